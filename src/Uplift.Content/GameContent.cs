@@ -1,0 +1,23 @@
+using Uplift.Engine;
+using Uplift.Content.Scenes;
+
+namespace Uplift.Content;
+
+/// <summary>The game's build list: build index 0 is the splash, 1 the main menu.</summary>
+public static class GameContent
+{
+    public const string Splash = "Splash";
+    public const string MainMenu = "MainMenu";
+    public const string Game = "Game";
+    public const string FreeMode = "FreeMode";
+    public const string TestScene = "TestScene";
+
+    public static BuildList CreateBuildList() => new(new[]
+    {
+        new SceneDefinition(Splash, SplashScene.Build),
+        new SceneDefinition(MainMenu, MainMenuScene.Build),
+        new SceneDefinition(Game, GameScene.Build),
+        new SceneDefinition(FreeMode, FreeModeScene.Build),
+        new SceneDefinition(TestScene, TestSceneBuilder.Build),
+    });
+}

@@ -1,0 +1,344 @@
+using System.Reflection;
+
+namespace Uplift.Engine;
+
+/// <summary>How a runtime is put together.</summary>
+public sealed class RuntimeOptions
+{
+    public required BuildList BuildList { get; init; }
+    public IPersistentStore? Store { get; init; }
+    public int Seed { get; init; } = 12345;
+    public DevLog? Log { get; init; }
+    public IPlatform? Platform { get; init; }
+}
+
+/// <summary>
+/// The engine instance: clock, scenes, components and services, and the fixed order in which a frame runs:
+/// <list type="number">
+/// <item>start calls of components that became active since the last frame (in execution order)</item>
+/// <item>interface input: button presses and slider drags</item>
+/// <item>physics steps on the fixed step, each: components' physics calls, then the physics world</item>
+/// <item>per-frame calls</item>
+/// <item>delayed calls that are due</item>
+/// <item>routine steps</item>
+/// <item>late per-frame calls, then systems' late work</item>
+/// <item>routines waiting for the end of the frame; objects whose delayed destruction is due</item>
+/// <item>the immediate-mode interface pass</item>
+/// <item>a scene switch requested during the frame</item>
+/// </list>
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [Flags]
+    private enum Hooks : byte { None = 0, Frame = 1, Physics = 2, Late = 4, Overlay = 8 }
+
+    private static readonly Dictionary<Type, Hooks> hookCache = new();
+
+    private readonly List<Component> live = new();
+    private readonly List<Hooks> liveHooks = new();
+    private readonly List<Component> pendingAdd = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<IRuntimeSystem> systems = new();
+    private readonly List<(SceneObject Target, double Due)> destroyLater = new();
+    private long nextSequence;
+    private float physicsAccumulator;
+    private bool needsCompaction;
+
+    public Runtime(RuntimeOptions options)
+    {
+        Log = options.Log ?? new DevLog();
+        Clock = new GameClock();
+        Store = options.Store ?? new MemoryStore();
+        Store.Log ??= Log;
+        Random = new SeededRandom(options.Seed);
+        Input = new InputState();
+        Screen = new ScreenInfo();
+        Quality = new QualitySettings();
+        Audio = new AudioMixer();
+        Platform = options.Platform ?? new HeadlessPlatform();
+        DelayedCalls = new DelayedCalls(Clock);
+        Routines = new Routines(Clock, Log);
+        Canvas = new InterfaceCanvas(this);
+        Overlay = new OverlayPainter(this);
+        Scenes = new SceneDirector(this, options.BuildList);
+        Current = this;
+    }
+
+    /// <summary>The runtime of this process; static game helpers reach the store and clock through it.</summary>
+    public static Runtime Current { get; private set; } = null!;
+
+    public DevLog Log { get; }
+    public GameClock Clock { get; }
+    public IPersistentStore Store { get; }
+    public SeededRandom Random { get; }
+    public InputState Input { get; }
+    public ScreenInfo Screen { get; }
+    public QualitySettings Quality { get; }
+    public AudioMixer Audio { get; }
+    public IPlatform Platform { get; }
+    public DelayedCalls DelayedCalls { get; }
+    public Routines Routines { get; }
+    public InterfaceCanvas Canvas { get; }
+    public OverlayPainter Overlay { get; }
+    public SceneDirector Scenes { get; }
+    public ServiceRegistry Services { get; } = new();
+
+    public int ComponentCount => live.Count + pendingAdd.Count;
+
+    /// <summary>Makes this runtime the process's current one again (tests that hold two).</summary>
+    public void MakeCurrent() => Current = this;
+
+    public void AddSystem(IRuntimeSystem system)
+    {
+        if (!systems.Contains(system)) systems.Add(system);
+    }
+
+    public T? GetSystem<T>() where T : class, IRuntimeSystem
+    {
+        for (var i = 0; i < systems.Count; i++)
+            if (systems[i] is T t) return t;
+        return null;
+    }
+
+    /// <summary>Replaces the active scene at once (hosts use it for the first scene).</summary>
+    public void StartScene(string name)
+    {
+        var index = Scenes.BuildList.IndexOf(name);
+        if (index < 0) throw new ArgumentException($"scene \"{name}\" is not in the build list");
+        StartScene(index);
+    }
+
+    public void StartScene(int buildIndex) => Scenes.Switch(buildIndex);
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
+    public void Frame(float realSeconds)
+    {
+        Clock.Advance(realSeconds);
+        MergePending();
+        RunStarts();
+
+        Canvas.Process(Input);
+
+        physicsAccumulator += Clock.DeltaTime;
+        var steps = 0;
+        while (physicsAccumulator >= Clock.FixedStep && steps < 10)
+        {
+            physicsAccumulator -= Clock.FixedStep;
+            steps++;
+            PhysicsStep();
+        }
+        // After a long stall, drop the backlog instead of spiralling.
+        if (steps == 10 && physicsAccumulator > Clock.FixedStep) physicsAccumulator = 0f;
+
+        CallAll(Hooks.Frame);
+        DelayedCalls.RunDue(Log);
+        Routines.StepDue();
+        CallAll(Hooks.Late);
+        for (var i = 0; i < systems.Count; i++) systems[i].LateFrame();
+        Routines.StepEndOfFrame();
+        RunDestroyLater();
+
+        Overlay.BeginPass();
+        CallAll(Hooks.Overlay);
+
+        if (needsCompaction) Compact();
+        Scenes.EndOfFrame(Clock.UnscaledDeltaTime);
+    }
+
+    private void PhysicsStep()
+    {
+        Clock.InPhysicsStep = true;
+        CallAll(Hooks.Physics);
+        for (var i = 0; i < systems.Count; i++) systems[i].PhysicsStep(Clock.FixedStep);
+        Clock.InPhysicsStep = false;
+    }
+
+    private void CallAll(Hooks hook)
+    {
+        var count = live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            if ((liveHooks[i] & hook) == 0) continue;
+            var c = live[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case Hooks.Frame: c.RunFrame(); break;
+                    case Hooks.Physics: c.RunPhysicsStep(); break;
+                    case Hooks.Late: c.RunLateFrame(); break;
+                    case Hooks.Overlay: c.RunOverlay(Overlay); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{c.GetType().Name} on '{c.Object.Name}'");
+            }
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        // Stable by execution order, so setup components start before the ones that read them.
+        for (var i = 1; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            var j = i - 1;
+            while (j >= 0 && pendingStart[j].ExecutionOrder > c.ExecutionOrder)
+            {
+                pendingStart[j + 1] = pendingStart[j];
+                j--;
+            }
+            pendingStart[j + 1] = c;
+        }
+        var count = pendingStart.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.IsDestroyed || c.Started || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            try { c.RunStart(); }
+            catch (Exception ex) { Log.Exception(ex, $"start of {c.GetType().Name} on '{c.Object.Name}'"); }
+        }
+        // Keep the ones that could not start yet (inactive) and those added during the starts.
+        var w = 0;
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.IsDestroyed || c.Started) continue;
+            pendingStart[w++] = c;
+        }
+        pendingStart.RemoveRange(w, pendingStart.Count - w);
+    }
+
+    private void RunDestroyLater()
+    {
+        for (var i = destroyLater.Count - 1; i >= 0; i--)
+        {
+            var (target, due) = destroyLater[i];
+            if (target.IsDestroyed) { destroyLater.RemoveAt(i); continue; }
+            if (Clock.Time < due) continue;
+            destroyLater.RemoveAt(i);
+            target.Destroy();
+        }
+    }
+
+    internal void DestroyLater(SceneObject o, float seconds) => destroyLater.Add((o, Clock.Time + Math.Max(0f, seconds)));
+
+    // ---- component registry ----
+
+    internal void Register(Component c)
+    {
+        c.Sequence = nextSequence++;
+        c.Registered = true;
+        pendingAdd.Add(c);
+        pendingStart.Add(c);
+    }
+
+    internal void Unregister(Component c)
+    {
+        c.Registered = false;
+        needsCompaction = true;
+    }
+
+    private void MergePending()
+    {
+        if (pendingAdd.Count == 0) return;
+        for (var i = 0; i < pendingAdd.Count; i++)
+        {
+            var c = pendingAdd[i];
+            if (c.IsDestroyed) continue;
+            // Insert after every component of the same or a lower order (sequence grows, so this is stable).
+            var at = live.Count;
+            while (at > 0 && live[at - 1].ExecutionOrder > c.ExecutionOrder) at--;
+            live.Insert(at, c);
+            liveHooks.Insert(at, HooksOf(c.GetType()));
+        }
+        pendingAdd.Clear();
+    }
+
+    private void Compact()
+    {
+        var w = 0;
+        for (var i = 0; i < live.Count; i++)
+        {
+            if (live[i].IsDestroyed) continue;
+            live[w] = live[i];
+            liveHooks[w] = liveHooks[i];
+            w++;
+        }
+        live.RemoveRange(w, live.Count - w);
+        liveHooks.RemoveRange(w, liveHooks.Count - w);
+        needsCompaction = false;
+    }
+
+    private static Hooks HooksOf(Type t)
+    {
+        lock (hookCache)
+        {
+            if (hookCache.TryGetValue(t, out var h)) return h;
+            h = Hooks.None;
+            if (Overrides(t, "OnFrame")) h |= Hooks.Frame;
+            if (Overrides(t, "OnPhysicsStep")) h |= Hooks.Physics;
+            if (Overrides(t, "OnLateFrame")) h |= Hooks.Late;
+            if (Overrides(t, "OnOverlay")) h |= Hooks.Overlay;
+            hookCache[t] = h;
+            return h;
+        }
+    }
+
+    private static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+
+    internal void Forget(SceneObject o)
+    {
+        if (o.KeptAlive) Scenes.ForgetKeptAlive(o);
+    }
+
+    /// <summary>Drops work that belonged to the old scene before a new one is built.</summary>
+    internal void DropSceneWork()
+    {
+        for (var i = 0; i < systems.Count; i++) systems[i].SceneUnloading();
+        MergePending();
+    }
+
+    /// <summary>Forgets the components of the scene that was just torn down.</summary>
+    internal void SceneTornDown()
+    {
+        Compact();
+        physicsAccumulator = 0f;
+    }
+
+    internal void NotifySceneLoaded(Scene scene)
+    {
+        MergePending();
+        var count = live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = live[i];
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            try { c.RunSceneLoaded(scene); }
+            catch (Exception ex) { Log.Exception(ex, $"scene loaded in {c.GetType().Name}"); }
+        }
+    }
+
+    /// <summary>All live components of a type (kept-alive ones included), for lookups outside frames.</summary>
+    public void FindLive<T>(List<T> results) where T : class
+    {
+        foreach (var c in live) if (c is T t && !c.IsDestroyed) results.Add(t);
+        foreach (var c in pendingAdd) if (c is T t && !c.IsDestroyed) results.Add(t);
+    }
+
+    public void Dispose()
+    {
+        Store.Dispose();
+        Log.Dispose();
+    }
+}

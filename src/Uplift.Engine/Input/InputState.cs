@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Uplift.Engine;
+
+/// <summary>
+/// The input of the current frame: pointer (mouse or touch), keyboard and one gamepad.
+/// A backend (the window, or a script in headless runs) writes the raw state before each frame;
+/// components read held / went-down / went-up. Pointer positions are in screen pixels.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] keys = new bool[(int)Key.Count];
+    private readonly bool[] previousKeys = new bool[(int)Key.Count];
+    private readonly bool[] pad = new bool[(int)PadButton.Count];
+    private readonly bool[] previousPad = new bool[(int)PadButton.Count];
+    private readonly float[] padAxes = new float[(int)PadAxis.Count];
+    private bool pointerHeld, previousPointerHeld;
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld => pointerHeld;
+    public bool PointerWentDown => pointerHeld && !previousPointerHeld;
+    public bool PointerWentUp => !pointerHeld && previousPointerHeld;
+    public float ScrollDelta { get; private set; }
+    public bool GamepadConnected { get; private set; }
+
+    public bool IsHeld(Key key) => keys[(int)key];
+    public bool WentDown(Key key) => keys[(int)key] && !previousKeys[(int)key];
+    public bool WentUp(Key key) => !keys[(int)key] && previousKeys[(int)key];
+
+    public bool IsHeld(PadButton b) => pad[(int)b];
+    public bool WentDown(PadButton b) => pad[(int)b] && !previousPad[(int)b];
+    public float Axis(PadAxis a) => padAxes[(int)a];
+
+    /// <summary>Any key or pad button went down this frame (used to dismiss hint panels).</summary>
+    public bool AnyWentDown
+    {
+        get
+        {
+            for (var i = 1; i < keys.Length; i++) if (keys[i] && !previousKeys[i]) return true;
+            for (var i = 0; i < pad.Length; i++) if (pad[i] && !previousPad[i]) return true;
+            return PointerWentDown;
+        }
+    }
+
+    // ---- written by the backend ----
+
+    /// <summary>Remembers this frame's state as the previous one; called once at the start of each frame.</summary>
+    public void BeginFrame()
+    {
+        Array.Copy(keys, previousKeys, keys.Length);
+        Array.Copy(pad, previousPad, pad.Length);
+        previousPointerHeld = pointerHeld;
+        ScrollDelta = 0f;
+    }
+
+    public void SetKey(Key key, bool held) => keys[(int)key] = held;
+    public void SetPointer(Vector2 position, bool held)
+    {
+        PointerPosition = position;
+        pointerHeld = held;
+    }
+    public void SetPointerPosition(Vector2 position) => PointerPosition = position;
+    public void SetScroll(float delta) => ScrollDelta = delta;
+    public void SetPadButton(PadButton b, bool held) => pad[(int)b] = held;
+    public void SetPadAxis(PadAxis a, float value) => padAxes[(int)a] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+    public void SetGamepadConnected(bool connected) => GamepadConnected = connected;
+
+    public void ReleaseAll()
+    {
+        Array.Clear(keys);
+        Array.Clear(pad);
+        Array.Clear(padAxes);
+        pointerHeld = false;
+    }
+}
