@@ -44,9 +44,10 @@ internal sealed class ContactBook
     }
 
     private readonly DevLog log;
-    private readonly Dictionary<Key, Pair> pairs = new();
-    private readonly Stack<Pair> pool = new();
-    private readonly List<Event> queue = new();
+    // Sized for a busy level so that steady play does not grow them.
+    private readonly Dictionary<Key, Pair> pairs = new(512);
+    private readonly Stack<Pair> pool = new(512);
+    private readonly List<Event> queue = new(512);
     private readonly List<Key> ended = new();
     private readonly List<Component> receivers = new();
     private long step;

@@ -20,6 +20,7 @@ public sealed class PhysicsBody : Component
     private bool useGravity = true;
     private float friction = 0.5f;
     private float restitution;
+    private bool continuousCollision;
 
     /// <summary>Kilograms; must be a positive finite number.</summary>
     public float Mass
@@ -92,6 +93,20 @@ public sealed class PhysicsBody : Component
         set
         {
             useGravity = value;
+            World?.BodySettingsChanged(this);
+        }
+    }
+
+    /// <summary>
+    /// Sweeps the body's motion within each step, so a fast body stops at a wall instead of sinking into it
+    /// or passing through a thin one. Costs a little per fast body; worth it for vehicles.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set
+        {
+            continuousCollision = value;
             World?.BodySettingsChanged(this);
         }
     }

@@ -71,6 +71,7 @@ public sealed partial class PhysicsWorld
         rb.AffectedByGravity = body.UseGravity;
         rb.Friction = body.Friction;
         rb.Restitution = body.Restitution;
+        rb.EnableCcd = body.ContinuousCollision;
         var allowed = MotionAxes.All;
         if ((body.FreezeRotation & RotationAxes.X) != 0) allowed &= ~MotionAxes.AngularX;
         if ((body.FreezeRotation & RotationAxes.Y) != 0) allowed &= ~MotionAxes.AngularY;

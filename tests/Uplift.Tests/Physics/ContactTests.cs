@@ -63,6 +63,21 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_fast_body_passing_close_by_begins_no_collision()
+    {
+        using var f = new PhysicsFixture();
+        var post = f.Box("post", Vector3.Zero, Vector3.One).AddComponent<ContactProbe>();
+        // Passes the post's side with 0.2 m to spare, fast enough for the solver to predict a contact.
+        var ball = f.Ball("ball", new Vector3(-5f, 0f, 1.2f), gravity: false);
+        ball.ContinuousCollision = true;
+        f.Steps(1);
+        ball.Velocity = new Vector3(25f, 0f, 0f);
+        f.Steps(30);
+        Assert.True(ball.Position.X > 5f);
+        Assert.Empty(post.Calls);
+    }
+
+    [Fact]
     public void A_trigger_made_solid_while_running_starts_colliding()
     {
         using var f = new PhysicsFixture();
