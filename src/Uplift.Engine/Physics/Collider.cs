@@ -61,6 +61,15 @@ public abstract class Collider : Component
     /// <summary>The shape in the collider's own frame (centred on its origin), sized in world units.</summary>
     internal abstract RigidBodyShape BuildShape(Vector3 worldScale);
 
+    /// <summary>
+    /// Rebuilds the collider from its object's current pose and scale at the next step: the way to move a
+    /// static collider whose object was moved by code.
+    /// </summary>
+    public void RefreshPlacement() => ShapeChanged();
+
+    /// <summary>Turn of the shape within the object's frame (a capsule lying along X or Z).</summary>
+    internal virtual Quaternion ShapeRotation => Quaternion.Identity;
+
     /// <summary>Where the shape's centre sits in the object's local space, scaled to world units.</summary>
     internal virtual Vector3 ShapeOffset(Vector3 worldScale) => center * worldScale;
 

@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld
             runtime.Log.Warning($"{c.Object.Name}: collider not placed (its transform is not a finite number)");
             return;
         }
-        colRot = Quaternion.Normalize(colRot);
+        colRot = Quaternion.Normalize(colRot * c.ShapeRotation);
         var shape = c.BuildShape(scale);
         var body = ResolveBody(c);
         RigidBodyShape placed;

@@ -69,4 +69,35 @@ public class RayCastTests
         Assert.Same(ball, hit.Body);
         Assert.Equal(ball.Position.Y + 0.5f, hit.Point.Y, 3);
     }
+
+    [Theory]
+    [InlineData(CapsuleDirection.Y, 2f)]         // standing, stretched to 4 m by its scale: top 2 m up
+    [InlineData(CapsuleDirection.Z, 0.5f)]       // lying along Z: 1.5 m ahead is still on it
+    [InlineData(CapsuleDirection.X, float.NaN)]  // lying along X: nothing 1.5 m ahead
+    public void A_capsule_lies_along_its_direction_and_takes_its_objects_scale(CapsuleDirection direction, float topY)
+    {
+        using var f = new PhysicsFixture();
+        var o = f.Scene.CreateObject("capsule");
+        o.Transform.LocalScale = new Vector3(1f, direction == CapsuleDirection.Y ? 2f : 1f, 1f);
+        o.AddComponent<CapsuleShape>(c => { c.Direction = direction; c.Height = direction == CapsuleDirection.Y ? 2f : 4f; });
+        var from = new Vector3(0f, 10f, direction == CapsuleDirection.Y ? 0f : 1.5f);
+        var found = f.World.RayCast(from, -Vector3.UnitY, out var hit);
+        Assert.Equal(!float.IsNaN(topY), found);
+        if (found) Assert.Equal(topY, hit.Point.Y, 2);
+    }
+
+    [Fact]
+    public void A_static_collider_stays_put_until_its_placement_is_refreshed()
+    {
+        using var f = new PhysicsFixture();
+        var post = f.Box("post", new Vector3(0f, 0f, 5f), Vector3.One);
+        f.Steps(1);
+        post.Transform.Position = new Vector3(0f, 0f, 8f);
+        f.Steps(1);
+        Assert.True(f.World.RayCast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(4.5f, hit.Distance, 3);
+        post.GetComponent<BoxShape>()!.RefreshPlacement();
+        Assert.True(f.World.RayCast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(7.5f, hit.Distance, 3);
+    }
 }
