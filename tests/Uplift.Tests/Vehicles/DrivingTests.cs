@@ -26,9 +26,11 @@ public class DrivingTests
             var car = registry.Active!.Transform;
             var to = target - car.Position;
             var error = MathUtil.WrapSigned(MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg - car.EulerAngles.Y);
-            var near = new Vector2(to.X, to.Z).Length() < 25f;
+            // Brake in time to stop at the target: v² / 2a with some margin.
+            var speed = registry.Active.SpeedKmh / 3.6f;
+            var near = new Vector2(to.X, to.Z).Length() < speed * speed / 20f + 4f;
             input.SetKey(Key.W, !near);
-            input.SetKey(Key.S, near && registry.Active.SpeedKmh > 5f);
+            input.SetKey(Key.S, near && speed > 1f);
             input.SetKey(Key.D, error > 3f);
             input.SetKey(Key.A, error < -3f);
         };

@@ -25,11 +25,11 @@ public class OpponentDriverTests
             f.Host.RunSeconds(1f);
             minDistanceToCorner = MathF.Min(minDistanceToCorner, Vector3.Distance(driver.Transform.Position with { Y = 0f }, new Vector3(20f, 0f, 40f)));
         }
-        Assert.True(driver.Arrived);
+        Assert.True(driver.Arrived, $"at {driver.Transform.Position} heading for point {driver.NextPoint}");
         Assert.True(minDistanceToCorner < 8f, $"passed the corner {minDistanceToCorner} m off");
         Assert.True(driver.Transform.Up.Y > 0.95f);
         f.Host.RunSeconds(4f);
-        Assert.True(driver.GetComponent<VehicleController>()!.SpeedKmh < 2f);
+        Assert.True(driver.GetComponent<VehicleController>()!.SpeedKmh < 2f, "still rolling");
     }
 
     [Theory]

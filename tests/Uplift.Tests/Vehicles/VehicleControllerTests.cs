@@ -67,14 +67,14 @@ public class VehicleControllerTests
         f.Car.Enabled = false;
         Assert.False(sound.IsPlaying);
         f.Drive(1f, 1f, 4f, boost: true);
-        Assert.True(f.Car.SpeedKmh < 1f);
+        Assert.True(f.Car.SpeedKmh < 1f, $"speed {f.Car.SpeedKmh}");
         Assert.Equal(4, f.Car.WheelsOnGround);
         Assert.InRange(f.Position.Y, 0.5f, 0.8f);
 
         f.Car.Enabled = true;
         Assert.True(sound.IsPlaying);
         f.Drive(1f, 0f, 2f);
-        Assert.True(f.Car.SpeedKmh > 20f);
+        Assert.True(f.Car.SpeedKmh > 20f, $"speed {f.Car.SpeedKmh}");
 
         f.Car.Silence();
         Assert.False(sound.IsPlaying);
