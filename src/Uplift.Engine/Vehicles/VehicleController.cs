@@ -16,6 +16,7 @@ public sealed class VehicleController : Component
     public const int WheelCount = 4;
 
     private readonly WheelState[] wheels = new WheelState[WheelCount];
+    private readonly Vector3[] groundVelocity = new Vector3[WheelCount];
     private readonly SceneObject?[] wheelObjects = new SceneObject?[WheelCount];
     private readonly Vector3[] wheelObjectBase = new Vector3[WheelCount];
     private PhysicsBody? body;
@@ -25,7 +26,7 @@ public sealed class VehicleController : Component
     private bool ready;
     private bool silent;
     private float steer;
-    private float springRate, damperRate;
+    private float springRate, damperRate, sizedForMass;
 
     public VehicleSettings Settings
     {
@@ -134,8 +135,14 @@ public sealed class VehicleController : Component
         for (var i = 0; i < WheelCount; i++) wheels[i].LocalCentre = settings.WheelMount(i) - new Vector3(0f, settings.SuspensionLength, 0f);
         if (body == null) return;
         body.Mass = settings.Mass;
-        // Springs sized so that each corner carries a quarter of the car at the chosen frequency.
-        var corner = settings.Mass / WheelCount;
+        SizeSprings();
+    }
+
+    /// <summary>Springs sized so that each corner carries a quarter of the body at the chosen frequency.</summary>
+    private void SizeSprings()
+    {
+        sizedForMass = body!.Mass;
+        var corner = sizedForMass / WheelCount;
         var omega = 2f * MathF.PI * settings.SuspensionFrequency;
         springRate = corner * omega * omega;
         damperRate = 2f * settings.SuspensionDamping * MathF.Sqrt(springRate * corner);
@@ -159,6 +166,8 @@ public sealed class VehicleController : Component
             return;
         }
 
+        // Other code may change the mass (body settings copied for flight and back).
+        if (body.Mass != sizedForMass) SizeSprings();
         var s = settings;
         var position = body.Position;
         var rotation = body.Rotation;
@@ -176,7 +185,7 @@ public sealed class VehicleController : Component
         steer = MathUtil.MoveTowards(steer, input.Steer, s.SteerSpeed * dt);
         SteerAngle = steer * MathUtil.Lerp(s.MaxSteerAngle, s.SteerAngleAtTopSpeed, speedShare);
 
-        CastWheels(position, rotation, up, dt);
+        CastWheels(position, rotation, up);
         if (WheelsOnGround > 0)
             DriveWheels(position, up, forward, input, !enabled, burning, topSpeed, dt);
         else
@@ -187,7 +196,9 @@ public sealed class VehicleController : Component
             engineSound.Pitch = 0.8f + 1.2f * MathUtil.Clamp01(MathF.Abs(ForwardSpeed) / topSpeed);
     }
 
-    private void CastWheels(Vector3 position, Quaternion rotation, Vector3 up, float dt)
+    private static Vector3 GroundVelocity(in RayHit hit) => hit.Body is { } other ? other.VelocityAt(hit.Point) : Vector3.Zero;
+
+    private void CastWheels(Vector3 position, Quaternion rotation, Vector3 up)
     {
         var s = settings;
         var reach = s.SuspensionLength + s.WheelRadius;
@@ -197,14 +208,15 @@ public sealed class VehicleController : Component
         {
             ref var w = ref wheels[i];
             var mount = position + Vector3.Transform(s.WheelMount(i), rotation);
-            var previous = w.Compression;
             if (world!.RayCast(mount, down, out var hit, reach, false, body) && hit.Normal != Vector3.Zero)
             {
                 w.Contact = true;
                 w.Compression = MathF.Min(s.SuspensionLength, reach - hit.Distance);
                 w.ContactPoint = hit.Point;
                 w.ContactNormal = hit.Normal;
-                var compressionSpeed = (w.Compression - previous) / dt;
+                // From the mount's own motion rather than the change in compression, which jumps on touchdown.
+                groundVelocity[i] = GroundVelocity(hit);
+                var compressionSpeed = Vector3.Dot(body!.VelocityAt(mount) - groundVelocity[i], down);
                 w.Load = MathF.Max(0f, springRate * w.Compression + damperRate * compressionSpeed);
                 grounded++;
             }
@@ -241,7 +253,7 @@ public sealed class VehicleController : Component
         float topSpeed, float dt)
     {
         var s = settings;
-        var shareOfMass = s.Mass / WheelsOnGround;
+        var shareOfMass = sizedForMass / WheelsOnGround;
         var speed = ForwardSpeed;
 
         // Longitudinal push for the whole car, m/s², shared by the wheels on the ground.
@@ -288,7 +300,7 @@ public sealed class VehicleController : Component
             along = Vector3.Normalize(along);
             var side = Vector3.Cross(n, along);
 
-            var pointVelocity = body!.VelocityAt(w.ContactPoint);
+            var pointVelocity = body!.VelocityAt(w.ContactPoint) - groundVelocity[i];
             var sideSpeed = Vector3.Dot(pointVelocity, side);
             var rollSpeed = Vector3.Dot(pointVelocity, along);
 

@@ -8,7 +8,7 @@ namespace Uplift.Engine.Vehicles;
 /// </summary>
 public sealed class VehicleSettings
 {
-    /// <summary>Body mass in kilograms, written to the physics body when the controller starts.</summary>
+    /// <summary>Body mass in kilograms, written to the physics body when the controller starts; springs follow the body's mass if it changes later.</summary>
     public float Mass { get; set; } = 1200f;
 
     public float TopSpeedKmh { get; set; } = 140f;
@@ -65,7 +65,7 @@ public sealed class VehicleSettings
     public float NitroTopSpeedBonusKmh { get; set; } = 40f;
 
     /// <summary>Handbrake: rear grip left (share) and its braking, m/s².</summary>
-    public float HandbrakeGrip { get; set; } = 0.35f;
+    public float HandbrakeGrip { get; set; } = 0.5f;
     public float HandbrakeDeceleration { get; set; } = 8f;
 
     internal Vector3 WheelMount(int wheel) => wheel switch
