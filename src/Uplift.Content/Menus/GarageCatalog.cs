@@ -53,7 +53,7 @@ public sealed class GarageCatalog
     {
         try
         {
-            var parsed = JsonSerializer.Deserialize<GarageCatalog>(File.ReadAllText(path), Options);
+            var parsed = JsonSerializer.Deserialize(File.ReadAllText(path), GarageJson.Default.GarageCatalog);
             if (parsed is { Vehicles.Count: > 0 }) return parsed;
             log.Error($"garage data {path} lists no vehicles");
         }
@@ -63,11 +63,9 @@ public sealed class GarageCatalog
         }
         return new GarageCatalog { Vehicles = { new GarageVehicle { Name = "SPARROW" } } };
     }
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 }
+
+// Generated at build time: reading the file costs no reflection at the first menu load.
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(GarageCatalog))]
+internal sealed partial class GarageJson : JsonSerializerContext;
