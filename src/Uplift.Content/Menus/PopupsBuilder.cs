@@ -48,7 +48,7 @@ public static class PopupsBuilder
         string[] names = { "QualityLow", "QualityMedium", "QualityHigh" };
         string[] captions = { "LOW", "MEDIUM", "HIGH" };
         for (var i = 0; i < names.Length; i++)
-            settings.QualityButtons.Add(Ui.Button(box, names[i], captions[i], Anchor.Top, new Vector2(-10 + i * 140, 370), new Vector2(130, 54), null, MenuTheme.Track, 22f));
+            settings.QualityButtons.Add(Ui.Button(box, names[i], captions[i], Anchor.Top, new Vector2(-20 + i * 135, 370), new Vector2(125, 54), null, MenuTheme.Track, 22f));
 
         var close = Ui.Button(box, "SettingsClose", "CLOSE", Anchor.Bottom, new Vector2(0, -50), new Vector2(240, 64), menu.SettingsBack, MenuTheme.Accent, 30f);
         close.Shortcut = Key.Escape;

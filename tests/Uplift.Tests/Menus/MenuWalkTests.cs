@@ -152,3 +152,32 @@ public class MenuWalkTests
         Assert.Equal("800", m.Text("ShopScoreText"));
     }
 }
+
+/// <summary>Screen changes behind the fader: darken on the action, cover and clear in the continuation.</summary>
+public class MenuFadeTests
+{
+    [Fact]
+    public void Store_round_trip_darkens_then_clears_and_refreshes_the_garage()
+    {
+        using var m = new MenuHost().Start();
+        var fade = m.Find("Fade").GetComponent<Fade>()!;
+        m.Click("PlayButton");
+        Assert.Equal(1, fade.FadeDir);
+        m.Host.RunSeconds(2.1f);
+        Assert.Equal(-1, fade.FadeDir);
+
+        m.Click("StoreButton");
+        Assert.Equal(1, fade.FadeDir);
+        m.Host.RunSeconds(2.1f);
+        Assert.True(m.Shown("Store"));
+        Assert.False(m.Shown("Garage") || m.Shown("VehicleDisplay"));
+
+        m.Store.SetInt("TotalScore", 1234); // earned while away, e.g. a video reward
+        m.Click("BackButton");
+        m.Host.RunSeconds(2.1f);
+        Assert.True(m.Shown("Garage") && m.Shown("VehicleDisplay"));
+        Assert.False(m.Shown("Store"));
+        Assert.Equal("1234", m.Text("ShopScoreText"));
+        Assert.Equal(-1, fade.FadeDir);
+    }
+}
