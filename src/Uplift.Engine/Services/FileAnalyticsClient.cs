@@ -45,9 +45,11 @@ public sealed class FileAnalyticsClient : AnalyticsClientBase, IRuntimeSystem, I
             return;
         }
         Interlocked.Increment(ref pending);
-        if (!queue.TryAdd(e))
+        var queued = false;
+        try { queued = queue.TryAdd(e); }
+        catch (InvalidOperationException) { } // sent after the client was closed
+        if (!queued)
         {
-            // Added after the client was closed.
             Interlocked.Decrement(ref pending);
             Interlocked.Increment(ref dropped);
         }

@@ -59,6 +59,17 @@ public class AnalyticsClientTests : IDisposable
     }
 
     [Fact]
+    public void Events_after_closing_are_dropped_quietly()
+    {
+        var client = new FileAnalyticsClient(Path.Combine(folder, FileAnalyticsClient.FileName), log);
+        client.Initialize();
+        client.Dispose();
+        client.Design("late", 1);
+        Assert.Equal(1, client.DroppedCount);
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [Fact]
     public void Starting_analytics_installs_a_default_client_once()
     {
         using var host = TestWorld.Create(s => s.CreateObject("Analytics").AddComponent<InitializingAnalytics>());
