@@ -128,7 +128,8 @@ internal sealed class PathSearch
     {
         var dx = Math.Abs(cell % columns - goal % columns);
         var dz = Math.Abs(cell / columns - goal / columns);
-        return dx > dz ? dx - dz + dz * Diagonal : dz - dx + dx * Diagonal;
+        // A hair above the true distance breaks ties toward the goal, so open ground is not flooded.
+        return (dx > dz ? dx - dz + dz * Diagonal : dz - dx + dx * Diagonal) * 1.001f;
     }
 
     private void Open(int cell, float g, int parent, int goal)
