@@ -12,8 +12,11 @@ public class VehicleControllerTests
         using var f = new CarFixture();
         Assert.Equal(4, f.Car.WheelsOnGround);
         Assert.InRange(f.Position.Y, 0.5f, 0.8f);
+        var wheel = f.Car.Object.CreateChild("wheel");
+        f.Car.SetWheelObject(0, wheel);
 
         f.Drive(1f, 0f, 4f);
+        Assert.NotEqual(Quaternion.Identity, wheel.Transform.LocalRotation);
         Assert.True(f.Car.SpeedKmh > 50f, $"speed {f.Car.SpeedKmh}");
         Assert.True(f.Position.Z > 25f, $"position {f.Position}");
         Assert.InRange(f.Position.X, -1f, 1f);
