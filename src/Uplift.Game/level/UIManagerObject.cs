@@ -1,4 +1,5 @@
 using Uplift.Engine;
+using Uplift.Engine.Vehicles;
 
 namespace Uplift.Game;
 
@@ -53,7 +54,7 @@ public sealed class UIManagerObject : Component
     public TextLabel? rewardtext;
     public TextLabel? timetocompleteLevel;
     public string[] AllCheckpointDialog = [];
-    public IChaseCameraDistance? drive_camera;
+    public ChaseCamera? drive_camera;
 
     private static readonly float[] LevelTimers = { 108, 141, 171, 141, 200, 106, 200, 200, 200, 200 };
     private TextLabel? dialogLabel;
