@@ -17,6 +17,7 @@ public sealed class PoseAnimator : Component
     private readonly List<int> ruleParameter = new();
     private readonly List<int> rulePart = new();
     private readonly List<float> ruleWeight = new();
+    private readonly List<float> ruleTime = new();
     private readonly List<Transform> parts = new();
     private readonly List<Vector3> restPosition = new();
     private readonly List<Quaternion> restRotation = new();
@@ -24,7 +25,6 @@ public sealed class PoseAnimator : Component
     private Vector3[] sumOffset = Array.Empty<Vector3>();
     private bool resolved;
     private bool settled;
-    private float clock;
 
     public IReadOnlyList<PoseRule> Rules => rules;
 
@@ -34,6 +34,7 @@ public sealed class PoseAnimator : Component
         ruleParameter.Add(IndexOf(rule.Parameter, create: true));
         rulePart.Add(-1);
         ruleWeight.Add(0f);
+        ruleTime.Add(0f);
         if (resolved) Resolve(rules.Count - 1);
     }
 
@@ -103,7 +104,6 @@ public sealed class PoseAnimator : Component
     {
         var dt = Clock.DeltaTime;
         if (dt <= 0f && settled) return;
-        clock += dt;
         Array.Clear(sumAngles);
         Array.Clear(sumOffset);
 
@@ -118,8 +118,14 @@ public sealed class PoseAnimator : Component
             if (!settled || rule.BlendSeconds <= 0f) weight = on ? 1f : 0f;
             else weight = MathUtil.MoveTowards(weight, on ? 1f : 0f, dt / rule.BlendSeconds);
             ruleWeight[i] = weight;
-            if (weight <= 0f) continue;
-            var swing = MathF.Sin(clock * rule.SwingRate * MathF.Tau);
+            if (weight <= 0f)
+            {
+                ruleTime[i] = 0f;
+                continue;
+            }
+            // Each swing starts from its middle when the pose comes on.
+            var time = ruleTime[i] += dt;
+            var swing = MathF.Sin(time * rule.SwingRate * MathF.Tau);
             sumAngles[part] += weight * (rule.Angles + rule.SwingAngles * swing);
             sumOffset[part] += weight * (rule.Offset + rule.SwingOffset * swing);
         }

@@ -22,7 +22,7 @@ public enum PathStatus
 /// </summary>
 public sealed class PathAgent : Component
 {
-    private readonly List<Vector3> corners = new();
+    private readonly List<Vector3> corners = new(32);
     private NavigationGrid? grid;
     private Vector3 destination;
     private int nextCorner;

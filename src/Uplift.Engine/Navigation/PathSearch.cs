@@ -47,8 +47,8 @@ internal sealed class PathSearch
         var snapCells = Math.Max(0, (int)MathF.Ceiling(grid.SnapDistance / grid.CellSize));
         var startExact = !grid.BlockedIndex(start);
         var goalExact = !grid.BlockedIndex(goal);
-        if (!startExact && !Nearest(sx, sz, snapCells, out start)) return false;
-        if (!goalExact && !Nearest(gx, gz, snapCells, out goal)) return false;
+        if (!startExact && !Nearest(from, sx, sz, snapCells, out start)) return false;
+        if (!goalExact && !Nearest(to, gx, gz, snapCells, out goal)) return false;
 
         if (!Search(start, goal)) return false;
 
@@ -128,7 +128,8 @@ internal sealed class PathSearch
     {
         var dx = Math.Abs(cell % columns - goal % columns);
         var dz = Math.Abs(cell / columns - goal / columns);
-        return dx > dz ? dx - dz + dz * Diagonal : dz - dx + dx * Diagonal;
+        // A hair above the true distance breaks ties toward the goal, so open ground is not flooded.
+        return (dx > dz ? dx - dz + dz * Diagonal : dz - dx + dx * Diagonal) * 1.001f;
     }
 
     private void Open(int cell, float g, int parent, int goal)
@@ -144,18 +145,17 @@ internal sealed class PathSearch
         Raise(heapCount - 1);
     }
 
-    /// <summary>Nearest open cell within <paramref name="radius"/> cells, ring by ring.</summary>
-    private bool Nearest(int x, int z, int radius, out int found)
+    /// <summary>The open cell whose centre is nearest to <paramref name="point"/>, within <paramref name="radius"/> cells.</summary>
+    private bool Nearest(Vector3 point, int x, int z, int radius, out int found)
     {
         found = -1;
         var best = float.MaxValue;
-        for (var r = 1; r <= radius && found < 0; r++)
-        for (var dz = -r; dz <= r; dz++)
-        for (var dx = -r; dx <= r; dx++)
+        for (var dz = -radius; dz <= radius; dz++)
+        for (var dx = -radius; dx <= radius; dx++)
         {
-            if (Math.Abs(dx) != r && Math.Abs(dz) != r) continue;
             if (grid.IsBlocked(x + dx, z + dz)) continue;
-            var d = dx * dx + dz * dz;
+            var c = grid.CellCenter(x + dx, z + dz);
+            var d = (c.X - point.X) * (c.X - point.X) + (c.Z - point.Z) * (c.Z - point.Z);
             if (d >= best) continue;
             best = d;
             found = (z + dz) * columns + x + dx;
