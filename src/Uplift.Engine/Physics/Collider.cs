@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Uplift.Engine;
 
@@ -50,7 +51,7 @@ public abstract class Collider : Component
     // ---- kept by the physics world ----
     internal PhysicsWorld? World { get; set; }
     internal RigidBodyShape? Shape { get; set; }
-    internal Jitter2.Dynamics.RigidBody? Holder { get; set; }
+    internal RigidBody? Holder { get; set; }
     internal int Id { get; set; }
     internal bool Dirty { get; set; }
 
@@ -59,6 +60,9 @@ public abstract class Collider : Component
 
     /// <summary>The shape in the collider's own frame (centred on its origin), sized in world units.</summary>
     internal abstract RigidBodyShape BuildShape(Vector3 worldScale);
+
+    /// <summary>Where the shape's centre sits in the object's local space, scaled to world units.</summary>
+    internal virtual Vector3 ShapeOffset(Vector3 worldScale) => center * worldScale;
 
     protected void ShapeChanged() => World?.MarkDirty(this);
 

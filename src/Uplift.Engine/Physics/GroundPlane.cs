@@ -30,6 +30,6 @@ public sealed class GroundPlane : Collider
     internal override RigidBodyShape BuildShape(Vector3 worldScale) =>
         new JBox(Positive(extent), Thickness, Positive(extent));
 
-    /// <summary>The slab hangs below the origin.</summary>
-    internal Vector3 SlabOffset => new(0f, -Thickness / 2f, 0f);
+    /// <summary>The slab hangs below the origin; the object's scale is ignored.</summary>
+    internal override Vector3 ShapeOffset(Vector3 worldScale) => Center + new Vector3(0f, -Thickness / 2f, 0f);
 }

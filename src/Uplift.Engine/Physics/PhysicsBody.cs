@@ -226,6 +226,21 @@ public sealed class PhysicsBody : Component
     // ---- kept by the physics world ----
     internal PhysicsWorld? World { get; set; }
     internal Jitter2.Dynamics.RigidBody? Handle { get; set; }
+    internal readonly List<Collider> Colliders = new();
+    internal bool MassDirty;
+    internal float DampingStep;
+
+    // Forces gathered until the next step, as sums so that the mass in use at the step applies.
+    internal Vector3 PendingForce, PendingAcceleration, PendingTorque, PendingAngularAcceleration;
+
+    // The transform values written after the last step: anything else there was put by code (a teleport).
+    internal bool PoseSynced;
+    internal Vector3 SyncedLocalPosition;
+    internal Quaternion SyncedLocalRotation;
+
+    // The poses before and after the last step, for drawing between steps.
+    internal Vector3 PreviousPosition, CurrentPosition;
+    internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
 
     protected override void OnEnabled() => PhysicsWorld.Of(Runtime).AddBody(this);
 
