@@ -12,6 +12,7 @@ public sealed class ChaseCamera : Component
     private SceneCamera? sceneCamera;
     private PlayerVehicles? registry;
     private SceneObject? followed;
+    private PhysicsBody? followedBody;
     private Vector3 focus;
     private float heading;
     private bool motionBlur;
@@ -70,8 +71,12 @@ public sealed class ChaseCamera : Component
 
         var target = Followed;
         if (target == null || !target.ActiveInHierarchy) return;
-        var targetFocus = target.Transform.Position + new Vector3(0f, FocusHeight, 0f);
-        var targetHeading = HeadingOf(target.Transform.Forward, heading);
+        if (!ReferenceEquals(target, followed)) followedBody = target.GetComponent<PhysicsBody>();
+        // The drawn pose of a body, so the camera moves as smoothly as the car is drawn.
+        var pose = followedBody != null ? followedBody.RenderPosition : target.Transform.Position;
+        var turn = followedBody != null ? followedBody.RenderRotation : target.Transform.Rotation;
+        var targetFocus = pose + new Vector3(0f, FocusHeight, 0f);
+        var targetHeading = HeadingOf(Vector3.Transform(Vector3.UnitZ, turn), heading);
         if (!ReferenceEquals(target, followed))
         {
             followed = target;

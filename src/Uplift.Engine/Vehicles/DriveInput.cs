@@ -13,6 +13,8 @@ public struct DriveInput
     public float Steer;
 
     public bool Boost;
+
+    /// <summary>Locks the rear wheels while rolling; near a standstill it holds all four.</summary>
     public bool Handbrake;
 
     public DriveInput(float throttle, float brake, float steer, bool boost = false, bool handbrake = false)

@@ -6,15 +6,29 @@ public sealed class OnScreenButton
     /// <summary>Set by the HUD on pointer down / up.</summary>
     public bool Pressed { get; set; }
 
+    private bool setThisFrame;
+
     /// <summary>The ramped value, 0–1.</summary>
     public float Value { get; private set; }
 
-    public void Step(float seconds, float sensitivity, float gravity) => Value = Ramp(Value, Pressed, seconds, sensitivity, gravity);
+    /// <summary>For widgets that make their own value (a slider pedal): holds it for this frame instead of ramping.</summary>
+    public void SetValue(float value)
+    {
+        Value = float.IsFinite(value) ? MathUtil.Clamp01(value) : 0f;
+        setThisFrame = true;
+    }
+
+    public void Step(float seconds, float sensitivity, float gravity)
+    {
+        if (setThisFrame) setThisFrame = false;
+        else Value = Ramp(Value, Pressed, seconds, sensitivity, gravity);
+    }
 
     public void Release()
     {
         Pressed = false;
         Value = 0f;
+        setThisFrame = false;
     }
 
     /// <summary>One ramp step, for HUD widgets that keep their own value.</summary>

@@ -58,7 +58,7 @@ public sealed class OpponentDriver : Component
     public DriveInput Decide(Vector3 position, Vector3 forward, float speed)
     {
         var route = Route;
-        if (route == null || route.Count == 0 || Arrived) return new DriveInput(0f, 1f, 0f);
+        if (route == null || route.Count == 0 || Arrived) return Stop(speed);
         if (NextPoint < 0 || NextPoint >= route.Count) NextPoint = 0;
 
         var reach = ReachRadius * ReachRadius;
@@ -67,7 +67,7 @@ public sealed class OpponentDriver : Component
             if (route.IsLast(NextPoint))
             {
                 Arrived = true;
-                return new DriveInput(0f, 1f, 0f);
+                return Stop(speed);
             }
             NextPoint = route.Next(NextPoint);
             if (NextPoint == 0) Laps++;
@@ -100,6 +100,9 @@ public sealed class OpponentDriver : Component
         var brake = speed > 0.5f ? MathUtil.Clamp01(-error / 4f) : 0f;
         return new DriveInput(throttle, brake, steer);
     }
+
+    /// <summary>Brakes, then holds the car where it stopped.</summary>
+    private static DriveInput Stop(float speed) => new(0f, speed > 1f ? 1f : 0f, 0f, false, true);
 
     /// <summary>Starts over from the point nearest to the car.</summary>
     public void Restart()

@@ -167,7 +167,7 @@ public sealed class VehicleController : Component
         var velocity = body.Velocity;
         ForwardSpeed = Vector3.Dot(velocity, forward);
 
-        var input = enabled ? Input.Clamped() : new DriveInput(0f, 1f, 0f);
+        var input = enabled ? Input.Clamped() : default;
         var burning = enabled && Nitro.Step(dt, BoostSource?.BoostAllowed ?? false, input.Boost, input.Throttle);
         Throttle = input.Throttle;
 
@@ -178,7 +178,7 @@ public sealed class VehicleController : Component
 
         CastWheels(position, rotation, up, dt);
         if (WheelsOnGround > 0)
-            DriveWheels(position, up, forward, velocity, input, burning, topSpeed, dt);
+            DriveWheels(position, up, forward, input, !enabled, burning, topSpeed, dt);
         else
             RightInAir(up);
         if (WheelsOnGround > 0 && up.Y < 0.3f) RightInAir(up);
@@ -237,7 +237,7 @@ public sealed class VehicleController : Component
         }
     }
 
-    private void DriveWheels(Vector3 centre, Vector3 up, Vector3 forward, Vector3 velocity, DriveInput input, bool burning,
+    private void DriveWheels(Vector3 centre, Vector3 up, Vector3 forward, DriveInput input, bool hold, bool burning,
         float topSpeed, float dt)
     {
         var s = settings;
@@ -256,12 +256,22 @@ public sealed class VehicleController : Component
         {
             braking = input.Throttle * s.BrakeDeceleration;
         }
-        if (input.Brake > 0f)
+        if (hold)
+        {
+            braking = s.BrakeDeceleration;
+        }
+        else if (input.Brake > 0f)
         {
             if (speed > 1f || input.Throttle > 0f) braking = MathF.Max(braking, input.Brake * s.BrakeDeceleration);
             else push -= input.Brake * s.Acceleration * 0.6f * TopSpeedTaper(-speed, s.ReverseTopSpeedKmh / 3.6f);
         }
-        if (input.Throttle <= 0f && input.Brake <= 0f) braking = s.CoastDeceleration;
+        else if (input.Throttle <= 0f)
+        {
+            braking = s.CoastDeceleration;
+        }
+        // Near a standstill the handbrake holds all four wheels, like a parking brake.
+        var parked = input.Handbrake && MathF.Abs(speed) < 2f;
+        if (parked) braking = MathF.Max(braking, s.BrakeDeceleration);
         if (MathF.Abs(speed) > topSpeed) braking = MathF.Max(braking, 2f);
 
         for (var i = 0; i < WheelCount; i++)
@@ -284,7 +294,7 @@ public sealed class VehicleController : Component
 
             var grip = s.Grip;
             var wheelBraking = braking;
-            if (input.Handbrake && !front)
+            if (input.Handbrake && !front && !parked)
             {
                 grip *= s.HandbrakeGrip;
                 wheelBraking = MathF.Max(wheelBraking, s.HandbrakeDeceleration);

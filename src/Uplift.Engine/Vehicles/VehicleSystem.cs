@@ -19,6 +19,9 @@ internal sealed class VehicleSystem : IRuntimeSystem
 
     public int Count => controllers.Count;
 
+    /// <summary>Stopwatch ticks spent stepping controllers so far (read by the benchmark).</summary>
+    public long StepTicks { get; private set; }
+
     public void Add(VehicleController controller)
     {
         if (!controllers.Contains(controller)) controllers.Add(controller);
@@ -28,10 +31,14 @@ internal sealed class VehicleSystem : IRuntimeSystem
 
     public void PhysicsStep(float step)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         for (var i = 0; i < controllers.Count; i++)
         {
             var c = controllers[i];
-            if (c.Object.ActiveInHierarchy) c.Step(step);
+            if (!c.Object.ActiveInHierarchy) continue;
+            try { c.Step(step); }
+            catch (Exception ex) { c.Runtime.Log.Exception(ex, $"car controller on '{c.Object.Name}'"); }
         }
+        StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 }
