@@ -1,5 +1,6 @@
 using System.Numerics;
 using Uplift.Content.City;
+using Uplift.Content.Menus;
 using Uplift.Content.Vehicles;
 using Uplift.Engine;
 using Uplift.Engine.Vehicles;
@@ -75,7 +76,7 @@ public static class LevelSceneBuilder
         setup.AddComponent<LevelManger>(m =>
         {
             m.Levels = entries;
-            m.Players = DrivingVehicles.Templates();
+            m.Players = DrivingVehicles.Templates(GarageLooks(scene));
             m.reward = rewards;
             m.Playerpositions = starts;
             m.ticksound = "tick";
@@ -106,6 +107,14 @@ public static class LevelSceneBuilder
             u.MoneyText = hud.MoneyText;
             u.drive_camera = chase;
         });
+    }
+
+    private static VehicleLook[] GarageLooks(Scene scene)
+    {
+        var vehicles = GarageCatalog.Load(scene.Runtime.Log).Vehicles;
+        var looks = new VehicleLook[vehicles.Count];
+        for (var i = 0; i < looks.Length; i++) looks[i] = vehicles[i].Look;
+        return looks;
     }
 
     private static SceneObject Marker(SceneObject parent, CityMap map, MapPose pose, string name)

@@ -14,7 +14,7 @@ public static class VehicleTemplateBuilder
 {
     public const string PlayerTag = "Player";
 
-    public static void Build(SceneObject root, DrivingVehicle vehicle)
+    public static void Build(SceneObject root, DrivingVehicle vehicle, VehicleLook? look = null)
     {
         root.Tag = PlayerTag;
         var size = vehicle.BodySize;
@@ -22,7 +22,7 @@ public static class VehicleTemplateBuilder
         var bodyLift = 0.35f;
 
         var bodies = root.CreateChild("Bodies");
-        var chassis = DrivingLooks.Chassis(bodies, vehicle, bodyLift);
+        var chassis = look is { } garageLook ? GarageChassis(bodies, garageLook, handling) : DrivingLooks.Chassis(bodies, vehicle, bodyLift);
         var flyBody = DrivingLooks.FlyBody(bodies, vehicle, bodyLift);
         var glow = DrivingLooks.GlowBody(bodies, vehicle, bodyLift);
         glow.SetActive(false);
@@ -100,6 +100,15 @@ public static class VehicleTemplateBuilder
             t.flyCoinEffect = ring;
             t.Lights = lights;
         });
+    }
+
+    /// <summary>The garage's look, set on the ground under the car; the car's own wheels replace the look's.</summary>
+    private static SceneObject GarageChassis(SceneObject parent, VehicleLook look, VehicleSettings handling)
+    {
+        var chassis = VehicleLooks.Build(parent, look, "ChassisBody");
+        chassis.Transform.LocalPosition = new Vector3(0, handling.MountHeight - handling.SuspensionLength - handling.WheelRadius, 0);
+        foreach (var name in VehicleLooks.WheelNames) chassis.FindChild(name)?.SetActive(false);
+        return chassis;
     }
 
     /// <summary>A short burst of particles with an optional sound, shown when a pickup is taken.</summary>
