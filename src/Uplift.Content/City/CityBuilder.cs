@@ -66,6 +66,18 @@ public sealed class CityBuilder
         ground.Transform.LocalScale = new Vector3(w + 400f, 1f, d + 400f);
         CityLook.Shape(ground, Primitive.Plane, CityLook.Textured(CityLook.Asphalt, "asphalt", new Vector2((w + 400f) / 8f, (d + 400f) / 8f)));
         ground.AddComponent<GroundPlane>(g => g.Extent = MathF.Max(w, d) + 2000f);
+
+        // A low wall round the edge keeps cars in the city.
+        for (var side = 0; side < 4; side++)
+        {
+            var alongX = side < 2;
+            var sign = side % 2 == 0 ? 1f : -1f;
+            var wall = root.CreateChild("CityWall");
+            wall.Transform.LocalPosition = alongX ? new Vector3(0, 1.5f, sign * (d / 2f + 1f)) : new Vector3(sign * (w / 2f + 1f), 1.5f, 0);
+            wall.Transform.LocalScale = alongX ? new Vector3(w + 4f, 3f, 2f) : new Vector3(2f, 3f, d + 4f);
+            CityLook.Shape(wall, Primitive.Box, CityLook.Textured(new Color4(0.55f, 0.5f, 0.45f), "pavement", new Vector2((alongX ? w : d) / 4f, 1)));
+            wall.AddComponent<BoxShape>();
+        }
     }
 
     private bool IsJunction(int r, int c) =>

@@ -18,6 +18,12 @@ public static class NumberText
         return plain[value] ??= value.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Builds the texts of 0 to <paramref name="max"/> now, before a countdown shows them one by one.</summary>
+    public static void Warm(int max)
+    {
+        for (var i = Math.Min(max, Cached - 1); i >= 0; i--) Of(i);
+    }
+
     /// <summary>The number with at least two digits ("07", "42", "101").</summary>
     public static string TwoDigits(int value)
     {

@@ -39,9 +39,15 @@ public sealed class TriggerObject : Component
     private VehicleController? controller;
     private CounterUp? counter;
     private PhysicsBody? body;
+    // Made once, so that the delayed calls of laps and rings allocate nothing during a run.
+    private Action? offLapObject, offCamera, offAllSoubnds, offFlyCoinEffect;
 
     protected override void OnStart()
     {
+        offLapObject = OffLapObject;
+        offCamera = OffCamera;
+        offAllSoubnds = OffAllSoubnds;
+        offFlyCoinEffect = OffFlyCoinEffect;
         controller = GetComponent<VehicleController>();
         counter = GetComponent<CounterUp>();
         body = GetComponent<PhysicsBody>();
@@ -73,7 +79,7 @@ public sealed class TriggerObject : Component
                 Log.Info("CheckPoint");
                 other.SetActive(false);
                 PlayEffect(flyCoinEffect, particles: true, sound: false);
-                Schedule(OffFlyCoinEffect, 1f);
+                Schedule(nameof(OffFlyCoinEffect), offFlyCoinEffect ??= OffFlyCoinEffect, 1f);
                 CoinCredit();
                 break;
             case "Water":
@@ -115,7 +121,7 @@ public sealed class TriggerObject : Component
             lapobject = finish.GetChild(2);
             finish.GetChild(3).SetActive(true);
             lapobject.SetActive(true);
-            Schedule(OffLapObject, 3f);
+            Schedule(nameof(OffLapObject), offLapObject ??= OffLapObject, 3f);
             manager!.Laps[manager.currentLevel] = laps - 1;
             if (manager.lapsTest != null) manager.lapsTest.Text = LapsText;
             return;
@@ -124,8 +130,8 @@ public sealed class TriggerObject : Component
         isStop = true;
         if (controller != null) controller.Enabled = false;
         if (counter != null) counter.stopTimer = true;
-        Schedule(OffCamera, 1f);
-        Schedule(OffAllSoubnds, 2f);
+        Schedule(nameof(OffCamera), offCamera ??= OffCamera, 1f);
+        Schedule(nameof(OffAllSoubnds), offAllSoubnds ??= OffAllSoubnds, 2f);
     }
 
     private void Nitro(float amount, SceneObject pickup, SceneObject? effect)

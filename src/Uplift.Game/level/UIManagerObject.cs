@@ -190,6 +190,7 @@ public sealed class UIManagerObject : Component
     /// <summary>The countdown: whole seconds on the label, a fail when it first reaches 0.</summary>
     public IEnumerator<Wait> TimerValue()
     {
+        NumberText.Warm((int)timer);
         while (timer > 0f)
         {
             timer -= Clock.DeltaTime;
