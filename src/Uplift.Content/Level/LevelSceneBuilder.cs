@@ -47,13 +47,13 @@ public static class LevelSceneBuilder
         var clockTable = new int[10];
         for (var i = 0; i < levels.Levels.Count; i++)
         {
-            var spec = levels.Levels[i];
-            entries[i] = LevelEntryBuilder.Build(entriesRoot, map, spec, hud);
-            starts[i] = new Positions { playerposition = Marker(markersRoot, map, spec.Start, "Start " + spec.Number) };
-            laps[i] = spec.Laps;
-            rewards[i] = spec.Reward;
-            objectives[i] = spec.Objective;
-            clockTable[spec.Number % 10] = spec.TimeLimit;
+            var info = levels.Levels[i];
+            entries[i] = LevelEntryBuilder.Build(entriesRoot, map, info, hud);
+            starts[i] = new Positions { playerposition = Marker(markersRoot, map, info.Start, "Start " + info.Number) };
+            laps[i] = info.Laps;
+            rewards[i] = info.Reward;
+            objectives[i] = info.Objective;
+            clockTable[info.Number % 10] = info.TimeLimit;
         }
 
         var coins = scene.CreateObject("AllCoins");
@@ -131,11 +131,11 @@ public static class LevelSceneBuilder
         var templates = new ObjectTemplate[levels.Levels.Count];
         for (var i = 0; i < templates.Length; i++)
         {
-            var spec = levels.Levels[i];
-            templates[i] = new ObjectTemplate("Level " + spec.Number + " Dressing", root =>
+            var info = levels.Levels[i];
+            templates[i] = new ObjectTemplate("Level " + info.Number + " Dressing", root =>
             {
-                var at = Pickups.At(map, spec.Start.Cell);
-                var rotation = Pickups.Heading(spec.Start.Heading);
+                var at = Pickups.At(map, info.Start.Cell);
+                var rotation = Pickups.Heading(info.Start.Heading);
                 var arch = root.CreateChild("StartArch");
                 arch.Transform.LocalPosition = at + Vector3.Transform(new Vector3(0, 0, -6f), rotation);
                 arch.Transform.LocalRotation = rotation;

@@ -28,7 +28,7 @@ public sealed class NitroSpot
     public string Color { get; set; } = "blue";
 }
 
-public sealed class LevelSpec
+public sealed class LevelInfo
 {
     public int Number { get; set; }
     /// <summary>"coins", "rings" or "race".</summary>
@@ -50,7 +50,7 @@ public sealed class LevelSpec
     public List<NitroSpot> Nitro { get; set; } = new();
 }
 
-public sealed class FreeModeSpec
+public sealed class FreeModeInfo
 {
     public MapPose Start { get; set; } = new();
     public List<MapLine> Coins { get; set; } = new();
@@ -59,8 +59,8 @@ public sealed class FreeModeSpec
 /// <summary>The career levels and the free-mode coins, read from levels.json.</summary>
 public sealed class LevelsFile
 {
-    public FreeModeSpec FreeMode { get; set; } = new();
-    public List<LevelSpec> Levels { get; set; } = new();
+    public FreeModeInfo FreeMode { get; set; } = new();
+    public List<LevelInfo> Levels { get; set; } = new();
 
     [JsonPropertyName("_about")]
     public string? About { get; set; }
