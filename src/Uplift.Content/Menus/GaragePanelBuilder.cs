@@ -39,9 +39,9 @@ public static class GaragePanelBuilder
         {
             var v = catalog.Vehicles[i];
             var owned = i == 0 || store.GetInt(MenuKeys.ItemBought(i), 0) == 1;
-            var spec = SpecPanel(panel, menu, i, v, owned);
-            spec.SetActive(i == shown);
-            menu.Specs.Add(spec);
+            var info = SpecPanel(panel, menu, i, v, owned);
+            info.SetActive(i == shown);
+            menu.Specs.Add(info);
             menu.Prices.Add(v.Price);
         }
 
@@ -51,27 +51,27 @@ public static class GaragePanelBuilder
 
     private static SceneObject SpecPanel(SceneObject garage, MenuController menu, int index, GarageVehicle v, bool owned)
     {
-        var spec = Ui.Panel(garage, "Spec" + index.ToString(CultureInfo.InvariantCulture), Anchor.Left, new Vector2(190, 40), new Vector2(300, 440), MenuTheme.Panel);
-        var name = Ui.Label(spec, "Name", v.Name, Anchor.Top, new Vector2(0, 44), new Vector2(270, 48), 38f);
+        var info = Ui.Panel(garage, "Spec" + index.ToString(CultureInfo.InvariantCulture), Anchor.Left, new Vector2(190, 40), new Vector2(300, 440), MenuTheme.Panel);
+        var name = Ui.Label(info, "Name", v.Name, Anchor.Top, new Vector2(0, 44), new Vector2(270, 48), 38f);
         name.Bold = true;
-        Ui.Label(spec, "Tagline", v.Tagline, Anchor.Top, new Vector2(0, 84), new Vector2(270, 26), 18f, MenuTheme.Muted);
-        MenuWidgets.StatBar(spec, "Speed", "SPEED", v.Speed, 130, 250);
-        MenuWidgets.StatBar(spec, "Handling", "HANDLING", v.Handling, 180, 250);
-        MenuWidgets.StatBar(spec, "Flight", "FLIGHT", v.Flight, 230, 250);
-        MenuWidgets.StatBar(spec, "Boost", "BOOST", v.Boost, 280, 250);
+        Ui.Label(info, "Tagline", v.Tagline, Anchor.Top, new Vector2(0, 84), new Vector2(270, 26), 18f, MenuTheme.Muted);
+        MenuWidgets.StatBar(info, "Speed", "SPEED", v.Speed, 130, 250);
+        MenuWidgets.StatBar(info, "Handling", "HANDLING", v.Handling, 180, 250);
+        MenuWidgets.StatBar(info, "Flight", "FLIGHT", v.Flight, 230, 250);
+        MenuWidgets.StatBar(info, "Boost", "BOOST", v.Boost, 280, 250);
 
         var price = v.Price;
-        var buy = MenuWidgets.CaptionButton(spec, "BuyButton" + index.ToString(CultureInfo.InvariantCulture),
+        var buy = MenuWidgets.CaptionButton(info, "BuyButton" + index.ToString(CultureInfo.InvariantCulture),
             "BUY " + price.ToString(CultureInfo.InvariantCulture), "coin", Anchor.Bottom, new Vector2(0, -52), new Vector2(250, 72),
             () => { menu.GetBallIndex(index); menu.CheckPurchaseBall(price); }, MenuTheme.Accent, 28f);
         buy.Object.SetActive(!owned);
         menu.BuyButtons.Add(buy.Object);
 
-        var select = MenuWidgets.CaptionButton(spec, "SelectButton" + index.ToString(CultureInfo.InvariantCulture),
+        var select = MenuWidgets.CaptionButton(info, "SelectButton" + index.ToString(CultureInfo.InvariantCulture),
             "SELECT", "play", Anchor.Bottom, new Vector2(0, -52), new Vector2(250, 72), () => menu.SelecItemsBall(index), MenuTheme.Positive, 30f);
         select.Object.SetActive(owned);
         menu.SelectButtons.Add(select);
-        return spec;
+        return info;
     }
 
     /// <summary>The coin store panel reached from the garage.</summary>
