@@ -11,7 +11,7 @@ public static class GaragePanelBuilder
 {
     public const int VideoReward = 50;
 
-    public static SceneObject Build(SceneObject canvas, MenuController menu, GarageCatalog catalog, int shown, IPersistentStore store)
+    public static SceneObject Build(SceneObject canvas, MenuController menu, GarageCatalog catalog, int shown)
     {
         var panel = Ui.Screen(canvas, "Garage");
         MenuWidgets.Heading(panel, "GARAGE");
@@ -38,8 +38,7 @@ public static class GaragePanelBuilder
         for (var i = 0; i < catalog.Vehicles.Count; i++)
         {
             var v = catalog.Vehicles[i];
-            var owned = i == 0 || store.GetInt(MenuKeys.ItemBought(i), 0) == 1;
-            var info = SpecPanel(panel, menu, i, v, owned);
+            var info = SpecPanel(panel, menu, i, v);
             info.SetActive(i == shown);
             menu.Specs.Add(info);
             menu.Prices.Add(v.Price);
@@ -49,7 +48,7 @@ public static class GaragePanelBuilder
         return panel;
     }
 
-    private static SceneObject SpecPanel(SceneObject garage, MenuController menu, int index, GarageVehicle v, bool owned)
+    private static SceneObject SpecPanel(SceneObject garage, MenuController menu, int index, GarageVehicle v)
     {
         var info = Ui.Panel(garage, "Spec" + index.ToString(CultureInfo.InvariantCulture), Anchor.Left, new Vector2(190, 40), new Vector2(300, 440), MenuTheme.Panel);
         var name = Ui.Label(info, "Name", v.Name, Anchor.Top, new Vector2(0, 44), new Vector2(270, 48), 38f);
@@ -63,7 +62,9 @@ public static class GaragePanelBuilder
         var price = v.Price;
         var buy = MenuWidgets.CaptionButton(info, "BuyButton" + index.ToString(CultureInfo.InvariantCulture),
             "BUY " + price.ToString(CultureInfo.InvariantCulture), "coin", Anchor.Bottom, new Vector2(0, -52), new Vector2(250, 72),
-            () => { menu.GetBallIndex(index); menu.CheckPurchaseBall(price); }, MenuTheme.Accent, 28f);
+            () => Buy(menu, index, price), MenuTheme.Accent, 28f);
+        // Vehicle 0 is owned from the start; the others show their stored ownership once the menu starts.
+        var owned = index == 0;
         buy.Object.SetActive(!owned);
         menu.BuyButtons.Add(buy.Object);
 
@@ -72,6 +73,16 @@ public static class GaragePanelBuilder
         select.Object.SetActive(owned);
         menu.SelectButtons.Add(select);
         return info;
+    }
+
+    /// <summary>A refused buy says why and clears the stand; the controller puts the stand back 2 s later.</summary>
+    private static void Buy(MenuController menu, int index, int price)
+    {
+        menu.GetBallIndex(index);
+        menu.CheckPurchaseBall(price);
+        if (Runtime.Current.Store.GetInt(MenuKeys.ItemBought(index), 0) == 1) return;
+        menu.MyUIScreens.NotEnoughMoney?.SetActive(true);
+        menu.helicopterPArent?.SetActive(false);
     }
 
     /// <summary>The coin store panel reached from the garage.</summary>

@@ -33,7 +33,7 @@ public static class MainMenuScene
         var canvas = Ui.Root(scene, "Canvas");
         var screens = menu.MyUIScreens;
         screens.MainMenu = MainPanelBuilder.Build(canvas, menu);
-        screens.Garage = GaragePanelBuilder.Build(canvas, menu, catalog, shown, scene.Runtime.Store);
+        screens.Garage = GaragePanelBuilder.Build(canvas, menu, catalog, shown);
         screens.Store = GaragePanelBuilder.BuildStore(canvas, menu);
         screens.ModeSelection = LevelPanelsBuilder.BuildModeSelection(canvas, menu);
         screens.levelSelection = LevelPanelsBuilder.BuildLevelList(canvas, menu);
@@ -54,6 +54,7 @@ public static class MainMenuScene
         var controller = scene.CreateObject("MenuController");
         controller.AddComponent(menu);
         controller.AddComponent(settings);
+        controller.AddComponent<OwnedVehiclesAtStart>(o => o.Menu = menu);
     }
 
     private static AudioSource Sound(SceneObject parent, string name, string clip, bool loop = false, float volume = 1f) =>

@@ -100,8 +100,6 @@ public sealed partial class MenuController
         if (balance < price)
         {
             MySoundAffects.ErrorSoundAffect?.Play();
-            Show(MyUIScreens.NotEnoughMoney);
-            Hide(helicopterPArent);
             if (!IsScheduled(nameof(stopdelay))) Schedule(stopdelay, 2f);
             return;
         }

@@ -69,4 +69,16 @@ public class MenuStartTests
         Assert.Equal(1f, m.Runtime.Audio.MasterVolume);
         Assert.Equal(60, m.Runtime.Clock.TargetFrameRate);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Garage_entered_without_refresh_shows_ownership_as_of_after_the_reset(bool resetSwitch)
+    {
+        using var m = new MenuHost(s => s.SetInt("Item3Bought", 1), menu => menu.IsFirstTime = resetSwitch).Start();
+        m.Click("ShopButton");
+        Assert.Equal(!resetSwitch, m.Find("SelectButton3").ActiveSelf);
+        Assert.Equal(resetSwitch, m.Find("BuyButton3").ActiveSelf);
+        Assert.True(m.Find("SelectButton0").ActiveSelf);
+    }
 }
