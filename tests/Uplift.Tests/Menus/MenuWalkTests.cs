@@ -67,6 +67,12 @@ public class MenuWalkTests
         Assert.Equal(1, GlobalContant.HeliNumber);
         Assert.Equal("challange", PrefsManager.GetGameMode());
         Assert.Equal(1, PrefsManager.GetCurrentLevel());
+        // The level scene builds the chosen vehicle on the chosen level.
+        m.Host.Step();
+        var level = LevelManger.instance!;
+        Assert.Equal(0, level.currentLevel);
+        Assert.Equal(level.Players[1].Name, level.selectPlayer!.Name);
+        Assert.Equal(0, m.Host.Log.ErrorCount);
 
         Assert.Equal(new (GAProgressionStatus, string, string?)[]
         {
@@ -91,6 +97,9 @@ public class MenuWalkTests
         Assert.Equal("free", PrefsManager.GetGameMode());
         m.Host.RunSeconds(0.25f);
         Assert.Equal("FreeMode", m.Runtime.Scenes.ActiveSceneName);
+        m.Host.Step();
+        Assert.Equal(LevelManger.instance!.Players[0].Name, LevelManger.instance.selectPlayer!.Name);
+        Assert.True(LevelManger.instance.AllCoins!.ActiveSelf);
         Assert.Contains((GAProgressionStatus.Start, "Mode Selected = ", (string?)"Free Mode"), m.Analytics.Events);
     }
 
