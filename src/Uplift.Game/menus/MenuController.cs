@@ -67,6 +67,8 @@ public sealed partial class MenuController : Component
     {
         if (IsFirstTime) Runtime.Store.DeleteAll();
         Clock.TargetFrameRate = 60;
+        // A level may hand over in slow motion (its completion panel); the menu's fades and delays run in normal time.
+        Clock.TimeScale = 1f;
         fader = ActiveScene?.Find("Fade")?.GetComponent<Fade>();
         if (fader == null) Log.Error("main menu: no scene object \"Fade\" with a fader");
         ReportMissingPanels();

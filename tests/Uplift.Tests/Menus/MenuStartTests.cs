@@ -81,4 +81,19 @@ public class MenuStartTests
         Assert.Equal(resetSwitch, m.Find("BuyButton3").ActiveSelf);
         Assert.True(m.Find("SelectButton0").ActiveSelf);
     }
+
+    [Fact]
+    public void Menu_reached_from_the_slowed_completion_panel_runs_its_fades_in_normal_time()
+    {
+        using var m = new MenuHost(s => s.SetInt("Level0", 1));
+        GlobalContant.IsNext = true;
+        m.Runtime.Clock.TimeScale = 0.1f;
+        m.Start();
+        Assert.Equal(1f, m.Runtime.Clock.TimeScale);
+
+        m.Click("BackButton");
+        m.Host.RunSeconds(2.1f);
+        Assert.True(m.Shown("ModeSelection"));
+        Assert.False(m.Shown("levelSelection"));
+    }
 }
