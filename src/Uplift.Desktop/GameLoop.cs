@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Uplift.Engine;
@@ -64,20 +65,24 @@ public sealed class GameLoop : IDisposable
         window.Update(runtime.Screen);
         input.Feed(runtime.Input);
         runtime.Frame(dt);
+        var started = Stopwatch.GetTimestamp();
         walker.Walk(runtime);
         var listener = walker.Camera?.Transform.Position ?? Vector3.Zero;
         Audio.Update(runtime, walker, listener);
         Raylib.BeginDrawing();
-        Draw();
-    }
-
-    /// <summary>Draws the scene and the interface of the current frame (the benchmark times this alone).</summary>
-    public void Draw()
-    {
         var quality = QualityProfile.For(runtime.Quality.Level);
         Scene.Draw(walker, quality, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var sceneDone = Stopwatch.GetTimestamp();
         Interface.Draw(runtime);
+        SceneSeconds = (sceneDone - started) / (double)Stopwatch.Frequency;
+        InterfaceSeconds = (Stopwatch.GetTimestamp() - sceneDone) / (double)Stopwatch.Frequency;
     }
+
+    /// <summary>CPU time of the last frame's scene walk and 3D drawing (the benchmark reads it).</summary>
+    public double SceneSeconds { get; private set; }
+
+    /// <summary>CPU time of the last frame's interface drawing.</summary>
+    public double InterfaceSeconds { get; private set; }
 
     private static string ScreenshotName() => $"uplift-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
 

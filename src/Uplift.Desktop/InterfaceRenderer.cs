@@ -123,20 +123,22 @@ public sealed unsafe class InterfaceRenderer : IDisposable
         var end = fill * MathF.Tau;
         var rot = rotation * MathF.PI / 180f;
         var (sin, cos) = MathF.SinCos(rot);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var previous = 0f;
         while (previous < end)
         {
             var next = MathF.Min(end, (MathF.Floor(previous / (MathF.PI / 4f) + 1e-4f) + 1f) * (MathF.PI / 4f));
-            Rlgl.CheckRenderBatchLimit(3);
+            // Textured triangles go through raylib's quad batch, the last corner doubled.
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             FanVertex(centre, r, Vector2.Zero, sin, cos);
             FanVertex(centre, r, Edge(previous), sin, cos);
             FanVertex(centre, r, Edge(next), sin, cos);
+            FanVertex(centre, r, Edge(next), sin, cos);
+            Rlgl.End();
             previous = next;
         }
-        Rlgl.End();
         Rlgl.SetTexture(0);
     }
 

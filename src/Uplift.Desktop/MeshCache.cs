@@ -3,17 +3,24 @@ using Uplift.Engine;
 
 namespace Uplift.Desktop;
 
-/// <summary>The unit meshes of the primitives, uploaded once and shared by every shape.</summary>
+/// <summary>The unit meshes of the primitives, in a detailed and a distant form, uploaded once and shared.</summary>
 public sealed unsafe class MeshCache : IDisposable
 {
-    private readonly Mesh[] meshes = new Mesh[6];
+    private const int Shapes = 6;
+    private readonly Mesh[] meshes = new Mesh[Shapes * 2];
 
     public MeshCache()
     {
-        for (var i = 0; i < meshes.Length; i++) meshes[i] = Upload(MeshData.For((Primitive)i));
+        for (var i = 0; i < Shapes; i++)
+        {
+            meshes[i] = Upload(MeshData.For((Primitive)i));
+            meshes[Shapes + i] = Upload(MeshData.For((Primitive)i, detailed: false));
+        }
     }
 
     public Mesh this[Primitive shape] => meshes[(int)shape];
+
+    public Mesh Get(Primitive shape, bool detailed) => meshes[(detailed ? 0 : Shapes) + (int)shape];
 
     private static Mesh Upload(MeshData data)
     {

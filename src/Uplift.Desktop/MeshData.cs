@@ -17,16 +17,20 @@ public sealed class MeshData
 
     public int TriangleCount => Indices.Count / 3;
 
-    public static MeshData For(Primitive shape) => shape switch
+    /// <summary>The primitive's mesh; <paramref name="detailed"/> false gives the few-sided one for distant shapes.</summary>
+    public static MeshData For(Primitive shape, bool detailed = true)
     {
-        Primitive.Box => Box(),
-        Primitive.Sphere => Sphere(),
-        Primitive.Cylinder => Cylinder(),
-        Primitive.Capsule => Capsule(),
-        Primitive.Plane => Plane(),
-        Primitive.Cone => Cone(),
-        _ => Box(),
-    };
+        var segments = detailed ? 24 : 8;
+        return shape switch
+        {
+            Primitive.Sphere => Sphere(detailed ? 14 : 5, segments),
+            Primitive.Cylinder => Cylinder(segments),
+            Primitive.Capsule => Capsule(detailed ? 7 : 2, segments),
+            Primitive.Plane => Plane(),
+            Primitive.Cone => Cone(segments),
+            _ => Box(),
+        };
+    }
 
     private int Vertex(Vector3 p, Vector3 n, Vector2 uv)
     {
@@ -79,31 +83,31 @@ public sealed class MeshData
         return m;
     }
 
-    private static MeshData Sphere() { var m = new MeshData(); m.Dome(Vector3.Zero, 0.5f, 0f, MathF.PI, 0f, 1f, 14, 24); return m; }
+    private static MeshData Sphere(int rings, int segments) { var m = new MeshData(); m.Dome(Vector3.Zero, 0.5f, 0f, MathF.PI, 0f, 1f, rings, segments); return m; }
 
-    private static MeshData Capsule()
+    private static MeshData Capsule(int rings, int segments)
     {
         var m = new MeshData();
-        m.Dome(new(0, 0.5f, 0), 0.5f, 0f, MathF.PI / 2f, 0f, 0.25f, 7, 24);
-        m.Tube(0.5f, 0.5f, -0.5f, 0.5f, 0.25f, 0.75f, 24);
-        m.Dome(new(0, -0.5f, 0), 0.5f, MathF.PI / 2f, MathF.PI, 0.75f, 1f, 7, 24);
+        m.Dome(new(0, 0.5f, 0), 0.5f, 0f, MathF.PI / 2f, 0f, 0.25f, rings, segments);
+        m.Tube(0.5f, 0.5f, -0.5f, 0.5f, 0.25f, 0.75f, segments);
+        m.Dome(new(0, -0.5f, 0), 0.5f, MathF.PI / 2f, MathF.PI, 0.75f, 1f, rings, segments);
         return m;
     }
 
-    private static MeshData Cylinder()
+    private static MeshData Cylinder(int segments)
     {
         var m = new MeshData();
-        m.Tube(0.5f, 0.5f, -0.5f, 0.5f, 0f, 1f, 24);
-        m.Cap(0.5f, 0.5f, Vector3.UnitY, 24);
-        m.Cap(-0.5f, 0.5f, -Vector3.UnitY, 24);
+        m.Tube(0.5f, 0.5f, -0.5f, 0.5f, 0f, 1f, segments);
+        m.Cap(0.5f, 0.5f, Vector3.UnitY, segments);
+        m.Cap(-0.5f, 0.5f, -Vector3.UnitY, segments);
         return m;
     }
 
-    private static MeshData Cone()
+    private static MeshData Cone(int segments)
     {
         var m = new MeshData();
-        m.Tube(0.5f, 0.0005f, -0.5f, 0.5f, 0f, 1f, 24);
-        m.Cap(-0.5f, 0.5f, -Vector3.UnitY, 24);
+        m.Tube(0.5f, 0.0005f, -0.5f, 0.5f, 0f, 1f, segments);
+        m.Cap(-0.5f, 0.5f, -Vector3.UnitY, segments);
         return m;
     }
 

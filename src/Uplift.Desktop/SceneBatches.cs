@@ -7,6 +7,7 @@ namespace Uplift.Desktop;
 public sealed class SceneBatch
 {
     public Primitive Shape;
+    public bool Detailed = true;
     public string? Texture;
     public Color4 Emissive;
     public Vector2 Offset;
@@ -14,17 +15,26 @@ public sealed class SceneBatch
     public bool Unlit;
     public bool Transparent;
     public Matrix4x4[] Instances = new Matrix4x4[64];
+    public float[] Depths = new float[64];
     public int Count;
 
-    public bool Matches(Primitive shape, Material m, bool transparent) =>
-        Shape == shape && Transparent == transparent && Unlit == m.Unlit && Emissive == m.Emissive && Offset == m.TextureOffset &&
+    public bool Matches(Primitive shape, bool detailed, Material m, bool transparent) =>
+        Shape == shape && Detailed == detailed && Transparent == transparent && Unlit == m.Unlit && Emissive == m.Emissive && Offset == m.TextureOffset &&
         Tiling == m.TextureTiling && string.Equals(Texture, m.Texture, StringComparison.Ordinal);
 
-    public void Add(in Matrix4x4 instance)
+    public void Add(in Matrix4x4 instance, float depth = 0f)
     {
-        if (Count == Instances.Length) Array.Resize(ref Instances, Count * 2);
+        if (Count == Instances.Length)
+        {
+            Array.Resize(ref Instances, Count * 2);
+            Array.Resize(ref Depths, Count * 2);
+        }
+        Depths[Count] = depth;
         Instances[Count++] = instance;
     }
+
+    /// <summary>Nearest first, so hidden surfaces fail the depth test before they are shaded.</summary>
+    public void SortFrontToBack() => Array.Sort(Depths, Instances, 0, Count);
 }
 
 /// <summary>The frame's batches, pooled across frames so that sorting shapes into them allocates nothing.</summary>
@@ -44,18 +54,19 @@ public sealed class SceneBatches
         last = null;
     }
 
-    public SceneBatch For(Primitive shape, Material m, bool transparent)
+    public SceneBatch For(Primitive shape, bool detailed, Material m, bool transparent)
     {
-        if (last != null && last.Matches(shape, m, transparent)) return last;
+        if (last != null && last.Matches(shape, detailed, m, transparent)) return last;
         for (var i = 0; i < active; i++)
         {
-            if (!pool[i].Matches(shape, m, transparent)) continue;
+            if (!pool[i].Matches(shape, detailed, m, transparent)) continue;
             last = pool[i];
             return last;
         }
         if (active == pool.Count) pool.Add(new SceneBatch());
         var b = pool[active++];
         b.Shape = shape;
+        b.Detailed = detailed;
         b.Texture = m.Texture;
         b.Emissive = m.Emissive;
         b.Offset = m.TextureOffset;

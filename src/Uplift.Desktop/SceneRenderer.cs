@@ -14,6 +14,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private const int CullFaceFront = 0, CullFaceBack = 1;
 
+    /// <summary>Below this share of the half screen height a rounded shape is drawn with its distant mesh.</summary>
+    private const float DetailShare = 0.04f;
+
     private readonly MeshCache meshes = new();
     private readonly Textures textures;
     private readonly LitShader shader = new();
@@ -160,7 +163,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             var m = s.Material;
             var color = m.Color;
-            batches.For(s.Shape, m, color.A < 0.999f).Add(SceneBatches.Instance(world, color));
+            // Shapes that cover few pixels get the few-sided mesh.
+            var detailed = s.Shape is Primitive.Box or Primitive.Plane || radius > z * tanV * DetailShare;
+            batches.For(s.Shape, detailed, m, color.A < 0.999f).Add(SceneBatches.Instance(world, color), z);
             DrawnShapes++;
             if (s.CastsShadow && quality.Shadows) AddShadow(centre, scale, eye);
         }
@@ -179,10 +184,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBatches(bool transparent)
     {
+        // Opaque: nearest first within each batch, and large planes (ground, roads) after the rest, so the
+        // depth test rejects what buildings hide before it is shaded.
+        for (var pass = 0; pass < 2; pass++)
         for (var i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.Transparent == transparent && b.Count > 0) DrawBatch(b);
+            if (b.Transparent != transparent || b.Count == 0 || (b.Shape == Primitive.Plane) != (pass == 1)) continue;
+            if (!transparent) b.SortFrontToBack();
+            DrawBatch(b);
         }
     }
 
@@ -190,7 +200,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         shader.SetTexture(textures.Get(b.Texture));
         shader.SetSurface(Rgb(b.Emissive), b.Unlit, b.Offset, b.Tiling);
-        fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(meshes[b.Shape], shader.Material, p, b.Count);
+        fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(meshes.Get(b.Shape, b.Detailed), shader.Material, p, b.Count);
         DrawCalls++;
     }
 

@@ -47,7 +47,7 @@ public static class SpriteShapes
         "pause" => (Union(Box(p - new Vector2(-0.38f, 0), new(0.2f, 0.75f)), Box(p - new Vector2(0.38f, 0), new(0.2f, 0.75f))), 1f),
         "play" => (Triangle(p, new(-0.6f, -0.8f), new(0.85f, 0f), new(-0.6f, 0.8f)), 1f),
         "home" => (Union(Triangle(p, new(0, -0.95f), new(0.95f, -0.05f), new(-0.95f, -0.05f)), Subtract(Box(p - new Vector2(0, 0.45f), new(0.65f, 0.5f)), Box(p - new Vector2(0, 0.65f), new(0.18f, 0.32f)))), 1f),
-        "retry" => (Union(Arc(p, 0.62f, 0.14f, 0.9f), Triangle(p, new(0.2f, -0.95f), new(0.75f, -0.6f), new(0.2f, -0.25f))), 1f),
+        "retry" => (Union(OpenRing(p, 0.6f, 0.14f, -MathF.PI / 2f, 0.55f), Triangle(p, new(0.05f, -0.98f), new(0.55f, -0.6f), new(0.05f, -0.22f))), 1f),
         "sound-on" => (Union(Speaker(p), Union(Arc(p - new Vector2(-0.1f, 0), 0.5f, 0.08f, 4.2f, right: true), Arc(p - new Vector2(-0.1f, 0), 0.82f, 0.08f, 4.2f, right: true))), 1f),
         "sound-off" => (Union(Speaker(p), Union(Segment(p, new(0.3f, -0.35f), new(0.9f, 0.35f), 0.09f), Segment(p, new(0.3f, 0.35f), new(0.9f, -0.35f), 0.09f))), 1f),
         _ => (1f, 1f),
@@ -88,12 +88,33 @@ public static class SpriteShapes
 
     private static float Star(Vector2 p, float outer, float inner)
     {
-        // Distance to the ten-point outline, approximated by the radius against the outline's radius at that angle.
-        var a = MathF.Atan2(p.X, -p.Y);
-        var sector = MathF.PI / 5f;
-        var t = MathF.Abs(((a % (2 * sector)) + 2 * sector) % (2 * sector) - sector) / sector;
-        var edge = inner + (outer - inner) * (1f - t);
-        return (p.Length() - edge) * 0.6f;
+        // Five points: the outline alternates between the outer and inner radius every 36 degrees.
+        Span<Vector2> corners = stackalloc Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var a = i * MathF.PI / 5f;
+            var r = i % 2 == 0 ? outer : inner;
+            corners[i] = new Vector2(MathF.Sin(a) * r, -MathF.Cos(a) * r);
+        }
+        var d = float.MaxValue;
+        var inside = false;
+        for (int i = 0, j = 9; i < 10; j = i++)
+        {
+            d = MathF.Min(d, Segment(p, corners[j], corners[i], 0f));
+            if ((corners[i].Y > p.Y) != (corners[j].Y > p.Y) &&
+                p.X < (corners[j].X - corners[i].X) * (p.Y - corners[i].Y) / (corners[j].Y - corners[i].Y) + corners[i].X)
+                inside = !inside;
+        }
+        return inside ? -d : d;
+    }
+
+    /// <summary>A ring with a gap of ±<paramref name="gapHalf"/> radians around <paramref name="gapAt"/> (screen angle, +y down).</summary>
+    private static float OpenRing(Vector2 p, float radius, float width, float gapAt, float gapHalf)
+    {
+        var a = MathF.Atan2(p.Y, p.X) - gapAt;
+        a = MathF.Atan2(MathF.Sin(a), MathF.Cos(a));
+        if (MathF.Abs(a) < gapHalf) return 1f;
+        return MathF.Abs(p.Length() - radius) - width;
     }
 
     private static float Circle(Vector2 p, float r) => p.Length() - r;
