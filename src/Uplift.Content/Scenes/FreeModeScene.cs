@@ -1,17 +1,13 @@
-using System.Numerics;
-using Uplift.Content.Building;
+using Uplift.Content.Level;
 using Uplift.Engine;
 
 namespace Uplift.Content.Scenes;
 
-/// <summary>The "FreeMode" scene (placeholder until its screens are built).</summary>
+/// <summary>
+/// The "FreeMode" scene: the same city, set up like the career scene so that the stored mode decides;
+/// in free mode the car starts on the free-mode start with every coin of the city out.
+/// </summary>
 public static class FreeModeScene
 {
-    public static void Build(Scene scene)
-    {
-        var cam = scene.CreateObject("Camera", new Vector3(0, 2, -6));
-        cam.AddComponent<SceneCamera>();
-        var root = Ui.Root(scene, "Canvas");
-        Ui.Label(root, "Title", "FreeMode", Anchor.Center, Vector2.Zero, new Vector2(600, 80), 48f);
-    }
+    public static void Build(Scene scene) => LevelSceneBuilder.Build(scene);
 }

@@ -1,17 +1,61 @@
-using System.Numerics;
 using Uplift.Content.Building;
+using Uplift.Content.Menus;
 using Uplift.Engine;
+using Uplift.Game;
 
 namespace Uplift.Content.Scenes;
 
-/// <summary>The "MainMenu" scene (placeholder until its screens are built).</summary>
+/// <summary>
+/// The "MainMenu" scene: a showroom with the garage vehicles on a turning stand, and the menu panels
+/// driven by <see cref="MenuController"/>.
+/// </summary>
 public static class MainMenuScene
 {
     public static void Build(Scene scene)
     {
-        var cam = scene.CreateObject("Camera", new Vector3(0, 2, -6));
-        cam.AddComponent<SceneCamera>();
-        var root = Ui.Root(scene, "Canvas");
-        Ui.Label(root, "Title", "MainMenu", Anchor.Center, Vector2.Zero, new Vector2(600, 80), 48f);
+        var catalog = GarageCatalog.Load(scene.Runtime.Log);
+        // The stand shows the vehicle chosen last, so a return from a level keeps the player's car in view.
+        var shown = Math.Clamp(GlobalContant.HeliNumber, 0, catalog.Vehicles.Count - 1);
+        var showroom = ShowroomBuilder.Build(scene, catalog, shown);
+
+        var menu = new MenuController
+        {
+            HeliCount = shown,
+            helicopterPArent = showroom.Display,
+            Conffetti = showroom.Confetti,
+            MoreGamesURl = catalog.MoreGamesUrl,
+            RateUsURl = catalog.RateUrlPrefix,
+            ApplicationIdentifier = catalog.ApplicationIdentifier,
+        };
+        menu.Helicopters.AddRange(showroom.Vehicles);
+        var settings = new MenuSettings();
+
+        var canvas = Ui.Root(scene, "Canvas");
+        var screens = menu.MyUIScreens;
+        screens.MainMenu = MainPanelBuilder.Build(canvas, menu);
+        screens.Garage = GaragePanelBuilder.Build(canvas, menu, catalog, shown, scene.Runtime.Store);
+        screens.Store = GaragePanelBuilder.BuildStore(canvas, menu);
+        screens.ModeSelection = LevelPanelsBuilder.BuildModeSelection(canvas, menu);
+        screens.levelSelection = LevelPanelsBuilder.BuildLevelList(canvas, menu);
+
+        PopupsBuilder.Build(Ui.Root(scene, "Popups", 10), menu, settings);
+        menu.Loading = PopupsBuilder.Loading(Ui.Root(scene, "Overlay", 20));
+
+        var audio = scene.CreateObject("MenuAudio");
+        Sound(audio, "Music", "music", loop: true, volume: 0.45f);
+        var sounds = menu.MySoundAffects;
+        sounds.SuccessSoundAffect = Sound(audio, "SuccessSound", "success");
+        sounds.ClickSoundAffect = Sound(audio, "ClickSound", "click");
+        sounds.ErrorSoundAffect = Sound(audio, "ErrorSound", "fail");
+        sounds.PurchaseSoundAffect = Sound(audio, "PurchaseSound", "coin");
+
+        scene.CreateObject("Fade").AddComponent<Fade>();
+
+        var controller = scene.CreateObject("MenuController");
+        controller.AddComponent(menu);
+        controller.AddComponent(settings);
     }
+
+    private static AudioSource Sound(SceneObject parent, string name, string clip, bool loop = false, float volume = 1f) =>
+        parent.CreateChild(name).AddComponent<AudioSource>(a => { a.Clip = clip; a.Loop = loop; a.PlayOnStart = loop; a.Volume = volume; });
 }

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using Uplift.Content;
+using Uplift.Engine;
+using Uplift.Game;
+
+namespace Uplift.Bench.Menus;
+
+/// <summary>
+/// The main menu scene: CPU time of loading it (target at most 50 ms) and the bytes a steady menu frame
+/// allocates over 1,000 frames (target 0), on the main panel and in the garage.
+/// </summary>
+public sealed class MenuReport : IReport
+{
+    public string Name => "menu";
+
+    public int Run()
+    {
+        using var host = new HeadlessHost(GameContent.CreateBuildList(), captureLog: false);
+        host.Log.Echo = false;
+
+        // First load pays for JIT and reading the garage data; the figure is a warm load.
+        var firstCpu = Process.GetCurrentProcess().TotalProcessorTime;
+        host.Start(GameContent.MainMenu);
+        host.Step(2);
+        var firstMs = (Process.GetCurrentProcess().TotalProcessorTime - firstCpu).TotalMilliseconds;
+        host.Step(10);
+        var coldMs = 0.0;
+        var loadMs = double.MaxValue;
+        for (var i = 0; i < 5; i++)
+        {
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            var sw = Stopwatch.StartNew();
+            host.Runtime.Scenes.Load(GameContent.MainMenu);
+            host.Step(1); // the load happens at the end of this frame
+            host.Step(1); // components start
+            sw.Stop();
+            var used = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
+            if (i == 0) coldMs = used;
+            loadMs = Math.Min(loadMs, Math.Max(used, sw.Elapsed.TotalMilliseconds));
+        }
+
+        host.Step(300); // pop-ins and fades settle, lists reach their capacity
+        var mainBytes = FrameBytes(host);
+
+        MenuController.Instance!.Garage();
+        host.RunSeconds(2.5f);
+        host.Step(300);
+        var garageBytes = FrameBytes(host);
+
+        var objects = host.Runtime.ComponentCount;
+        Console.WriteLine($"MainMenu load: {loadMs:F1} ms (best of 5 reloads; first reload {coldMs:F1} ms CPU; target <= 50 ms), {objects:N0} components");
+        Console.WriteLine($"very first load in the process, with JIT and the garage data read: {firstMs:F0} ms CPU");
+        Console.WriteLine($"allocated over 1,000 frames: main panel {mainBytes:N0} bytes, garage {garageBytes:N0} bytes (target 0)");
+        return loadMs <= 50 && mainBytes == 0 && garageBytes == 0 ? 0 : 1;
+    }
+
+    private static long FrameBytes(HeadlessHost host)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(1000);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+}

@@ -1,0 +1,215 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Uplift.Engine;
+using JBox = Jitter2.Collision.Shapes.BoxShape;
+using JSphere = Jitter2.Collision.Shapes.SphereShape;
+
+namespace Uplift.Bench.Physics;
+
+/// <summary>
+/// A city of 2,000 static buildings on a ground slab with 200 bodies driving about its streets, stepped at
+/// 100 Hz: our full physics step against a bare simulation of the same bodies, allocations per step, and
+/// the cost of four wheel rays per body.
+/// </summary>
+public sealed class PhysicsReport : IReport
+{
+    private const int Buildings = 2000;
+    private const int Movers = 200;
+    private const float Step = 0.01f;
+    private const int Warmup = 1000;
+    private const int Measured = 2000;
+
+    public string Name => "physics";
+
+    private static long BareBytes;
+
+    public int Run()
+    {
+        var status = 0;
+        double ours = double.MaxValue, bare = double.MaxValue, oursMax = 0;
+        long allocated = 0;
+        // Alternate the two a few times in one run and keep each one's best mean, so drift hits both.
+        for (var round = 0; round < 3; round++)
+        {
+            var b = MeasureBare();
+            var (mean, max, bytes) = MeasureOurs(triggers: 0);
+            bare = Math.Min(bare, b);
+            if (mean < ours) { ours = mean; oursMax = max; }
+            allocated = Math.Max(allocated, bytes);
+        }
+        var ratio = ours / bare;
+        Console.WriteLine($"bodies {Movers}, static buildings {Buildings}, step {Step * 1000:F0} ms, {Measured} steps measured");
+        Console.WriteLine($"our physics step:  {ours * 1000:F3} ms mean, {oursMax * 1000:F3} ms worst   (target <= 1 ms)");
+        Console.WriteLine($"bare Jitter2 step: {bare * 1000:F3} ms mean");
+        Console.WriteLine($"ratio ours / bare: {ratio:F2}   (goal <= 1.3)");
+        Console.WriteLine($"allocated in steady state: {allocated} bytes over {Measured} steps   (target 0; bare Jitter2 alone: {BareBytes})");
+        if (ours > 0.001 || allocated > 0) status = 1;
+
+        var (withTriggers, _, trigBytes) = MeasureOurs(triggers: 300);
+        Console.WriteLine($"with 300 trigger volumes (coins) as well: {withTriggers * 1000:F3} ms mean, {trigBytes} bytes over {Measured} steps");
+
+        var (rayMs, rayBytes) = MeasureRays();
+        Console.WriteLine($"{Movers * 4} wheel rays (4 per body): {rayMs * 1000:F3} ms per step, {rayBytes} bytes allocated over {Measured} steps");
+        if (rayBytes > 0) status = 1;
+        return status;
+    }
+
+    private static Vector3 BuildingPosition(int i, out Vector3 size)
+    {
+        var gx = i % 45;
+        var gz = i / 45;
+        var h = 10f + (i * 7919 % 30);
+        size = new Vector3(12f, h, 12f);
+        return new Vector3(gx * 20f, h / 2f, gz * 20f);
+    }
+
+    // Bodies start at street crossings, heading along a street; even ones are car-sized boxes, odd ones balls.
+    private static void Mover(int i, out Vector3 position, out Vector3 velocity)
+    {
+        var gx = i % 40;
+        var gz = i / 40 * 8;
+        position = new Vector3(gx * 20f + 10f, 1.5f, gz * 20f + 10f);
+        var speed = 5f + i % 11;
+        velocity = i % 4 < 2 ? new Vector3(i % 2 == 0 ? speed : -speed, 0f, 0f) : new Vector3(0f, 0f, i % 2 == 0 ? speed : -speed);
+    }
+
+    private static double MeasureBare()
+    {
+        using var world = new World();
+        world.AllowDeactivation = false;
+        var ground = world.CreateRigidBody();
+        ground.MotionType = MotionType.Static;
+        ground.Position = new JVector(450f, -10f, 450f);
+        ground.AddShape(new JBox(5000f, 20f, 5000f), MassInertiaUpdateMode.Preserve);
+        for (var i = 0; i < Buildings; i++)
+        {
+            var p = BuildingPosition(i, out var size);
+            var rb = world.CreateRigidBody();
+            rb.MotionType = MotionType.Static;
+            rb.Position = new JVector(p.X, p.Y, p.Z);
+            rb.AddShape(new JBox(size.X, size.Y, size.Z), MassInertiaUpdateMode.Preserve);
+        }
+        var bodies = new RigidBody[Movers];
+        for (var i = 0; i < Movers; i++)
+        {
+            Mover(i, out var p, out var v);
+            var rb = world.CreateRigidBody();
+            rb.AddShape(i % 2 == 0 ? new JBox(2f, 1.5f, 4f) : new JSphere(0.75f));
+            rb.SetMassInertia(1000f);
+            rb.Position = new JVector(p.X, p.Y, p.Z);
+            rb.Velocity = new JVector(v.X, v.Y, v.Z);
+            rb.Damping = (1f - MathF.Exp(-0.1f * Step), 1f - MathF.Exp(-0.05f * Step));
+            bodies[i] = rb;
+        }
+        for (var s = 0; s < Warmup; s++) world.Step(Step, false);
+        var watch = Stopwatch.StartNew();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var s = 0; s < Measured; s++) world.Step(Step, false);
+        var elapsed = watch.Elapsed.TotalSeconds / Measured;
+        BareBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return elapsed;
+    }
+
+    private static (double Mean, double Max, long Bytes) MeasureOurs(int triggers)
+    {
+        using var host = MakeCity(triggers, out var world, out _);
+        var system = (IRuntimeSystem)world;
+        for (var s = 0; s < Warmup; s++) system.PhysicsStep(Step);
+        var watch = new Stopwatch();
+        double max = 0;
+        var total = Stopwatch.StartNew();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var s = 0; s < Measured; s++)
+        {
+            watch.Restart();
+            system.PhysicsStep(Step);
+            max = Math.Max(max, watch.Elapsed.TotalSeconds);
+        }
+        var mean = total.Elapsed.TotalSeconds / Measured;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (mean, max, bytes);
+    }
+
+    private static (double PerStep, long Bytes) MeasureRays()
+    {
+        using var host = MakeCity(0, out var world, out var bodies);
+        var system = (IRuntimeSystem)world;
+        for (var s = 0; s < Warmup; s++) system.PhysicsStep(Step);
+        var corners = new[] { new Vector3(-1f, 0f, 1.5f), new Vector3(1f, 0f, 1.5f), new Vector3(-1f, 0f, -1.5f), new Vector3(1f, 0f, -1.5f) };
+        var hits = 0;
+        var steps = Measured / 4;
+        // One round first: the tree's ray stack grows to the city's depth once.
+        for (var i = 0; i < bodies.Count; i++) world.RayCast(bodies[i].Transform.Position, -Vector3.UnitY, out _, 2f);
+        var watch = Stopwatch.StartNew();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var s = 0; s < steps; s++)
+        {
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                var t = bodies[i].Transform;
+                var down = -t.Up;
+                for (var w = 0; w < 4; w++)
+                    if (world.RayCast(t.TransformPoint(corners[w]), down, out _, 2f, ignore: bodies[i])) hits++;
+            }
+        }
+        var elapsed = watch.Elapsed.TotalSeconds / steps;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (hits == 0) Console.WriteLine("warning: no wheel ray hit the ground");
+        return (elapsed, bytes);
+    }
+
+    private static HeadlessHost MakeCity(int triggers, out PhysicsWorld world, out List<PhysicsBody> bodies)
+    {
+        var made = new List<PhysicsBody>();
+        var list = new BuildList(new[]
+        {
+            new SceneDefinition("City", scene =>
+            {
+                var ground = scene.CreateObject("ground");
+                ground.Transform.Position = new Vector3(450f, 0f, 450f);
+                ground.AddComponent<GroundPlane>();
+                for (var i = 0; i < Buildings; i++)
+                {
+                    var p = BuildingPosition(i, out var size);
+                    var b = scene.CreateObject("building");
+                    b.Tag = "building";
+                    b.Transform.Position = p;
+                    b.AddComponent<BoxShape>(c => c.Size = size);
+                }
+                for (var i = 0; i < triggers; i++)
+                {
+                    var coin = scene.CreateObject("coin");
+                    coin.Tag = "coin";
+                    coin.Transform.Position = new Vector3(i % 40 * 20f + 10f, 1f, i / 40 * 20f + 10f + 5f);
+                    coin.AddComponent<SphereShape>(c => { c.Radius = 0.6f; c.IsTrigger = true; });
+                }
+                for (var i = 0; i < Movers; i++)
+                {
+                    Mover(i, out var p, out _);
+                    var o = scene.CreateObject("mover");
+                    o.Transform.Position = p;
+                    if (i % 2 == 0) o.AddComponent<BoxShape>(c => c.Size = new Vector3(2f, 1.5f, 4f));
+                    else o.AddComponent<SphereShape>(c => c.Radius = 0.75f);
+                    made.Add(o.AddComponent<PhysicsBody>(b => { b.Mass = 1000f; b.Drag = 0.1f; }));
+                }
+            }),
+        });
+        var host = new HeadlessHost(list, captureLog: false);
+        host.Runtime.Log.Echo = false;
+        host.Start(0);
+        world = PhysicsWorld.Of(host.Runtime);
+        world.Simulation.AllowDeactivation = false;
+        // One step builds the colliders; then the bodies get their start velocities.
+        ((IRuntimeSystem)world).PhysicsStep(Step);
+        for (var i = 0; i < made.Count; i++)
+        {
+            Mover(i, out _, out var v);
+            made[i].Velocity = v;
+        }
+        bodies = made;
+        return host;
+    }
+}

@@ -1,0 +1,509 @@
+using System.Numerics;
+using Uplift.Engine;
+using Uplift.Game;
+
+namespace Uplift.Content.City;
+
+/// <summary>
+/// Turns the city map into scene objects: ground, roads with markings, pavements, buildings, the hospital,
+/// parks, water, bridges, ramps, street furniture and walking people. Everything that stands still gets a
+/// static collider; long straight roads and whole blocks are drawn as one shape each.
+/// </summary>
+public sealed class CityBuilder
+{
+    public const string BuildingTag = "building";
+    public const string WaterTag = "Water";
+    public const string FallTag = "fall";
+    public const string CivilianTag = "civilian";
+
+    private const float PavementWidth = 2.5f;
+    private const float StoreyHeight = 3f;
+
+    private readonly CityMap map;
+    private readonly Scene scene;
+    private SceneObject root = null!;
+    private SceneObject roads = null!, blocks = null!, props = null!, people = null!;
+    private int lightCount;
+
+    private CityBuilder(Scene scene, CityMap map)
+    {
+        this.scene = scene;
+        this.map = map;
+    }
+
+    public static SceneObject Build(Scene scene, CityMap map) => new CityBuilder(scene, map).Build();
+
+    private float Cell => map.CellSize;
+
+    private SceneObject Build()
+    {
+        root = scene.CreateObject("City");
+        roads = root.CreateChild("Roads");
+        blocks = root.CreateChild("Blocks");
+        props = root.CreateChild("Props");
+        people = root.CreateChild("People");
+
+        Ground();
+        RoadRuns(horizontal: true);
+        RoadRuns(horizontal: false);
+        for (var r = 0; r < map.Rows; r++)
+            for (var c = 0; c < map.Columns; c++)
+                BuildCell(r, c);
+        Blocks();
+        WaterRuns();
+        StreetLights();
+        People();
+        return root;
+    }
+
+    // ---- ground and roads ----
+
+    private void Ground()
+    {
+        var ground = root.CreateChild("Ground");
+        var w = map.Columns * Cell;
+        var d = map.Rows * Cell;
+        ground.Transform.LocalScale = new Vector3(w + 400f, 1f, d + 400f);
+        CityLook.Shape(ground, Primitive.Plane, CityLook.Textured(CityLook.Asphalt, "asphalt", new Vector2((w + 400f) / 8f, (d + 400f) / 8f)));
+        ground.AddComponent<GroundPlane>(g => g.Extent = MathF.Max(w, d) + 2000f);
+
+        // A low wall round the edge keeps cars in the city.
+        for (var side = 0; side < 4; side++)
+        {
+            var alongX = side < 2;
+            var sign = side % 2 == 0 ? 1f : -1f;
+            var wall = root.CreateChild("CityWall");
+            wall.Transform.LocalPosition = alongX ? new Vector3(0, 1.5f, sign * (d / 2f + 1f)) : new Vector3(sign * (w / 2f + 1f), 1.5f, 0);
+            wall.Transform.LocalScale = alongX ? new Vector3(w + 4f, 3f, 2f) : new Vector3(2f, 3f, d + 4f);
+            CityLook.Shape(wall, Primitive.Box, CityLook.Textured(new Color4(0.55f, 0.5f, 0.45f), "pavement", new Vector2((alongX ? w : d) / 4f, 1)));
+            wall.AddComponent<BoxShape>();
+        }
+    }
+
+    private bool IsJunction(int r, int c) =>
+        map.IsDrivable(r, c) && (map.IsDrivable(r - 1, c) || map.IsDrivable(r + 1, c)) && (map.IsDrivable(r, c - 1) || map.IsDrivable(r, c + 1));
+
+    private bool RunsAlong(int r, int c, bool horizontal) =>
+        map.IsDrivable(r, c) && !IsJunction(r, c) &&
+        (horizontal ? map.IsDrivable(r, c - 1) || map.IsDrivable(r, c + 1) : map.IsDrivable(r - 1, c) || map.IsDrivable(r + 1, c));
+
+    /// <summary>Straight stretches between junctions become one textured strip with a dashed centre line.</summary>
+    private void RoadRuns(bool horizontal)
+    {
+        var lines = horizontal ? map.Rows : map.Columns;
+        var length = horizontal ? map.Columns : map.Rows;
+        for (var line = 0; line < lines; line++)
+        {
+            var i = 0;
+            while (i < length)
+            {
+                int r = horizontal ? line : i, c = horizontal ? i : line;
+                if (!RunsAlong(r, c, horizontal)) { i++; continue; }
+                var start = i;
+                while (i < length && RunsAlong(horizontal ? line : i, horizontal ? i : line, horizontal)) i++;
+                RoadStrip(line, start, i - 1, horizontal);
+            }
+        }
+        for (var r = 0; r < map.Rows; r++)
+            for (var c = 0; c < map.Columns; c++)
+                if (IsJunction(r, c)) Junction(r, c);
+    }
+
+    private void RoadStrip(int line, int from, int to, bool horizontal)
+    {
+        var a = horizontal ? map.CellCenter(line, from) : map.CellCenter(from, line);
+        var b = horizontal ? map.CellCenter(line, to) : map.CellCenter(to, line);
+        var centre = (a + b) / 2f;
+        var cells = to - from + 1;
+        var strip = roads.CreateChild(horizontal ? "Road E-W" : "Road N-S");
+        strip.Transform.LocalPosition = centre + new Vector3(0, 0.01f, 0);
+        strip.Transform.LocalScale = horizontal ? new Vector3(cells * Cell, 1, Cell) : new Vector3(Cell, 1, cells * Cell);
+        CityLook.Shape(strip, Primitive.Plane, CityLook.Textured(CityLook.Road, "road",
+            horizontal ? new Vector2(cells, 1) : new Vector2(1, cells)));
+
+        // Centre dashes, two per cell.
+        for (var k = 0; k < cells * 2; k++)
+        {
+            var t = from + (k + 0.5f) / 2f - 0.5f;
+            var at = horizontal ? map.CellCenter(line, t) : map.CellCenter(t, line);
+            var dash = strip.CreateChild("Dash");
+            dash.Transform.Position = at + new Vector3(0, 0.02f, 0);
+            dash.Transform.LocalScale = Vector3.One;
+            dash.Transform.Rotation = Quaternion.Identity;
+            SetWorldScale(dash, horizontal ? new Vector3(4f, 1, 0.3f) : new Vector3(0.3f, 1, 4f));
+            CityLook.Shape(dash, Primitive.Plane, new Material(CityLook.Marking));
+        }
+    }
+
+    private void Junction(int r, int c)
+    {
+        var at = map.CellCenter(r, c);
+        var j = roads.CreateChild("Junction");
+        j.Transform.LocalPosition = at + new Vector3(0, 0.012f, 0);
+        j.Transform.LocalScale = new Vector3(Cell, 1, Cell);
+        CityLook.Shape(j, Primitive.Plane, CityLook.Textured(CityLook.Asphalt, "asphalt", new Vector2(2, 2)));
+        // Zebra crossings on the sides that lead on to another road.
+        Crossing(r, c, -1, 0);
+        Crossing(r, c, 1, 0);
+        Crossing(r, c, 0, -1);
+        Crossing(r, c, 0, 1);
+    }
+
+    private void Crossing(int r, int c, int dr, int dc)
+    {
+        if (!map.IsDrivable(r + dr, c + dc)) return;
+        var centre = map.CellCenter(r, c) + new Vector3(dc * Cell * 0.4f, 0.022f, -dr * Cell * 0.4f);
+        var across = dr != 0; // stripes lie along the road they cross
+        for (var k = -3; k <= 3; k++)
+        {
+            var stripe = roads.CreateChild("Crossing");
+            var offset = k * 1.6f;
+            stripe.Transform.LocalPosition = centre + (across ? new Vector3(offset, 0, 0) : new Vector3(0, 0, offset));
+            stripe.Transform.LocalScale = across ? new Vector3(0.8f, 1, 3f) : new Vector3(3f, 1, 0.8f);
+            CityLook.Shape(stripe, Primitive.Plane, new Material(CityLook.Marking));
+        }
+    }
+
+    // ---- cells ----
+
+    private void BuildCell(int r, int c)
+    {
+        switch (map.KindAt(r, c))
+        {
+            case CellKind.Building: Building(r, c); break;
+            case CellKind.Park: Park(r, c); break;
+            case CellKind.Pavement: PavementProps(r, c); break;
+            case CellKind.Ramp: Ramp(r, c); break;
+            case CellKind.Bridge: Bridge(r, c); break;
+        }
+    }
+
+    private void Building(int r, int c)
+    {
+        var storeys = map.HeightClass(r, c) * 2 + 2;
+        var height = storeys * StoreyHeight;
+        var footprint = Cell - 2f * PavementWidth - 3f;
+        var w = footprint * (0.8f + 0.2f * CityLook.Unit(r, c, 2));
+        var d = footprint * (0.8f + 0.2f * CityLook.Unit(r, c, 3));
+        var b = blocks.CreateChild("Building");
+        b.Tag = BuildingTag;
+        b.Transform.LocalPosition = map.CellCenter(r, c) + new Vector3(0, height / 2f, 0);
+        b.Transform.LocalScale = new Vector3(w, height, d);
+        CityLook.Shape(b, Primitive.Box, CityLook.Textured(CityLook.BuildingColor(r, c), "windows", new Vector2(MathF.Round(w / 4f), storeys)), shadow: true);
+        b.AddComponent<BoxShape>();
+        if (CityLook.Unit(r, c, 4) > 0.6f)
+        {
+            var roof = b.CreateChild("Roof");
+            roof.Transform.LocalPosition = new Vector3(0, 0.5f + 1.5f / height, 0);
+            roof.Transform.LocalScale = new Vector3(0.35f, 3f / height, 0.35f);
+            CityLook.Shape(roof, Primitive.Box, new Material(new Color4(0.35f, 0.35f, 0.38f)));
+        }
+    }
+
+    /// <summary>The hospital is one building over the bounding box of its cells.</summary>
+    private void Hospital(int r0, int c0, int r1, int c1)
+    {
+        var a = map.CellCenter(r0, c0);
+        var b = map.CellCenter(r1, c1);
+        var centre = (a + b) / 2f;
+        var w = MathF.Abs(b.X - a.X) + Cell - 2f * PavementWidth - 6f;
+        var d = MathF.Abs(b.Z - a.Z) + Cell - 2f * PavementWidth - 6f;
+        const float height = 18f;
+        var h = blocks.CreateChild("Hospital");
+        h.Tag = BuildingTag;
+        h.Transform.LocalPosition = centre + new Vector3(0, height / 2f, 0);
+        h.Transform.LocalScale = new Vector3(w, height, d);
+        CityLook.Shape(h, Primitive.Box, CityLook.Textured(CityLook.Hospital, "windows", new Vector2(8, 6)), shadow: true);
+        h.AddComponent<BoxShape>();
+        // Red crosses on the roof and the south face.
+        Cross(centre + new Vector3(0, height + 0.1f, 0), horizontal: true);
+        Cross(centre + new Vector3(0, height * 0.75f, -d / 2f - 0.1f), horizontal: false);
+        var entrance = blocks.CreateChild("HospitalEntrance");
+        entrance.Transform.LocalPosition = centre + new Vector3(0, 0, -d / 2f - 4f);
+    }
+
+    private void Cross(Vector3 at, bool horizontal)
+    {
+        for (var k = 0; k < 2; k++)
+        {
+            var bar = blocks.CreateChild("Cross");
+            bar.Transform.LocalPosition = at;
+            var longSide = k == 0;
+            bar.Transform.LocalScale = horizontal
+                ? (longSide ? new Vector3(8, 0.2f, 2.5f) : new Vector3(2.5f, 0.2f, 8))
+                : (longSide ? new Vector3(6, 2, 0.2f) : new Vector3(2, 6, 0.2f));
+            CityLook.Shape(bar, Primitive.Box, new Material(CityLook.HospitalCross) { Emissive = new Color4(0.4f, 0, 0) });
+        }
+    }
+
+    private void Park(int r, int c)
+    {
+        var at = map.CellCenter(r, c);
+        for (var k = 0; k < 3; k++)
+        {
+            var ox = (CityLook.Unit(r, c, 10 + k) - 0.5f) * (Cell - 6f);
+            var oz = (CityLook.Unit(r, c, 20 + k) - 0.5f) * (Cell - 6f);
+            Tree(at + new Vector3(ox, 0, oz), 4f + 3f * CityLook.Unit(r, c, 30 + k));
+        }
+        if (CityLook.Unit(r, c, 40) > 0.3f) Bench(at + new Vector3(0, 0, -Cell * 0.38f), 0f);
+        if (CityLook.Unit(r, c, 41) > 0.5f) Bin(at + new Vector3(Cell * 0.38f, 0, 0));
+    }
+
+    private void Tree(Vector3 at, float height)
+    {
+        var tree = props.CreateChild("Tree");
+        tree.Transform.LocalPosition = at;
+        var trunk = tree.CreateChild("Trunk");
+        trunk.Transform.LocalPosition = new Vector3(0, height * 0.3f, 0);
+        trunk.Transform.LocalScale = new Vector3(0.5f, height * 0.6f, 0.5f);
+        CityLook.Shape(trunk, Primitive.Cylinder, new Material(new Color4(0.42f, 0.3f, 0.2f)));
+        trunk.AddComponent<BoxShape>();
+        var crown = tree.CreateChild("Crown");
+        crown.Transform.LocalPosition = new Vector3(0, height * 0.75f, 0);
+        crown.Transform.LocalScale = new Vector3(height * 0.55f, height * 0.55f, height * 0.55f);
+        CityLook.Shape(crown, Primitive.Sphere, new Material(new Color4(0.2f, 0.5f, 0.22f)), shadow: true);
+    }
+
+    private void PavementProps(int r, int c)
+    {
+        var at = map.CellCenter(r, c);
+        var pick = CityLook.Unit(r, c, 50);
+        if (pick < 0.35f) Bin(at + new Vector3(-Cell * 0.3f, 0, Cell * 0.3f));
+        else if (pick < 0.7f) Bench(at + new Vector3(0, 0, Cell * 0.3f), 0f);
+    }
+
+    private SceneObject FallProp(string name, Vector3 at, Vector3 size, Primitive shape, Color4 color)
+    {
+        var o = props.CreateChild(name);
+        o.Tag = FallTag;
+        o.Transform.LocalPosition = at + new Vector3(0, size.Y / 2f, 0);
+        var look = o.CreateChild("Look");
+        look.Transform.LocalScale = size;
+        CityLook.Shape(look, shape, new Material(color), shadow: true);
+        o.AddComponent<BoxShape>(b => { b.Size = size; b.IsTrigger = true; });
+        return o;
+    }
+
+    private void Bench(Vector3 at, float yaw)
+    {
+        var bench = FallProp("Bench", at, new Vector3(2.2f, 0.9f, 0.7f), Primitive.Box, new Color4(0.55f, 0.35f, 0.2f));
+        bench.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, yaw, 0));
+    }
+
+    private void Bin(Vector3 at) => FallProp("Bin", at, new Vector3(0.7f, 1f, 0.7f), Primitive.Cylinder, new Color4(0.2f, 0.45f, 0.25f));
+
+    private void Cone(Vector3 at) => FallProp("Cone", at, new Vector3(0.5f, 0.8f, 0.5f), Primitive.Cone, new Color4(1f, 0.45f, 0.05f));
+
+    private void Ramp(int r, int c)
+    {
+        var alongX = map.IsDrivable(r, c - 1) || map.IsDrivable(r, c + 1);
+        const float length = 12f, width = 8f, thickness = 1f, pitch = 12f;
+        var theta = pitch * MathF.PI / 180f;
+        var ramp = roads.CreateChild("Ramp");
+        var yaw = alongX ? MathF.PI / 2f : 0f;
+        // Tilt the nose up, then turn it along the road.
+        ramp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -theta);
+        var centreY = length / 2f * MathF.Sin(theta) - thickness / 2f * MathF.Cos(theta) - 0.05f;
+        ramp.Transform.LocalPosition = map.CellCenter(r, c) + new Vector3(0, centreY, 0);
+        ramp.Transform.LocalScale = new Vector3(width, thickness, length);
+        CityLook.Shape(ramp, Primitive.Box, CityLook.Textured(new Color4(0.95f, 0.75f, 0.15f), "asphalt", new Vector2(2, 3)), shadow: true);
+        ramp.AddComponent<BoxShape>();
+        // Cones either side of the run-up.
+        var side = alongX ? new Vector3(0, 0, width / 2f + 1f) : new Vector3(width / 2f + 1f, 0, 0);
+        var back = alongX ? new Vector3(-length / 2f - 2f, 0, 0) : new Vector3(0, 0, -length / 2f - 2f);
+        Cone(map.CellCenter(r, c) + back + side);
+        Cone(map.CellCenter(r, c) + back - side);
+    }
+
+    private void Bridge(int r, int c)
+    {
+        var at = map.CellCenter(r, c);
+        var alongX = map.IsDrivable(r, c - 1) || map.IsDrivable(r, c + 1);
+        var deck = roads.CreateChild("Bridge");
+        deck.Transform.LocalPosition = at + new Vector3(0, 0.015f, 0);
+        deck.Transform.LocalScale = new Vector3(Cell, 1, Cell);
+        CityLook.Shape(deck, Primitive.Plane, CityLook.Textured(CityLook.Road, "road", Vector2.One));
+        // Railings on the water sides keep cars on the deck.
+        for (var s = -1; s <= 1; s += 2)
+        {
+            var rail = roads.CreateChild("Railing");
+            rail.Transform.LocalPosition = at + (alongX ? new Vector3(0, 0.6f, s * Cell * 0.45f) : new Vector3(s * Cell * 0.45f, 0.6f, 0));
+            rail.Transform.LocalScale = alongX ? new Vector3(Cell, 1.2f, 0.4f) : new Vector3(0.4f, 1.2f, Cell);
+            CityLook.Shape(rail, Primitive.Box, new Material(new Color4(0.75f, 0.75f, 0.78f)));
+            rail.AddComponent<BoxShape>();
+        }
+    }
+
+    // ---- blocks, water, lights, people ----
+
+    /// <summary>Each connected area of non-road cells gets one pavement (or lawn) under it.</summary>
+    private void Blocks()
+    {
+        var seen = new bool[map.Rows, map.Columns];
+        for (var r = 0; r < map.Rows; r++)
+            for (var c = 0; c < map.Columns; c++)
+            {
+                if (seen[r, c] || map.IsDrivable(r, c) || map.KindAt(r, c) == CellKind.Water) continue;
+                var kind = map.KindAt(r, c);
+                var c1 = c;
+                while (c1 + 1 < map.Columns && !seen[r, c1 + 1] && SameBlock(kind, map.KindAt(r, c1 + 1))) c1++;
+                var r1 = r;
+                while (r1 + 1 < map.Rows && RowFits(r1 + 1, c, c1, kind, seen)) r1++;
+                for (var rr = r; rr <= r1; rr++)
+                    for (var cc = c; cc <= c1; cc++) seen[rr, cc] = true;
+                Slab(r, c, r1, c1, kind);
+                if (kind == CellKind.Hospital) Hospital(r, c, r1, c1);
+            }
+    }
+
+    private static bool SameBlock(CellKind a, CellKind b) => a == b || (a == CellKind.Building && b == CellKind.Building);
+
+    private bool RowFits(int r, int c0, int c1, CellKind kind, bool[,] seen)
+    {
+        for (var c = c0; c <= c1; c++)
+            if (seen[r, c] || !SameBlock(kind, map.KindAt(r, c))) return false;
+        return true;
+    }
+
+    private void Slab(int r0, int c0, int r1, int c1, CellKind kind)
+    {
+        var centre = (map.CellCenter(r0, c0) + map.CellCenter(r1, c1)) / 2f;
+        var w = (c1 - c0 + 1) * Cell;
+        var d = (r1 - r0 + 1) * Cell;
+        var slab = blocks.CreateChild(kind == CellKind.Park ? "Lawn" : "Pavement");
+        slab.Transform.LocalPosition = centre + new Vector3(0, 0.03f, 0);
+        slab.Transform.LocalScale = new Vector3(w, 1, d);
+        var material = kind == CellKind.Park
+            ? CityLook.Textured(CityLook.Grass, "grass", new Vector2(w / 6f, d / 6f))
+            : CityLook.Textured(CityLook.Pavement, "pavement", new Vector2(w / 3f, d / 3f));
+        CityLook.Shape(slab, Primitive.Plane, material);
+    }
+
+    /// <summary>Runs of water cells along a row become one surface with one trigger volume.</summary>
+    private void WaterRuns()
+    {
+        var water = root.CreateChild("Water");
+        for (var r = 0; r < map.Rows; r++)
+        {
+            var c = 0;
+            while (c < map.Columns)
+            {
+                if (map.KindAt(r, c) != CellKind.Water) { c++; continue; }
+                var start = c;
+                while (c < map.Columns && map.KindAt(r, c) == CellKind.Water) c++;
+                var centre = (map.CellCenter(r, start) + map.CellCenter(r, c - 1)) / 2f;
+                var w = (c - start) * Cell;
+                var surface = water.CreateChild("WaterSurface");
+                surface.Tag = WaterTag;
+                surface.Transform.LocalPosition = centre + new Vector3(0, 0.04f, 0);
+                CityLook.Shape(surface.CreateChild("Look"), Primitive.Plane, CityLook.Textured(CityLook.Water, "water", new Vector2(w / 10f, Cell / 10f)))
+                    .Object.Transform.LocalScale = new Vector3(w, 1, Cell);
+                // A deep volume, so anything that rolls onto the surface is inside it.
+                surface.AddComponent<BoxShape>(b => { b.Size = new Vector3(w - 1f, 6f, Cell - 1f); b.IsTrigger = true; });
+            }
+        }
+    }
+
+    /// <summary>Poles along the north and west edges of every road cell beside a pavement; some carry a lamp.</summary>
+    private void StreetLights()
+    {
+        var index = 0;
+        for (var r = 0; r < map.Rows; r++)
+            for (var c = 0; c < map.Columns; c++)
+            {
+                if (map.KindAt(r, c) != CellKind.Road || IsJunction(r, c)) continue;
+                var alongX = map.IsDrivable(r, c - 1) || map.IsDrivable(r, c + 1);
+                var side = alongX ? new Vector3(0, 0, Cell / 2f + 1f) : new Vector3(-Cell / 2f - 1f, 0, 0);
+                var beside = alongX ? (r - 1, c) : (r, c - 1);
+                if (!map.Inside(beside.Item1, beside.Item2) || map.IsDrivable(beside.Item1, beside.Item2)) continue;
+                if (map.KindAt(beside.Item1, beside.Item2) == CellKind.Water) continue;
+                StreetLight(map.CellCenter(r, c) + side, index++ % map.LightEvery == 0);
+            }
+    }
+
+    private void StreetLight(Vector3 at, bool lit)
+    {
+        const float height = 6f;
+        var pole = props.CreateChild("StreetLight");
+        pole.Tag = FallTag;
+        pole.Transform.LocalPosition = at + new Vector3(0, height / 2f, 0);
+        var look = pole.CreateChild("Pole");
+        look.Transform.LocalScale = new Vector3(0.25f, height, 0.25f);
+        CityLook.Shape(look, Primitive.Cylinder, new Material(new Color4(0.3f, 0.32f, 0.35f)));
+        var lamp = pole.CreateChild("Lamp");
+        lamp.Transform.LocalPosition = new Vector3(0, height / 2f, 0);
+        lamp.Transform.LocalScale = new Vector3(0.7f, 0.4f, 0.7f);
+        CityLook.Shape(lamp, Primitive.Sphere, new Material(new Color4(1f, 0.95f, 0.75f)) { Emissive = new Color4(1f, 0.9f, 0.6f), Unlit = true });
+        if (lit)
+        {
+            lamp.AddComponent<LightSource>(l => { l.Kind = LightKind.Point; l.Color = new Color4(1f, 0.88f, 0.65f); l.Intensity = 1.2f; l.Range = 16f; });
+            lightCount++;
+        }
+        pole.AddComponent<BoxShape>(b => { b.Size = new Vector3(0.4f, height, 0.4f); b.IsTrigger = true; });
+        // A toppled pole knocks over the props it lands on.
+        pole.AddComponent<PoleFall>();
+    }
+
+    /// <summary>People pace along the pavement edge of building blocks, each on a stretch of its own.</summary>
+    private void People()
+    {
+        var spots = new List<(Vector3 From, Vector3 To)>();
+        for (var r = 0; r < map.Rows; r++)
+            for (var c = 0; c < map.Columns; c++)
+            {
+                var kind = map.KindAt(r, c);
+                if (kind is not (CellKind.Building or CellKind.Pavement or CellKind.Park)) continue;
+                if (!map.IsDrivable(r + 1, c)) continue;
+                // The strip of pavement between this cell's building and the road to the south.
+                var edge = map.CellCenter(r, c) + new Vector3(0, 0, -Cell / 2f + PavementWidth / 2f);
+                spots.Add((edge + new Vector3(-Cell * 0.4f, 0, 0), edge + new Vector3(Cell * 0.4f, 0, 0)));
+            }
+        if (spots.Count == 0) return;
+        for (var i = 0; i < map.Pedestrians; i++)
+        {
+            var (from, to) = spots[(int)(CityLook.Hash(i, spots.Count, 60) % spots.Count)];
+            Pedestrian(i, from, to);
+        }
+    }
+
+    private void Pedestrian(int index, Vector3 from, Vector3 to)
+    {
+        var person = people.CreateChild("Civilian");
+        person.Tag = CivilianTag;
+        var start = Vector3.Lerp(from, to, CityLook.Unit(index, 7, 61));
+        person.Transform.LocalPosition = start;
+        var shirt = new Color4(0.3f + 0.6f * CityLook.Unit(index, 1, 62), 0.3f + 0.5f * CityLook.Unit(index, 2, 62), 0.3f + 0.6f * CityLook.Unit(index, 3, 62));
+        var torso = person.CreateChild("Body");
+        torso.Transform.LocalPosition = new Vector3(0, 1.0f, 0);
+        torso.Transform.LocalScale = new Vector3(0.5f, 1.1f, 0.35f);
+        CityLook.Shape(torso, Primitive.Capsule, new Material(shirt), shadow: true);
+        var head = person.CreateChild("Head");
+        head.Transform.LocalPosition = new Vector3(0, 1.75f, 0);
+        head.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
+        CityLook.Shape(head, Primitive.Sphere, new Material(new Color4(0.9f, 0.75f, 0.6f)));
+        person.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+        person.AddComponent<CapsuleShape>(c => { c.Radius = 0.35f; c.Height = 1.8f; c.Center = new Vector3(0, 0.9f, 0); });
+        var animator = person.AddComponent<PoseAnimator>();
+        animator.AddRules(
+            new PoseRule { Parameter = "hit", Part = "Body", Angles = new Vector3(85, 0, 0), Offset = new Vector3(0, -0.6f, 0.4f), BlendSeconds = 0.3f },
+            new PoseRule { Parameter = "hit", Part = "Head", Offset = new Vector3(0, -1.3f, 1.0f), BlendSeconds = 0.3f },
+            new PoseRule { Parameter = "walk", Part = "Body", SwingAngles = new Vector3(0, 0, 4), SwingRate = 1.6f, BlendSeconds = 0.2f });
+        var die = person.AddComponent<AudioSource>(a => { a.Clip = "hit"; a.Spatial = true; });
+        person.AddComponent<Civilian>(c => { c.animator = animator; c.DieSound = die; });
+        person.AddComponent<PavementWalker>(w =>
+        {
+            w.From = from;
+            w.To = to;
+            w.Speed = 1.1f + 0.5f * CityLook.Unit(index, 9, 63);
+        });
+    }
+
+    private static void SetWorldScale(SceneObject o, Vector3 world)
+    {
+        var parent = o.Parent?.Transform.LossyScale ?? Vector3.One;
+        o.Transform.LocalScale = new Vector3(world.X / parent.X, world.Y / parent.Y, world.Z / parent.Z);
+    }
+
+    /// <summary>Lit street lamps, for the benchmark's description of the scene.</summary>
+    public int LitLamps => lightCount;
+}

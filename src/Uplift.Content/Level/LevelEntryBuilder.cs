@@ -1,0 +1,40 @@
+using System.Numerics;
+using Uplift.Content.City;
+using Uplift.Engine;
+using Uplift.Game;
+
+namespace Uplift.Content.Level;
+
+/// <summary>One career level's content under an inactive root: its pickups, finish line, lap counters and goal.</summary>
+public static class LevelEntryBuilder
+{
+    public static SceneObject Build(SceneObject parent, CityMap map, LevelInfo info, LevelHudParts hud)
+    {
+        var entry = parent.CreateChild("Level " + info.Number);
+        // Inactive from the start: nothing of it takes part until setup switches it on.
+        entry.SetActive(false);
+        var collectibles = new List<SceneObject>();
+        var spots = new List<(Vector3 At, float Heading)>();
+
+        foreach (var line in info.Coins) Pickups.Spread(map, line, spots);
+        foreach (var (at, _) in spots) collectibles.Add(Pickups.Coin(entry, at));
+        spots.Clear();
+        foreach (var line in info.Rings) Pickups.Spread(map, line, spots);
+        foreach (var (at, heading) in spots) collectibles.Add(Pickups.Ring(entry, at, heading));
+        foreach (var n in info.Nitro) Pickups.Nitro(entry, Pickups.At(map, n.Cell), n.Color == "yellow");
+
+        var road = map.CellSize;
+        if (info.Finish != null) Pickups.Finish(entry, Pickups.At(map, info.Finish.Cell), info.Finish.Heading, road);
+        foreach (var counter in info.LapCounters) Pickups.LapCounter(entry, Pickups.At(map, counter.Cell), counter.Heading, road);
+
+        entry.AddComponent<LevelGoal>(g =>
+        {
+            g.goal = info.Kind == "race" ? LevelGoalKind.FinishRace : LevelGoalKind.CollectAll;
+            g.collectibles = collectibles.ToArray();
+            g.useHudCountdown = info.Countdown == "hud";
+            g.clock = info.Countdown == "clock" ? hud.Clock : null;
+            g.countdownLabel = hud.Countdown;
+        });
+        return entry;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Uplift.Content.Building;
+using Uplift.Engine;
+using Uplift.Engine.Vehicles;
+using Uplift.Game;
+
+namespace Uplift.Content.Level;
+
+/// <summary>The widgets of the driving screen that the level components are wired to.</summary>
+public sealed class LevelHudParts
+{
+    public SceneObject Canvas = null!;
+    public SceneObject ObjectivePanel = null!, PauseMenu = null!, CompleteMenu = null!, FailMenu = null!;
+    public SceneObject Dialog = null!, ContinuePanel = null!, Loading = null!, Controls = null!;
+    public SceneObject Countdown = null!, Clock = null!, TimeUpPanel = null!;
+    public TextLabel ObjectiveText = null!, MoneyText = null!, TimerText = null!, LapsText = null!;
+    public TextLabel ClockText = null!, TimeUpText = null!;
+    public UiButton SirenButton = null!, BoostButton = null!;
+    public UiButton StartButton = null!, PauseButton = null!, ResumeButton = null!, HomeButton = null!, ReplayButton = null!;
+    public UiButton NextButton = null!, FailReplayButton = null!, FailHomeButton = null!, RetryButton = null!, MoreTimeButton = null!;
+    public UiButton ResetButton = null!;
+}
+
+/// <summary>
+/// Builds the driving screen: coin and lap labels, countdowns, pedals, steering, boost, reset and siren
+/// buttons, and the objective, pause, complete, fail, time-up, message, continue and loading panels.
+/// Button actions reach the level components through their instances, which exist by the time anyone clicks.
+/// </summary>
+public static class LevelHud
+{
+    public const string SirenOnSprite = "siren_on";
+    public const string SirenOffSprite = "siren_off";
+
+    private static readonly Color4 Pedal = new(0.15f, 0.18f, 0.25f, 0.75f);
+    private static readonly Color4 Gas = new(0.2f, 0.7f, 0.3f, 0.85f);
+    private static readonly Color4 Brake = new(0.8f, 0.25f, 0.2f, 0.85f);
+    private static readonly Color4 Boost = new(0.2f, 0.5f, 1f, 0.85f);
+
+    private static UIManagerObject Screens => UIManagerObject.instance!;
+    private static LevelManger Manager => LevelManger.instance!;
+
+    public static LevelHudParts Build(Scene scene)
+    {
+        var p = new LevelHudParts();
+        var canvas = p.Canvas = Ui.Root(scene, "Canvas");
+        var pedals = PlayerVehicles.Of(scene.Runtime).Pedals;
+
+        // ---- always on screen ----
+        var controls = p.Controls = Ui.Group(canvas, "DriveControls", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        Ui.Image(controls, "CoinIcon", Anchor.TopLeft, new Vector2(40, 40), new Vector2(44, 44), new Color4(1f, 0.82f, 0.2f), "coin");
+        p.MoneyText = Ui.Label(controls, "MoneyText", "0", Anchor.TopLeft, new Vector2(130, 40), new Vector2(120, 44), 34f, align: TextAlign.Left);
+        p.LapsText = Ui.Label(controls, "LapsText", "", Anchor.TopLeft, new Vector2(110, 92), new Vector2(180, 36), 28f, align: TextAlign.Left);
+        p.Countdown = Ui.Group(controls, "Countdown", Anchor.Top, new Vector2(0, 40), new Vector2(160, 50));
+        p.TimerText = Ui.Label(p.Countdown, "TimerText", "", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 40f);
+        p.Countdown.SetActive(false);
+        p.Clock = Ui.Group(controls, "Clock", Anchor.Top, new Vector2(0, 92), new Vector2(160, 50));
+        p.ClockText = Ui.Label(p.Clock, "ClockText", "", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 40f);
+
+        p.PauseButton = Ui.Button(controls, "PauseButton", "II", Anchor.TopRight, new Vector2(-50, 45), new Vector2(64, 64), () => Screens.ShowPauseMenu());
+        p.PauseButton.Shortcut = Key.Escape;
+        p.ResetButton = Ui.Button(controls, "ResetButton", "Reset", Anchor.Right, new Vector2(-70, -60), new Vector2(110, 56), () => Manager.ResetPlayer(), fontSize: 22f);
+        p.SirenButton = Ui.Button(controls, "SirenButton", "", Anchor.Right, new Vector2(-70, 10), new Vector2(64, 64), () => Manager.SirenOn(), sprite: SirenOnSprite);
+
+        Held(Ui.Button(controls, "SteerLeft", "<", Anchor.BottomLeft, new Vector2(90, -90), new Vector2(120, 120), color: Pedal, fontSize: 48f), pedals.Left);
+        Held(Ui.Button(controls, "SteerRight", ">", Anchor.BottomLeft, new Vector2(240, -90), new Vector2(120, 120), color: Pedal, fontSize: 48f), pedals.Right);
+        Held(Ui.Button(controls, "Brake", "Brake", Anchor.BottomRight, new Vector2(-250, -80), new Vector2(110, 120), color: Brake, fontSize: 22f), pedals.Brake);
+        Held(Ui.Button(controls, "Gas", "Gas", Anchor.BottomRight, new Vector2(-100, -95), new Vector2(120, 150), color: Gas, fontSize: 24f), pedals.Gas);
+        p.BoostButton = Ui.Button(controls, "Boost", "Boost", Anchor.BottomRight, new Vector2(-100, -250), new Vector2(110, 80), color: Boost, fontSize: 22f);
+
+        // ---- panels, above the controls ----
+        p.ObjectivePanel = Ui.Screen(canvas, "ObjectivePanel", Ui.Dim);
+        var box = Ui.Panel(p.ObjectivePanel, "Box", Anchor.Center, Vector2.Zero, new Vector2(720, 360));
+        Ui.Label(box, "Title", "Objective", Anchor.Top, new Vector2(0, 50), new Vector2(600, 50), 40f);
+        p.ObjectiveText = Ui.Label(box, "ObjectiveText", "", Anchor.Center, new Vector2(0, -10), new Vector2(640, 140), 28f);
+        p.StartButton = Ui.Button(box, "StartButton", "Start", Anchor.Bottom, new Vector2(0, -55), new Vector2(220, 64), () => Screens.DisableObjectivePanel());
+        p.StartButton.Shortcut = Key.Enter;
+        p.ObjectivePanel.SetActive(false);
+
+        p.PauseMenu = Ui.Screen(canvas, "PauseMenu", Ui.Dim);
+        var pause = Ui.Panel(p.PauseMenu, "Box", Anchor.Center, Vector2.Zero, new Vector2(420, 380));
+        Ui.Label(pause, "Title", "Paused", Anchor.Top, new Vector2(0, 50), new Vector2(300, 50), 40f);
+        p.ResumeButton = Ui.Button(pause, "ResumeButton", "Resume", Anchor.Center, new Vector2(0, -20), new Vector2(260, 60), () => Screens.HidePauseMenu());
+        p.ResumeButton.Shortcut = Key.Escape;
+        p.ReplayButton = Ui.Button(pause, "ReplayButton", "Replay", Anchor.Center, new Vector2(0, 55), new Vector2(260, 60), () => Screens.ReplayButtonEvent());
+        p.HomeButton = Ui.Button(pause, "HomeButton", "Home", Anchor.Center, new Vector2(0, 130), new Vector2(260, 60), () => Screens.RedirectHome());
+        p.PauseMenu.SetActive(false);
+
+        p.CompleteMenu = Ui.Screen(canvas, "LevelComplete", Ui.Dim);
+        var done = Ui.Panel(p.CompleteMenu, "Box", Anchor.Center, Vector2.Zero, new Vector2(520, 400));
+        Ui.Label(done, "Title", "Level Complete", Anchor.Top, new Vector2(0, 55), new Vector2(460, 56), 44f, new Color4(1f, 0.85f, 0.2f));
+        p.NextButton = Ui.Button(done, "NextButton", "Next", Anchor.Center, new Vector2(0, 0), new Vector2(260, 60), LevelStandInsContent.NextLevel);
+        Ui.Button(done, "ReplayButton", "Replay", Anchor.Center, new Vector2(0, 75), new Vector2(260, 60), () => Screens.ReplayButtonEvent());
+        Ui.Button(done, "HomeButton", "Home", Anchor.Center, new Vector2(0, 150), new Vector2(260, 60), () => Screens.RedirectToHome());
+        p.CompleteMenu.SetActive(false);
+
+        p.FailMenu = Ui.Screen(canvas, "LevelFail", Ui.Dim);
+        var fail = Ui.Panel(p.FailMenu, "Box", Anchor.Center, Vector2.Zero, new Vector2(520, 400));
+        Ui.Label(fail, "Title", "Level Failed", Anchor.Top, new Vector2(0, 55), new Vector2(460, 56), 44f, new Color4(1f, 0.35f, 0.3f));
+        p.RetryButton = Ui.Button(fail, "ResumeButton", "Resume", Anchor.Center, new Vector2(0, 0), new Vector2(260, 60), () => Screens.Reset());
+        p.FailReplayButton = Ui.Button(fail, "ReplayButton", "Replay", Anchor.Center, new Vector2(0, 75), new Vector2(260, 60), () => Screens.ReplayButtonEvent());
+        p.FailHomeButton = Ui.Button(fail, "HomeButton", "Home", Anchor.Center, new Vector2(0, 150), new Vector2(260, 60), () => Screens.RedirectHome());
+        p.FailMenu.SetActive(false);
+
+        p.TimeUpPanel = Ui.Panel(canvas, "TimeUp", Anchor.Center, new Vector2(0, -40), new Vector2(560, 300));
+        p.TimeUpText = Ui.Label(p.TimeUpPanel, "TimeUpText", "", Anchor.Top, new Vector2(0, 60), new Vector2(520, 60), 36f, new Color4(1f, 0.4f, 0.3f));
+        p.MoreTimeButton = Ui.Button(p.TimeUpPanel, "MoreTimeButton", "+10 s", Anchor.Center, new Vector2(-130, 50), new Vector2(200, 60), MoreTime);
+        Ui.Button(p.TimeUpPanel, "ReplayButton", "Replay", Anchor.Center, new Vector2(130, 50), new Vector2(200, 60), () => Screens.ReplayButtonEvent());
+        p.TimeUpPanel.SetActive(false);
+
+        p.Dialog = Ui.Panel(canvas, "DialogShow", Anchor.Top, new Vector2(0, 170), new Vector2(620, 80), new Color4(1f, 1f, 1f, 0.9f));
+        Ui.Label(p.Dialog, "DialogText", "", Anchor.Stretch, new Vector2(12, 0), new Vector2(12, 0), 28f, new Color4(0.1f, 0.1f, 0.15f));
+        p.Dialog.SetActive(false);
+
+        p.ContinuePanel = Ui.Screen(canvas, "ContinuePannel", Ui.Dim);
+        Ui.Label(p.ContinuePanel, "Text", "Continue?", Anchor.Center, Vector2.Zero, new Vector2(500, 60), 40f);
+        Ui.Button(p.ContinuePanel, "Close", "OK", Anchor.Center, new Vector2(0, 80), new Vector2(200, 60), () => Screens.HideContinue());
+        p.ContinuePanel.SetActive(false);
+
+        p.Loading = Ui.Screen(canvas, "Loading", Color4.Black);
+        Ui.Label(p.Loading, "Text", "Loading...", Anchor.Center, Vector2.Zero, new Vector2(400, 60), 40f);
+        p.Loading.SetActive(false);
+        return p;
+    }
+
+    /// <summary>A button held like a pedal: pressed from pointer down to pointer up.</summary>
+    private static void Held(UiButton button, OnScreenButton pedal)
+    {
+        button.PointerDown += () => pedal.Pressed = true;
+        button.PointerUp += () => pedal.Pressed = false;
+    }
+
+    private static void MoreTime()
+    {
+        var clock = Runtime.Current.Scenes.ActiveScene?.FindComponent<TimeController>();
+        if (clock == null) return;
+        clock.TimeUptext.Object.Parent?.SetActive(false);
+        clock.starton_failtime();
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Uplift.Content.City;
+using Uplift.Content.Menus;
+using Uplift.Content.Vehicles;
+using Uplift.Engine;
+using Uplift.Engine.Vehicles;
+using Uplift.Game;
+
+namespace Uplift.Content.Level;
+
+/// <summary>
+/// Builds a level scene: the city, the camera and sun, one inactive entry per career level with its start
+/// marker, the free-mode coins and start, the driving screen with the level screens, and the setup
+/// component that brings them together when the scene starts.
+/// </summary>
+public static class LevelSceneBuilder
+{
+    public const float StartLift = 1.2f;
+
+    public static void Build(Scene scene) => Build(scene, ContentFiles.City, ContentFiles.Levels);
+
+    public static void Build(Scene scene, CityMap map, LevelsFile levels)
+    {
+        // First, so the stored level is corrected before the screens read it.
+        var spawner = scene.CreateObject("LevelSpawner");
+        spawner.AddComponent<LevelTemplateSpawner>(s => s.levelTemplates = Dressings(map, levels));
+
+        CityBuilder.Build(scene, map);
+
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(55, 35, 0);
+        sun.AddComponent<LightSource>(l => { l.Kind = LightKind.Sun; l.Intensity = 1f; });
+
+        var camera = scene.CreateObject("Main Camera", new Vector3(0, 10, -20));
+        camera.Tag = "MainCamera";
+        camera.AddComponent<SceneCamera>(c => { c.Far = 900f; c.FogStart = 180f; c.FogEnd = 520f; });
+        var chase = camera.AddComponent<ChaseCamera>();
+
+        var entriesRoot = scene.CreateObject("Levels");
+        var markersRoot = scene.CreateObject("StartMarkers");
+        var hud = LevelHud.Build(scene);
+        var entries = new SceneObject[levels.Levels.Count];
+        var starts = new Positions[levels.Levels.Count];
+        var laps = new int[levels.Levels.Count];
+        var rewards = new int[levels.Levels.Count];
+        var objectives = new string[levels.Levels.Count];
+        var clockTable = new int[10];
+        for (var i = 0; i < levels.Levels.Count; i++)
+        {
+            var info = levels.Levels[i];
+            entries[i] = LevelEntryBuilder.Build(entriesRoot, map, info, hud);
+            starts[i] = new Positions { playerposition = Marker(markersRoot, map, info.Start, "Start " + info.Number) };
+            laps[i] = info.Laps;
+            rewards[i] = info.Reward;
+            objectives[i] = info.Objective;
+            clockTable[info.Number % 10] = info.TimeLimit;
+        }
+
+        var coins = scene.CreateObject("AllCoins");
+        coins.SetActive(false);
+        var spots = new List<(Vector3 At, float Heading)>();
+        foreach (var line in levels.FreeMode.Coins) Pickups.Spread(map, line, spots);
+        foreach (var (at, _) in spots) Pickups.Coin(coins, at);
+        var freeStart = Marker(markersRoot, map, levels.FreeMode.Start, "FreeModeStart");
+
+        var clock = hud.Clock;
+        clock.SetActive(false);
+        clock.AddComponent<TimeController>(t =>
+        {
+            t.timecounterText = hud.ClockText;
+            t.TimeUptext = hud.TimeUpText;
+            t.timeToCompleteLevels = clockTable;
+        });
+
+        var setup = scene.CreateObject("LevelManager");
+        setup.AddComponent<LevelManger>(m =>
+        {
+            m.Levels = entries;
+            m.Players = DrivingVehicles.Templates(GarageLooks(scene));
+            m.reward = rewards;
+            m.Playerpositions = starts;
+            m.ticksound = "tick";
+            m.AllCoins = coins;
+            m.carPositionFreeMode = freeStart;
+            m.lapsTest = hud.LapsText;
+            m.CoinInGamePlay = hud.MoneyText;
+            m.Laps = laps;
+            m.SirenButton = hud.SirenButton;
+            m.s1 = LevelHud.SirenOnSprite;
+            m.s2 = LevelHud.SirenOffSprite;
+        });
+
+        hud.Canvas.AddComponent<DrivingShortcuts>(d => d.boostButton = hud.BoostButton);
+        hud.Canvas.AddComponent<UIManagerObject>(u =>
+        {
+            u.ObjectiveText = objectives;
+            u.pauseMenu = hud.PauseMenu;
+            u.levelCompleteMenu = hud.CompleteMenu;
+            u.levelFailMenu = hud.FailMenu;
+            u.ObjectivePanel = hud.ObjectivePanel;
+            u.ContinuePannel = hud.ContinuePanel;
+            u.Loading = hud.Loading;
+            u.DialogShow = hud.Dialog;
+            u.controlPannel = hud.Controls;
+            u.timerText = hud.TimerText;
+            u.objectiveText = hud.ObjectiveText;
+            u.MoneyText = hud.MoneyText;
+            u.drive_camera = chase;
+        });
+    }
+
+    private static VehicleLook[] GarageLooks(Scene scene)
+    {
+        var vehicles = GarageCatalog.Load(scene.Runtime.Log).Vehicles;
+        var looks = new VehicleLook[vehicles.Count];
+        for (var i = 0; i < looks.Length; i++) looks[i] = vehicles[i].Look;
+        return looks;
+    }
+
+    private static SceneObject Marker(SceneObject parent, CityMap map, MapPose pose, string name)
+    {
+        var marker = parent.CreateChild(name);
+        marker.Transform.LocalPosition = Pickups.At(map, pose.Cell, StartLift);
+        marker.Transform.LocalRotation = Pickups.Heading(pose.Heading);
+        return marker;
+    }
+
+    /// <summary>Per-level dressing: a start arch over the level's start, so each level opens somewhere recognisable.</summary>
+    private static ObjectTemplate[] Dressings(CityMap map, LevelsFile levels)
+    {
+        var templates = new ObjectTemplate[levels.Levels.Count];
+        for (var i = 0; i < templates.Length; i++)
+        {
+            var info = levels.Levels[i];
+            templates[i] = new ObjectTemplate("Level " + info.Number + " Dressing", root =>
+            {
+                var at = Pickups.At(map, info.Start.Cell);
+                var rotation = Pickups.Heading(info.Start.Heading);
+                var arch = root.CreateChild("StartArch");
+                arch.Transform.LocalPosition = at + Vector3.Transform(new Vector3(0, 0, -6f), rotation);
+                arch.Transform.LocalRotation = rotation;
+                for (var s = -1; s <= 1; s += 2)
+                {
+                    var post = arch.CreateChild("Post");
+                    post.Transform.LocalPosition = new Vector3(s * (map.CellSize / 2f - 0.5f), 3.5f, 0);
+                    post.Transform.LocalScale = new Vector3(0.6f, 7f, 0.6f);
+                    post.AddComponent<ShapeRenderer>(r => { r.Shape = Primitive.Box; r.Material = new Material(new Color4(0.98f, 0.62f, 0.1f)); });
+                }
+                var beam = arch.CreateChild("Beam");
+                beam.Transform.LocalPosition = new Vector3(0, 7f, 0);
+                beam.Transform.LocalScale = new Vector3(map.CellSize, 0.8f, 0.6f);
+                beam.AddComponent<ShapeRenderer>(r => { r.Shape = Primitive.Box; r.Material = new Material(new Color4(0.98f, 0.62f, 0.1f)) { Emissive = new Color4(0.3f, 0.15f, 0f) }; });
+            });
+        }
+        return templates;
+    }
+}

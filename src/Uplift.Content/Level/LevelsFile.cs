@@ -1,0 +1,90 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Uplift.Content.Level;
+
+/// <summary>A place on the city map: a cell [row, column] (fractions allowed) and a heading in degrees (0 = north).</summary>
+public sealed class MapPose
+{
+    public float[] Cell { get; set; } = [0, 0];
+    public float Heading { get; set; }
+}
+
+/// <summary>Pickups spaced evenly along a straight line of cells, both ends included.</summary>
+public sealed class MapLine
+{
+    public float[] From { get; set; } = [0, 0];
+    public float[] To { get; set; } = [0, 0];
+    /// <summary>Spacing in cells.</summary>
+    public float Step { get; set; } = 1f;
+    /// <summary>Extra height above the usual pickup height, in metres.</summary>
+    public float Height { get; set; }
+}
+
+public sealed class NitroSpot
+{
+    public float[] Cell { get; set; } = [0, 0];
+    /// <summary>"blue" (+15) or "yellow" (+25).</summary>
+    public string Color { get; set; } = "blue";
+}
+
+public sealed class LevelInfo
+{
+    public int Number { get; set; }
+    /// <summary>"coins", "rings" or "race".</summary>
+    public string Kind { get; set; } = "coins";
+    /// <summary>The later kind of level this placeholder stands for, if any.</summary>
+    public string? Slot { get; set; }
+    public string Objective { get; set; } = "";
+    public int Reward { get; set; }
+    public int Laps { get; set; }
+    /// <summary>"none", "hud" or "clock".</summary>
+    public string Countdown { get; set; } = "none";
+    /// <summary>Seconds on the minutes-and-seconds clock.</summary>
+    public int TimeLimit { get; set; } = 120;
+    public MapPose Start { get; set; } = new();
+    public MapPose? Finish { get; set; }
+    public List<MapPose> LapCounters { get; set; } = new();
+    public List<MapLine> Coins { get; set; } = new();
+    public List<MapLine> Rings { get; set; } = new();
+    public List<NitroSpot> Nitro { get; set; } = new();
+}
+
+public sealed class FreeModeInfo
+{
+    public MapPose Start { get; set; } = new();
+    public List<MapLine> Coins { get; set; } = new();
+}
+
+/// <summary>The career levels and the free-mode coins, read from levels.json.</summary>
+public sealed class LevelsFile
+{
+    public FreeModeInfo FreeMode { get; set; } = new();
+    public List<LevelInfo> Levels { get; set; } = new();
+
+    [JsonPropertyName("_about")]
+    public string? About { get; set; }
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static LevelsFile Parse(string json)
+    {
+        var file = JsonSerializer.Deserialize<LevelsFile>(json, Options) ?? throw new FormatException("levels file is empty");
+        for (var i = 0; i < file.Levels.Count; i++)
+        {
+            var level = file.Levels[i];
+            if (level.Number != i + 1) throw new FormatException($"level {i + 1} is numbered {level.Number}");
+            if (level.Kind is not ("coins" or "rings" or "race")) throw new FormatException($"level {level.Number}: unknown kind '{level.Kind}'");
+            if (level.Countdown is not ("none" or "hud" or "clock")) throw new FormatException($"level {level.Number}: unknown countdown '{level.Countdown}'");
+            if (level.Kind == "race" && level.Finish == null) throw new FormatException($"level {level.Number}: a race needs a finish");
+        }
+        return file;
+    }
+
+    public static LevelsFile Load(string path) => Parse(File.ReadAllText(path));
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Numerics;
+using Uplift.Content.Building;
+using Uplift.Engine;
+using Uplift.Game;
+
+namespace Uplift.Content.Menus;
+
+/// <summary>The garage panel (vehicle specifications, buying, choosing) and the coin store panel behind it.</summary>
+public static class GaragePanelBuilder
+{
+    public const int VideoReward = 50;
+
+    public static SceneObject Build(SceneObject canvas, MenuController menu, GarageCatalog catalog, int shown, IPersistentStore store)
+    {
+        var panel = Ui.Screen(canvas, "Garage");
+        MenuWidgets.Heading(panel, "GARAGE");
+        MenuWidgets.BackButton(panel, menu.GarageBack);
+
+        menu.ShopScoreText = MenuWidgets.CoinPill(panel, "Balance", Anchor.TopRight, new Vector2(-190, 56), new Vector2(230, 60), "ShopScoreText");
+        MenuWidgets.CaptionButton(panel, "VideoButton", "+" + VideoReward.ToString(CultureInfo.InvariantCulture), "play", Anchor.TopRight,
+            new Vector2(-165, 130), new Vector2(180, 56), () => menu.WatchVideotoAddScore(VideoReward), MenuTheme.Positive, 26f);
+        MenuWidgets.CaptionButton(panel, "StoreButton", "STORE", "coin", Anchor.TopRight, new Vector2(-430, 56), new Vector2(180, 60), menu.Store, MenuTheme.Secondary, 26f);
+
+        var previous = MenuWidgets.IconButton(panel, "PreviousVehicle", "arrow", Anchor.Center, new Vector2(-255, 40), 84f, menu.Previousheli, MenuTheme.Panel, 180f);
+        previous.Shortcut = Key.Left;
+        var next = MenuWidgets.IconButton(panel, "NextVehicle", "arrow", Anchor.Center, new Vector2(255, 40), 84f, menu.Nextheli, MenuTheme.Panel);
+        next.Shortcut = Key.Right;
+
+        // Price tag under the stand; hidden while the label is empty (owned vehicles).
+        var priceHolder = Ui.Group(panel, "PriceHolder", Anchor.Bottom, new Vector2(0, -70), new Vector2(220, 64));
+        var tag = Ui.Panel(priceHolder, "PriceTag", Anchor.Stretch, Vector2.Zero, Vector2.Zero, MenuTheme.Panel);
+        Ui.Image(tag, "Coin", Anchor.Left, new Vector2(36, 0), new Vector2(42, 42), Color4.White, "coin");
+        menu.PriceText = Ui.Label(tag, "PriceText", "", Anchor.Center, new Vector2(22, 0), new Vector2(150, 60), 32f, MenuTheme.Gold);
+        menu.PriceText.Bold = true;
+        priceHolder.AddComponent<HideWhenEmpty>(h => { h.Label = menu.PriceText; h.Target = tag; });
+
+        for (var i = 0; i < catalog.Vehicles.Count; i++)
+        {
+            var v = catalog.Vehicles[i];
+            var owned = i == 0 || store.GetInt(MenuKeys.ItemBought(i), 0) == 1;
+            var info = SpecPanel(panel, menu, i, v, owned);
+            info.SetActive(i == shown);
+            menu.Specs.Add(info);
+            menu.Prices.Add(v.Price);
+        }
+
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject SpecPanel(SceneObject garage, MenuController menu, int index, GarageVehicle v, bool owned)
+    {
+        var info = Ui.Panel(garage, "Spec" + index.ToString(CultureInfo.InvariantCulture), Anchor.Left, new Vector2(190, 40), new Vector2(300, 440), MenuTheme.Panel);
+        var name = Ui.Label(info, "Name", v.Name, Anchor.Top, new Vector2(0, 44), new Vector2(270, 48), 38f);
+        name.Bold = true;
+        Ui.Label(info, "Tagline", v.Tagline, Anchor.Top, new Vector2(0, 84), new Vector2(270, 26), 18f, MenuTheme.Muted);
+        MenuWidgets.StatBar(info, "Speed", "SPEED", v.Speed, 130, 250);
+        MenuWidgets.StatBar(info, "Handling", "HANDLING", v.Handling, 180, 250);
+        MenuWidgets.StatBar(info, "Flight", "FLIGHT", v.Flight, 230, 250);
+        MenuWidgets.StatBar(info, "Boost", "BOOST", v.Boost, 280, 250);
+
+        var price = v.Price;
+        var buy = MenuWidgets.CaptionButton(info, "BuyButton" + index.ToString(CultureInfo.InvariantCulture),
+            "BUY " + price.ToString(CultureInfo.InvariantCulture), "coin", Anchor.Bottom, new Vector2(0, -52), new Vector2(250, 72),
+            () => { menu.GetBallIndex(index); menu.CheckPurchaseBall(price); }, MenuTheme.Accent, 28f);
+        buy.Object.SetActive(!owned);
+        menu.BuyButtons.Add(buy.Object);
+
+        var select = MenuWidgets.CaptionButton(info, "SelectButton" + index.ToString(CultureInfo.InvariantCulture),
+            "SELECT", "play", Anchor.Bottom, new Vector2(0, -52), new Vector2(250, 72), () => menu.SelecItemsBall(index), MenuTheme.Positive, 30f);
+        select.Object.SetActive(owned);
+        menu.SelectButtons.Add(select);
+        return info;
+    }
+
+    /// <summary>The coin store panel reached from the garage.</summary>
+    public static SceneObject BuildStore(SceneObject canvas, MenuController menu)
+    {
+        var panel = Ui.Screen(canvas, "Store", MenuTheme.Dim);
+        MenuWidgets.Heading(panel, "COIN STORE");
+        MenuWidgets.BackButton(panel, menu.StoreBack);
+        var box = Ui.Panel(panel, "Offers", Anchor.Center, new Vector2(0, 30), new Vector2(760, 360), MenuTheme.PanelRaised);
+        Ui.Image(box, "Coin", Anchor.Center, new Vector2(0, -60), new Vector2(110, 110), Color4.White, "coin");
+        Ui.Label(box, "Message", "Coin packs and video rewards arrive here soon.", Anchor.Center, new Vector2(0, 60), new Vector2(700, 40), 26f, MenuTheme.Muted);
+        panel.SetActive(false);
+        return panel;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Numerics;
+using Uplift.Content.Building;
+using Uplift.Engine;
+using Uplift.Game;
+
+namespace Uplift.Content.Menus;
+
+/// <summary>The mode choice and the paged level list.</summary>
+public static class LevelPanelsBuilder
+{
+    public const int LevelCount = 10;
+    public const int LevelsPerPage = 5;
+
+    public static SceneObject BuildModeSelection(SceneObject canvas, MenuController menu)
+    {
+        var panel = Ui.Screen(canvas, "ModeSelection", new Color4(0.01f, 0.02f, 0.06f, 0.45f));
+        MenuWidgets.Heading(panel, "CHOOSE MODE");
+        MenuWidgets.BackButton(panel, menu.ModeSelectionBack);
+        ModeCard(panel, "CareerButton", "CAREER", "10 levels - earn coins", "star", new Vector2(-230, 30), MenuTheme.Accent, menu.CareerMode);
+        ModeCard(panel, "FreeModeButton", "FREE MODE", "Roam and fly the city", "car", new Vector2(230, 30), MenuTheme.Secondary, menu.FreeMode);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void ModeCard(SceneObject parent, string name, string title, string line, string icon, Vector2 at, Color4 color, Action onClick)
+    {
+        var card = Ui.Button(parent, name, "", Anchor.Center, at, new Vector2(400, 320), onClick, color);
+        Ui.Image(card.Object, "Icon", Anchor.Center, new Vector2(0, -60), new Vector2(120, 120), Color4.White, icon);
+        var t = Ui.Label(card.Object, "Title", title, Anchor.Center, new Vector2(0, 50), new Vector2(380, 60), 46f);
+        t.Bold = true;
+        Ui.Label(card.Object, "Line", line, Anchor.Center, new Vector2(0, 105), new Vector2(380, 30), 22f);
+    }
+
+    public static SceneObject BuildLevelList(SceneObject canvas, MenuController menu)
+    {
+        var panel = Ui.Screen(canvas, "levelSelection", MenuTheme.Dim);
+        MenuWidgets.Heading(panel, "SELECT LEVEL");
+        MenuWidgets.BackButton(panel, menu.LevelSelectionBack);
+        var board = Ui.Panel(panel, "Board", Anchor.Center, new Vector2(0, 40), new Vector2(1060, 380), MenuTheme.Panel);
+
+        var pages = (LevelCount + LevelsPerPage - 1) / LevelsPerPage;
+        for (var p = 0; p < pages; p++)
+        {
+            var page = Ui.Group(board, "LevelPage" + p.ToString(CultureInfo.InvariantCulture), Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+            Ui.Label(page, "PageNumber", (p + 1).ToString(CultureInfo.InvariantCulture) + " / " + pages.ToString(CultureInfo.InvariantCulture),
+                Anchor.Bottom, new Vector2(0, -28), new Vector2(200, 30), 20f, MenuTheme.Muted);
+            for (var k = 0; k < LevelsPerPage; k++)
+            {
+                var level = p * LevelsPerPage + k;
+                if (level >= LevelCount) break;
+                LevelButton(page, menu, level, new Vector2(-400 + k * 200, -10));
+            }
+            page.SetActive(p == 0);
+            menu.LevelButtons.Add(page);
+        }
+
+        var previous = MenuWidgets.IconButton(panel, "PreviousPage", "arrow", Anchor.Center, new Vector2(-585, 40), 72f, menu.Previous, MenuTheme.Panel, 180f);
+        previous.Shortcut = Key.Left;
+        var next = MenuWidgets.IconButton(panel, "NextPage", "arrow", Anchor.Center, new Vector2(585, 40), 72f, menu.Next, MenuTheme.Panel);
+        next.Shortcut = Key.Right;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A level card; all but the first start locked (grey number, lock badge, not selectable).</summary>
+    private static void LevelButton(SceneObject page, MenuController menu, int level, Vector2 at)
+    {
+        var open = level == 0;
+        var b = Ui.Button(page, "LevelButton" + level.ToString(CultureInfo.InvariantCulture), "", Anchor.Center, at, new Vector2(170, 210),
+            () => menu.SelectLevel(level), MenuTheme.Secondary);
+        b.Interactable = open;
+        Ui.Label(b.Object, "Caption", "LEVEL", Anchor.Top, new Vector2(0, 30), new Vector2(160, 26), 20f);
+        var number = Ui.Label(b.Object, "Number", (level + 1).ToString(CultureInfo.InvariantCulture), Anchor.Center, new Vector2(0, 5), new Vector2(160, 90), 80f,
+            open ? Color4.White : MenuTheme.Locked);
+        number.Bold = true;
+        var badge = Ui.Image(b.Object, "Lock", Anchor.Bottom, new Vector2(0, -34), new Vector2(44, 44), Color4.White, "lock");
+        badge.SetActive(!open);
+        menu.levelsb.Add(b);
+        menu.LevelText.Add(number);
+        menu.LevelLocks.Add(badge);
+    }
+}

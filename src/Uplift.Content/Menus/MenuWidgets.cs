@@ -1,0 +1,101 @@
+using System.Numerics;
+using Uplift.Content.Building;
+using Uplift.Engine;
+using Uplift.Game;
+
+namespace Uplift.Content.Menus;
+
+/// <summary>Menu building blocks on top of <see cref="Ui"/>: icon buttons, bars, pop-up boxes, coin pills.</summary>
+public static class MenuWidgets
+{
+    /// <summary>A round button showing only an icon.</summary>
+    public static UiButton IconButton(SceneObject parent, string name, string sprite, Anchor anchor, Vector2 offset, float size,
+        Action onClick, Color4? color = null, float iconRotation = 0f)
+    {
+        var b = Ui.Button(parent, name, "", anchor, offset, new Vector2(size, size), onClick, color ?? MenuTheme.Secondary, sprite: "circle");
+        var icon = Ui.Image(b.Object, "Icon", Anchor.Center, Vector2.Zero, new Vector2(size * 0.56f, size * 0.56f), Color4.White, sprite);
+        icon.GetComponent<UiRect>()!.Rotation = iconRotation;
+        return b;
+    }
+
+    /// <summary>A wide button with an icon on the left of its caption.</summary>
+    public static UiButton CaptionButton(SceneObject parent, string name, string caption, string? sprite, Anchor anchor, Vector2 offset, Vector2 size,
+        Action onClick, Color4? color = null, float fontSize = 30f)
+    {
+        var b = Ui.Button(parent, name, "", anchor, offset, size, onClick, color ?? MenuTheme.Accent);
+        var iconSize = size.Y * 0.52f;
+        var textOffset = 0f;
+        if (sprite != null)
+        {
+            Ui.Image(b.Object, "Icon", Anchor.Left, new Vector2(size.Y * 0.5f, 0), new Vector2(iconSize, iconSize), Color4.White, sprite);
+            textOffset = size.Y * 0.3f;
+        }
+        var label = Ui.Label(b.Object, "Text", caption, Anchor.Center, new Vector2(textOffset, 0), new Vector2(size.X - textOffset * 2f, size.Y), fontSize);
+        label.Bold = true;
+        return b;
+    }
+
+    /// <summary>A labelled bar with a horizontal fill of <paramref name="value"/> (0 to 1).</summary>
+    public static void StatBar(SceneObject parent, string name, string caption, float value, float y, float width)
+    {
+        var row = Ui.Group(parent, name, Anchor.Top, new Vector2(0, y), new Vector2(width, 44));
+        Ui.Label(row, "Caption", caption, Anchor.TopLeft, new Vector2(70, 10), new Vector2(140, 22), 18f, MenuTheme.Muted, TextAlign.Left);
+        Ui.Image(row, "Track", Anchor.Bottom, new Vector2(0, -10), new Vector2(width, 12), MenuTheme.Track, "rounded");
+        var fill = Ui.Image(row, "Fill", Anchor.Bottom, new Vector2(0, -10), new Vector2(width, 12), MenuTheme.Secondary, "rounded");
+        var image = fill.GetComponent<UiImage>()!;
+        image.FillMethod = FillMethod.Horizontal;
+        image.FillAmount = value;
+    }
+
+    /// <summary>
+    /// A pop-up: a dimmed full-screen panel (hidden) holding a centred box with a title. Returns the panel;
+    /// the box carries the pop-up motion.
+    /// </summary>
+    public static SceneObject Popup(SceneObject parent, string name, string title, Vector2 size, out SceneObject box, out PopupMotion motion)
+    {
+        var panel = Ui.Screen(parent, name, MenuTheme.Dim);
+        box = Ui.Panel(panel, "Box", Anchor.Center, Vector2.Zero, size, MenuTheme.PanelRaised);
+        Ui.Image(box, "Header", Anchor.Top, new Vector2(0, 40), new Vector2(size.X, 80), MenuTheme.Secondary.WithAlpha(0.9f), "rounded");
+        var t = Ui.Label(box, "Title", title, Anchor.Top, new Vector2(0, 40), new Vector2(size.X - 40, 60), 40f);
+        t.Bold = true;
+        motion = box.AddComponent<PopupMotion>();
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A simple message pop-up with one OK button.</summary>
+    public static SceneObject MessagePopup(SceneObject parent, string name, string title, string message, string icon, Action onOkay)
+    {
+        var panel = Popup(parent, name, title, new Vector2(620, 340), out var box, out _);
+        Ui.Image(box, "Icon", Anchor.Center, new Vector2(0, -30), new Vector2(70, 70), MenuTheme.Gold, icon);
+        Ui.Label(box, "Message", message, Anchor.Center, new Vector2(0, 40), new Vector2(560, 40), 24f, MenuTheme.Muted);
+        var ok = Ui.Button(box, "OkButton", "OK", Anchor.Bottom, new Vector2(0, -50), new Vector2(220, 64), onOkay, MenuTheme.Accent, 30f);
+        ok.Shortcut = Key.Escape;
+        return panel;
+    }
+
+    /// <summary>A pill with a coin icon and a number label; returns the label.</summary>
+    public static TextLabel CoinPill(SceneObject parent, string name, Anchor anchor, Vector2 offset, Vector2 size, string labelName)
+    {
+        var pill = Ui.Panel(parent, name, anchor, offset, size, MenuTheme.Panel);
+        Ui.Image(pill, "Coin", Anchor.Left, new Vector2(size.Y * 0.5f + 4, 0), new Vector2(size.Y * 0.7f, size.Y * 0.7f), Color4.White, "coin");
+        var label = Ui.Label(pill, labelName, "0", Anchor.Center, new Vector2(size.Y * 0.35f, 0), new Vector2(size.X - size.Y * 1.2f, size.Y), 28f, MenuTheme.Gold);
+        label.Bold = true;
+        return label;
+    }
+
+    /// <summary>A back button with a left arrow, top left; Esc presses it.</summary>
+    public static UiButton BackButton(SceneObject parent, Action onClick)
+    {
+        var b = IconButton(parent, "BackButton", "arrow", Anchor.TopLeft, new Vector2(60, 56), 72f, onClick, MenuTheme.Panel, 180f);
+        b.Shortcut = Key.Escape;
+        return b;
+    }
+
+    public static TextLabel Heading(SceneObject parent, string text)
+    {
+        var l = Ui.Label(parent, "Heading", text, Anchor.Top, new Vector2(0, 56), new Vector2(800, 70), 50f);
+        l.Bold = true;
+        return l;
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Uplift.Engine;
+
+namespace Uplift.Content.Vehicles;
+
+public enum VehicleShape { Coupe, Racer, Truck, Van, Buggy, Jet, Hover }
+
+/// <summary>What a vehicle looks like: its body shape and two colours.</summary>
+public readonly record struct VehicleLook(VehicleShape Shape, Color4 Body, Color4 Accent);
+
+/// <summary>
+/// Builds a flying car from primitives: body, cabin, wheels (or hover pads) and two wings folded up
+/// along the sides. The origin is on the ground under the middle of the car, +Z is the nose.
+/// Parts carry fixed names so that driving code can find wheels and wing pivots.
+/// </summary>
+public static class VehicleLooks
+{
+    public const string BodyName = "Body";
+    public const string CabinName = "Cabin";
+    public const string WingPivotLeft = "WingPivotLeft";
+    public const string WingPivotRight = "WingPivotRight";
+    public static readonly string[] WheelNames = { "WheelFrontLeft", "WheelFrontRight", "WheelRearLeft", "WheelRearRight" };
+
+    /// <summary>Roll of a wing pivot while folded; 0 is wings spread flat for flight.</summary>
+    public const float WingFoldedAngle = 78f;
+
+    private readonly record struct Proportions(
+        Vector3 Body, float Lift, Vector3 Cabin, float CabinZ, bool BubbleCabin,
+        float WheelRadius, float WheelWidth, float Wheelbase, float Track,
+        bool Spoiler, bool Nose, bool Fins, float WingSpan, float WingChord, bool Pads);
+
+    private static Proportions Of(VehicleShape shape) => shape switch
+    {
+        VehicleShape.Racer => new(new(1.9f, 0.42f, 4.6f), 0.26f, new(1.2f, 0.38f, 1.4f), -0.4f, false, 0.36f, 0.42f, 2.9f, 1.75f, true, true, false, 1.5f, 1.5f, false),
+        VehicleShape.Truck => new(new(2.2f, 0.9f, 4.8f), 0.62f, new(2.0f, 0.8f, 1.5f), 1.35f, false, 0.6f, 0.46f, 3.0f, 2.0f, false, false, false, 1.6f, 2.0f, false),
+        VehicleShape.Van => new(new(2.0f, 1.35f, 4.4f), 0.42f, new(1.86f, 0.4f, 0.9f), 1.85f, false, 0.38f, 0.32f, 2.8f, 1.8f, false, false, false, 1.5f, 1.8f, false),
+        VehicleShape.Buggy => new(new(1.5f, 0.34f, 3.2f), 0.58f, new(1.3f, 0.62f, 1.3f), -0.2f, false, 0.56f, 0.46f, 2.3f, 1.95f, true, false, false, 1.2f, 1.3f, false),
+        VehicleShape.Jet => new(new(1.6f, 0.46f, 4.8f), 0.34f, new(0.9f, 0.5f, 1.7f), 0.4f, true, 0.32f, 0.3f, 3.0f, 1.55f, false, true, true, 1.9f, 1.7f, false),
+        VehicleShape.Hover => new(new(2.0f, 0.46f, 4.0f), 0.6f, new(1.4f, 0.55f, 1.8f), -0.1f, true, 0.42f, 0.22f, 2.6f, 1.7f, false, true, true, 1.6f, 1.6f, true),
+        _ => new(new(1.9f, 0.55f, 4.2f), 0.36f, new(1.6f, 0.5f, 2.0f), -0.2f, false, 0.38f, 0.3f, 2.6f, 1.7f, false, false, false, 1.4f, 1.6f, false),
+    };
+
+    public static VehicleShape ParseShape(string? name) =>
+        Enum.TryParse<VehicleShape>(name, ignoreCase: true, out var s) ? s : VehicleShape.Coupe;
+
+    private static readonly Color4 Glass = new(0.08f, 0.14f, 0.24f);
+    private static readonly Color4 Tyre = new(0.08f, 0.08f, 0.09f);
+    private static readonly Color4 Hub = new(0.75f, 0.77f, 0.8f);
+
+    /// <summary>Adds the look as a child named <paramref name="name"/> of <paramref name="parent"/> and returns it.</summary>
+    public static SceneObject Build(SceneObject parent, VehicleLook look, string name = "Look")
+    {
+        var p = Of(look.Shape);
+        var root = parent.CreateChild(name);
+        var bodyY = p.Lift + p.Body.Y / 2f;
+        var top = p.Lift + p.Body.Y;
+
+        Part(root, BodyName, Primitive.Box, new(0, bodyY, 0), p.Body, look.Body, shadow: true);
+        // Accent stripe along the top and a darker skirt give each car two tones.
+        Part(root, "Stripe", Primitive.Box, new(0, top + 0.01f, 0), new(p.Body.X * 0.22f, 0.03f, p.Body.Z * 0.96f), look.Accent);
+        Part(root, "Skirt", Primitive.Box, new(0, p.Lift + 0.06f, 0), new(p.Body.X * 1.02f, 0.12f, p.Body.Z * 0.98f), Darker(look.Body));
+
+        var cabinY = top + p.Cabin.Y / 2f;
+        if (p.BubbleCabin)
+            Part(root, CabinName, Primitive.Sphere, new(0, top + p.Cabin.Y * 0.3f, p.CabinZ), p.Cabin * new Vector3(1f, 1.4f, 1f), Glass, glow: 0.15f);
+        else
+            Part(root, CabinName, Primitive.Box, new(0, cabinY, p.CabinZ), p.Cabin, Glass, glow: 0.15f);
+
+        if (look.Shape == VehicleShape.Buggy)
+        {
+            // Roll cage over the open seat.
+            for (var s = -1; s <= 1; s += 2)
+                Part(root, s < 0 ? "CageLeft" : "CageRight", Primitive.Box, new(s * p.Cabin.X / 2f, cabinY + 0.05f, p.CabinZ), new(0.08f, p.Cabin.Y + 0.1f, p.Cabin.Z), look.Accent);
+        }
+        if (look.Shape == VehicleShape.Truck)
+            Part(root, "CargoBed", Primitive.Box, new(0, top + 0.2f, -0.9f), new(p.Body.X * 0.95f, 0.4f, p.Body.Z * 0.5f), look.Accent);
+
+        if (p.Nose)
+        {
+            var nose = Part(root, "Nose", Primitive.Cone, new(0, bodyY, p.Body.Z / 2f + 0.35f), new(p.Body.X * 0.7f, 0.7f, p.Body.Y * 1.2f), look.Body);
+            nose.Transform.LocalRotation = MathUtil.FromEulerDegrees(90f, 0f, 0f);
+        }
+        if (p.Spoiler)
+        {
+            Part(root, "Spoiler", Primitive.Box, new(0, top + 0.35f, -p.Body.Z / 2f + 0.2f), new(p.Body.X * 0.95f, 0.06f, 0.45f), look.Accent);
+            for (var s = -1; s <= 1; s += 2)
+                Part(root, s < 0 ? "SpoilerPostLeft" : "SpoilerPostRight", Primitive.Box, new(s * p.Body.X * 0.35f, top + 0.17f, -p.Body.Z / 2f + 0.2f), new(0.06f, 0.34f, 0.12f), look.Accent);
+        }
+        if (p.Fins)
+        {
+            for (var s = -1; s <= 1; s += 2)
+            {
+                var fin = Part(root, s < 0 ? "FinLeft" : "FinRight", Primitive.Box, new(s * p.Body.X * 0.3f, top + 0.3f, -p.Body.Z / 2f + 0.35f), new(0.06f, 0.6f, 0.7f), look.Accent);
+                fin.Transform.LocalRotation = MathUtil.FromEulerDegrees(0f, 0f, -s * 14f);
+            }
+        }
+
+        // Lights: white at the nose, red at the tail.
+        for (var s = -1; s <= 1; s += 2)
+        {
+            Part(root, s < 0 ? "HeadlightLeft" : "HeadlightRight", Primitive.Box, new(s * p.Body.X * 0.34f, bodyY + p.Body.Y * 0.15f, p.Body.Z / 2f + 0.01f), new(0.34f, 0.12f, 0.04f), new Color4(1f, 0.97f, 0.85f), glow: 1f);
+            Part(root, s < 0 ? "TaillightLeft" : "TaillightRight", Primitive.Box, new(s * p.Body.X * 0.36f, bodyY + p.Body.Y * 0.15f, -p.Body.Z / 2f - 0.01f), new(0.36f, 0.1f, 0.04f), new Color4(0.95f, 0.1f, 0.12f), glow: 0.9f);
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            var x = (i % 2 == 0 ? -1f : 1f) * p.Track / 2f;
+            var z = (i < 2 ? 1f : -1f) * p.Wheelbase / 2f;
+            if (p.Pads)
+            {
+                Part(root, WheelNames[i], Primitive.Cylinder, new(x, p.WheelRadius * 0.5f, z), new(p.WheelRadius * 2.2f, 0.16f, p.WheelRadius * 2.2f), look.Accent, glow: 0.8f);
+                continue;
+            }
+            var wheel = Part(root, WheelNames[i], Primitive.Cylinder, new(x, p.WheelRadius, z), new(p.WheelRadius * 2f, p.WheelWidth, p.WheelRadius * 2f), Tyre);
+            wheel.Transform.LocalRotation = MathUtil.FromEulerDegrees(0f, 0f, 90f);
+            // Child of the tyre, so its size is relative to it.
+            Part(wheel, "Hub", Primitive.Cylinder, Vector3.Zero, new(0.55f, 1.04f, 0.55f), Hub);
+        }
+
+        for (var s = -1; s <= 1; s += 2)
+        {
+            var pivot = root.CreateChild(s < 0 ? WingPivotLeft : WingPivotRight);
+            pivot.Transform.LocalPosition = new Vector3(s * p.Body.X / 2f, top - 0.05f, -0.1f);
+            pivot.Transform.LocalRotation = MathUtil.FromEulerDegrees(0f, 0f, s * WingFoldedAngle);
+            Part(pivot, "Wing", Primitive.Box, new(s * p.WingSpan / 2f, 0f, 0f), new(p.WingSpan, 0.07f, p.WingChord), look.Accent);
+            Part(pivot, "WingTip", Primitive.Box, new(s * (p.WingSpan - 0.05f), 0f, 0f), new(0.1f, 0.1f, p.WingChord * 0.9f), new Color4(0.3f, 0.9f, 1f), glow: 0.9f);
+        }
+        return root;
+    }
+
+    private static SceneObject Part(SceneObject parent, string name, Primitive shape, Vector3 at, Vector3 size, Color4 color, float glow = 0f, bool shadow = false)
+    {
+        var o = parent.CreateChild(name);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalScale = size;
+        var material = new Material(color);
+        if (glow > 0f) material.Emissive = new Color4(color.R * glow, color.G * glow, color.B * glow);
+        o.AddComponent<ShapeRenderer>(r => { r.Shape = shape; r.Material = material; r.CastsShadow = shadow; });
+        return o;
+    }
+
+    private static Color4 Darker(Color4 c) => new(c.R * 0.55f, c.G * 0.55f, c.B * 0.55f, c.A);
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Uplift.Engine;
+using Uplift.Engine.Vehicles;
+using Uplift.Game;
+
+namespace Uplift.Content.Vehicles;
+
+/// <summary>
+/// Fills a player vehicle template: the root's components (triggers, lap timer, car controller, input,
+/// body and colliders) and the children the trigger handling and fly mode switch: effects, nitro flame,
+/// wings, guidance arrow, lights with the siren first, and the driving, flying and glowing bodies.
+/// </summary>
+public static class VehicleTemplateBuilder
+{
+    public const string PlayerTag = "Player";
+
+    public static void Build(SceneObject root, DrivingVehicle vehicle, VehicleLook? look = null)
+    {
+        root.Tag = PlayerTag;
+        var size = vehicle.BodySize;
+        var handling = vehicle.Handling.Clone();
+        var bodyLift = 0.35f;
+
+        var bodies = root.CreateChild("Bodies");
+        var chassis = look is { } garageLook ? GarageChassis(bodies, garageLook, handling) : DrivingLooks.Chassis(bodies, vehicle, bodyLift);
+        var flyBody = DrivingLooks.FlyBody(bodies, vehicle, bodyLift);
+        var glow = DrivingLooks.GlowBody(bodies, vehicle, bodyLift);
+        glow.SetActive(false);
+
+        var wheels = new SceneObject[VehicleController.WheelCount];
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            var x = i % 2 == 0 ? -handling.HalfTrack : handling.HalfTrack;
+            var z = i < 2 ? handling.FrontAxle : handling.RearAxle;
+            wheels[i] = DrivingLooks.Wheel(root, "Wheel" + i, new Vector3(x, handling.MountHeight - handling.SuspensionLength, z), handling.WheelRadius);
+        }
+
+        var effects = root.CreateChild("Effects");
+        var coin = Effect(effects, "CoinEffect", new Color4(1f, 0.85f, 0.2f), "coin");
+        var yellow = Effect(effects, "YellowNos", new Color4(1f, 0.9f, 0.1f), "nitro");
+        var blue = Effect(effects, "BlueNos", new Color4(0.2f, 0.6f, 1f), "nitro");
+        var ring = Effect(effects, "FlyCoinEffect", new Color4(0.4f, 1f, 0.9f), null);
+
+        var flame = root.CreateChild("NitroFlame");
+        flame.Transform.LocalPosition = new Vector3(0, bodyLift, -size.Z / 2f - 0.2f);
+        flame.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 180, 0));
+        flame.AddComponent<ParticleEmitter>(p =>
+        {
+            p.Rate = 60f; p.Lifetime = 0.3f; p.Speed = 6f; p.Spread = 0.3f; p.StartSize = 0.35f; p.EndSize = 0.05f;
+            p.StartColor = new Color4(0.4f, 0.7f, 1f); p.EndColor = new Color4(1f, 0.3f, 0.1f, 0f);
+        });
+        flame.SetActive(false);
+
+        var wings = DrivingLooks.Wings(root, vehicle, bodyLift);
+        wings.SetActive(false);
+
+        var arrow = DrivingLooks.Arrow(root, size.Y + bodyLift + 1.2f);
+        arrow.SetActive(false);
+
+        var lights = root.CreateChild("Lights");
+        DrivingLooks.SirenLights(lights, size, bodyLift);
+        DrivingLooks.HeadLights(lights, size, bodyLift);
+
+        var engine = root.AddComponent<AudioSource>(a => { a.Clip = "engine"; a.Loop = true; a.Volume = 0.6f; a.Spatial = true; });
+        root.AddComponent<PhysicsBody>(b =>
+        {
+            b.Mass = handling.Mass;
+            b.Drag = 0.05f;
+            b.AngularDrag = 0.5f;
+            b.Interpolation = BodyInterpolation.Interpolate;
+        });
+        root.AddComponent<BoxShape>(b => { b.Size = new Vector3(size.X, size.Y, size.Z); b.Center = new Vector3(0, bodyLift + size.Y / 2f, 0); });
+        // Fly mode swaps to the capsule; it stays off while driving.
+        root.AddComponent<CapsuleShape>(c =>
+        {
+            c.Radius = size.X / 2f;
+            c.Height = size.Z;
+            c.Center = new Vector3(0, bodyLift + size.Y / 2f, 0);
+            c.Enabled = false;
+        });
+        var controller = root.AddComponent<VehicleController>(c =>
+        {
+            c.Settings = handling;
+            c.EngineSound = engine;
+        });
+        for (var i = 0; i < wheels.Length; i++) controller.SetWheelObject(i, wheels[i]);
+        root.AddComponent<VehicleInput>();
+        root.AddComponent<CounterUp>();
+        root.AddComponent<TriggerObject>(t =>
+        {
+            t.coinEffect = coin;
+            t.yellowNos = yellow;
+            t.blueNos = blue;
+            t.Noseffect = flame;
+            t.flycarBody = flyBody;
+            t.chassieBody = chassis;
+            t.wings = wings;
+            t.arrow = arrow;
+            t.lightbody = glow;
+            t.flyCoinEffect = ring;
+            t.Lights = lights;
+        });
+    }
+
+    /// <summary>The garage's look, set on the ground under the car; the car's own wheels replace the look's.</summary>
+    private static SceneObject GarageChassis(SceneObject parent, VehicleLook look, VehicleSettings handling)
+    {
+        var chassis = VehicleLooks.Build(parent, look, "ChassisBody");
+        chassis.Transform.LocalPosition = new Vector3(0, handling.MountHeight - handling.SuspensionLength - handling.WheelRadius, 0);
+        foreach (var name in VehicleLooks.WheelNames) chassis.FindChild(name)?.SetActive(false);
+        return chassis;
+    }
+
+    /// <summary>A short burst of particles with an optional sound, shown when a pickup is taken.</summary>
+    private static SceneObject Effect(SceneObject parent, string name, Color4 color, string? clip)
+    {
+        var o = parent.CreateChild(name);
+        o.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+        o.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(-90, 0, 0));
+        o.AddComponent<ParticleEmitter>(p =>
+        {
+            p.Rate = 80f; p.Duration = 0.4f; p.Lifetime = 0.6f; p.Speed = 3f; p.Spread = 1.5f;
+            p.StartColor = color; p.EndColor = color.WithAlpha(0f); p.StartSize = 0.25f; p.EndSize = 0.05f;
+            p.PlayOnStart = false;
+        });
+        if (clip != null) o.AddComponent<AudioSource>(a => a.Clip = clip);
+        o.SetActive(false);
+        return o;
+    }
+}

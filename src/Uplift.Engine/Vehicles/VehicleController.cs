@@ -1,0 +1,369 @@
+using System.Numerics;
+
+namespace Uplift.Engine.Vehicles;
+
+/// <summary>
+/// A car on a <see cref="PhysicsBody"/> with four ray-cast wheels: spring and damper suspension with an
+/// anti-roll bar, sideways grip up to the tyre's friction, engine, brake and reverse, speed-sensitive
+/// steering, nitro and a gentle righting when airborne. Drivers (<see cref="VehicleInput"/>,
+/// <see cref="OpponentDriver"/>) write <see cref="Input"/> each physics step.
+/// Disabled, it ignores its input and holds the car on its brakes: the wheels still carry and grip it,
+/// unless <see cref="HoldWhenDisabled"/> is off, which leaves the body entirely to other code (flight).
+/// It needs a body on the same object; the body's colliders should sit above the wheels' reach.
+/// </summary>
+public sealed class VehicleController : Component
+{
+    public const int WheelCount = 4;
+
+    private readonly WheelState[] wheels = new WheelState[WheelCount];
+    private readonly Vector3[] groundVelocity = new Vector3[WheelCount];
+    private readonly SceneObject?[] wheelObjects = new SceneObject?[WheelCount];
+    private readonly Vector3[] wheelObjectBase = new Vector3[WheelCount];
+    private PhysicsBody? body;
+    private PhysicsWorld? world;
+    private AudioSource? engineSound;
+    private VehicleSettings settings = new();
+    private bool ready;
+    private bool silent;
+    private float steer;
+    private float springRate, damperRate, sizedForMass;
+
+    public VehicleSettings Settings
+    {
+        get => settings;
+        set
+        {
+            settings = value;
+            if (ready) ApplySettings();
+        }
+    }
+
+    /// <summary>The driver's command for the coming steps.</summary>
+    public DriveInput Input { get; set; }
+
+    public NitroReserve Nitro { get; } = new();
+
+    /// <summary>The game's boost permission; nitro never burns without one.</summary>
+    public IBoostSource? BoostSource { get; set; }
+
+    /// <summary>While disabled: on, the wheels hold the car on its brakes; off, the controller adds no force at all.</summary>
+    public bool HoldWhenDisabled { get; set; } = true;
+
+    /// <summary>The looping engine sound; the first sound source on the vehicle's object when not set.</summary>
+    public AudioSource? EngineSound
+    {
+        get => engineSound;
+        set => engineSound = value;
+    }
+
+    public PhysicsBody? Body => body;
+
+    // ---- what the HUD, camera and renderer read ----
+
+    /// <summary>Speed along the car's heading in m/s, negative when reversing.</summary>
+    public float ForwardSpeed { get; private set; }
+
+    public float SpeedKmh => MathF.Abs(ForwardSpeed) * 3.6f;
+
+    /// <summary>Throttle actually applied in the last step (0 while disabled).</summary>
+    public float Throttle { get; private set; }
+
+    public int WheelsOnGround { get; private set; }
+    public bool IsGrounded => WheelsOnGround > 0;
+
+    /// <summary>Steering angle of the front wheels, degrees, positive to the right.</summary>
+    public float SteerAngle { get; private set; }
+
+    public bool IsBurningNitro => Nitro.IsBurning;
+
+    public bool Silent => silent;
+
+    public ref readonly WheelState Wheel(int index) => ref wheels[index];
+
+    /// <summary>Gives a wheel object to turn and spin with a wheel (its local position is the wheel's place at rest).</summary>
+    public void SetWheelObject(int index, SceneObject? wheel)
+    {
+        wheelObjects[index] = wheel;
+        if (wheel != null) wheelObjectBase[index] = wheel.Transform.LocalPosition;
+    }
+
+    /// <summary>Stops the engine sound and keeps it off.</summary>
+    public void Silence()
+    {
+        silent = true;
+        engineSound?.Stop();
+    }
+
+    /// <summary>Lets the engine sound play again while the controller is enabled.</summary>
+    public void Unsilence()
+    {
+        silent = false;
+        if (IsActiveAndEnabled) StartEngineSound();
+    }
+
+    protected override void OnCreate() => VehicleSystem.Of(Runtime).Add(this);
+
+    protected override void OnRemoved() => VehicleSystem.Of(Runtime).Remove(this);
+
+    protected override void OnEnabled()
+    {
+        if (ready) StartEngineSound();
+    }
+
+    protected override void OnDisabled()
+    {
+        Nitro.Quench();
+        Throttle = 0f;
+        engineSound?.Stop();
+    }
+
+    protected override void OnFrame() => PlaceWheelObjects();
+
+    private void Setup()
+    {
+        ready = true;
+        body = GetComponent<PhysicsBody>();
+        world = PhysicsWorld.Of(Runtime);
+        engineSound ??= GetComponent<AudioSource>();
+        if (engineSound != null) engineSound.Loop = true;
+        ApplySettings();
+        if (IsActiveAndEnabled) StartEngineSound();
+    }
+
+    private void ApplySettings()
+    {
+        for (var i = 0; i < WheelCount; i++) wheels[i].LocalCentre = settings.WheelMount(i) - new Vector3(0f, settings.SuspensionLength, 0f);
+        if (body == null) return;
+        body.Mass = settings.Mass;
+        SizeSprings();
+    }
+
+    /// <summary>Springs sized so that each corner carries a quarter of the body at the chosen frequency.</summary>
+    private void SizeSprings()
+    {
+        sizedForMass = body!.Mass;
+        var corner = sizedForMass / WheelCount;
+        var omega = 2f * MathF.PI * settings.SuspensionFrequency;
+        springRate = corner * omega * omega;
+        damperRate = 2f * settings.SuspensionDamping * MathF.Sqrt(springRate * corner);
+    }
+
+    private void StartEngineSound()
+    {
+        if (silent || engineSound == null || engineSound.IsPlaying) return;
+        engineSound.Play();
+    }
+
+    /// <summary>One physics step; called for enabled and disabled controllers alike.</summary>
+    internal void Step(float dt)
+    {
+        if (!ready) Setup();
+        if (body == null || world == null || !body.IsInWorld || body.IsKinematic) return;
+        var enabled = Enabled;
+        if (!enabled && !HoldWhenDisabled)
+        {
+            WheelsOnGround = 0;
+            return;
+        }
+
+        // Other code may change the mass (body settings copied for flight and back).
+        if (body.Mass != sizedForMass) SizeSprings();
+        var s = settings;
+        var position = body.Position;
+        var rotation = body.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var velocity = body.Velocity;
+        ForwardSpeed = Vector3.Dot(velocity, forward);
+
+        var input = enabled ? Input.Clamped() : default;
+        var burning = enabled && Nitro.Step(dt, BoostSource?.BoostAllowed ?? false, input.Boost, input.Throttle);
+        Throttle = input.Throttle;
+
+        var topSpeed = (s.TopSpeedKmh + (burning ? s.NitroTopSpeedBonusKmh : 0f)) / 3.6f;
+        var speedShare = MathUtil.Clamp01(MathF.Abs(ForwardSpeed) / MathF.Max(1f, s.TopSpeedKmh / 3.6f));
+        steer = MathUtil.MoveTowards(steer, input.Steer, s.SteerSpeed * dt);
+        SteerAngle = steer * MathUtil.Lerp(s.MaxSteerAngle, s.SteerAngleAtTopSpeed, speedShare);
+
+        CastWheels(position, rotation, up);
+        if (WheelsOnGround > 0)
+            DriveWheels(position, up, forward, input, !enabled, burning, topSpeed, dt);
+        else
+            RightInAir(up);
+        if (WheelsOnGround > 0 && up.Y < 0.3f) RightInAir(up);
+
+        if (engineSound != null && !silent && enabled)
+            engineSound.Pitch = 0.8f + 1.2f * MathUtil.Clamp01(MathF.Abs(ForwardSpeed) / topSpeed);
+    }
+
+    private static Vector3 GroundVelocity(in RayHit hit) => hit.Body is { } other ? other.VelocityAt(hit.Point) : Vector3.Zero;
+
+    private void CastWheels(Vector3 position, Quaternion rotation, Vector3 up)
+    {
+        var s = settings;
+        var reach = s.SuspensionLength + s.WheelRadius;
+        var down = -up;
+        var grounded = 0;
+        for (var i = 0; i < WheelCount; i++)
+        {
+            ref var w = ref wheels[i];
+            var mount = position + Vector3.Transform(s.WheelMount(i), rotation);
+            if (world!.RayCast(mount, down, out var hit, reach, false, body) && hit.Normal != Vector3.Zero)
+            {
+                w.Contact = true;
+                w.Compression = MathF.Min(s.SuspensionLength, reach - hit.Distance);
+                w.ContactPoint = hit.Point;
+                w.ContactNormal = hit.Normal;
+                // From the mount's own motion rather than the change in compression, which jumps on touchdown.
+                groundVelocity[i] = GroundVelocity(hit);
+                var compressionSpeed = Vector3.Dot(body!.VelocityAt(mount) - groundVelocity[i], down);
+                w.Load = MathF.Max(0f, springRate * w.Compression + damperRate * compressionSpeed);
+                grounded++;
+            }
+            else
+            {
+                w.Contact = false;
+                w.Compression = 0f;
+                w.Load = 0f;
+            }
+            w.LocalCentre = s.WheelMount(i) - new Vector3(0f, s.SuspensionLength - w.Compression, 0f);
+        }
+        WheelsOnGround = grounded;
+
+        // Anti-roll bars move load from the outer to the inner wheel of each axle.
+        for (var axle = 0; axle < WheelCount; axle += 2)
+        {
+            ref var left = ref wheels[axle];
+            ref var right = ref wheels[axle + 1];
+            if (!left.Contact || !right.Contact) continue;
+            var transfer = (left.Compression - right.Compression) * springRate * s.AntiRoll;
+            left.Load = MathF.Max(0f, left.Load + transfer);
+            right.Load = MathF.Max(0f, right.Load - transfer);
+        }
+
+        for (var i = 0; i < WheelCount; i++)
+        {
+            ref var w = ref wheels[i];
+            if (w.Contact && w.Load > 0f)
+                body!.AddForceAtPosition(up * w.Load, position + Vector3.Transform(s.WheelMount(i), rotation));
+        }
+    }
+
+    private void DriveWheels(Vector3 centre, Vector3 up, Vector3 forward, DriveInput input, bool hold, bool burning,
+        float topSpeed, float dt)
+    {
+        var s = settings;
+        var shareOfMass = sizedForMass / WheelsOnGround;
+        var speed = ForwardSpeed;
+
+        // Longitudinal push for the whole car, m/s², shared by the wheels on the ground.
+        var push = 0f;
+        var braking = 0f;
+        if (input.Throttle > 0f && speed > -1f)
+        {
+            var accel = s.Acceleration + (burning ? s.NitroAcceleration : 0f);
+            push = input.Throttle * accel * TopSpeedTaper(speed, topSpeed);
+        }
+        else if (input.Throttle > 0f)
+        {
+            braking = input.Throttle * s.BrakeDeceleration;
+        }
+        if (hold)
+        {
+            braking = s.BrakeDeceleration;
+        }
+        else if (input.Brake > 0f)
+        {
+            if (speed > 1f || input.Throttle > 0f) braking = MathF.Max(braking, input.Brake * s.BrakeDeceleration);
+            else push -= input.Brake * s.Acceleration * 0.6f * TopSpeedTaper(-speed, s.ReverseTopSpeedKmh / 3.6f);
+        }
+        else if (input.Throttle <= 0f)
+        {
+            braking = s.CoastDeceleration;
+        }
+        // Near a standstill the handbrake holds all four wheels, like a parking brake.
+        var parked = input.Handbrake && MathF.Abs(speed) < 2f;
+        if (parked) braking = MathF.Max(braking, s.BrakeDeceleration);
+        if (MathF.Abs(speed) > topSpeed) braking = MathF.Max(braking, 2f);
+
+        for (var i = 0; i < WheelCount; i++)
+        {
+            ref var w = ref wheels[i];
+            var front = i < 2;
+            w.SteerDegrees = front ? SteerAngle : 0f;
+            if (!w.Contact) continue;
+
+            var n = w.ContactNormal;
+            var heading = front ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, SteerAngle * MathUtil.Deg2Rad)) : forward;
+            var along = heading - n * Vector3.Dot(heading, n);
+            if (along.LengthSquared() < 1e-6f) continue;
+            along = Vector3.Normalize(along);
+            var side = Vector3.Cross(n, along);
+
+            var pointVelocity = body!.VelocityAt(w.ContactPoint) - groundVelocity[i];
+            var sideSpeed = Vector3.Dot(pointVelocity, side);
+            var rollSpeed = Vector3.Dot(pointVelocity, along);
+
+            var grip = s.Grip;
+            var wheelBraking = braking;
+            if (input.Handbrake && !front && !parked)
+            {
+                grip *= s.HandbrakeGrip;
+                wheelBraking = MathF.Max(wheelBraking, s.HandbrakeDeceleration);
+            }
+
+            // Sideways: cancel most of the slide this step, no more than the tyre's friction allows.
+            var limit = grip * w.Load;
+            var sideForce = Math.Clamp(-sideSpeed * shareOfMass * 0.6f / dt, -limit, limit);
+
+            // Along: engine push, then brakes that stop the wheel but never push it backwards.
+            var alongForce = push * shareOfMass;
+            if (wheelBraking > 0f)
+            {
+                var stop = -rollSpeed * shareOfMass / dt;
+                var most = wheelBraking * shareOfMass;
+                alongForce += Math.Clamp(stop, -most, most);
+            }
+
+            var force = side * sideForce + along * alongForce;
+            // Acting nearer the centre of mass height than the road keeps hard turns from rolling the car.
+            var point = w.ContactPoint + up * (Vector3.Dot(centre - w.ContactPoint, up) * s.LowCentreOfMass);
+            body.AddForceAtPosition(force, point);
+
+            w.SpinDegrees = MathUtil.Wrap360(w.SpinDegrees + rollSpeed / s.WheelRadius * dt * MathUtil.Rad2Deg);
+        }
+    }
+
+    /// <summary>Full drive up to three quarters of top speed, fading to none at top speed.</summary>
+    private static float TopSpeedTaper(float speed, float topSpeed)
+    {
+        if (topSpeed <= 0f) return 0f;
+        return MathUtil.Clamp01((topSpeed - speed) / (0.25f * topSpeed));
+    }
+
+    /// <summary>Turns the body's up toward the sky and damps its tumbling.</summary>
+    private void RightInAir(Vector3 up)
+    {
+        var s = settings;
+        if (s.UprightAssist <= 0f) return;
+        var tilt = Vector3.Cross(up, Vector3.UnitY);
+        if (up.Y < 0f && tilt.LengthSquared() < 1e-4f) tilt = Vector3.Transform(Vector3.UnitZ, body!.Rotation);
+        var spin = body!.AngularVelocity;
+        var tumbling = spin - up * Vector3.Dot(spin, up);
+        var k = s.UprightAssist;
+        body.AddTorque(tilt * k * k - tumbling * k, ForceKind.Acceleration);
+    }
+
+    private void PlaceWheelObjects()
+    {
+        for (var i = 0; i < WheelCount; i++)
+        {
+            var o = wheelObjects[i];
+            if (o == null) continue;
+            ref var w = ref wheels[i];
+            var rest = settings.WheelMount(i) - new Vector3(0f, settings.SuspensionLength, 0f);
+            o.Transform.LocalPosition = wheelObjectBase[i] + (w.LocalCentre - rest);
+            o.Transform.LocalRotation = MathUtil.FromEulerDegrees(w.SpinDegrees, w.SteerDegrees, 0f);
+        }
+    }
+}

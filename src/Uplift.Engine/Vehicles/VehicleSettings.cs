@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Uplift.Engine.Vehicles;
+
+/// <summary>
+/// How one vehicle handles. Each garage vehicle gets its own, so they drive distinctly. Forces are given
+/// per unit of mass (accelerations) so a heavier body keeps the same feel unless the values change.
+/// </summary>
+public sealed class VehicleSettings
+{
+    /// <summary>Body mass in kilograms, written to the physics body when the controller starts; springs follow the body's mass if it changes later.</summary>
+    public float Mass { get; set; } = 1200f;
+
+    public float TopSpeedKmh { get; set; } = 140f;
+    public float ReverseTopSpeedKmh { get; set; } = 30f;
+
+    /// <summary>Drive acceleration from standstill at full throttle, m/s².</summary>
+    public float Acceleration { get; set; } = 7f;
+
+    /// <summary>Deceleration at full brake, m/s².</summary>
+    public float BrakeDeceleration { get; set; } = 14f;
+
+    /// <summary>Slowing when rolling without gas, m/s².</summary>
+    public float CoastDeceleration { get; set; } = 0.8f;
+
+    /// <summary>Sideways tyre friction as a share of the wheel's load (1 ≈ dry road).</summary>
+    public float Grip { get; set; } = 1.3f;
+
+    /// <summary>Lock angle of the front wheels at a standstill and at top speed, degrees.</summary>
+    public float MaxSteerAngle { get; set; } = 34f;
+    public float SteerAngleAtTopSpeed { get; set; } = 9f;
+
+    /// <summary>How fast the wheels turn toward the asked steering, full lock per second.</summary>
+    public float SteerSpeed { get; set; } = 4f;
+
+    /// <summary>Wheel mounts in body space: half the track width, front and rear axle offsets, mount height.</summary>
+    public float HalfTrack { get; set; } = 0.8f;
+    public float FrontAxle { get; set; } = 1.3f;
+    public float RearAxle { get; set; } = -1.3f;
+    public float MountHeight { get; set; } = 0f;
+
+    public float WheelRadius { get; set; } = 0.35f;
+
+    /// <summary>Suspension travel from the mount to the wheel centre when unloaded, metres.</summary>
+    public float SuspensionLength { get; set; } = 0.45f;
+
+    /// <summary>Natural frequency of the springs (Hz) and their damping ratio.</summary>
+    public float SuspensionFrequency { get; set; } = 1.8f;
+    public float SuspensionDamping { get; set; } = 0.6f;
+
+    /// <summary>Anti-roll bar stiffness as a share of one spring's.</summary>
+    public float AntiRoll { get; set; } = 0.6f;
+
+    /// <summary>
+    /// Share (0–1) of the tyre forces' tipping torque taken away, as if the centre of mass sat that much
+    /// lower, so hard cornering leans the body but does not roll it over.
+    /// </summary>
+    public float LowCentreOfMass { get; set; } = 0.85f;
+
+    /// <summary>Turning rate (per second) at which the body is righted while airborne or tipped far over.</summary>
+    public float UprightAssist { get; set; } = 3f;
+
+    /// <summary>Extra acceleration (m/s²) and top speed (km/h) while nitro burns.</summary>
+    public float NitroAcceleration { get; set; } = 8f;
+    public float NitroTopSpeedBonusKmh { get; set; } = 40f;
+
+    /// <summary>Handbrake: rear grip left (share) and its braking, m/s².</summary>
+    public float HandbrakeGrip { get; set; } = 0.5f;
+    public float HandbrakeDeceleration { get; set; } = 8f;
+
+    internal Vector3 WheelMount(int wheel) => wheel switch
+    {
+        0 => new Vector3(-HalfTrack, MountHeight, FrontAxle),
+        1 => new Vector3(HalfTrack, MountHeight, FrontAxle),
+        2 => new Vector3(-HalfTrack, MountHeight, RearAxle),
+        _ => new Vector3(HalfTrack, MountHeight, RearAxle),
+    };
+
+    public VehicleSettings Clone() => (VehicleSettings)MemberwiseClone();
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Uplift.Engine;
+using Uplift.Engine.Vehicles;
+
+namespace Uplift.Game;
+
+/// <summary>
+/// The player vehicle's reaction to the level: coins, nitro pickups, the finish line and its laps, rings,
+/// water, pick-up and drop points, props that fall over, and running over a civilian.
+/// </summary>
+public sealed class TriggerObject : Component
+{
+    public const int CoinValue = 10;
+    public const float BlueNitro = 15f;
+    public const float YellowNitro = 25f;
+    public const float FallPower = 50f;
+    public const string LapsText = "Laps 2/2";
+
+    public SceneObject? coinEffect;
+    public SceneObject? yellowNos;
+    public SceneObject? blueNos;
+    public SceneObject? Noseffect;
+    /// <summary>Held for the vehicle.</summary>
+    public SceneObject? flycarBody;
+    public SceneObject? chassieBody;
+    public SceneObject? wings;
+    public SceneObject? arrow;
+    public SceneObject? lightbody;
+    public SceneObject? flyCoinEffect;
+    public SceneObject? Lights;
+    public bool isStop;
+    /// <summary>Held for the vehicle.</summary>
+    public float t;
+    public SceneObject? lapobject;
+    public bool IsOnce = true;
+    public int ScoreCount;
+    public int buildingHitCount;
+
+    private VehicleController? controller;
+    private CounterUp? counter;
+    private PhysicsBody? body;
+    // Made once, so that the delayed calls of laps and rings allocate nothing during a run.
+    private Action? offLapObject, offCamera, offAllSoubnds, offFlyCoinEffect;
+
+    protected override void OnStart()
+    {
+        offLapObject = OffLapObject;
+        offCamera = OffCamera;
+        offAllSoubnds = OffAllSoubnds;
+        offFlyCoinEffect = OffFlyCoinEffect;
+        controller = GetComponent<VehicleController>();
+        counter = GetComponent<CounterUp>();
+        body = GetComponent<PhysicsBody>();
+    }
+
+    protected override void OnTriggerEntered(Contact contact)
+    {
+        var other = contact.Other;
+        switch (other.Tag)
+        {
+            case "Finish":
+                if (IsOnce) CrossFinish(other);
+                break;
+            case "coin":
+                other.SetActive(false);
+                PlayEffect(coinEffect, particles: true, sound: true);
+                CoinCredit();
+                break;
+            case "blueNos":
+                Nitro(BlueNitro, other, blueNos);
+                break;
+            case "yellowNos":
+                Nitro(YellowNitro, other, yellowNos);
+                break;
+            case "LapCounter":
+                IsOnce = true;
+                break;
+            case "CheckPoint":
+                Log.Info("CheckPoint");
+                other.SetActive(false);
+                PlayEffect(flyCoinEffect, particles: true, sound: false);
+                Schedule(nameof(OffFlyCoinEffect), offFlyCoinEffect ??= OffFlyCoinEffect, 1f);
+                CoinCredit();
+                break;
+            case "Water":
+                UIManagerObject.instance?.LevelFail();
+                break;
+            case "check":
+                Log.Info("CheckPoint");
+                other.SetActive(false);
+                if (body != null) body.IsKinematic = true;
+                LevelStandIns.Rescue(CurrentLevelEntry());
+                break;
+            case "drop":
+                Log.Info("Drop Point");
+                other.SetActive(false);
+                if (body != null) body.IsKinematic = true;
+                LevelStandIns.Drop(CurrentLevelEntry());
+                break;
+            case "fall":
+                Topple(other, contact.OtherCollider as Collider);
+                break;
+        }
+    }
+
+    protected override void OnCollisionBegan(Contact contact)
+    {
+        if (!contact.CompareTag("civilian")) return;
+        Log.Info("Civilian HIt");
+        contact.Other.GetComponent<Civilian>()?.GotHit();
+        LevelStandIns.GameOver();
+    }
+
+    private void CrossFinish(SceneObject finish)
+    {
+        IsOnce = false;
+        var manager = LevelManger.instance;
+        var laps = manager != null && manager.currentLevel < manager.Laps.Length ? manager.Laps[manager.currentLevel] : 0;
+        if (laps >= 2)
+        {
+            lapobject = finish.GetChild(2);
+            finish.GetChild(3).SetActive(true);
+            lapobject.SetActive(true);
+            Schedule(nameof(OffLapObject), offLapObject ??= OffLapObject, 3f);
+            manager!.Laps[manager.currentLevel] = laps - 1;
+            if (manager.lapsTest != null) manager.lapsTest.Text = LapsText;
+            return;
+        }
+        controller?.Silence();
+        isStop = true;
+        if (controller != null) controller.Enabled = false;
+        if (counter != null) counter.stopTimer = true;
+        Schedule(nameof(OffCamera), offCamera ??= OffCamera, 1f);
+        Schedule(nameof(OffAllSoubnds), offAllSoubnds ??= OffAllSoubnds, 2f);
+    }
+
+    private void Nitro(float amount, SceneObject pickup, SceneObject? effect)
+    {
+        PlayerVehicles.Of(Runtime).Active?.Nitro.Add(amount);
+        pickup.SetActive(false);
+        PlayEffect(effect, particles: true, sound: true);
+    }
+
+    /// <summary>Both coin balances and this run's count rise by 10 at once.</summary>
+    private void CoinCredit()
+    {
+        var store = Runtime.Store;
+        store.SetInt(MenuKeys.TotalScore, store.GetInt(MenuKeys.TotalScore, 0) + CoinValue);
+        PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + CoinValue);
+        ScoreCount += CoinValue;
+        var label = UIManagerObject.instance?.MoneyText;
+        if (label != null) label.Text = NumberText.Of(ScoreCount);
+    }
+
+    /// <summary>A prop knocked by the vehicle: it falls toward the vehicle and is gone 5 seconds later.</summary>
+    private void Topple(SceneObject prop, Collider? collider)
+    {
+        var direction = Transform.Position - prop.Transform.Position;
+        prop.Tag = SceneObject.Untagged;
+        var propBody = prop.GetComponent<PhysicsBody>() ?? prop.AddComponent<PhysicsBody>(b => b.Mass = 20f);
+        prop.AddComponent<DestroyMe>();
+        (collider ?? prop.GetComponent<Collider>())!.IsTrigger = false;
+        Adforce(propBody, direction, FallPower);
+    }
+
+    private SceneObject? CurrentLevelEntry()
+    {
+        var manager = LevelManger.instance;
+        if (manager == null || manager.Levels.Length == 0) return null;
+        return manager.Levels[LevelTables.Nearest(manager.currentLevel, manager.Levels.Length, "level entry")];
+    }
+
+    private static void PlayEffect(SceneObject? effect, bool particles, bool sound)
+    {
+        if (effect == null) return;
+        effect.SetActive(true);
+        if (particles) effect.GetComponentInChildren<ParticleEmitter>()?.Play();
+        if (sound) effect.GetComponentInChildren<AudioSource>()?.Play();
+    }
+
+    public void Adforce(PhysicsBody rb, Vector3 Direction, float Power) =>
+        rb.AddForce(Direction * Power * Clock.StepTime);
+
+    public void OffWings()
+    {
+        lightbody?.SetActive(false);
+        wings?.SetActive(false);
+    }
+
+    public void OffCoinEffect() => coinEffect?.SetActive(false);
+
+    public void OffLapObject() => lapobject?.SetActive(false);
+
+    public void OffCamera()
+    {
+        var camera = ActiveScene?.FindWithTag("MainCamera")?.GetComponent<ChaseCamera>();
+        if (camera != null) camera.Enabled = false;
+    }
+
+    public void OffAllSoubnds() => Object.SetActive(false);
+
+    public void OffFlyCoinEffect() => flyCoinEffect?.SetActive(false);
+}

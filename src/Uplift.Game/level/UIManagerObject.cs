@@ -1,0 +1,210 @@
+using Uplift.Engine;
+using Uplift.Engine.Vehicles;
+
+namespace Uplift.Game;
+
+/// <summary>Handler type of <see cref="UIManagerObject.OnObjectiveDisable"/>.</summary>
+public delegate void ObjectivePannel();
+
+/// <summary>
+/// The level screens: objective, pause, complete, fail, message bubble, continue and loading panels. It is
+/// the one place that freezes (0), slows (0.1) or restores (1) the time scale for them, and every run ends
+/// through it.
+/// </summary>
+public sealed class UIManagerObject : Component
+{
+    public const string FreeModeObjective = "Change Into fly mode and collect more rings for earn more coins.";
+    public const float FrozenTime = 0f;
+    public const float SlowMotionTime = 0.1f;
+    public const float NormalTime = 1f;
+
+    /// <summary>Held for the scene.</summary>
+    public Component? LEVEL_SPAWN_MANAGER;
+    /// <summary>Subscribers may listen; the HUD itself never raises it.</summary>
+    public static event ObjectivePannel? OnObjectiveDisable
+    {
+        add => objectiveDisableHandlers += value;
+        remove => objectiveDisableHandlers -= value;
+    }
+    private static ObjectivePannel? objectiveDisableHandlers;
+    public static UIManagerObject? instance;
+    public string[] ObjectiveText = [];
+    public SceneObject pauseMenu = null!;
+    public SceneObject levelCompleteMenu = null!;
+    public SceneObject levelFailMenu = null!;
+    public SceneObject? handPointer;
+    public SceneObject? handText;
+    public SceneObject ObjectivePanel = null!;
+    public SceneObject? ContinuePannel;
+    public SceneObject Loading = null!;
+    public SceneObject? skipButton;
+    public SceneObject DialogShow = null!;
+    public SceneObject? controlPannel;
+    public SceneObject? barkTutorial;
+    public SceneObject? attackTutorial;
+    public SceneObject? sniffTutorial;
+    public SceneObject? EndGame;
+    public TextLabel? coinsText;
+    public TextLabel timerText = null!;
+    public TextLabel objectiveText = null!;
+    public float timer;
+    public int currLevel;
+    public TextLabel MoneyText = null!;
+    public TextLabel? position;
+    public TextLabel? rewardtext;
+    public TextLabel? timetocompleteLevel;
+    public string[] AllCheckpointDialog = [];
+    public ChaseCamera? drive_camera;
+
+    private static readonly float[] LevelTimers = { 108, 141, 171, 141, 200, 106, 200, 200, 200, 200 };
+    private TextLabel? dialogLabel;
+
+    protected override void OnCreate()
+    {
+        timer = 200f;
+        AllCheckpointDialog = new[] { "Great You look very nice Rider", "Surprise Get More Checkpoints", "Wow great skill set" };
+        instance = this;
+    }
+
+    protected override void OnEnabled()
+    {
+        var mode = PrefsManager.GetGameMode();
+        Clock.TimeScale = FrozenTime;
+        if (mode != PrefsManager.FreeMode)
+        {
+            var entry = LevelTables.Nearest(PrefsManager.GetCurrentLevel() - 1, ObjectiveText.Length, nameof(ObjectiveText));
+            objectiveText.Text = ObjectiveText.Length > 0 ? ObjectiveText[entry] : "";
+        }
+        else
+        {
+            objectiveText.Text = FreeModeObjective;
+        }
+        ObjectivePanel.SetActive(true);
+    }
+
+    protected override void OnStart()
+    {
+        instance = this;
+        currLevel = PrefsManager.GetCurrentLevel();
+        timerText.Text = NumberText.Of((int)timer);
+        Runtime.Audio.MasterVolume = PrefsManager.GetSound();
+        dialogLabel = DialogShow.ChildCount > 0 ? DialogShow.GetChild(0).GetComponent<TextLabel>() : null;
+    }
+
+    protected override void OnRemoved()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void DisableObjectivePanel()
+    {
+        Clock.TimeScale = NormalTime;
+        ObjectivePanel.SetActive(false);
+        if (drive_camera != null)
+        {
+            drive_camera.Distance = 8.9f;
+            drive_camera.Height = 3.4f;
+        }
+    }
+
+    public void ShowPauseMenu()
+    {
+        Clock.TimeScale = FrozenTime;
+        pauseMenu.SetActive(true);
+        Runtime.Audio.MasterVolume = 0f;
+    }
+
+    public void HidePauseMenu()
+    {
+        Clock.TimeScale = NormalTime;
+        pauseMenu.SetActive(false);
+        Runtime.Audio.MasterVolume = PrefsManager.GetSound();
+    }
+
+    public void ShowCheckpointDialog()
+    {
+        var pick = Runtime.Random.RangeExclusive(0, AllCheckpointDialog.Length);
+        ShowCustomDialog(AllCheckpointDialog.Length > 0 ? AllCheckpointDialog[pick] : "", 1.5f);
+    }
+
+    public void ShowCustomDialog(string text, float timeToShow)
+    {
+        dialogLabel ??= DialogShow.ChildCount > 0 ? DialogShow.GetChild(0).GetComponent<TextLabel>() : null;
+        if (dialogLabel != null) dialogLabel.Text = text;
+        DialogShow.SetActive(true);
+        Schedule(HideCheckPointDialog, timeToShow);
+    }
+
+    public void HideCheckPointDialog() => DialogShow.SetActive(false);
+
+    public void ShowContinue() => ContinuePannel?.SetActive(true);
+
+    public void HideContinue() => ContinuePannel?.SetActive(false);
+
+    public void ShowLevelCompleteAfter(float time) => Schedule(ShowLevelComplete, time);
+
+    public void ShowLevelComplete()
+    {
+        levelCompleteMenu.SetActive(true);
+        Clock.TimeScale = SlowMotionTime;
+    }
+
+    public void HideLevelComplete() => levelCompleteMenu.SetActive(false);
+
+    public void ShowLevelFailAfter(float time) => Schedule(LevelFail, time);
+
+    public void LevelFail()
+    {
+        levelFailMenu.SetActive(true);
+        Clock.TimeScale = FrozenTime;
+    }
+
+    public void Reset()
+    {
+        levelFailMenu.SetActive(false);
+        Clock.TimeScale = NormalTime;
+    }
+
+    public void RedirectHome()
+    {
+        Clock.TimeScale = NormalTime;
+        Loading.SetActive(true);
+        Runtime.Scenes.Load("MainMenu");
+    }
+
+    public void RedirectToHome() => RedirectHome();
+
+    public void ReplayButtonEvent()
+    {
+        Loading.SetActive(true);
+        Clock.TimeScale = NormalTime;
+        Runtime.Scenes.Load(Runtime.Scenes.ActiveSceneIndex);
+    }
+
+    /// <summary>Sets the countdown for levels 1 to 10; any other level keeps the current value.</summary>
+    public void TimerSet(int currLevel)
+    {
+        if (currLevel >= 1 && currLevel <= LevelTimers.Length) timer = LevelTimers[currLevel - 1];
+    }
+
+    /// <summary>The countdown: whole seconds on the label, a fail when it first reaches 0.</summary>
+    public IEnumerator<Wait> TimerValue()
+    {
+        NumberText.Warm((int)timer);
+        while (timer > 0f)
+        {
+            timer -= Clock.DeltaTime;
+            timerText.Text = NumberText.Of((int)timer);
+            if (timer <= 0f)
+            {
+                timer = 0f;
+                LevelFail();
+            }
+            yield return Wait.Seconds(0.01f);
+        }
+    }
+
+    public void EnableEndGameAd() { }
+
+    public void SkipLevelVideo() { }
+}

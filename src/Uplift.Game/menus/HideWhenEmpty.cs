@@ -1,0 +1,17 @@
+using Uplift.Engine;
+
+namespace Uplift.Game;
+
+/// <summary>Shows <see cref="Target"/> only while <see cref="Label"/> has text (a price tag without a price is hidden).</summary>
+public sealed class HideWhenEmpty : Component
+{
+    public TextLabel? Label;
+    public SceneObject? Target;
+
+    protected override void OnLateFrame()
+    {
+        if (Label == null || Target == null) return;
+        var wanted = Label.Text.Length > 0;
+        if (Target.ActiveSelf != wanted) Target.SetActive(wanted);
+    }
+}

@@ -1,0 +1,113 @@
+using Uplift.Engine;
+
+namespace Uplift.Game;
+
+/// <summary>
+/// The desktop settings of the settings pop-up: master volume (stored under "sounds"), fullscreen, and the
+/// graphics quality 1, 3 or 6 (stored under "Quality"). Applies the stored values when the menu starts.
+/// </summary>
+public sealed class MenuSettings : Component
+{
+    public static readonly int[] QualityLevels = { 1, 3, 6 };
+
+    public UiSlider? VolumeSlider;
+
+    /// <summary>Fill of the slider track, follows the value.</summary>
+    public UiImage? VolumeFill;
+
+    public TextLabel? VolumeValue;
+    public UiButton? FullscreenButton;
+    public TextLabel? FullscreenLabel;
+
+    /// <summary>One button per entry of <see cref="QualityLevels"/>.</summary>
+    public List<UiButton> QualityButtons = new();
+
+    public Color4 ChosenColor = new(0.98f, 0.62f, 0.1f);
+    public Color4 OtherColor = new(0.22f, 0.27f, 0.38f);
+
+    /// <summary>The two sound toggles, kept consistent with a stored volume of 0.</summary>
+    public SceneObject? SoundOnn;
+    public SceneObject? SoundOff;
+
+    private static readonly string[] Percent = BuildPercentTexts();
+
+    // After the menu controller, whose reset switch may erase the store first.
+    public override int ExecutionOrder => 10;
+
+    protected override void OnStart()
+    {
+        var stored = PrefsManager.GetSound();
+        var volume = float.IsFinite(stored) ? MathUtil.Clamp01(stored) : 1f;
+        Runtime.Audio.MasterVolume = volume;
+        if (VolumeSlider != null)
+        {
+            VolumeSlider.SetValueSilently(volume);
+            VolumeSlider.ValueChanged += OnVolume;
+        }
+        ShowVolume(volume);
+        if (volume <= 0f)
+        {
+            SoundOnn?.SetActive(true);
+            SoundOff?.SetActive(false);
+        }
+
+        Runtime.Quality.Level = PrefsManager.GetGameQuality();
+        ShowQuality();
+        for (var i = 0; i < QualityButtons.Count && i < QualityLevels.Length; i++)
+        {
+            var level = QualityLevels[i];
+            QualityButtons[i].AddClick(() => SetQuality(level));
+        }
+        FullscreenButton?.AddClick(ToggleFullscreen);
+        ShowFullscreen(Runtime.Screen.Fullscreen);
+    }
+
+    private void OnVolume(float value)
+    {
+        Runtime.Audio.MasterVolume = value;
+        PrefsManager.SetSound(value);
+        ShowVolume(value);
+    }
+
+    public void SetQuality(int level)
+    {
+        Runtime.Quality.Level = level;
+        PrefsManager.SetGameQuality(level);
+        ShowQuality();
+    }
+
+    public void ToggleFullscreen()
+    {
+        var wanted = !(Runtime.Screen.FullscreenRequest ?? Runtime.Screen.Fullscreen);
+        Runtime.Screen.FullscreenRequest = wanted;
+        ShowFullscreen(wanted);
+    }
+
+    private void ShowVolume(float value)
+    {
+        if (VolumeFill != null) VolumeFill.FillAmount = value;
+        if (VolumeValue != null) VolumeValue.Text = Percent[(int)MathF.Round(MathUtil.Clamp01(value) * 100f)];
+    }
+
+    private void ShowQuality()
+    {
+        var current = Runtime.Quality.Level;
+        for (var i = 0; i < QualityButtons.Count && i < QualityLevels.Length; i++)
+        {
+            var image = QualityButtons[i].GetComponent<UiImage>();
+            if (image != null) image.Color = QualityLevels[i] == current ? ChosenColor : OtherColor;
+        }
+    }
+
+    private void ShowFullscreen(bool on)
+    {
+        if (FullscreenLabel != null) FullscreenLabel.Text = on ? "ON" : "OFF";
+    }
+
+    private static string[] BuildPercentTexts()
+    {
+        var texts = new string[101];
+        for (var i = 0; i <= 100; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        return texts;
+    }
+}

@@ -1,0 +1,53 @@
+using Uplift.Engine;
+
+namespace Uplift.Game;
+
+/// <summary>
+/// The few rules over stored progress that several screens share: coins are read, changed and written back
+/// at once; levels unlock by completion flags (main menu set) or by the highest unlocked number (alternate set).
+/// </summary>
+public static class ProgressRules
+{
+    /// <summary>What one coin or checkpoint in a flying-car level pays into each balance.</summary>
+    public const int PickupCoins = 10;
+
+    private static IPersistentStore Store => Runtime.Current.Store;
+
+    /// <summary>Adds (or with a negative amount, takes) coins on the balance under <paramref name="key"/>.</summary>
+    public static void AddCoins(string key, int amount) => Store.SetInt(key, Store.GetInt(key, 0) + amount);
+
+    /// <summary>A coin or checkpoint in a flying-car level: both balances rise.</summary>
+    public static void AddPickupCoins()
+    {
+        AddCoins(MenuKeys.TotalScore, PickupCoins);
+        AddCoins(PrefsManager.CoinsKey, PickupCoins);
+    }
+
+    /// <summary>Spends <paramref name="price"/> only when the balance covers it.</summary>
+    public static bool TrySpend(string key, int price)
+    {
+        var balance = Store.GetInt(key, 0);
+        if (balance < price) return false;
+        Store.SetInt(key, balance - price);
+        return true;
+    }
+
+    /// <summary>Main menu set: the level with 0-based index <paramref name="n"/> is completed.</summary>
+    public static void CompleteMenuLevel(int n) => Store.SetInt(MenuKeys.Level(n), 1);
+
+    /// <summary>Main menu set: index 0 is always selectable, index i once level i − 1 is completed.</summary>
+    public static bool IsMenuLevelSelectable(int index) => index == 0 || Store.GetInt(MenuKeys.Level(index - 1), 0) == 1;
+
+    /// <summary>Alternate set: finishing level <paramref name="currentLevel"/> at or beyond the frontier moves it on by one.</summary>
+    public static void RaiseUnlockedLevel(int currentLevel)
+    {
+        var unlocked = PrefsManager.GetLevelLocking();
+        if (currentLevel >= unlocked) PrefsManager.SetLevelLocking(unlocked + 1);
+    }
+
+    /// <summary>Alternate set: a level button numbered <paramref name="id"/> is open once the frontier has reached it.</summary>
+    public static bool IsLevelUnlocked(int id) => PrefsManager.GetLevelLocking() >= id;
+
+    /// <summary>Readers only ever compare the stored mode with "free"; anything else takes the other path.</summary>
+    public static bool IsFreeMode() => PrefsManager.GetGameMode() == PrefsManager.FreeMode;
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Uplift.Content;
+using Uplift.Engine;
+using Uplift.Game;
+
+namespace Uplift.Tests.Level;
+
+/// <summary>The real "Game" and "FreeMode" scenes, headless, with the car moved by hand through the volumes.</summary>
+public class LevelSceneTests
+{
+    private static HeadlessHost Open(string scene, string mode, int level)
+    {
+        GlobalContant.ResetForNewRun();
+        GlobalContant.LevelNumber = level;
+        var host = new HeadlessHost(GameContent.CreateBuildList());
+        host.Runtime.Store.SetString(PrefsManager.ModeKey, mode);
+        host.Runtime.Store.SetInt(PrefsManager.LevelKey, level + 1);
+        host.Start(scene);
+        host.Step(2);
+        UIManagerObject.instance!.DisableObjectivePanel();
+        host.Step(2);
+        return host;
+    }
+
+    private static void Drive(HeadlessHost host, Vector3 to)
+    {
+        var car = LevelManger.instance!.selectPlayer!;
+        car.Transform.Position = to + new Vector3(0, 1.2f, 0);
+        host.Step(6);
+    }
+
+    [Fact]
+    public void Lap_race_completes_after_its_laps_and_shows_the_complete_panel()
+    {
+        using var host = Open(GameContent.Game, PrefsManager.ChallengeMode, 1);
+        var entry = LevelManger.instance!.Levels[1];
+        var finish = entry.FindChild("Finish")!.Transform.Position;
+        var counter = entry.FindChild("LapCounter")!.Transform.Position;
+        var trigger = LevelManger.instance.selectPlayer!.GetComponent<TriggerObject>()!;
+
+        Drive(host, finish);
+        Assert.Equal("Laps 2/2", LevelManger.instance.lapsTest!.Text);
+        Assert.False(trigger.isStop);
+        Drive(host, counter);
+        Drive(host, finish);
+        Assert.True(trigger.isStop);
+        host.RunSeconds(2.5f);
+        Assert.True(UIManagerObject.instance!.levelCompleteMenu.ActiveSelf);
+        Assert.Equal(0.1f, host.Runtime.Clock.TimeScale);
+        Assert.False(host.Log.Lines.Any(l => l.Level == LogLevel.Error), string.Join("\n", host.Log.Lines.Select(l => l.Text)));
+    }
+
+    [Fact]
+    public void Driving_into_the_river_fails_the_level()
+    {
+        using var host = Open(GameContent.Game, PrefsManager.ChallengeMode, 0);
+        var water = host.Runtime.Scenes.ActiveScene!.FindWithTag("Water")!.Transform.Position;
+        Drive(host, water);
+        Assert.True(UIManagerObject.instance!.levelFailMenu.ActiveSelf);
+        Assert.Equal(0f, host.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Free_mode_brings_collected_coins_back_every_eight_seconds()
+    {
+        using var host = Open(GameContent.FreeMode, PrefsManager.FreeMode, 0);
+        var coins = LevelManger.instance!.AllCoins!;
+        Assert.True(coins.ActiveSelf);
+        var coin = coins.GetChild(5);
+        Drive(host, coin.Transform.Position - new Vector3(0, 1.2f, 0));
+        Assert.False(coin.ActiveSelf);
+        Assert.Equal(10, host.Runtime.Store.GetInt(PrefsManager.CoinsKey, 0));
+        LevelManger.instance.selectPlayer!.Transform.Position = new Vector3(0, 50, 0);
+        host.RunUntil(() => coin.ActiveSelf, 60 * 9);
+        Assert.True(coin.ActiveSelf);
+        Assert.InRange(host.Runtime.Clock.Time, 7.5, 8.3);
+    }
+}

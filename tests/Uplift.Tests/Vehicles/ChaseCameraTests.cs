@@ -1,0 +1,68 @@
+using System.Numerics;
+using Uplift.Engine;
+using Uplift.Engine.Vehicles;
+
+namespace Uplift.Tests.Vehicles;
+
+public class ChaseCameraTests
+{
+    private static (HeadlessHost host, SceneObject car, ChaseCamera chase, SceneCamera camera) Make()
+    {
+        SceneObject car = null!;
+        ChaseCamera chase = null!;
+        SceneCamera camera = null!;
+        var host = TestWorld.Create(s =>
+        {
+            car = s.CreateObject("car", new Vector3(10f, 0f, 5f), MathUtil.FromEulerDegrees(0f, 90f, 0f));
+            var cam = s.CreateObject("camera");
+            camera = cam.AddComponent<SceneCamera>();
+            chase = cam.AddComponent<ChaseCamera>(c => c.Target = car);
+        });
+        host.Step();
+        return (host, car, chase, camera);
+    }
+
+    [Fact]
+    public void Sits_behind_and_above_the_vehicle_looking_down_its_heading()
+    {
+        var (host, _, chase, _) = Make();
+        using var _h = host;
+        chase.Distance = 10f;
+        chase.Height = 3f;
+        chase.PitchAngle = 6f;
+        host.Step(60);
+
+        var focus = new Vector3(10f, chase.FocusHeight, 5f);
+        // The car faces +X, so behind it is -X.
+        AssertNear(focus + new Vector3(-10f, 3f, 0f), chase.Transform.Position);
+        var forward = chase.Transform.Forward;
+        Assert.True(forward.X > 0.99f * MathF.Cos(6f * MathUtil.Deg2Rad));
+        Assert.True(forward.Y < -0.1f);
+    }
+
+    [Fact]
+    public void Orbits_while_the_source_says_so_and_stops_following_when_disabled()
+    {
+        var (host, car, chase, camera) = Make();
+        using var _h = host;
+        var orbit = new ManualFlag { On = true };
+        chase.OrbitSource = orbit;
+        host.Step(10);
+        Assert.Equal(10 * 40f * host.Runtime.Clock.FixedStep, chase.OrbitAngle, 3);
+        orbit.On = false;
+        host.Step(5);
+        Assert.Equal(10 * 40f * host.Runtime.Clock.FixedStep, chase.OrbitAngle, 3);
+
+        chase.MotionBlur = true;
+        Assert.True(camera.MotionBlur);
+
+        var before = chase.Transform.Position;
+        chase.Enabled = false;
+        car.Transform.Position += new Vector3(0f, 0f, 50f);
+        host.Step(30);
+        Assert.Equal(before, chase.Transform.Position);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.05f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+}
