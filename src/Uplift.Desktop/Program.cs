@@ -33,21 +33,16 @@ public static class Program
             return 1;
         }
 
-        var dataFolder = Path.GetFullPath(options.DataFolder ?? StoreFactory.DefaultDataFolder());
         var log = new DevLog { Echo = true, EchoLevel = LogLevel.Warning };
-        try { Directory.CreateDirectory(dataFolder); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"uplift: the data folder {dataFolder} cannot be created: {ex.Message}");
-            return 1;
-        }
-        log.OpenFile(Path.Combine(dataFolder, StoreFactory.LogFileName));
+        var folder = UserDataFolder.Resolve(options.DataFolder, log);
+        var dataFolder = folder.Root;
+        log.OpenFile(folder.LogPath);
 
         var platform = new DesktopPlatform(log);
         using var runtime = new Runtime(new RuntimeOptions
         {
             BuildList = buildList,
-            Store = StoreFactory.Open(dataFolder, log),
+            Store = StoreFactory.Open(folder, log),
             Seed = options.Seed ?? Environment.TickCount,
             Log = log,
             Platform = platform,

@@ -49,7 +49,8 @@ public class WindowSmokeTests
                 if (rgba[o] > 215 && rgba[o + 1] > 215 && rgba[o + 2] > 215) light++;
             }
             Assert.True(light > 300, $"only {light} light pixels where the title should be");
-            Assert.True(File.Exists(Path.Combine(dir, StoreFactory.LogFileName)), "no log in the data folder");
+            Assert.True(File.Exists(Path.Combine(dir, "uplift.log")), "no log in the data folder");
+            Assert.True(File.Exists(Path.Combine(dir, "store.db")), "no store in the data folder");
         }
         finally
         {
