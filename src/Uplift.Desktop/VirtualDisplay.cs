@@ -9,12 +9,15 @@ namespace Uplift.Desktop;
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
+    private const int SigTerm = 15;
     private readonly Process process;
+    private readonly int number;
 
-    private VirtualDisplay(Process process, string name)
+    private VirtualDisplay(Process process, int number)
     {
         this.process = process;
-        Name = name;
+        this.number = number;
+        Name = $":{number}";
     }
 
     /// <summary>The display name, such as ":97".</summary>
@@ -48,7 +51,7 @@ public sealed class VirtualDisplay : IDisposable
             p.BeginOutputReadLine();
             var deadline = DateTime.UtcNow.AddSeconds(10);
             while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new VirtualDisplay(p, $":{n}");
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new VirtualDisplay(p, n);
             if (!p.HasExited) p.Kill();
             p.Dispose();
         }
@@ -62,6 +65,9 @@ public sealed class VirtualDisplay : IDisposable
         if (OperatingSystem.IsLinux()) _ = setenv("DISPLAY", Name, 1);
     }
 
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int kill(int pid, int signal);
+
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 
@@ -69,11 +75,9 @@ public sealed class VirtualDisplay : IDisposable
     {
         try
         {
-            if (!process.HasExited)
-            {
-                process.Kill();
-                process.WaitForExit(5000);
-            }
+            // A terminated Xvfb removes its socket and lock file; a killed one would leave them behind.
+            if (!process.HasExited) _ = kill(process.Id, SigTerm);
+            if (!process.WaitForExit(5000)) process.Kill();
         }
         catch (InvalidOperationException) { }
         process.Dispose();
