@@ -13,6 +13,7 @@ public static class SpriteShapes
     public static readonly string[] Names =
     {
         "rounded", "circle", "arrow", "coin", "star", "lock", "gear", "car", "pause", "play", "home", "retry", "sound-on", "sound-off",
+        "siren_on", "siren_off",
     };
 
     /// <summary>Rounded-rectangle corner radius in pixels of the sprite; the nine-patch border matches it.</summary>
@@ -38,7 +39,7 @@ public static class SpriteShapes
     {
         "rounded" => (RoundBox(p, new Vector2(1f, 1f), RoundedBorder * 2f / Size), 1f),
         "circle" => (Circle(p, 0.98f), 1f),
-        "arrow" => (Union(Triangle(p, new(0, -0.95f), new(0.8f, -0.05f), new(-0.8f, -0.05f)), Box(p - new Vector2(0, 0.42f), new(0.3f, 0.5f))), 1f),
+        "arrow" => (Union(Triangle(p, new(0.95f, 0), new(0.05f, -0.8f), new(0.05f, 0.8f)), Box(p - new Vector2(-0.42f, 0), new(0.5f, 0.3f))), 1f),
         "coin" => Coin(p),
         "star" => (Star(p, 0.97f, 0.42f), 1f),
         "lock" => (Union(RoundBox(p - new Vector2(0, 0.3f), new(0.72f, 0.55f), 0.12f), Ring(p - new Vector2(0, -0.3f), 0.45f, 0.13f, p.Y < -0.3f)), InsideKeyhole(p) ? 0.35f : 1f),
@@ -50,8 +51,19 @@ public static class SpriteShapes
         "retry" => (Union(OpenRing(p, 0.6f, 0.14f, -MathF.PI / 2f, 0.55f), Triangle(p, new(0.05f, -0.98f), new(0.55f, -0.6f), new(0.05f, -0.22f))), 1f),
         "sound-on" => (Union(Speaker(p), Union(Arc(p - new Vector2(-0.1f, 0), 0.5f, 0.08f, 4.2f, right: true), Arc(p - new Vector2(-0.1f, 0), 0.82f, 0.08f, 4.2f, right: true))), 1f),
         "sound-off" => (Union(Speaker(p), Union(Segment(p, new(0.3f, -0.35f), new(0.9f, 0.35f), 0.09f), Segment(p, new(0.3f, 0.35f), new(0.9f, -0.35f), 0.09f))), 1f),
+        "siren_on" => (Union(Beacon(p), BeaconRays(p)), 1f),
+        "siren_off" => (Beacon(p), 0.55f),
         _ => (1f, 1f),
     };
+
+    /// <summary>A roof beacon: a dome on a base.</summary>
+    private static float Beacon(Vector2 p) =>
+        Union(Subtract(Circle(p - new Vector2(0, 0.3f), 0.5f), Box(p - new Vector2(0, 0.65f), new(0.6f, 0.35f))),
+            RoundBox(p - new Vector2(0, 0.5f), new(0.72f, 0.2f), 0.06f));
+
+    private static float BeaconRays(Vector2 p) =>
+        Union(Segment(p, new(0, -0.35f), new(0, -0.9f), 0.08f),
+            Union(Segment(p, new(-0.55f, -0.15f), new(-0.9f, -0.55f), 0.08f), Segment(p, new(0.55f, -0.15f), new(0.9f, -0.55f), 0.08f)));
 
     private static (float, float) Coin(Vector2 p)
     {
