@@ -47,7 +47,17 @@ public static class Program
             Log = log,
             Platform = platform,
         });
-        return options.Headless ? RunHeadless(runtime, startScene, options.Frames!.Value) : RunWindowed(runtime, platform, options, startScene, dataFolder);
+        // Analytics events go to the data folder; the client is created when the splash starts it.
+        runtime.Services.Set(new UserDataPaths(dataFolder));
+        try
+        {
+            return options.Headless ? RunHeadless(runtime, startScene, options.Frames!.Value) : RunWindowed(runtime, platform, options, startScene, dataFolder);
+        }
+        finally
+        {
+            // The analytics writer runs on its own thread: let it write what is queued before the process ends.
+            (runtime.Services.Get<IAnalyticsClient>() as IDisposable)?.Dispose();
+        }
     }
 
     private static int RunHeadless(Runtime runtime, int startScene, int frames)
