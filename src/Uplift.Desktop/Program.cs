@@ -7,12 +7,81 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // Until the window backend lands: run the splash headless for a few seconds.
-        using var host = new HeadlessHost(GameContent.CreateBuildList(), captureLog: false);
-        host.Log.Echo = true;
-        host.Start(0);
-        host.Step(180);
-        Console.WriteLine($"ran {host.Runtime.Clock.FrameCount} frames, scene \"{host.Runtime.Scenes.ActiveSceneName}\"");
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"uplift: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        var buildList = GameContent.CreateBuildList();
+        var startScene = 0;
+        if (options.Scene != null && (startScene = buildList.IndexOf(options.Scene)) < 0)
+        {
+            var names = string.Join(", ", buildList.Scenes.Select(s => s.Name));
+            Console.Error.WriteLine($"uplift: no scene named '{options.Scene}' (scenes: {names})");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (!options.Headless && !Window.DisplayAvailable())
+        {
+            Console.Error.WriteLine(Window.NoDisplayMessage);
+            return 1;
+        }
+
+        var log = new DevLog { Echo = true, EchoLevel = LogLevel.Warning };
+        var folder = UserDataFolder.Resolve(options.DataFolder, log);
+        var dataFolder = folder.Root;
+        log.OpenFile(folder.LogPath);
+
+        var platform = new DesktopPlatform(log);
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            BuildList = buildList,
+            Store = StoreFactory.Open(folder, log),
+            Seed = options.Seed ?? Environment.TickCount,
+            Log = log,
+            Platform = platform,
+        });
+        // Analytics events go to the data folder; the client is created when the splash starts it.
+        runtime.Services.Set(new UserDataPaths(dataFolder));
+        try
+        {
+            return options.Headless ? RunHeadless(runtime, startScene, options.Frames!.Value) : RunWindowed(runtime, platform, options, startScene, dataFolder);
+        }
+        finally
+        {
+            // The analytics writer runs on its own thread: let it write what is queued before the process ends.
+            (runtime.Services.Get<IAnalyticsClient>() as IDisposable)?.Dispose();
+        }
+    }
+
+    private static int RunHeadless(Runtime runtime, int startScene, int frames)
+    {
+        var host = new HeadlessHost(runtime);
+        host.Start(startScene);
+        host.Step(frames);
+        runtime.Log.Info($"ran {frames} frames headless, scene \"{runtime.Scenes.ActiveSceneName}\"");
+        return 0;
+    }
+
+    private static int RunWindowed(Runtime runtime, DesktopPlatform platform, LaunchOptions options, int startScene, string dataFolder)
+    {
+        var quality = QualityProfile.For(runtime.Quality.Level);
+        using var window = Window.Open(runtime.Log, options.Fullscreen == true, quality.Antialiasing);
+        if (window == null)
+        {
+            Console.Error.WriteLine(Window.NoDisplayMessage);
+            return 1;
+        }
+        using var game = new GameLoop(runtime, window, platform, dataFolder);
+        window.Update(runtime.Screen);
+        runtime.StartScene(startScene);
+        game.Run(options.Frames, options.ScreenshotPath, options.ScreenshotFrame);
         return 0;
     }
 }

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Uplift.Engine;
+
+namespace Uplift.Desktop;
+
+/// <summary>The windowed game: input, one engine frame, drawing and sound, until the window closes.</summary>
+public sealed class GameLoop : IDisposable
+{
+    private readonly Runtime runtime;
+    private readonly Window window;
+    private readonly DesktopPlatform platform;
+    private readonly string dataFolder;
+    private readonly Textures textures;
+    private readonly Sprites sprites;
+    private readonly FontCache fonts;
+    private readonly SceneWalker walker = new();
+    private readonly InputBackend input = new();
+
+    public GameLoop(Runtime runtime, Window window, DesktopPlatform platform, string dataFolder)
+    {
+        this.runtime = runtime;
+        this.window = window;
+        this.platform = platform;
+        this.dataFolder = dataFolder;
+        textures = new Textures();
+        sprites = new Sprites();
+        fonts = new FontCache(runtime.Log, Window.PixelScale());
+        Scene = new SceneRenderer(textures);
+        if (!Scene.ShaderReady) runtime.Log.Warning("the scene shader did not compile: 3D drawing will be missing");
+        Interface = new InterfaceRenderer(textures, sprites, fonts);
+        Audio = new AudioBackend(runtime.Audio, runtime.Log);
+    }
+
+    public SceneRenderer Scene { get; }
+    public InterfaceRenderer Interface { get; }
+    public AudioBackend Audio { get; }
+
+    /// <summary>Runs until the window closes, the game quits, or <paramref name="frames"/> have run.</summary>
+    public void Run(int? frames, string? screenshotPath, int screenshotFrame)
+    {
+        long frame = 0;
+        while (!window.CloseRequested && !platform.QuitRequested)
+        {
+            frame++;
+            var dt = Raylib.GetFrameTime();
+            Step(dt);
+            var last = frames is { } n && frame >= n;
+            if (screenshotPath != null && frame == screenshotFrame)
+            {
+                window.SaveScreenshot(screenshotPath);
+                last = true;
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) window.SaveScreenshot(Path.Combine(dataFolder, "screenshots", ScreenshotName()));
+            Raylib.EndDrawing();
+            window.Pace(runtime.Clock.TargetFrameRate, dt);
+            if (last) break;
+        }
+    }
+
+    /// <summary>One frame up to (not including) the buffer swap, so a screenshot can read what was drawn.</summary>
+    public void Step(float dt)
+    {
+        window.Update(runtime.Screen);
+        input.Feed(runtime.Input);
+        runtime.Frame(dt);
+        var started = Stopwatch.GetTimestamp();
+        walker.Walk(runtime);
+        var listener = walker.Camera?.Transform.Position ?? Vector3.Zero;
+        Audio.Update(runtime, walker, listener);
+        Raylib.BeginDrawing();
+        var quality = QualityProfile.For(runtime.Quality.Level);
+        Scene.Draw(walker, quality, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var sceneDone = Stopwatch.GetTimestamp();
+        Interface.Draw(runtime);
+        SceneSeconds = (sceneDone - started) / (double)Stopwatch.Frequency;
+        InterfaceSeconds = (Stopwatch.GetTimestamp() - sceneDone) / (double)Stopwatch.Frequency;
+    }
+
+    /// <summary>CPU time of the last frame's scene walk and 3D drawing (the benchmark reads it).</summary>
+    public double SceneSeconds { get; private set; }
+
+    /// <summary>CPU time of the last frame's interface drawing.</summary>
+    public double InterfaceSeconds { get; private set; }
+
+    private static string ScreenshotName() => $"uplift-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
+
+    public void Dispose()
+    {
+        Audio.Dispose();
+        Interface.Dispose();
+        Scene.Dispose();
+        fonts.Dispose();
+        sprites.Dispose();
+        textures.Dispose();
+    }
+}

@@ -1,0 +1,55 @@
+using Raylib_cs;
+using Uplift.Engine;
+
+namespace Uplift.Desktop;
+
+/// <summary>The unit meshes of the primitives, in a detailed and a distant form, uploaded once and shared.</summary>
+public sealed unsafe class MeshCache : IDisposable
+{
+    private const int Shapes = 6;
+    private readonly Mesh[] meshes = new Mesh[Shapes * 2];
+
+    public MeshCache()
+    {
+        for (var i = 0; i < Shapes; i++)
+        {
+            meshes[i] = Upload(MeshData.For((Primitive)i));
+            meshes[Shapes + i] = Upload(MeshData.For((Primitive)i, detailed: false));
+        }
+    }
+
+    public Mesh this[Primitive shape] => meshes[(int)shape];
+
+    public Mesh Get(Primitive shape, bool detailed) => meshes[(detailed ? 0 : Shapes) + (int)shape];
+
+    private static Mesh Upload(MeshData data)
+    {
+        var count = data.Positions.Count;
+        var mesh = new Mesh
+        {
+            VertexCount = count,
+            TriangleCount = data.TriangleCount,
+            Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Count * sizeof(ushort))),
+        };
+        for (var i = 0; i < count; i++)
+        {
+            var p = data.Positions[i];
+            var n = data.Normals[i];
+            var uv = data.Uvs[i];
+            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
+            mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z;
+            mesh.TexCoords[i * 2] = uv.X; mesh.TexCoords[i * 2 + 1] = uv.Y;
+        }
+        for (var i = 0; i < data.Indices.Count; i++) mesh.Indices[i] = data.Indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        for (var i = 0; i < meshes.Length; i++) Raylib.UnloadMesh(meshes[i]);
+    }
+}

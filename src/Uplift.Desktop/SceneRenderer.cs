@@ -1,0 +1,259 @@
+using System.Numerics;
+using Raylib_cs;
+using Uplift.Engine;
+using Transform = Uplift.Engine.Transform;
+
+namespace Uplift.Desktop;
+
+/// <summary>
+/// Draws the active scene through its camera: sky, lit shapes in instanced batches, blob shadows and
+/// particles. The world is left-handed (+X right, +Z forward) and OpenGL right-handed, so the view mirrors
+/// X; culling is flipped to match, and "right" in the game stays right on screen.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int CullFaceFront = 0, CullFaceBack = 1;
+
+    /// <summary>Below this share of the half screen height a rounded shape is drawn with its distant mesh.</summary>
+    private const float DetailShare = 0.04f;
+
+    private readonly MeshCache meshes = new();
+    private readonly Textures textures;
+    private readonly LitShader shader = new();
+    private readonly MotionBlur blur = new();
+    private readonly SceneBatches batches = new();
+    private readonly SceneBatch shadows = new() { Shape = Primitive.Plane, Unlit = true, Transparent = true, Tiling = Vector2.One, Texture = "blob" };
+    private readonly Vector3[] pointPos = new Vector3[LitShader.MaxPointLights];
+    private readonly Vector3[] pointColor = new Vector3[LitShader.MaxPointLights];
+    private readonly float[] pointRange = new float[LitShader.MaxPointLights];
+    private readonly List<LightSource> points = new();
+
+    public SceneRenderer(Textures textures) => this.textures = textures;
+
+    public bool ShaderReady => shader.IsValid;
+
+    // Figures of the last frame, for the benchmark and the log.
+    public int DrawCalls { get; private set; }
+    public int DrawnShapes { get; private set; }
+    public int CulledShapes { get; private set; }
+
+    public void Draw(SceneWalker walk, QualityProfile quality, int width, int height)
+    {
+        DrawCalls = DrawnShapes = CulledShapes = 0;
+        var cam = walk.Camera;
+        if (cam == null)
+        {
+            Raylib.ClearBackground(new Color(20, 24, 32, 255));
+            blur.Idle();
+            return;
+        }
+        if (cam.MotionBlur) blur.Begin(width, height);
+        else blur.Idle();
+
+        DrawSky(cam, width, height);
+        var far = MathF.Min(cam.Far, quality.DrawDistance);
+        var view = cam.Transform;
+        var eye = view.Position;
+        var forward = view.Forward;
+        var up = view.Up;
+        var camera = new Camera3D(Mirror(eye), Mirror(eye + forward), Mirror(up), cam.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(camera);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        var aspect = height > 0 ? (float)width / height : 1f;
+        Rlgl.MultMatrixf(Raymath.MatrixPerspective(cam.FieldOfView * MathF.PI / 180f, aspect, MathF.Max(0.01f, cam.Near), far));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.Scalef(-1f, 1f, 1f);
+        Rlgl.SetCullFace(CullFaceFront);
+
+        SetLights(walk, cam, eye, quality, far);
+        Collect(walk, cam, view, quality, far, aspect);
+        DrawBatches(transparent: false);
+        if (quality.Shadows && shadows.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            DrawBatch(shadows);
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.DisableDepthMask();
+        DrawBatches(transparent: true);
+        DrawParticles(walk, view, quality);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullFaceBack);
+        Raylib.EndMode3D();
+
+        if (cam.MotionBlur) blur.EndAndPresent();
+    }
+
+    private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    private static void DrawSky(SceneCamera cam, int width, int height)
+    {
+        var top = cam.Background;
+        var horizon = Color4.Lerp(cam.Background, cam.FogColor, 0.65f);
+        Raylib.ClearBackground(ToColor(horizon));
+        Raylib.DrawRectangleGradientV(0, 0, width, height / 2 + 1, ToColor(new Color4(top.R * 0.85f, top.G * 0.9f, top.B, 1f)), ToColor(horizon));
+    }
+
+    private void SetLights(SceneWalker walk, SceneCamera cam, Vector3 eye, QualityProfile quality, float far)
+    {
+        LightSource? sun = null;
+        points.Clear();
+        foreach (var l in walk.Lights)
+        {
+            if (l.Kind == LightKind.Sun) sun ??= l;
+            else if (l.Intensity > 0f && l.Range > 0f) points.Add(l);
+        }
+        var sunDir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : new Vector3(0, -1, 0);
+        var sunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
+        var ambient = sun != null ? new Vector3(0.34f, 0.36f, 0.4f) : new Vector3(0.55f, 0.55f, 0.6f);
+
+        // The nearest point lights to the eye.
+        var count = Math.Min(points.Count, quality.PointLights);
+        for (var k = 0; k < count; k++)
+        {
+            var best = k;
+            var bestD = Vector3.DistanceSquared(points[k].Transform.Position, eye);
+            for (var i = k + 1; i < points.Count; i++)
+            {
+                var d = Vector3.DistanceSquared(points[i].Transform.Position, eye);
+                if (d < bestD) { best = i; bestD = d; }
+            }
+            (points[k], points[best]) = (points[best], points[k]);
+            var p = points[k];
+            pointPos[k] = p.Transform.Position;
+            pointColor[k] = Rgb(p.Color) * p.Intensity;
+            pointRange[k] = p.Range;
+        }
+        var fogEnd = MathF.Min(cam.FogEnd, far);
+        var fogStart = MathF.Min(cam.FogStart, fogEnd * 0.6f);
+        shader.SetScene(sunDir, sunColor, ambient, eye, Rgb(cam.FogColor), fogStart, fogEnd);
+        shader.SetPointLights(pointPos, pointColor, pointRange, count);
+    }
+
+    private void Collect(SceneWalker walk, SceneCamera cam, Transform view, QualityProfile quality, float far, float aspect)
+    {
+        batches.Clear();
+        shadows.Count = 0;
+        var eye = view.Position;
+        var forward = view.Forward;
+        var right = view.Right;
+        var up = view.Up;
+        var tanV = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        var tanH = tanV * aspect;
+        var sideV = MathF.Sqrt(1 + tanV * tanV);
+        var sideH = MathF.Sqrt(1 + tanH * tanH);
+        foreach (var s in walk.Shapes)
+        {
+            if (!s.Visible) continue;
+            var t = s.Transform;
+            var world = t.WorldMatrix;
+            var centre = world.Translation;
+            var scale = t.LossyScale;
+            var radius = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))) * (s.Shape == Primitive.Capsule ? 1f : 0.87f);
+            var d = centre - eye;
+            var z = Vector3.Dot(d, forward);
+            if (z < -radius || z - radius > far ||
+                MathF.Abs(Vector3.Dot(d, right)) - z * tanH > radius * sideH ||
+                MathF.Abs(Vector3.Dot(d, up)) - z * tanV > radius * sideV)
+            {
+                CulledShapes++;
+                continue;
+            }
+            var m = s.Material;
+            var color = m.Color;
+            // Shapes that cover few pixels get the few-sided mesh.
+            var detailed = s.Shape is Primitive.Box or Primitive.Plane || radius > z * tanV * DetailShare;
+            batches.For(s.Shape, detailed, m, color.A < 0.999f).Add(SceneBatches.Instance(world, color), z);
+            DrawnShapes++;
+            if (s.CastsShadow && quality.Shadows) AddShadow(centre, scale, eye);
+        }
+    }
+
+    private void AddShadow(Vector3 centre, Vector3 scale, Vector3 eye)
+    {
+        var height = centre.Y;
+        if (height < -0.5f) return;
+        var fade = Math.Clamp(1f - height / 25f, 0f, 1f) * Math.Clamp(1f - Vector3.Distance(centre, eye) / 120f, 0f, 1f);
+        if (fade <= 0.02f) return;
+        var size = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * 1.5f;
+        var world = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(centre.X, 0.03f, centre.Z);
+        shadows.Add(SceneBatches.Instance(world, new Color4(0, 0, 0, 0.55f * fade)));
+    }
+
+    private void DrawBatches(bool transparent)
+    {
+        // Opaque: nearest first within each batch, and large planes (ground, roads) after the rest, so the
+        // depth test rejects what buildings hide before it is shaded.
+        for (var pass = 0; pass < 2; pass++)
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Transparent != transparent || b.Count == 0 || (b.Shape == Primitive.Plane) != (pass == 1)) continue;
+            if (!transparent) b.SortFrontToBack();
+            DrawBatch(b);
+        }
+    }
+
+    private void DrawBatch(SceneBatch b)
+    {
+        shader.SetTexture(textures.Get(b.Texture));
+        shader.SetSurface(Rgb(b.Emissive), b.Unlit, b.Offset, b.Tiling);
+        fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(meshes.Get(b.Shape, b.Detailed), shader.Material, p, b.Count);
+        DrawCalls++;
+    }
+
+    private void DrawParticles(SceneWalker walk, Transform view, QualityProfile quality)
+    {
+        if (walk.Emitters.Count == 0) return;
+        var right = view.Right;
+        var up = view.Up;
+        var stride = Math.Max(1, (int)MathF.Round(1f / MathF.Max(0.05f, quality.ParticleShare)));
+        var texture = textures.Get("particle");
+        Rlgl.DisableBackfaceCulling();
+        foreach (var e in walk.Emitters)
+        {
+            var particles = e.Particles;
+            for (var i = 0; i < particles.Length; i += stride)
+            {
+                ref readonly var p = ref particles[i];
+                var half = p.Size * 0.5f;
+                var r = right * half;
+                var u = up * half;
+                var c = ToColor(p.Color);
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.SetTexture(texture.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Corner(p.Position - r - u, 0, 1);
+                Corner(p.Position + r - u, 1, 1);
+                Corner(p.Position + r + u, 1, 0);
+                Corner(p.Position - r + u, 0, 0);
+                Rlgl.End();
+            }
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static Vector3 Rgb(Color4 c) => new(c.R, c.G, c.B);
+
+    public static Color ToColor(Color4 c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        blur.Dispose();
+        shader.Dispose();
+        meshes.Dispose();
+    }
+}

@@ -1,0 +1,34 @@
+using Raylib_cs;
+
+namespace Uplift.Desktop;
+
+/// <summary>The interface sprites, drawn once into textures at start.</summary>
+public sealed class Sprites : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> byName = new(StringComparer.Ordinal);
+
+    public Sprites()
+    {
+        var pixels = new uint[SpriteShapes.Size * SpriteShapes.Size];
+        foreach (var name in SpriteShapes.Names)
+        {
+            SpriteShapes.Fill(name, pixels);
+            byName[name] = Textures.Upload(pixels, SpriteShapes.Size, SpriteShapes.Size, mipmaps: true, repeat: false);
+        }
+        Rounded = byName["rounded"];
+    }
+
+    public Texture2D Rounded { get; }
+
+    public bool TryGet(string? name, out Texture2D texture)
+    {
+        texture = default;
+        return name != null && byName.TryGetValue(name, out texture);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in byName.Values) Raylib.UnloadTexture(t);
+        byName.Clear();
+    }
+}

@@ -1,0 +1,115 @@
+using Raylib_cs;
+using Uplift.Engine;
+
+namespace Uplift.Desktop;
+
+/// <summary>
+/// The game window: 1280×720, resizable, high-DPI aware, vsynced; F11 or Alt+Enter switch to borderless
+/// fullscreen at the desktop's size and back. Esc is the game's (pause), so it does not close the window.
+/// </summary>
+public sealed class Window : IDisposable
+{
+    public const string Title = "Uplift";
+    public const string NoDisplayMessage = "no display found: set DISPLAY, or run with --headless";
+
+    private readonly DevLog log;
+    private int pacedAt = -1;
+    private int fastFrames;
+    private bool vsyncMissing;
+
+    private Window(DevLog log) => this.log = log;
+
+    /// <summary>On Linux a window needs an X or Wayland display; elsewhere there always is one.</summary>
+    public static bool DisplayAvailable() =>
+        !OperatingSystem.IsLinux() ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Opens the window, or returns null when the system cannot make one.</summary>
+    public static Window? Open(DevLog log, bool fullscreen, bool antialiasing, int width = 1280, int height = 720)
+    {
+        // raylib reports a failed start on its own lines; keep quiet until the window exists.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
+        if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady()) return null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(0);
+        var window = new Window(log);
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        return window;
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Fullscreen keys and the game's own request, then the current size into the engine.</summary>
+    public void Update(ScreenInfo screen)
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (screen.FullscreenRequest is { } wanted)
+        {
+            screen.FullscreenRequest = null;
+            if (wanted != IsFullscreen) ToggleFullscreen();
+        }
+        screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+        screen.Fullscreen = IsFullscreen;
+    }
+
+    public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>
+    /// Vsync paces frames where the system gives it. When frames keep coming much faster than the target
+    /// (no vsync, as on a virtual display), fall back to raylib's timer so the game does not spin.
+    /// </summary>
+    public void Pace(int targetFrameRate, float frameSeconds)
+    {
+        if (vsyncMissing)
+        {
+            if (targetFrameRate != pacedAt) Raylib.SetTargetFPS(pacedAt = targetFrameRate);
+            return;
+        }
+        if (targetFrameRate <= 0 || frameSeconds <= 0f) return;
+        fastFrames = frameSeconds < 0.6f / targetFrameRate ? fastFrames + 1 : 0;
+        if (fastFrames < 120) return;
+        vsyncMissing = true;
+        log.Info("no vsync: pacing frames with a timer");
+        Raylib.SetTargetFPS(pacedAt = targetFrameRate);
+    }
+
+    public static float PixelScale()
+    {
+        var dpi = Raylib.GetWindowScaleDPI();
+        return Math.Clamp(MathF.Max(dpi.X, dpi.Y), 1f, 4f);
+    }
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var image = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok) log.Info($"screenshot saved to {full}");
+            else log.Warning($"screenshot could not be written to {full}");
+            return ok;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Warning($"screenshot could not be written to {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}
