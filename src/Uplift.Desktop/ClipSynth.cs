@@ -15,7 +15,8 @@ public static class ClipSynth
 
     public static float[] Make(string name)
     {
-        var rng = new Random(name.GetHashCode(StringComparison.Ordinal) & 0x7fff ^ 0x5eed);
+        // string.GetHashCode differs from run to run; the sounds must not.
+        var rng = new Random(StableSeed(name));
         return name switch
         {
             "click" => Render(0.06f, (t, _) => Decay(t, 60f) * (0.6f * Sine(t, 1800f) + 0.4f * Noise(rng))),
@@ -178,6 +179,13 @@ public static class ClipSynth
         // The tail now lives in the start; dropping it makes the end run straight into the start.
         Array.Resize(ref data, data.Length - n);
         return data;
+    }
+
+    private static int StableSeed(string name)
+    {
+        var h = 2166136261u;
+        foreach (var c in name) h = (h ^ c) * 16777619u;
+        return (int)(h & 0x7fffffff);
     }
 
     public static float LengthOf(float[] samples) => (float)samples.Length / SampleRate;

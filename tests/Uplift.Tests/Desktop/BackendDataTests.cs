@@ -86,7 +86,13 @@ public class BackendDataTests
         }
         Assert.True(Math.Sqrt(sum / samples.Length) > 0.02, $"{name} is nearly silent");
         if (ClipSynth.Looping.Contains(name))
-            Assert.True(MathF.Abs(samples[^1] - samples[0]) < 0.25f, $"{name} clicks where it loops");
+        {
+            // The seam may jump no more than the clip itself does between neighbouring samples (noise jumps a lot).
+            var largestStep = 0f;
+            for (var i = 1; i < samples.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(samples[i] - samples[i - 1]));
+            var seam = MathF.Abs(samples[^1] - samples[0]);
+            Assert.True(seam < 0.25f || seam <= largestStep, $"{name} clicks where it loops ({seam:F3} against {largestStep:F3} inside)");
+        }
     }
 
     public static IEnumerable<object[]> ClipNames() => ClipSynth.Names.Select(n => new object[] { n });
