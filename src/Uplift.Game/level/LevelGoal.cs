@@ -34,6 +34,9 @@ public sealed class LevelGoal : Component
     /// <summary>Shown while the level screens' countdown runs.</summary>
     public SceneObject? countdownLabel;
 
+    /// <summary>After the level screens, whose stored level sets the countdown.</summary>
+    public override int ExecutionOrder => 10;
+
     private TriggerObject? player;
     private TransportStandIn? transport;
     private bool requested;

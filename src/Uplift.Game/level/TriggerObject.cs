@@ -40,6 +40,7 @@ public sealed class TriggerObject : Component
     private CounterUp? counter;
     private PhysicsBody? body;
     private PlayerVehicles? vehicles;
+    private ChaseCamera? mainCamera;
     // Made once, so that the delayed calls of laps and rings allocate nothing during a run.
     private Action? offLapObject, offCamera, offAllSoubnds, offFlyCoinEffect;
 
@@ -54,6 +55,7 @@ public sealed class TriggerObject : Component
         counter = GetComponent<CounterUp>();
         body = GetComponent<PhysicsBody>();
         vehicles = PlayerVehicles.Of(Runtime);
+        mainCamera = ActiveScene?.FindWithTag("MainCamera")?.GetComponent<ChaseCamera>();
     }
 
     protected override void OnTriggerEntered(Contact contact)
@@ -196,8 +198,7 @@ public sealed class TriggerObject : Component
 
     public void OffCamera()
     {
-        var camera = ActiveScene?.FindWithTag("MainCamera")?.GetComponent<ChaseCamera>();
-        if (camera != null) camera.Enabled = false;
+        if (mainCamera != null) mainCamera.Enabled = false;
     }
 
     public void OffAllSoubnds() => Object.SetActive(false);

@@ -133,4 +133,14 @@ public class LevelSceneTests
         Assert.True(UIManagerObject.instance!.levelCompleteMenu.ActiveSelf);
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void Countdown_level_runs_the_level_screens_countdown_from_its_table_time()
+    {
+        using var host = Open(GameContent.Game, PrefsManager.ChallengeMode, 5);
+        var screens = UIManagerObject.instance!;
+        Assert.Equal(6, screens.currLevel);
+        Assert.InRange(screens.timer, 105f, 106f);
+        Assert.Equal("105", screens.timerText.Text);
+    }
 }
