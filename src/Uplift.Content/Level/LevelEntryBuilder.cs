@@ -5,7 +5,7 @@ using Uplift.Game;
 
 namespace Uplift.Content.Level;
 
-/// <summary>One career level's content under an inactive root: its pickups, finish line, lap counters and goal.</summary>
+/// <summary>One career level's content under an inactive root: its pickups, finish line, lap counters, transport points and goal.</summary>
 public static class LevelEntryBuilder
 {
     public static SceneObject Build(SceneObject parent, CityMap map, LevelInfo info, LevelHudParts hud)
@@ -26,10 +26,21 @@ public static class LevelEntryBuilder
         var road = map.CellSize;
         if (info.Finish != null) Pickups.Finish(entry, Pickups.At(map, info.Finish.Cell), info.Finish.Heading, road);
         foreach (var counter in info.LapCounters) Pickups.LapCounter(entry, Pickups.At(map, counter.Cell), counter.Heading, road);
+        if (info.Casualty != null && info.Hospital != null)
+        {
+            Pickups.Casualty(entry, Pickups.At(map, info.Casualty.Cell));
+            var drop = Pickups.HospitalDrop(entry, Pickups.At(map, info.Hospital.Cell));
+            entry.AddComponent<TransportStandIn>(t => t.dropPoint = drop);
+        }
 
         entry.AddComponent<LevelGoal>(g =>
         {
-            g.goal = info.Kind == "race" ? LevelGoalKind.FinishRace : LevelGoalKind.CollectAll;
+            g.goal = info.Kind switch
+            {
+                "race" => LevelGoalKind.FinishRace,
+                "transport" => LevelGoalKind.Delivery,
+                _ => LevelGoalKind.CollectAll,
+            };
             g.collectibles = collectibles.ToArray();
             g.useHudCountdown = info.Countdown == "hud";
             g.clock = info.Countdown == "clock" ? hud.Clock : null;

@@ -25,6 +25,7 @@ public sealed class LevelHudParts
 /// Builds the driving screen: coin and lap labels, countdowns, pedals, steering, boost, reset and siren
 /// buttons, and the objective, pause, complete, fail, time-up, message, continue and loading panels.
 /// Button actions reach the level components through their instances, which exist by the time anyone clicks.
+/// Escape is handled by the driving shortcuts, which know which panel is open.
 /// </summary>
 public static class LevelHud
 {
@@ -57,7 +58,6 @@ public static class LevelHud
         p.ClockText = Ui.Label(p.Clock, "ClockText", "", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 40f);
 
         p.PauseButton = Ui.Button(controls, "PauseButton", "II", Anchor.TopRight, new Vector2(-50, 45), new Vector2(64, 64), () => Screens.ShowPauseMenu());
-        p.PauseButton.Shortcut = Key.Escape;
         p.ResetButton = Ui.Button(controls, "ResetButton", "Reset", Anchor.Right, new Vector2(-70, -60), new Vector2(110, 56), () => Manager.ResetPlayer(), fontSize: 22f);
         p.SirenButton = Ui.Button(controls, "SirenButton", "", Anchor.Right, new Vector2(-70, 10), new Vector2(64, 64), () => Manager.SirenOn(), sprite: SirenOnSprite);
 
@@ -80,7 +80,6 @@ public static class LevelHud
         var pause = Ui.Panel(p.PauseMenu, "Box", Anchor.Center, Vector2.Zero, new Vector2(420, 380));
         Ui.Label(pause, "Title", "Paused", Anchor.Top, new Vector2(0, 50), new Vector2(300, 50), 40f);
         p.ResumeButton = Ui.Button(pause, "ResumeButton", "Resume", Anchor.Center, new Vector2(0, -20), new Vector2(260, 60), () => Screens.HidePauseMenu());
-        p.ResumeButton.Shortcut = Key.Escape;
         p.ReplayButton = Ui.Button(pause, "ReplayButton", "Replay", Anchor.Center, new Vector2(0, 55), new Vector2(260, 60), () => Screens.ReplayButtonEvent());
         p.HomeButton = Ui.Button(pause, "HomeButton", "Home", Anchor.Center, new Vector2(0, 130), new Vector2(260, 60), () => Screens.RedirectHome());
         p.PauseMenu.SetActive(false);

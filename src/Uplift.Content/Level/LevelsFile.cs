@@ -31,7 +31,7 @@ public sealed class NitroSpot
 public sealed class LevelInfo
 {
     public int Number { get; set; }
-    /// <summary>"coins", "rings" or "race".</summary>
+    /// <summary>"coins", "rings", "race" or "transport".</summary>
     public string Kind { get; set; } = "coins";
     /// <summary>The later kind of level this placeholder stands for, if any.</summary>
     public string? Slot { get; set; }
@@ -44,6 +44,9 @@ public sealed class LevelInfo
     public int TimeLimit { get; set; } = 120;
     public MapPose Start { get; set; } = new();
     public MapPose? Finish { get; set; }
+    /// <summary>Transport levels: where the casualty waits, and the hospital's drop point.</summary>
+    public MapPose? Casualty { get; set; }
+    public MapPose? Hospital { get; set; }
     public List<MapPose> LapCounters { get; set; } = new();
     public List<MapLine> Coins { get; set; } = new();
     public List<MapLine> Rings { get; set; } = new();
@@ -79,9 +82,11 @@ public sealed class LevelsFile
         {
             var level = file.Levels[i];
             if (level.Number != i + 1) throw new FormatException($"level {i + 1} is numbered {level.Number}");
-            if (level.Kind is not ("coins" or "rings" or "race")) throw new FormatException($"level {level.Number}: unknown kind '{level.Kind}'");
+            if (level.Kind is not ("coins" or "rings" or "race" or "transport")) throw new FormatException($"level {level.Number}: unknown kind '{level.Kind}'");
             if (level.Countdown is not ("none" or "hud" or "clock")) throw new FormatException($"level {level.Number}: unknown countdown '{level.Countdown}'");
             if (level.Kind == "race" && level.Finish == null) throw new FormatException($"level {level.Number}: a race needs a finish");
+            if (level.Kind == "transport" && (level.Casualty == null || level.Hospital == null))
+                throw new FormatException($"level {level.Number}: a transport needs a casualty and a hospital");
         }
         return file;
     }

@@ -4,7 +4,7 @@ using Uplift.Engine;
 
 namespace Uplift.Content.Level;
 
-/// <summary>The trigger volumes the player vehicle reacts to: coins, rings, nitro, finish line, lap counters.</summary>
+/// <summary>The trigger volumes the player vehicle reacts to: coins, rings, nitro, finish line, lap counters, transport points.</summary>
 public static class Pickups
 {
     public const float PickupHeight = 1.2f;
@@ -132,5 +132,27 @@ public static class Pickups
         counter.Transform.LocalRotation = Heading(heading);
         counter.AddComponent<BoxShape>(b => { b.Size = new Vector3(roadWidth, 6f, 2f); b.Center = new Vector3(0, 3f, 0); b.IsTrigger = true; });
         return counter;
+    }
+
+    /// <summary>The casualty's spot: a flashing pad the car stops on ("check").</summary>
+    public static SceneObject Casualty(SceneObject parent, Vector3 ground) =>
+        Pad(parent, "Casualty", "check", ground, new Color4(1f, 0.2f, 0.2f), active: true);
+
+    /// <summary>The hospital's drop point ("drop"), shown once the casualty is on board.</summary>
+    public static SceneObject HospitalDrop(SceneObject parent, Vector3 ground) =>
+        Pad(parent, "HospitalDrop", "drop", ground, new Color4(0.2f, 1f, 0.45f), active: false);
+
+    private static SceneObject Pad(SceneObject parent, string name, string tag, Vector3 ground, Color4 color, bool active)
+    {
+        var pad = parent.CreateChild(name);
+        pad.Tag = tag;
+        pad.Transform.LocalPosition = ground;
+        var look = pad.CreateChild("Beacon");
+        look.Transform.LocalPosition = new Vector3(0, 2f, 0);
+        look.Transform.LocalScale = new Vector3(5f, 4f, 5f);
+        look.AddComponent<ShapeRenderer>(r => { r.Shape = Primitive.Cylinder; r.Material = new Material(color.WithAlpha(0.35f)) { Emissive = color, Unlit = true }; r.CastsShadow = false; });
+        pad.AddComponent<BoxShape>(b => { b.Size = new Vector3(5f, 4f, 5f); b.Center = new Vector3(0, 2f, 0); b.IsTrigger = true; });
+        pad.SetActive(active);
+        return pad;
     }
 }

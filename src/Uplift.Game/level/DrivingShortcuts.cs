@@ -4,9 +4,11 @@ using Uplift.Engine.Vehicles;
 namespace Uplift.Game;
 
 /// <summary>
-/// The driving screen's keys: R (pad north) puts the car back on its wheels, H (pad west) toggles the siren,
-/// and holding Space, Left Shift, the pad's south button or the on-screen boost button sets the boost flag
-/// that lets the car burn nitro.
+/// The driving screen's keys. Escape (pad Start) pauses a run and resumes it; the pad's Start button also
+/// closes the objective panel. While driving, R (pad north) puts the car back on its wheels, H (pad west)
+/// toggles the siren, and holding Space, Left Shift, the pad's south button or the on-screen boost button
+/// sets the boost flag that lets the car burn nitro. The pause key is ignored on the objective, fail and
+/// complete panels, which keep their own time scale.
 /// </summary>
 public sealed class DrivingShortcuts : Component
 {
@@ -14,11 +16,15 @@ public sealed class DrivingShortcuts : Component
     public UiButton? boostButton;
 
     private PlayerVehicles? vehicles;
+    private LevelManger? manager;
+    private UIManagerObject? screens;
     private bool boostHeld;
 
     protected override void OnStart()
     {
         vehicles = PlayerVehicles.Of(Runtime);
+        manager = LevelManger.instance;
+        screens = UIManagerObject.instance;
         if (boostButton != null)
         {
             boostButton.PointerDown += () => boostHeld = true;
@@ -28,9 +34,26 @@ public sealed class DrivingShortcuts : Component
 
     protected override void OnFrame()
     {
-        var manager = LevelManger.instance;
-        if (manager == null || Clock.TimeScale == 0f) return;
+        if (manager == null || screens == null) return;
         var input = Runtime.Input;
+        var pausePressed = input.WentDown(Key.Escape) || (input.GamepadConnected && input.WentDown(PadButton.Start));
+        if (screens.ObjectivePanel.ActiveSelf)
+        {
+            if (input.GamepadConnected && input.WentDown(PadButton.Start)) screens.DisableObjectivePanel();
+            return;
+        }
+        if (screens.pauseMenu.ActiveSelf)
+        {
+            if (pausePressed) screens.HidePauseMenu();
+            return;
+        }
+        if (screens.levelFailMenu.ActiveSelf || screens.levelCompleteMenu.ActiveSelf) return;
+        if (pausePressed)
+        {
+            screens.ShowPauseMenu();
+            return;
+        }
+
         if (input.WentDown(Key.R) || input.WentDown(PadButton.North)) manager.ResetPlayer();
         if (input.WentDown(Key.H) || input.WentDown(PadButton.West)) manager.SirenOn();
         var boost = boostHeld || input.IsHeld(Key.Space) || input.IsHeld(Key.LeftShift) ||
@@ -42,6 +65,6 @@ public sealed class DrivingShortcuts : Component
     protected override void OnDisabled()
     {
         boostHeld = false;
-        if (LevelManger.instance != null) LevelManger.instance.IsNos = false;
+        if (manager != null) manager.IsNos = false;
     }
 }

@@ -39,10 +39,13 @@ public sealed class TriggerObject : Component
     private VehicleController? controller;
     private CounterUp? counter;
     private PhysicsBody? body;
+    private PlayerVehicles? vehicles;
+    private ChaseCamera? mainCamera;
     // Made once, so that the delayed calls of laps and rings allocate nothing during a run.
     private Action? offLapObject, offCamera, offAllSoubnds, offFlyCoinEffect;
 
-    protected override void OnStart()
+    // At creation: the vehicle copy is complete by then, and a contact may arrive before the first start call.
+    protected override void OnCreate()
     {
         offLapObject = OffLapObject;
         offCamera = OffCamera;
@@ -51,6 +54,8 @@ public sealed class TriggerObject : Component
         controller = GetComponent<VehicleController>();
         counter = GetComponent<CounterUp>();
         body = GetComponent<PhysicsBody>();
+        vehicles = PlayerVehicles.Of(Runtime);
+        mainCamera = ActiveScene?.FindWithTag("MainCamera")?.GetComponent<ChaseCamera>();
     }
 
     protected override void OnTriggerEntered(Contact contact)
@@ -136,7 +141,7 @@ public sealed class TriggerObject : Component
 
     private void Nitro(float amount, SceneObject pickup, SceneObject? effect)
     {
-        PlayerVehicles.Of(Runtime).Active?.Nitro.Add(amount);
+        vehicles?.Active?.Nitro.Add(amount);
         pickup.SetActive(false);
         PlayEffect(effect, particles: true, sound: true);
     }
@@ -193,8 +198,7 @@ public sealed class TriggerObject : Component
 
     public void OffCamera()
     {
-        var camera = ActiveScene?.FindWithTag("MainCamera")?.GetComponent<ChaseCamera>();
-        if (camera != null) camera.Enabled = false;
+        if (mainCamera != null) mainCamera.Enabled = false;
     }
 
     public void OffAllSoubnds() => Object.SetActive(false);

@@ -75,4 +75,72 @@ public class LevelSceneTests
         Assert.True(coin.ActiveSelf);
         Assert.InRange(host.Runtime.Clock.Time, 7.5, 8.3);
     }
+
+    private static List<SceneObject> Tagged(Scene scene, string tag)
+    {
+        var found = new List<SceneObject>();
+        void Walk(SceneObject o)
+        {
+            if (o.Tag == tag) found.Add(o);
+            for (var i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i));
+        }
+        foreach (var root in scene.Roots) Walk(root);
+        return found;
+    }
+
+    [Theory]
+    [InlineData("Finish", true)]
+    [InlineData("coin", true)]
+    [InlineData("blueNos", true)]
+    [InlineData("yellowNos", true)]
+    [InlineData("LapCounter", true)]
+    [InlineData("CheckPoint", true)]
+    [InlineData("Water", true)]
+    [InlineData("check", true)]
+    [InlineData("drop", true)]
+    [InlineData("fall", true)]
+    [InlineData("civilian", false)]
+    public void Every_tag_the_car_reacts_to_is_met_somewhere_in_the_game_scene(string tag, bool trigger)
+    {
+        using var host = Open(GameContent.Game, PrefsManager.ChallengeMode, 0);
+        var found = Tagged(host.Runtime.Scenes.ActiveScene!, tag);
+        Assert.NotEmpty(found);
+        Assert.All(found, o => Assert.Equal(trigger, o.GetComponent<Collider>()!.IsTrigger));
+        if (tag == "Finish") Assert.All(found, o => Assert.True(o.ChildCount >= 4));
+        if (tag == "civilian") Assert.All(found, o => Assert.NotNull(o.GetComponent<Civilian>()));
+        Assert.NotNull(host.Runtime.Scenes.ActiveScene!.FindWithTag("MainCamera")?.GetComponent<Uplift.Engine.Vehicles.ChaseCamera>());
+    }
+
+    [Fact]
+    public void Transport_level_stops_at_the_casualty_then_delivers_him_at_the_hospital()
+    {
+        using var host = Open(GameContent.Game, PrefsManager.ChallengeMode, 8);
+        var entry = LevelManger.instance!.Levels[8];
+        var car = LevelManger.instance.selectPlayer!;
+        var body = car.GetComponent<PhysicsBody>()!;
+        var drop = entry.FindChild("HospitalDrop")!;
+        Assert.False(drop.ActiveSelf);
+
+        Drive(host, entry.FindChild("Casualty")!.Transform.Position);
+        Assert.True(body.IsKinematic);
+        host.RunSeconds(3.1f);
+        Assert.False(body.IsKinematic);
+        Assert.True(drop.ActiveSelf);
+
+        Drive(host, drop.Transform.Position);
+        Assert.False(car.ActiveSelf);
+        host.RunSeconds(2.1f);
+        Assert.True(UIManagerObject.instance!.levelCompleteMenu.ActiveSelf);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Countdown_level_runs_the_level_screens_countdown_from_its_table_time()
+    {
+        using var host = Open(GameContent.Game, PrefsManager.ChallengeMode, 5);
+        var screens = UIManagerObject.instance!;
+        Assert.Equal(6, screens.currLevel);
+        Assert.InRange(screens.timer, 105f, 106f);
+        Assert.Equal("105", screens.timerText.Text);
+    }
 }
