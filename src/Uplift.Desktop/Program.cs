@@ -33,6 +33,9 @@ public static class Program
             return 1;
         }
 
+        // Compile the game's code while the window opens and the splash waits, so the first scene loads are quick.
+        CodeWarmup.StartInBackground(typeof(Runtime).Assembly, typeof(Uplift.Game.GlobalContant).Assembly, typeof(GameContent).Assembly);
+
         var log = new DevLog { Echo = true, EchoLevel = LogLevel.Warning };
         var folder = UserDataFolder.Resolve(options.DataFolder, log);
         var dataFolder = folder.Root;

@@ -15,6 +15,11 @@ public sealed class MenuReport : IReport
 
     public int Run()
     {
+        // The game compiles its code while the splash waits; measure the first load after that warm-up.
+        var warmCpu = Process.GetCurrentProcess().TotalProcessorTime;
+        var prepared = CodeWarmup.Run(typeof(Runtime).Assembly, typeof(MenuController).Assembly, typeof(GameContent).Assembly);
+        var warmMs = (Process.GetCurrentProcess().TotalProcessorTime - warmCpu).TotalMilliseconds;
+
         using var host = new HeadlessHost(GameContent.CreateBuildList(), captureLog: false);
         host.Log.Echo = false;
 
@@ -49,9 +54,10 @@ public sealed class MenuReport : IReport
 
         var objects = host.Runtime.ComponentCount;
         Console.WriteLine($"MainMenu load: {loadMs:F1} ms (best of 5 reloads; first reload {coldMs:F1} ms CPU; target <= 50 ms), {objects:N0} components");
-        Console.WriteLine($"very first load in the process, with JIT and the garage data read: {firstMs:F0} ms CPU");
+        Console.WriteLine($"code warm-up (during the splash): {prepared:N0} methods in {warmMs:F0} ms CPU");
+        Console.WriteLine($"first load in the process after the warm-up, with the garage data read: {firstMs:F0} ms CPU (target <= 50 ms)");
         Console.WriteLine($"allocated over 1,000 frames: main panel {mainBytes:N0} bytes, garage {garageBytes:N0} bytes (target 0)");
-        return loadMs <= 50 && mainBytes == 0 && garageBytes == 0 ? 0 : 1;
+        return loadMs <= 50 && firstMs <= 50 && mainBytes == 0 && garageBytes == 0 ? 0 : 1;
     }
 
     private static long FrameBytes(HeadlessHost host)
