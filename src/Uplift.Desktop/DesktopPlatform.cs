@@ -36,22 +36,8 @@ public sealed class DesktopPlatform : IPlatform
         }
     }
 
-    /// <summary>Only well-formed web and store addresses go to the system opener, so a setting can never run a program.</summary>
-    public static bool IsOpenable(string? address, out Uri uri)
-    {
-        uri = null!;
-        if (string.IsNullOrEmpty(address) || address.Length > 2048) return false;
-        foreach (var c in address)
-            if (char.IsControl(c) || char.IsWhiteSpace(c)) return false;
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var parsed)) return false;
-        var scheme = parsed.Scheme;
-        var web = scheme == Uri.UriSchemeHttp || scheme == Uri.UriSchemeHttps;
-        if (!web && scheme != "market") return false;
-        if (string.IsNullOrEmpty(parsed.Host)) return false;
-        if (web && parsed.UserInfo.Length > 0) return false;
-        uri = parsed;
-        return true;
-    }
+    /// <summary>Only well-formed web and store addresses go to the system opener.</summary>
+    public static bool IsOpenable(string? address, out Uri uri) => AddressGuard.IsOpenable(address, out uri);
 
     private static ProcessStartInfo StartInfoFor(string address)
     {

@@ -1,3 +1,5 @@
+using Uplift.Engine;
+
 namespace Uplift.Game;
 
 /// <summary>
@@ -6,15 +8,5 @@ namespace Uplift.Game;
 /// </summary>
 public static class LinkGuard
 {
-    public static bool IsOpenable(string? address)
-    {
-        if (string.IsNullOrWhiteSpace(address)) return false;
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri)) return false;
-        return uri.Scheme switch
-        {
-            "http" or "https" => uri.Host.Length > 0,
-            "market" => uri.OriginalString.Length > "market://".Length,
-            _ => false,
-        };
-    }
+    public static bool IsOpenable(string? address) => AddressGuard.IsOpenable(address);
 }
