@@ -58,12 +58,17 @@ public sealed class UIManagerObject : Component
 
     private static readonly float[] LevelTimers = { 108, 141, 171, 141, 200, 106, 200, 200, 200, 200 };
     private TextLabel? dialogLabel;
+    // Made once, so that showing the screens later schedules without allocating.
+    private Action? hideCheckPointDialog, showLevelComplete, levelFail;
 
     protected override void OnCreate()
     {
         timer = 200f;
         AllCheckpointDialog = new[] { "Great You look very nice Rider", "Surprise Get More Checkpoints", "Wow great skill set" };
         instance = this;
+        hideCheckPointDialog = HideCheckPointDialog;
+        showLevelComplete = ShowLevelComplete;
+        levelFail = LevelFail;
     }
 
     protected override void OnEnabled()
@@ -132,7 +137,7 @@ public sealed class UIManagerObject : Component
         dialogLabel ??= DialogShow.ChildCount > 0 ? DialogShow.GetChild(0).GetComponent<TextLabel>() : null;
         if (dialogLabel != null) dialogLabel.Text = text;
         DialogShow.SetActive(true);
-        Schedule(HideCheckPointDialog, timeToShow);
+        Schedule(nameof(HideCheckPointDialog), hideCheckPointDialog ??= HideCheckPointDialog, timeToShow);
     }
 
     public void HideCheckPointDialog() => DialogShow.SetActive(false);
@@ -141,7 +146,7 @@ public sealed class UIManagerObject : Component
 
     public void HideContinue() => ContinuePannel?.SetActive(false);
 
-    public void ShowLevelCompleteAfter(float time) => Schedule(ShowLevelComplete, time);
+    public void ShowLevelCompleteAfter(float time) => Schedule(nameof(ShowLevelComplete), showLevelComplete ??= ShowLevelComplete, time);
 
     public void ShowLevelComplete()
     {
@@ -151,7 +156,7 @@ public sealed class UIManagerObject : Component
 
     public void HideLevelComplete() => levelCompleteMenu.SetActive(false);
 
-    public void ShowLevelFailAfter(float time) => Schedule(LevelFail, time);
+    public void ShowLevelFailAfter(float time) => Schedule(nameof(LevelFail), levelFail ??= LevelFail, time);
 
     public void LevelFail()
     {
