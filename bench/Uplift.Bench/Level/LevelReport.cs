@@ -14,43 +14,20 @@ public sealed class LevelReport : IReport
 {
     public string Name => "level";
 
-    private const int BusiestLevel = 5;
-
     public int Run()
     {
-        GlobalContant.ResetForNewRun();
-        GlobalContant.LevelNumber = BusiestLevel;
-        using var host = new HeadlessHost(GameContent.CreateBuildList(), captureLog: false);
-        host.Runtime.Store.SetString(PrefsManager.ModeKey, PrefsManager.ChallengeMode);
-        host.Runtime.Store.SetInt(PrefsManager.LevelKey, BusiestLevel + 1);
-
-        // First load reads the data files too; the second is a replay.
-        var sw = Stopwatch.StartNew();
-        host.Start(GameContent.Game);
-        host.Step();
-        var firstLoad = sw.Elapsed.TotalMilliseconds;
-        sw.Restart();
-        host.Runtime.Scenes.Load(host.Runtime.Scenes.ActiveSceneIndex);
-        host.Step(2);
-        var replayLoad = sw.Elapsed.TotalMilliseconds;
-
-        UIManagerObject.instance!.DisableObjectivePanel();
-        // A robot driver laps the race loop so the measured frames include driving, pickups and triggers.
-        var map = Uplift.Content.Level.ContentFiles.City;
-        var driven = LevelManger.instance!.selectPlayer!;
-        driven.GetComponent<Uplift.Engine.Vehicles.VehicleInput>()!.Enabled = false;
-        driven.AddComponent<Uplift.Engine.Vehicles.OpponentDriver>(d =>
-        {
-            d.Route = Uplift.Engine.Vehicles.WaypointRoute.Through(map.CellCenter(16, 0), map.CellCenter(20, 0), map.CellCenter(20, 8), map.CellCenter(16, 8));
-            d.TargetSpeedKmh = 80f;
-        });
+        using var run = LevelRun.Start();
+        var host = run.Host;
+        var firstLoad = run.FirstLoadMs;
+        var replayLoad = run.ReplayLoadMs;
         host.Step(1200); // warm up: JIT, pools, the countdown's texts
 
         var car = LevelManger.instance!.selectPlayer!;
         var startPosition = car.Transform.Position;
         const int frames = 3600;
+        var sw = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        sw.Restart();
+        sw.Start();
         host.Step(frames);
         sw.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -61,7 +38,7 @@ public sealed class LevelReport : IReport
         Console.WriteLine($"components {host.Runtime.ComponentCount}, physics steps {PhysicsWorld.Of(host.Runtime).StepCount}");
         Console.WriteLine($"load: {replayLoad:F1} ms (target ≤ 150 ms); the process's first load, with JIT and the data files, {firstLoad:F1} ms");
         Console.WriteLine($"frame: {perFrame:F3} ms CPU = {perFrame / 16.7 * 100:F1} % of the 16.7 ms budget (target ≤ 0.5 ms)");
-        Console.WriteLine($"allocations: {bytesPerFrame:F1} bytes per frame over {frames} frames (target 0)");
+        Console.WriteLine($"allocations: {bytesPerFrame:F1} bytes per frame, {allocated} bytes over {frames} frames (target 0)");
         var ok = replayLoad <= 150 && perFrame <= 0.5 && allocated == 0;
         Console.WriteLine(ok ? "targets met" : "TARGET MISSED");
         return ok ? 0 : 1;

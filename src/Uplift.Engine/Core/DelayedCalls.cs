@@ -15,7 +15,8 @@ public sealed class DelayedCalls
         public long Sequence;
     }
 
-    private readonly List<Entry> entries = new();
+    // Roomy from the start: growing it when a run first has several calls pending would allocate mid-play.
+    private readonly List<Entry> entries = new(64);
     private readonly GameClock clock;
     private long nextSequence;
 

@@ -39,7 +39,8 @@ public sealed class Runtime : IDisposable
     private readonly List<Component> pendingAdd = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<IRuntimeSystem> systems = new();
-    private readonly List<(SceneObject Target, double Due)> destroyLater = new();
+    // Roomy, so that props knocked over mid-play queue their destruction without growing it.
+    private readonly List<(SceneObject Target, double Due)> destroyLater = new(64);
     private long nextSequence;
     private float physicsAccumulator;
     private bool needsCompaction;

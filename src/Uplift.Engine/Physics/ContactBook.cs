@@ -48,11 +48,18 @@ internal sealed class ContactBook
     private readonly Dictionary<Key, Pair> pairs = new(512);
     private readonly Stack<Pair> pool = new(512);
     private readonly List<Event> queue = new(512);
-    private readonly List<Key> ended = new();
-    private readonly List<Component> receivers = new();
+    private readonly List<Key> ended = new(128);
+    private readonly List<Component> receivers = new(64);
     private long step;
 
-    public ContactBook(DevLog log) => this.log = log;
+    public ContactBook(DevLog log)
+    {
+        this.log = log;
+        // The pairs come ready, so the first crowded moment of a run does not allocate them.
+        for (var i = 0; i < PooledPairs; i++) pool.Push(new Pair());
+    }
+
+    private const int PooledPairs = 256;
 
     public int PairCount => pairs.Count;
 

@@ -135,9 +135,42 @@ public sealed class Scene
     }
 
     /// <summary>The scene's roots followed by the objects kept alive across loads.</summary>
-    private IEnumerable<SceneObject> AllRoots()
+    private RootWalk AllRoots() => new(roots, Runtime.Scenes.KeptAlive);
+
+    // A struct walk rather than an iterator, so that lookups from contact handlers and delayed calls
+    // allocate nothing.
+    private struct RootWalk
     {
-        for (var i = 0; i < roots.Count; i++) yield return roots[i];
-        foreach (var kept in Runtime.Scenes.KeptAlive) yield return kept;
+        private readonly List<SceneObject> roots;
+        private readonly IReadOnlyList<SceneObject> kept;
+        private int root, keptIndex;
+
+        public RootWalk(List<SceneObject> roots, IReadOnlyList<SceneObject> kept)
+        {
+            this.roots = roots;
+            this.kept = kept;
+            root = -1;
+            keptIndex = -1;
+            Current = null!;
+        }
+
+        public SceneObject Current { get; private set; }
+
+        public readonly RootWalk GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            if (root < roots.Count && ++root < roots.Count)
+            {
+                Current = roots[root];
+                return true;
+            }
+            if (++keptIndex < kept.Count)
+            {
+                Current = kept[keptIndex];
+                return true;
+            }
+            return false;
+        }
     }
 }

@@ -1,0 +1,36 @@
+using Uplift.Engine;
+
+namespace Uplift.Bench.Level;
+
+/// <summary>
+/// The level report's run measured frame by frame, past the end of the race: lists each frame that allocates
+/// with its game time, so an allocation can be tied to what happened then (a lap, the finish, a screen).
+/// </summary>
+public sealed class LevelAllocationProbe : IReport
+{
+    public string Name => "level-frames";
+
+    private const int WarmUpFrames = 1200;
+    private const int Frames = 3600 * 2;
+
+    public int Run()
+    {
+        using var run = LevelRun.Start();
+        var host = run.Host;
+        host.Step(WarmUpFrames);
+        var total = 0L;
+        var allocating = 0;
+        for (var f = 0; f < Frames; f++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes == 0) continue;
+            total += bytes;
+            allocating++;
+            Console.WriteLine($"frame {WarmUpFrames + f}: {bytes} bytes at game time {host.Runtime.Clock.Time:F2} s");
+        }
+        Console.WriteLine($"{allocating} of {Frames} frames allocated, {total} bytes in all");
+        return 0;
+    }
+}
