@@ -16,6 +16,8 @@ public sealed class LevelReport : IReport
 
     public int Run()
     {
+        // The game compiles its code while the splash waits (the desktop starts this warm-up at launch).
+        CodeWarmup.Run(typeof(Runtime).Assembly, typeof(LevelManger).Assembly, typeof(GameContent).Assembly);
         using var run = LevelRun.Start();
         var host = run.Host;
         var firstLoad = run.FirstLoadMs;
@@ -36,10 +38,10 @@ public sealed class LevelReport : IReport
 
         Console.WriteLine($"car moved {System.Numerics.Vector3.Distance(startPosition, car.Transform.Position):F0} m while measured, from {startPosition} to {car.Transform.Position}");
         Console.WriteLine($"components {host.Runtime.ComponentCount}, physics steps {PhysicsWorld.Of(host.Runtime).StepCount}");
-        Console.WriteLine($"load: {replayLoad:F1} ms (target ≤ 150 ms); the process's first load, with JIT and the data files, {firstLoad:F1} ms");
+        Console.WriteLine($"load: {replayLoad:F1} ms (target ≤ 150 ms); the process's first load, after the code warm-up, with the data files read, {firstLoad:F1} ms (target ≤ 150 ms)");
         Console.WriteLine($"frame: {perFrame:F3} ms CPU = {perFrame / 16.7 * 100:F1} % of the 16.7 ms budget (target ≤ 0.5 ms)");
         Console.WriteLine($"allocations: {bytesPerFrame:F1} bytes per frame, {allocated} bytes over {frames} frames (target 0)");
-        var ok = replayLoad <= 150 && perFrame <= 0.5 && allocated == 0;
+        var ok = replayLoad <= 150 && firstLoad <= 150 && perFrame <= 0.5 && allocated == 0;
         Console.WriteLine(ok ? "targets met" : "TARGET MISSED");
         return ok ? 0 : 1;
     }
