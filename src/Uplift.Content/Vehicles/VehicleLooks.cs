@@ -43,6 +43,13 @@ public static class VehicleLooks
         _ => new(new(1.9f, 0.55f, 4.2f), 0.36f, new(1.6f, 0.5f, 2.0f), -0.2f, false, 0.38f, 0.3f, 2.6f, 1.7f, false, false, false, 2.0f, 0.55f, false),
     };
 
+    /// <summary>Height of the cabin's top above the ground.</summary>
+    public static float RoofHeight(VehicleShape shape)
+    {
+        var p = Of(shape);
+        return p.Lift + p.Body.Y + p.Cabin.Y;
+    }
+
     public static VehicleShape ParseShape(string? name) =>
         Enum.TryParse<VehicleShape>(name, ignoreCase: true, out var s) ? s : VehicleShape.Coupe;
 
