@@ -60,7 +60,8 @@ public sealed unsafe class InterfaceRenderer : IDisposable
             if (button is { Enabled: true }) tint = Multiply(tint, ButtonTint(button));
             DrawImage(image, r, ui.Rotation, tint);
         }
-        if (o.GetComponent<UiSlider>() is { Enabled: true } slider) DrawSlider(slider, r);
+        // A slider dressed with its own track image (and fill child) only needs the knob on top.
+        if (o.GetComponent<UiSlider>() is { Enabled: true } slider) DrawSlider(slider, r, ownTrack: o.GetComponent<UiImage>() is { Enabled: true });
         if (o.GetComponent<TextLabel>() is { Enabled: true } label) DrawLabel(label, ui, r, canvasScale);
         if (button is { Enabled: true, Focused: true, Interactable: true })
         {
@@ -97,6 +98,15 @@ public sealed unsafe class InterfaceRenderer : IDisposable
         var origin = new Vector2(r.Width / 2f, r.Height / 2f - r.Height * (1f - vertical));
         if (isRounded)
         {
+            // Below twice the corner size the nine-patch squeezes its corners to points; a plain rounded
+            // rectangle keeps thin bars pill-shaped.
+            var w = r.Width * horizontal;
+            var h = r.Height * vertical;
+            if (rotation == 0f && MathF.Min(w, h) < SpriteShapes.RoundedBorder * 2f)
+            {
+                Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + r.Height - h, w, h), 1f, 12, color);
+                return;
+            }
             var t = sprites.Rounded;
             var patch = new NPatchInfo
             {
@@ -156,15 +166,18 @@ public sealed unsafe class InterfaceRenderer : IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private static void DrawSlider(UiSlider slider, ScreenRect r)
+    private static void DrawSlider(UiSlider slider, ScreenRect r, bool ownTrack)
     {
         var trackH = MathF.Max(4f, r.Height * 0.3f);
         var track = new Rectangle(r.X, r.Y + (r.Height - trackH) / 2f, r.Width, trackH);
-        Raylib.DrawRectangleRounded(track, 1f, 8, new Color(40, 44, 56, 220));
         var t = slider.Normalized;
-        var fill = new Rectangle(track.X, track.Y, track.Width * t, track.Height);
-        var accent = slider.Interactable ? new Color(250, 158, 26, 255) : new Color(150, 150, 150, 255);
-        if (fill.Width > 0.5f) Raylib.DrawRectangleRounded(fill, 1f, 8, accent);
+        if (!ownTrack)
+        {
+            Raylib.DrawRectangleRounded(track, 1f, 8, new Color(40, 44, 56, 220));
+            var fill = new Rectangle(track.X, track.Y, track.Width * t, track.Height);
+            var accent = slider.Interactable ? new Color(250, 158, 26, 255) : new Color(150, 150, 150, 255);
+            if (fill.Width > 0.5f) Raylib.DrawRectangleRounded(fill, 1f, 8, accent);
+        }
         var knob = new Vector2(track.X + track.Width * t, r.Y + r.Height / 2f);
         var radius = MathF.Max(6f, r.Height * 0.45f);
         Raylib.DrawCircleV(knob, radius + 1.5f, new Color(0, 0, 0, 90));

@@ -30,7 +30,7 @@ public static class GaragePanelBuilder
         // Price tag under the stand; hidden while the label is empty (owned vehicles).
         var priceHolder = Ui.Group(panel, "PriceHolder", Anchor.Bottom, new Vector2(0, -70), new Vector2(220, 64));
         var tag = Ui.Panel(priceHolder, "PriceTag", Anchor.Stretch, Vector2.Zero, Vector2.Zero, MenuTheme.Panel);
-        Ui.Image(tag, "Coin", Anchor.Left, new Vector2(36, 0), new Vector2(42, 42), Color4.White, "coin");
+        Ui.Image(tag, "Coin", Anchor.Left, new Vector2(36, 0), new Vector2(42, 42), MenuTheme.Gold, "coin");
         menu.PriceText = Ui.Label(tag, "PriceText", "", Anchor.Center, new Vector2(22, 0), new Vector2(150, 60), 32f, MenuTheme.Gold);
         menu.PriceText.Bold = true;
         priceHolder.AddComponent<HideWhenEmpty>(h => { h.Label = menu.PriceText; h.Target = tag; });
@@ -92,7 +92,7 @@ public static class GaragePanelBuilder
         MenuWidgets.Heading(panel, "COIN STORE");
         MenuWidgets.BackButton(panel, menu.StoreBack);
         var box = Ui.Panel(panel, "Offers", Anchor.Center, new Vector2(0, 30), new Vector2(760, 360), MenuTheme.PanelRaised);
-        Ui.Image(box, "Coin", Anchor.Center, new Vector2(0, -60), new Vector2(110, 110), Color4.White, "coin");
+        Ui.Image(box, "Coin", Anchor.Center, new Vector2(0, -60), new Vector2(110, 110), MenuTheme.Gold, "coin");
         Ui.Label(box, "Message", "Coin packs and video rewards arrive here soon.", Anchor.Center, new Vector2(0, 60), new Vector2(700, 40), 26f, MenuTheme.Muted);
         panel.SetActive(false);
         return panel;

@@ -78,7 +78,7 @@ public static class MenuWidgets
     public static TextLabel CoinPill(SceneObject parent, string name, Anchor anchor, Vector2 offset, Vector2 size, string labelName)
     {
         var pill = Ui.Panel(parent, name, anchor, offset, size, MenuTheme.Panel);
-        Ui.Image(pill, "Coin", Anchor.Left, new Vector2(size.Y * 0.5f + 4, 0), new Vector2(size.Y * 0.7f, size.Y * 0.7f), Color4.White, "coin");
+        Ui.Image(pill, "Coin", Anchor.Left, new Vector2(size.Y * 0.5f + 4, 0), new Vector2(size.Y * 0.7f, size.Y * 0.7f), MenuTheme.Gold, "coin");
         var label = Ui.Label(pill, labelName, "0", Anchor.Center, new Vector2(size.Y * 0.35f, 0), new Vector2(size.X - size.Y * 1.2f, size.Y), 28f, MenuTheme.Gold);
         label.Bold = true;
         return label;

@@ -8,7 +8,7 @@ namespace Uplift.Content.Menus;
 /// <summary>The 3D backdrop of the main menu: a lit showroom with a turning stand that carries the garage vehicles.</summary>
 public static class ShowroomBuilder
 {
-    public sealed record Showroom(SceneObject Display, List<SceneObject> Vehicles, ParticleEmitter Confetti);
+    public sealed record Showroom(SceneObject Camera, SceneObject Display, List<SceneObject> Vehicles, ParticleEmitter Confetti);
 
     private static readonly Color4 FloorColor = new(0.1f, 0.12f, 0.18f);
     private static readonly Color4 WallColor = new(0.07f, 0.09f, 0.15f);
@@ -77,7 +77,7 @@ public static class ShowroomBuilder
             p.StartColor = new Color4(1f, 0.8f, 0.2f);
             p.EndColor = new Color4(0.95f, 0.3f, 0.6f, 0f);
         });
-        return new Showroom(display, vehicles, confetti);
+        return new Showroom(cam, display, vehicles, confetti);
     }
 
     private static void BackWall(Scene scene)

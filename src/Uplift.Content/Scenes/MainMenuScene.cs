@@ -37,6 +37,7 @@ public static class MainMenuScene
         screens.Store = GaragePanelBuilder.BuildStore(canvas, menu);
         screens.ModeSelection = LevelPanelsBuilder.BuildModeSelection(canvas, menu);
         screens.levelSelection = LevelPanelsBuilder.BuildLevelList(canvas, menu);
+        showroom.Camera.AddComponent<ShowroomFraming>(f => f.MainPanel = screens.MainMenu);
 
         PopupsBuilder.Build(Ui.Root(scene, "Popups", 10), menu, settings);
         menu.Loading = PopupsBuilder.Loading(Ui.Root(scene, "Overlay", 20));

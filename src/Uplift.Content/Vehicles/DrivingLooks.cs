@@ -89,11 +89,14 @@ internal static class DrivingLooks
         return arrow;
     }
 
-    /// <summary>Red and blue roof lights: the first child of the lights group.</summary>
-    public static SceneObject SirenLights(SceneObject lights, Vector3 s, float lift)
+    /// <summary>Top of the plain chassis' cabin.</summary>
+    public static float RoofHeight(Vector3 s, float lift) => lift + s.Y + s.Y * 0.8f + 0.25f;
+
+    /// <summary>Red and blue roof lights, standing on <paramref name="roof"/>: the first child of the lights group.</summary>
+    public static SceneObject SirenLights(SceneObject lights, float roof)
     {
         var siren = lights.CreateChild("SirenLights");
-        var y = lift + s.Y + s.Y * 0.8f + 0.35f;
+        var y = roof + 0.08f;
         for (var side = -1; side <= 1; side += 2)
         {
             var color = side < 0 ? new Color4(1f, 0.1f, 0.1f) : new Color4(0.1f, 0.3f, 1f);

@@ -9,8 +9,8 @@ public enum VehicleShape { Coupe, Racer, Truck, Van, Buggy, Jet, Hover }
 public readonly record struct VehicleLook(VehicleShape Shape, Color4 Body, Color4 Accent);
 
 /// <summary>
-/// Builds a flying car from primitives: body, cabin, wheels (or hover pads) and two wings folded up
-/// along the sides. The origin is on the ground under the middle of the car, +Z is the nose.
+/// Builds a flying car from primitives: body, cabin, wheels (or hover pads) and two wings swept back
+/// and folded flat on the shoulders. The origin is on the ground under the middle of the car, +Z is the nose.
 /// Parts carry fixed names so that driving code can find wheels and wing pivots.
 /// </summary>
 public static class VehicleLooks
@@ -21,8 +21,11 @@ public static class VehicleLooks
     public const string WingPivotRight = "WingPivotRight";
     public static readonly string[] WheelNames = { "WheelFrontLeft", "WheelFrontRight", "WheelRearLeft", "WheelRearRight" };
 
-    /// <summary>Roll of a wing pivot while folded; 0 is wings spread flat for flight.</summary>
-    public const float WingFoldedAngle = 78f;
+    /// <summary>
+    /// Sweep of a wing pivot about the vertical axis while folded (the left pivot turns the other way);
+    /// 0 is wings spread out sideways for flight. A little short of square so the tips flare out.
+    /// </summary>
+    public const float WingFoldedAngle = 84f;
 
     private readonly record struct Proportions(
         Vector3 Body, float Lift, Vector3 Cabin, float CabinZ, bool BubbleCabin,
@@ -31,14 +34,21 @@ public static class VehicleLooks
 
     private static Proportions Of(VehicleShape shape) => shape switch
     {
-        VehicleShape.Racer => new(new(1.9f, 0.42f, 4.6f), 0.26f, new(1.2f, 0.38f, 1.4f), -0.4f, false, 0.36f, 0.42f, 2.9f, 1.75f, true, true, false, 1.5f, 1.5f, false),
-        VehicleShape.Truck => new(new(2.2f, 0.9f, 4.8f), 0.62f, new(2.0f, 0.8f, 1.5f), 1.35f, false, 0.6f, 0.46f, 3.0f, 2.0f, false, false, false, 1.6f, 2.0f, false),
-        VehicleShape.Van => new(new(2.0f, 1.35f, 4.4f), 0.42f, new(1.86f, 0.4f, 0.9f), 1.85f, false, 0.38f, 0.32f, 2.8f, 1.8f, false, false, false, 1.5f, 1.8f, false),
-        VehicleShape.Buggy => new(new(1.5f, 0.34f, 3.2f), 0.58f, new(1.3f, 0.62f, 1.3f), -0.2f, false, 0.56f, 0.46f, 2.3f, 1.95f, true, false, false, 1.2f, 1.3f, false),
-        VehicleShape.Jet => new(new(1.6f, 0.46f, 4.8f), 0.34f, new(0.9f, 0.5f, 1.7f), 0.4f, true, 0.32f, 0.3f, 3.0f, 1.55f, false, true, true, 1.9f, 1.7f, false),
-        VehicleShape.Hover => new(new(2.0f, 0.46f, 4.0f), 0.6f, new(1.4f, 0.55f, 1.8f), -0.1f, true, 0.42f, 0.22f, 2.6f, 1.7f, false, true, true, 1.6f, 1.6f, true),
-        _ => new(new(1.9f, 0.55f, 4.2f), 0.36f, new(1.6f, 0.5f, 2.0f), -0.2f, false, 0.38f, 0.3f, 2.6f, 1.7f, false, false, false, 1.4f, 1.6f, false),
+        VehicleShape.Racer => new(new(1.9f, 0.42f, 4.6f), 0.26f, new(1.2f, 0.38f, 1.4f), -0.4f, false, 0.36f, 0.42f, 2.9f, 1.75f, true, true, false, 2.2f, 0.5f, false),
+        VehicleShape.Truck => new(new(2.2f, 0.9f, 4.8f), 0.62f, new(2.0f, 0.8f, 1.5f), 1.35f, false, 0.6f, 0.46f, 3.0f, 2.0f, false, false, false, 2.2f, 0.6f, false),
+        VehicleShape.Van => new(new(2.0f, 1.35f, 4.4f), 0.42f, new(1.86f, 0.4f, 0.9f), 1.85f, false, 0.38f, 0.32f, 2.8f, 1.8f, false, false, false, 2.1f, 0.6f, false),
+        VehicleShape.Buggy => new(new(1.5f, 0.34f, 3.2f), 0.58f, new(1.3f, 0.62f, 1.3f), -0.2f, false, 0.56f, 0.46f, 2.3f, 1.95f, true, false, false, 1.5f, 0.45f, false),
+        VehicleShape.Jet => new(new(1.6f, 0.46f, 4.8f), 0.34f, new(0.9f, 0.5f, 1.7f), 0.4f, true, 0.32f, 0.3f, 3.0f, 1.55f, false, true, true, 2.5f, 0.6f, false),
+        VehicleShape.Hover => new(new(2.0f, 0.46f, 4.0f), 0.6f, new(1.4f, 0.55f, 1.8f), -0.1f, true, 0.42f, 0.22f, 2.6f, 1.7f, false, true, true, 2.0f, 0.55f, true),
+        _ => new(new(1.9f, 0.55f, 4.2f), 0.36f, new(1.6f, 0.5f, 2.0f), -0.2f, false, 0.38f, 0.3f, 2.6f, 1.7f, false, false, false, 2.0f, 0.55f, false),
     };
+
+    /// <summary>Height of the cabin's top above the ground.</summary>
+    public static float RoofHeight(VehicleShape shape)
+    {
+        var p = Of(shape);
+        return p.Lift + p.Body.Y + p.Cabin.Y;
+    }
 
     public static VehicleShape ParseShape(string? name) =>
         Enum.TryParse<VehicleShape>(name, ignoreCase: true, out var s) ? s : VehicleShape.Coupe;
@@ -117,13 +127,22 @@ public static class VehicleLooks
             Part(wheel, "Hub", Primitive.Cylinder, Vector3.Zero, new(0.55f, 1.04f, 0.55f), Hub);
         }
 
+        // Folded, a wing lies flat on the shoulder beside the cabin, its root at the hinge and its tip near
+        // the tail; where it reaches out over the wheels it rides just above them, like a fender.
+        var half = p.Body.X / 2f;
+        var inner = MathF.Max(half - 0.22f, p.Cabin.X / 2f + 0.03f);
+        var hingeY = top + 0.04f;
+        if (!p.Pads && inner + p.WingChord > (p.Track - p.WheelWidth) / 2f) hingeY = MathF.Max(hingeY, p.WheelRadius * 2f + 0.04f);
+        var hingeZ = MathF.Min(p.Body.Z / 2f - 0.3f, -p.Body.Z / 2f + p.WingSpan * MathF.Sin(WingFoldedAngle * MathF.PI / 180f) + 0.1f);
+        // Ahead of the hinge when spread, which puts the folded wing outboard of it.
+        var chordOffset = inner + p.WingChord / 2f - half;
         for (var s = -1; s <= 1; s += 2)
         {
             var pivot = root.CreateChild(s < 0 ? WingPivotLeft : WingPivotRight);
-            pivot.Transform.LocalPosition = new Vector3(s * p.Body.X / 2f, top - 0.05f, -0.1f);
-            pivot.Transform.LocalRotation = MathUtil.FromEulerDegrees(0f, 0f, s * WingFoldedAngle);
-            Part(pivot, "Wing", Primitive.Box, new(s * p.WingSpan / 2f, 0f, 0f), new(p.WingSpan, 0.07f, p.WingChord), look.Accent);
-            Part(pivot, "WingTip", Primitive.Box, new(s * (p.WingSpan - 0.05f), 0f, 0f), new(0.1f, 0.1f, p.WingChord * 0.9f), new Color4(0.3f, 0.9f, 1f), glow: 0.9f);
+            pivot.Transform.LocalPosition = new Vector3(s * half, hingeY, hingeZ);
+            pivot.Transform.LocalRotation = MathUtil.FromEulerDegrees(0f, s * WingFoldedAngle, 0f);
+            Part(pivot, "Wing", Primitive.Box, new(s * p.WingSpan / 2f, 0f, chordOffset), new(p.WingSpan, 0.06f, p.WingChord), look.Accent);
+            Part(pivot, "WingTip", Primitive.Box, new(s * (p.WingSpan - 0.05f), 0f, chordOffset), new(0.1f, 0.09f, p.WingChord * 0.9f), new Color4(0.3f, 0.9f, 1f), glow: 0.9f);
         }
         return root;
     }

@@ -19,7 +19,10 @@ public static class VehicleTemplateBuilder
         root.Tag = PlayerTag;
         var size = vehicle.BodySize;
         var handling = vehicle.Handling.Clone();
-        var bodyLift = 0.35f;
+        // The root rides at the wheel mounts, above the ground by the hanging suspension and a wheel; the body,
+        // its collider and everything on it are measured from the ground so they sit on the wheels.
+        var ground = handling.MountHeight - handling.SuspensionLength - handling.WheelRadius;
+        var bodyLift = ground + 0.35f;
 
         var bodies = root.CreateChild("Bodies");
         var chassis = look is { } garageLook ? GarageChassis(bodies, garageLook, handling) : DrivingLooks.Chassis(bodies, vehicle, bodyLift);
@@ -54,11 +57,12 @@ public static class VehicleTemplateBuilder
         var wings = DrivingLooks.Wings(root, vehicle, bodyLift);
         wings.SetActive(false);
 
-        var arrow = DrivingLooks.Arrow(root, size.Y + bodyLift + 1.2f);
+        var roof = look is { } worn ? ground + VehicleLooks.RoofHeight(worn.Shape) : DrivingLooks.RoofHeight(size, bodyLift);
+        var arrow = DrivingLooks.Arrow(root, roof + 0.9f);
         arrow.SetActive(false);
 
         var lights = root.CreateChild("Lights");
-        DrivingLooks.SirenLights(lights, size, bodyLift);
+        DrivingLooks.SirenLights(lights, roof);
         DrivingLooks.HeadLights(lights, size, bodyLift);
 
         var engine = root.AddComponent<AudioSource>(a => { a.Clip = "engine"; a.Loop = true; a.Volume = 0.6f; a.Spatial = true; });

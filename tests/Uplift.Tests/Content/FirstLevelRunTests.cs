@@ -1,0 +1,45 @@
+using Uplift.Content;
+using Uplift.Engine;
+using Uplift.Engine.Vehicles;
+using Uplift.Game;
+
+namespace Uplift.Tests.Content;
+
+/// <summary>The first career level driven for real: straight down its street and over the ramp.</summary>
+public class FirstLevelRunTests
+{
+    [Theory]
+    [InlineData(55f)]
+    [InlineData(200f)]
+    public void Driving_straight_over_the_ramp_takes_every_coin_at_a_gentle_or_flat_out_pace(float kmh)
+    {
+        GlobalContant.ResetForNewRun();
+        GlobalContant.LevelNumber = 0;
+        using var host = new HeadlessHost(GameContent.CreateBuildList());
+        host.Runtime.Store.SetString(PrefsManager.ModeKey, PrefsManager.ChallengeMode);
+        host.Runtime.Store.SetInt(PrefsManager.LevelKey, 1);
+        host.Start(GameContent.Game);
+        host.Step(2);
+        UIManagerObject.instance!.DisableObjectivePanel();
+        host.Step(2);
+
+        var car = LevelManger.instance!.selectPlayer!;
+        var controller = car.GetComponent<VehicleController>()!;
+        var lane = car.Transform.Position.Z;
+        var entry = LevelManger.instance.Levels[0];
+        var coins = new List<SceneObject>();
+        for (var i = 0; i < entry.ChildCount; i++)
+            if (entry.GetChild(i).Name == "Coin") coins.Add(entry.GetChild(i));
+        host.InputScript = (input, _) =>
+        {
+            // Hold the lane and heading east; throttle up to the pace.
+            var drift = (car.Transform.Position.Z - lane) * 2f + MathUtil.WrapSigned(car.Transform.EulerAngles.Y - 90f) * 0.3f;
+            input.SetKey(Key.W, controller.SpeedKmh < kmh);
+            input.SetKey(Key.A, drift > 1f);
+            input.SetKey(Key.D, drift < -1f);
+        };
+
+        var taken = host.RunUntil(() => coins.TrueForAll(c => !c.ActiveSelf), 60 * 60);
+        Assert.True(taken, $"{coins.FindAll(c => c.ActiveSelf).Count} coins left, car at {car.Transform.Position}");
+    }
+}
