@@ -39,9 +39,24 @@ public sealed class Window : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(0);
+        FitToMonitor(width, height);
         var window = new Window(log);
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
         return window;
+    }
+
+    /// <summary>On a desktop smaller than the window, shrinks it (same shape) and centres it, so no part is off screen.</summary>
+    private static void FitToMonitor(int width, int height)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var mw = Raylib.GetMonitorWidth(monitor);
+        var mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0 || (width <= mw && height <= mh)) return;
+        var k = MathF.Min(mw / (float)width, mh / (float)height);
+        var w = (int)(width * k);
+        var h = (int)(height * k);
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();

@@ -5,19 +5,21 @@ using Uplift.Game;
 
 namespace Uplift.Tests.Content;
 
-/// <summary>The first career level driven for real: straight down its street and over the ramp.</summary>
-public class FirstLevelRunTests
+/// <summary>Straight-street coin levels driven for real, down the street and over its ramp.</summary>
+public class StreetLevelRunTests
 {
     [Theory]
-    [InlineData(55f)]
-    [InlineData(200f)]
-    public void Driving_straight_over_the_ramp_takes_every_coin_at_a_gentle_or_flat_out_pace(float kmh)
+    [InlineData(0, 55f)]
+    [InlineData(0, 200f)]
+    [InlineData(4, 55f)]
+    [InlineData(4, 200f)]
+    public void Driving_straight_over_the_ramp_takes_every_coin_at_a_gentle_or_flat_out_pace(int level, float kmh)
     {
         GlobalContant.ResetForNewRun();
-        GlobalContant.LevelNumber = 0;
+        GlobalContant.LevelNumber = level;
         using var host = new HeadlessHost(GameContent.CreateBuildList());
         host.Runtime.Store.SetString(PrefsManager.ModeKey, PrefsManager.ChallengeMode);
-        host.Runtime.Store.SetInt(PrefsManager.LevelKey, 1);
+        host.Runtime.Store.SetInt(PrefsManager.LevelKey, level + 1);
         host.Start(GameContent.Game);
         host.Step(2);
         UIManagerObject.instance!.DisableObjectivePanel();
@@ -26,7 +28,7 @@ public class FirstLevelRunTests
         var car = LevelManger.instance!.selectPlayer!;
         var controller = car.GetComponent<VehicleController>()!;
         var lane = car.Transform.Position.Z;
-        var entry = LevelManger.instance.Levels[0];
+        var entry = LevelManger.instance.Levels[level];
         var coins = new List<SceneObject>();
         for (var i = 0; i < entry.ChildCount; i++)
             if (entry.GetChild(i).Name == "Coin") coins.Add(entry.GetChild(i));
