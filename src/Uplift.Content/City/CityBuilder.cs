@@ -297,22 +297,42 @@ public sealed class CityBuilder
     private void Ramp(int r, int c)
     {
         var alongX = map.IsDrivable(r, c - 1) || map.IsDrivable(r, c + 1);
-        const float length = 12f, width = 8f, thickness = 1f, pitch = 12f;
+        const float length = 12f, width = 8f, thickness = 1f, pitch = 12f, backRun = 10f;
         var theta = pitch * MathF.PI / 180f;
+        var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, alongX ? MathF.PI / 2f : 0f);
+        var forward = Vector3.Transform(Vector3.UnitZ, yaw);
+        var centre = map.CellCenter(r, c);
+        var ridgeHeight = length * MathF.Sin(theta);
+        var look = CityLook.Textured(new Color4(0.95f, 0.75f, 0.15f), "asphalt", new Vector2(2, 3));
+
+        // The kicker: nose up, turned along the road; its top edge starts just under the road surface.
         var ramp = roads.CreateChild("Ramp");
-        var yaw = alongX ? MathF.PI / 2f : 0f;
-        // Tilt the nose up, then turn it along the road.
-        ramp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -theta);
+        ramp.Transform.LocalRotation = yaw * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -theta);
         var centreY = length / 2f * MathF.Sin(theta) - thickness / 2f * MathF.Cos(theta) - 0.05f;
-        ramp.Transform.LocalPosition = map.CellCenter(r, c) + new Vector3(0, centreY, 0);
+        ramp.Transform.LocalPosition = centre + new Vector3(0, centreY, 0);
         ramp.Transform.LocalScale = new Vector3(width, thickness, length);
-        CityLook.Shape(ramp, Primitive.Box, CityLook.Textured(new Color4(0.95f, 0.75f, 0.15f), "asphalt", new Vector2(2, 3)), shadow: true);
+        CityLook.Shape(ramp, Primitive.Box, look, shadow: true);
         ramp.AddComponent<BoxShape>();
+
+        // The back slopes down from the lip to the road, so traffic the other way drives over the ramp
+        // instead of wedging under its raised end. It lies below the jump's arc, so the jump is unchanged.
+        var phi = MathF.Atan2(ridgeHeight, backRun);
+        var backLength = MathF.Sqrt(ridgeHeight * ridgeHeight + backRun * backRun);
+        var ridgeAlong = length / 2f * MathF.Cos(theta) - thickness / 2f * MathF.Sin(theta);
+        var backAlong = ridgeAlong - thickness / 2f * MathF.Sin(phi) + backLength / 2f * MathF.Cos(phi);
+        var backY = backLength / 2f * MathF.Sin(phi) - thickness / 2f * MathF.Cos(phi) - 0.05f;
+        var slope = roads.CreateChild("RampBack");
+        slope.Transform.LocalRotation = yaw * Quaternion.CreateFromAxisAngle(Vector3.UnitX, phi);
+        slope.Transform.LocalPosition = centre + forward * backAlong + new Vector3(0, backY, 0);
+        slope.Transform.LocalScale = new Vector3(width, thickness, backLength);
+        CityLook.Shape(slope, Primitive.Box, CityLook.Textured(new Color4(0.8f, 0.62f, 0.12f), "asphalt", new Vector2(2, 2)), shadow: true);
+        slope.AddComponent<BoxShape>();
+
         // Cones either side of the run-up.
         var side = alongX ? new Vector3(0, 0, width / 2f + 1f) : new Vector3(width / 2f + 1f, 0, 0);
         var back = alongX ? new Vector3(-length / 2f - 2f, 0, 0) : new Vector3(0, 0, -length / 2f - 2f);
-        Cone(map.CellCenter(r, c) + back + side);
-        Cone(map.CellCenter(r, c) + back - side);
+        Cone(centre + back + side);
+        Cone(centre + back - side);
     }
 
     private void Bridge(int r, int c)
