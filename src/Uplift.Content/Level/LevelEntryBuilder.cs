@@ -26,6 +26,7 @@ public static class LevelEntryBuilder
         var road = map.CellSize;
         if (info.Finish != null) Pickups.Finish(entry, Pickups.At(map, info.Finish.Cell), info.Finish.Heading, road);
         foreach (var counter in info.LapCounters) Pickups.LapCounter(entry, Pickups.At(map, counter.Cell), counter.Heading, road);
+        RouteMarkers.Build(entry, map, info.Route, info.Finish?.Cell);
         if (info.Casualty != null && info.Hospital != null)
         {
             Pickups.Casualty(entry, Pickups.At(map, info.Casualty.Cell));

@@ -48,6 +48,8 @@ public sealed class LevelInfo
     public MapPose? Casualty { get; set; }
     public MapPose? Hospital { get; set; }
     public List<MapPose> LapCounters { get; set; } = new();
+    /// <summary>Races: the way round as corner cells [row, column], marked on the road for the driver.</summary>
+    public List<float[]> Route { get; set; } = new();
     public List<MapLine> Coins { get; set; } = new();
     public List<MapLine> Rings { get; set; } = new();
     public List<NitroSpot> Nitro { get; set; } = new();
