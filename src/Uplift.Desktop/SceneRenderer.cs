@@ -171,6 +171,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    // Just above the city's ground layers (road 0.01, markings 0.02, pavement 0.03, water 0.04), so it never flickers with them.
+    private const float ShadowHeight = 0.05f;
+
     private void AddShadow(Vector3 centre, Vector3 scale, Vector3 eye)
     {
         var height = centre.Y;
@@ -178,7 +181,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var fade = Math.Clamp(1f - height / 25f, 0f, 1f) * Math.Clamp(1f - Vector3.Distance(centre, eye) / 120f, 0f, 1f);
         if (fade <= 0.02f) return;
         var size = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * 1.5f;
-        var world = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(centre.X, 0.03f, centre.Z);
+        var world = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(centre.X, ShadowHeight, centre.Z);
         shadows.Add(SceneBatches.Instance(world, new Color4(0, 0, 0, 0.55f * fade)));
     }
 
