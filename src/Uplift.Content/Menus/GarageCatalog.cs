@@ -15,7 +15,7 @@ public sealed class GarageVehicle
     public string Colour { get; init; } = "#2e86de";
     public string Accent { get; init; } = "#f1f2f6";
 
-    /// <summary>Specification bars, 0 to 1.</summary>
+    /// <summary>Stat bars on the garage card, 0 to 1.</summary>
     public float Speed { get; init; }
     public float Handling { get; init; }
     public float Flight { get; init; }

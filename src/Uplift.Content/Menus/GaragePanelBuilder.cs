@@ -6,7 +6,7 @@ using Uplift.Game;
 
 namespace Uplift.Content.Menus;
 
-/// <summary>The garage panel (vehicle specifications, buying, choosing) and the coin store panel behind it.</summary>
+/// <summary>The garage panel (each vehicle's stat card, buying, choosing) and the coin store panel behind it.</summary>
 public static class GaragePanelBuilder
 {
     public const int VideoReward = 50;
@@ -38,7 +38,7 @@ public static class GaragePanelBuilder
         for (var i = 0; i < catalog.Vehicles.Count; i++)
         {
             var v = catalog.Vehicles[i];
-            var info = SpecPanel(panel, menu, i, v);
+            var info = StatCard(panel, menu, i, v);
             info.SetActive(i == shown);
             menu.Specs.Add(info);
             menu.Prices.Add(v.Price);
@@ -48,9 +48,9 @@ public static class GaragePanelBuilder
         return panel;
     }
 
-    private static SceneObject SpecPanel(SceneObject garage, MenuController menu, int index, GarageVehicle v)
+    private static SceneObject StatCard(SceneObject garage, MenuController menu, int index, GarageVehicle v)
     {
-        var info = Ui.Panel(garage, "Spec" + index.ToString(CultureInfo.InvariantCulture), Anchor.Left, new Vector2(190, 40), new Vector2(300, 440), MenuTheme.Panel);
+        var info = Ui.Panel(garage, "StatCard" + index.ToString(CultureInfo.InvariantCulture), Anchor.Left, new Vector2(190, 40), new Vector2(300, 440), MenuTheme.Panel);
         var name = Ui.Label(info, "Name", v.Name, Anchor.Top, new Vector2(0, 44), new Vector2(270, 48), 38f);
         name.Bold = true;
         Ui.Label(info, "Tagline", v.Tagline, Anchor.Top, new Vector2(0, 84), new Vector2(270, 26), 18f, MenuTheme.Muted);

@@ -9,7 +9,7 @@ public sealed partial class MenuController
     /// <summary>Vehicle display objects, index = vehicle index.</summary>
     public List<SceneObject> Helicopters = new();
 
-    /// <summary>Specification panels, same index.</summary>
+    /// <summary>Stat cards of the vehicles, same index.</summary>
     public List<SceneObject> Specs = new();
 
     /// <summary>List price of each vehicle, same index.</summary>

@@ -138,7 +138,7 @@ public class MenuWalkTests
         Assert.Equal(vehicles - 1, m.Menu.HeliCount);
         Assert.Equal(m.Menu.LevelButtons.Count - 1, m.Menu.LevelCount);
         Assert.Equal(before + vehicles - 1 + m.Menu.LevelButtons.Count - 1, click.PlayRevision);
-        Assert.True(m.Shown("Vehicle" + (vehicles - 1)) && m.Find("Spec" + (vehicles - 1)).ActiveSelf && !m.Find("Spec0").ActiveSelf);
+        Assert.True(m.Shown("Vehicle" + (vehicles - 1)) && m.Find("StatCard" + (vehicles - 1)).ActiveSelf && !m.Find("StatCard0").ActiveSelf);
     }
 
     [Fact]
