@@ -50,6 +50,7 @@ public sealed class InterfaceCanvas
         focusable.Clear();
         var w = runtime.Screen.Width;
         var h = runtime.Screen.Height;
+        var screen = new ScreenRect(0, 0, w, h);
         // Stable insertion sort of roots by sort order (few roots, no allocation).
         for (var i = 1; i < roots.Count; i++)
         {
@@ -67,21 +68,32 @@ public sealed class InterfaceCanvas
             var r = roots[i];
             if (r.Object.Parent?.GetComponentInParent<UiRect>() != null) continue;
             if (!r.Object.ActiveInHierarchy) continue;
-            Collect(r.Object, w, h);
+            Collect(r.Object, screen, screen, UiRect.CanvasScale(w, h), 1f);
         }
     }
 
-    private void Collect(SceneObject o, float w, float h)
+    /// <summary>
+    /// Walks a branch parents first, placing each element inside its parent's rectangle as it goes, so every
+    /// rectangle is computed once per frame. An object without a rectangle places its children on the screen.
+    /// </summary>
+    private void Collect(SceneObject o, ScreenRect parentRect, ScreenRect screen, float canvasScale, float inheritedScale)
     {
         if (!o.ActiveInHierarchy) return;
         var rect = o.GetComponent<UiRect>();
-        if (rect != null && rect.Enabled)
+        var childParent = screen;
+        var scale = inheritedScale;
+        if (rect != null)
         {
-            drawList.Add(rect);
-            drawRects.Add(rect.Compute(w, h));
-            if (o.GetComponent<UiButton>() is { } b && b.Enabled && b.Interactable) focusable.Add(b);
+            scale *= rect.Scale;
+            childParent = rect.Place(parentRect, canvasScale * scale);
+            if (rect.Enabled)
+            {
+                drawList.Add(rect);
+                drawRects.Add(childParent);
+                if (o.GetComponent<UiButton>() is { } b && b.Enabled && b.Interactable) focusable.Add(b);
+            }
         }
-        for (var i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i), w, h);
+        for (var i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i), childParent, screen, canvasScale, scale);
     }
 
     private void HandlePointer(InputState input)

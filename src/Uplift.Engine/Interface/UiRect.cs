@@ -53,7 +53,15 @@ public sealed class UiRect : Component
     {
         var parent = Object.Parent?.GetComponent<UiRect>();
         var parentRect = parent?.Compute(screenWidth, screenHeight) ?? new ScreenRect(0, 0, screenWidth, screenHeight);
-        var k = CanvasScale(screenWidth, screenHeight) * EffectiveScale();
+        return Place(parentRect, CanvasScale(screenWidth, screenHeight) * EffectiveScale());
+    }
+
+    /// <summary>
+    /// The element's rectangle inside <paramref name="parentRect"/>, with <paramref name="k"/> screen pixels per
+    /// reference pixel (canvas scale times the scales of this element and its ancestors).
+    /// </summary>
+    internal ScreenRect Place(ScreenRect parentRect, float k)
+    {
         if (Anchor == Anchor.Stretch)
         {
             return new ScreenRect(parentRect.X + Offset.X * k, parentRect.Y + Offset.Y * k,

@@ -12,12 +12,7 @@ public sealed class BoxShape : Collider
     public Vector3 Size
     {
         get => size;
-        set
-        {
-            if (size == value) return;
-            size = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref size, value);
     }
 
     internal override RigidBodyShape BuildShape(Vector3 worldScale)

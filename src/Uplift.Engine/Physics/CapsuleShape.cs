@@ -20,34 +20,19 @@ public sealed class CapsuleShape : Collider
     public CapsuleDirection Direction
     {
         get => direction;
-        set
-        {
-            if (direction == value) return;
-            direction = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref direction, value);
     }
 
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius == value) return;
-            radius = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref radius, value);
     }
 
     public float Height
     {
         get => height;
-        set
-        {
-            if (height == value) return;
-            height = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref height, value);
     }
 
     internal override RigidBodyShape BuildShape(Vector3 worldScale)

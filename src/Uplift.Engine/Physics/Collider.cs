@@ -34,12 +34,7 @@ public abstract class Collider : Component
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center == value) return;
-            center = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref center, value);
     }
 
     /// <summary>The body this collider is part of; null while it is static or not in the world.</summary>
@@ -74,6 +69,14 @@ public abstract class Collider : Component
     internal virtual Vector3 ShapeOffset(Vector3 worldScale) => center * worldScale;
 
     protected void ShapeChanged() => World?.MarkDirty(this);
+
+    /// <summary>Sets a shape setting and rebuilds the shape at the next step when the value really changed.</summary>
+    protected void SetShapeValue<T>(ref T field, T value) where T : struct
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        ShapeChanged();
+    }
 
     protected override void OnEnabled() => PhysicsWorld.Of(Runtime).AddCollider(this);
 

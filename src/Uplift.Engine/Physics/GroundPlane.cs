@@ -16,12 +16,7 @@ public sealed class GroundPlane : Collider
     public float Extent
     {
         get => extent;
-        set
-        {
-            if (extent == value) return;
-            extent = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref extent, value);
     }
 
     /// <summary>Depth of the slab below its top face; thick so that fast bodies do not pass through.</summary>

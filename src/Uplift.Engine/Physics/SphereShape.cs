@@ -12,12 +12,7 @@ public sealed class SphereShape : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius == value) return;
-            radius = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref radius, value);
     }
 
     internal override RigidBodyShape BuildShape(Vector3 worldScale)
