@@ -12,7 +12,7 @@ public static class LevelStandInsContent
     public static void NextLevel()
     {
         var runtime = Runtime.Current;
-        runtime.Store.SetInt(MenuKeys.Level(GlobalContant.LevelNumber), 1);
+        ProgressRules.CompleteMenuLevel(GlobalContant.LevelNumber);
         GlobalContant.IsNext = true;
         PrefsManager.SetCurrentLevel(PrefsManager.GetCurrentLevel() + 1);
         runtime.Clock.TimeScale = 1f;

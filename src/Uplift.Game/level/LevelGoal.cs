@@ -44,7 +44,7 @@ public sealed class LevelGoal : Component
 
     protected override void OnStart()
     {
-        idle = PrefsManager.GetGameMode() == PrefsManager.FreeMode;
+        idle = ProgressRules.IsFreeMode();
         if (idle) return;
         var manager = LevelManger.instance;
         player = manager?.selectPlayer?.GetComponent<TriggerObject>();

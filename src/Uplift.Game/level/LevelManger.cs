@@ -71,7 +71,7 @@ public sealed class LevelManger : Component, IBoostSource
 
         Levels[n].SetActive(true);
 
-        if (PrefsManager.GetGameMode() == PrefsManager.FreeMode)
+        if (ProgressRules.IsFreeMode())
         {
             AllCoins?.SetActive(true);
             if (carPositionFreeMode != null)

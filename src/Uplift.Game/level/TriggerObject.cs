@@ -10,7 +10,7 @@ namespace Uplift.Game;
 /// </summary>
 public sealed class TriggerObject : Component
 {
-    public const int CoinValue = 10;
+    public const int CoinValue = ProgressRules.PickupCoins;
     public const float BlueNitro = 15f;
     public const float YellowNitro = 25f;
     public const float FallPower = 50f;
@@ -149,9 +149,7 @@ public sealed class TriggerObject : Component
     /// <summary>Both coin balances and this run's count rise by 10 at once.</summary>
     private void CoinCredit()
     {
-        var store = Runtime.Store;
-        store.SetInt(MenuKeys.TotalScore, store.GetInt(MenuKeys.TotalScore, 0) + CoinValue);
-        PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + CoinValue);
+        ProgressRules.AddPickupCoins();
         ScoreCount += CoinValue;
         var label = UIManagerObject.instance?.MoneyText;
         if (label != null) label.Text = NumberText.Of(ScoreCount);

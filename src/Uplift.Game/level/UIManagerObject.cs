@@ -73,9 +73,9 @@ public sealed class UIManagerObject : Component
 
     protected override void OnEnabled()
     {
-        var mode = PrefsManager.GetGameMode();
+        var free = ProgressRules.IsFreeMode();
         Clock.TimeScale = FrozenTime;
-        if (mode != PrefsManager.FreeMode)
+        if (!free)
         {
             var entry = LevelTables.Nearest(PrefsManager.GetCurrentLevel() - 1, ObjectiveText.Length, nameof(ObjectiveText));
             objectiveText.Text = ObjectiveText.Length > 0 ? ObjectiveText[entry] : "";

@@ -96,16 +96,14 @@ public sealed partial class MenuController
     public void CheckPurchaseBall(int price)
     {
         var store = Runtime.Store;
-        var balance = store.GetInt(MenuKeys.TotalScore, 0);
-        if (balance < price)
+        if (!ProgressRules.TrySpend(MenuKeys.TotalScore, price))
         {
             MySoundAffects.ErrorSoundAffect?.Play();
             if (!IsScheduled(nameof(stopdelay))) Schedule(stopdelay, 2f);
             return;
         }
         store.SetInt(MenuKeys.ItemBought(ItemIndex), 1);
-        var left = CoinText.Subtract(balance, price);
-        store.SetInt(MenuKeys.TotalScore, left);
+        var left = store.GetInt(MenuKeys.TotalScore, 0);
         if (ShopScoreText != null) ShopScoreText.Text = CoinText.Format(left);
         Hide(At(BuyButtons, ItemIndex));
         Show(At(SelectButtons, ItemIndex)?.Object);

@@ -14,7 +14,7 @@ public static class ProgressRules
     private static IPersistentStore Store => Runtime.Current.Store;
 
     /// <summary>Adds (or with a negative amount, takes) coins on the balance under <paramref name="key"/>.</summary>
-    public static void AddCoins(string key, int amount) => Store.SetInt(key, Store.GetInt(key, 0) + amount);
+    public static void AddCoins(string key, int amount) => Store.SetInt(key, CoinText.Add(Store.GetInt(key, 0), amount));
 
     /// <summary>A coin or checkpoint in a flying-car level: both balances rise.</summary>
     public static void AddPickupCoins()
@@ -28,7 +28,7 @@ public static class ProgressRules
     {
         var balance = Store.GetInt(key, 0);
         if (balance < price) return false;
-        Store.SetInt(key, balance - price);
+        Store.SetInt(key, CoinText.Subtract(balance, price));
         return true;
     }
 
