@@ -55,13 +55,7 @@ public sealed class EngineFrameReport : IReport
         host.Step(600); // warm up: JIT, list capacities, routine and delayed-call pools
 
         const int frames = 10_000;
-        var sw = new Stopwatch();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        sw.Start();
-        host.Step(frames);
-        sw.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        var perFrameMs = sw.Elapsed.TotalMilliseconds / frames;
+        var (perFrameMs, allocated) = FrameMeter.Run(host, frames);
 
         Console.WriteLine($"10,000 components: {perFrameMs:F3} ms per frame (target <= 0.3 ms)");
         Console.WriteLine($"allocated over {frames:N0} frames: {allocated:N0} bytes (target 0)");

@@ -62,8 +62,6 @@ public sealed class MenuReport : IReport
 
     private static long FrameBytes(HeadlessHost host)
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(1000);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return FrameMeter.Run(host, 1000).Bytes;
     }
 }
