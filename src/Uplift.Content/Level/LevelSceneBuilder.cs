@@ -90,6 +90,16 @@ public static class LevelSceneBuilder
             m.s2 = LevelHud.SirenOffSprite;
         });
 
+        var complete = hud.CompleteMenu.AddComponent<LevelCompleteScript>(c =>
+        {
+            c.allcoin = hud.CareerCoinsText;
+            c.rewardtext = hud.RewardText;
+            c.LOADING = hud.Loading;
+            c.nextbutton = hud.NextButton.Object;
+        });
+        hud.NextButton.AddClick(complete.NextButtonEvent);
+        hud.CompleteReplayButton.AddClick(complete.ReplayButtonEvent);
+
         hud.Canvas.AddComponent<DrivingShortcuts>(d => d.boostButton = hud.BoostButton);
         hud.Canvas.AddComponent<UIManagerObject>(u =>
         {
