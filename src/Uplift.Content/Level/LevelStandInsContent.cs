@@ -16,6 +16,6 @@ public static class LevelStandInsContent
         GlobalContant.IsNext = true;
         PrefsManager.SetCurrentLevel(PrefsManager.GetCurrentLevel() + 1);
         runtime.Clock.TimeScale = 1f;
-        runtime.Scenes.Load("MainMenu");
+        runtime.Scenes.Load(GlobalContant.HomeScene);
     }
 }
