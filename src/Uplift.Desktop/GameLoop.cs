@@ -17,6 +17,7 @@ public sealed class GameLoop : IDisposable
     private readonly FontCache fonts;
     private readonly SceneWalker walker = new();
     private readonly InputBackend input = new();
+    private readonly SlowFrameWarning slowFrames;
 
     public GameLoop(Runtime runtime, Window window, DesktopPlatform platform, string dataFolder)
     {
@@ -24,6 +25,7 @@ public sealed class GameLoop : IDisposable
         this.window = window;
         this.platform = platform;
         this.dataFolder = dataFolder;
+        slowFrames = new SlowFrameWarning(runtime.Log);
         textures = new Textures();
         sprites = new Sprites();
         fonts = new FontCache(runtime.Log, Window.PixelScale());
@@ -45,6 +47,8 @@ public sealed class GameLoop : IDisposable
         {
             frame++;
             var dt = Raylib.GetFrameTime();
+            // The first frame builds the textures and fonts: long by design, not a stutter.
+            if (frame > 1) slowFrames.Note(dt, runtime.Clock.UnscaledTime);
             Step(dt);
             var last = frames is { } n && frame >= n;
             if (screenshotPath != null && frame == screenshotFrame)
