@@ -92,6 +92,16 @@ public static class LevelSceneBuilder
             m.CameraShakeObj = boostEffect;
         });
 
+        var complete = hud.CompleteMenu.AddComponent<LevelCompleteScript>(c =>
+        {
+            c.allcoin = hud.CareerCoinsText;
+            c.rewardtext = hud.RewardText;
+            c.LOADING = hud.Loading;
+            c.nextbutton = hud.NextButton.Object;
+        });
+        hud.NextButton.AddClick(complete.NextButtonEvent);
+        hud.CompleteReplayButton.AddClick(complete.ReplayButtonEvent);
+
         hud.Canvas.AddComponent<DrivingShortcuts>(d => d.boost = hud.BoostControl);
         hud.Canvas.AddComponent<UIManagerObject>(u =>
         {
