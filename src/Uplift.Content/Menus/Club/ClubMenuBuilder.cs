@@ -23,7 +23,7 @@ public static class ClubMenuBuilder
 
         MenuWidgets.CaptionButton(panel, "ClubPlayButton", "PLAY", "play", Anchor.Left, new Vector2(260, 10), new Vector2(380, 100), cars.RedirectToDogSelection, MenuTheme.Accent, 48f);
         MenuWidgets.CaptionButton(panel, "ModeButton", "MODE", "star", Anchor.Left, new Vector2(260, 130), new Vector2(380, 76), menu.ShowModeSelection, MenuTheme.Secondary, 34f);
-        var back = MenuWidgets.CaptionButton(panel, "MainMenuButton", "MAIN MENU", "arrow", Anchor.Left, new Vector2(260, 222), new Vector2(380, 64), menu.BackToMainMenu, MenuTheme.Panel, 28f);
+        var back = MenuWidgets.CaptionButton(panel, "MainMenuButton", "MAIN MENU", "arrow", Anchor.Left, new Vector2(260, 222), new Vector2(380, 64), menu.BackToMainMenu, MenuTheme.Track, 28f);
         back.Shortcut = Key.Escape;
         back.Object.FindChild("Icon")!.GetComponent<UiRect>()!.Rotation = 180f;
 
