@@ -39,6 +39,7 @@ public static class LevelSceneBuilder
         var entriesRoot = scene.CreateObject("Levels");
         var markersRoot = scene.CreateObject("StartMarkers");
         var hud = LevelHud.Build(scene);
+        var flight = FlightSetup.Build(scene, hud, camera, map);
         var entries = new SceneObject[levels.Levels.Count];
         var starts = new Positions[levels.Levels.Count];
         var laps = new int[levels.Levels.Count];
@@ -86,6 +87,7 @@ public static class LevelSceneBuilder
             m.CoinInGamePlay = hud.MoneyText;
             m.Laps = laps;
             m.SirenButton = hud.SirenButton;
+            m.CameraShakeObj = flight.CameraShake;
             m.s1 = LevelHud.SirenOnSprite;
             m.s2 = LevelHud.SirenOffSprite;
         });
@@ -101,7 +103,7 @@ public static class LevelSceneBuilder
             u.ContinuePannel = hud.ContinuePanel;
             u.Loading = hud.Loading;
             u.DialogShow = hud.Dialog;
-            u.controlPannel = hud.Controls;
+            u.controlPannel = flight.Hud.ControlPanel;
             u.timerText = hud.TimerText;
             u.objectiveText = hud.ObjectiveText;
             u.MoneyText = hud.MoneyText;
