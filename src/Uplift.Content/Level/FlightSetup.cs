@@ -9,12 +9,11 @@ namespace Uplift.Content.Level;
 public sealed class FlightSetupParts
 {
     public FlightHudParts Hud = null!;
-    public SceneObject CameraShake = null!;
 }
 
 /// <summary>
 /// Fly mode's scene objects: the level controller with its sounds and explosion, the driving and flying
-/// body settings, the flying interface, the boost camera effect, the follow rig and the city's edge.
+/// body settings, the flying interface, the follow rig and the city's edge.
 /// </summary>
 public static class FlightSetup
 {
@@ -39,9 +38,6 @@ public static class FlightSetup
             b.Interpolation = BodyInterpolation.Interpolate;
             b.FreezeRotation = RotationAxes.X | RotationAxes.Z;
         });
-
-        var shake = parts.CameraShake = camera.CreateChild("CameraShake");
-        shake.AddComponent<CameraShake>(c => c.Enabled = false);
 
         var blast = scene.CreateObject("Blast");
         var blastEffect = blast.AddComponent<ParticleEmitter>(p =>
