@@ -18,6 +18,7 @@ public sealed class GameLoop : IDisposable
     private readonly SceneWalker walker = new();
     private readonly InputBackend input = new();
     private readonly ResolutionGovernor governor = new();
+    private readonly SlowFrameWarning slowFrames;
 
     public GameLoop(Runtime runtime, Window window, DesktopPlatform platform, string dataFolder)
     {
@@ -25,6 +26,7 @@ public sealed class GameLoop : IDisposable
         this.window = window;
         this.platform = platform;
         this.dataFolder = dataFolder;
+        slowFrames = new SlowFrameWarning(runtime.Log);
         textures = new Textures();
         sprites = new Sprites();
         fonts = new FontCache(runtime.Log, Window.PixelScale());
@@ -48,8 +50,10 @@ public sealed class GameLoop : IDisposable
         {
             frame++;
             var dt = Raylib.GetFrameTime();
+            // The first frame builds the textures and fonts: long by design, not a stutter.
             if (frame > 1)
             {
+                slowFrames.Note(dt, runtime.Clock.UnscaledTime);
                 FrameRate.Count(runtime.Scenes.ActiveScene, dt, ScalePercent);
                 if (runtime.Quality.ResolutionScale == QualitySettings.AutomaticScale) governor.Frame(dt);
             }

@@ -45,7 +45,7 @@ public sealed class WindowReport : IReport
                 Platform = platform,
             });
             // As a new player starts: the stored defaults (low quality, full resolution).
-            Program.ApplyStoredSettings(runtime);
+            Uplift.Desktop.Program.ApplyStoredSettings(runtime);
             var quality = QualityProfile.For(runtime.Quality.Level);
             using var window = Window.Open(log, fullscreen: false, quality.Antialiasing);
             if (window == null) { Console.WriteLine("skipped: the window could not be opened"); return 0; }

@@ -56,7 +56,8 @@ public static class PopupsBuilder
         for (var i = 0; i < scaleNames.Length; i++)
             settings.ResolutionButtons.Add(Ui.Button(box, scaleNames[i], scaleCaptions[i], Anchor.Top, new Vector2(-45 + i * 102, 450), new Vector2(94, 54), null, MenuTheme.Track, 22f));
 
-        var close = Ui.Button(box, "SettingsClose", "CLOSE", Anchor.Bottom, new Vector2(0, -50), new Vector2(240, 64), menu.SettingsBack, MenuTheme.Accent, 30f);
+        var close = Ui.Button(box, "SettingsClose", "CLOSE", Anchor.Bottom, new Vector2(-70, -50), new Vector2(240, 64), menu.SettingsBack, MenuTheme.Accent, 30f);
+        Ui.Button(box, "CreditsButton", "CREDITS", Anchor.Bottom, new Vector2(175, -50), new Vector2(200, 64), menu.Credits, MenuTheme.Secondary, 26f);
         close.Shortcut = Key.Escape;
         return panel;
     }
