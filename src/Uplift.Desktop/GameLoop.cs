@@ -39,6 +39,7 @@ public sealed class GameLoop : IDisposable
 
     public SceneRenderer Scene { get; }
     public SceneWalker Walker => walker;
+    public Window Window => window;
     public InterfaceRenderer Interface { get; }
     public AudioBackend Audio { get; }
 
