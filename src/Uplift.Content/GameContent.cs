@@ -11,6 +11,8 @@ public static class GameContent
     public const string Game = "Game";
     public const string FreeMode = "FreeMode";
     public const string TestScene = "TestScene";
+    public const string AdsTest = "AdsTest";
+    public const string GamePlay = "GamePlay";
 
     public static BuildList CreateBuildList() => new(new[]
     {
@@ -19,5 +21,7 @@ public static class GameContent
         new SceneDefinition(Game, GameScene.Build),
         new SceneDefinition(FreeMode, FreeModeScene.Build),
         new SceneDefinition(TestScene, TestSceneBuilder.Build),
+        new SceneDefinition(AdsTest, AdTestScenes.BuildMenuTest),
+        new SceneDefinition(GamePlay, AdTestScenes.BuildPlayTest),
     });
 }

@@ -30,11 +30,13 @@ public sealed class GameLoop : IDisposable
         Scene = new SceneRenderer(textures);
         if (!Scene.ShaderReady) runtime.Log.Warning("the scene shader did not compile: 3D drawing will be missing");
         Interface = new InterfaceRenderer(textures, sprites, fonts);
+        Ads = new AdScreenRenderer(sprites, fonts);
         Audio = new AudioBackend(runtime.Audio, runtime.Log);
     }
 
     public SceneRenderer Scene { get; }
     public InterfaceRenderer Interface { get; }
+    public AdScreenRenderer Ads { get; }
     public AudioBackend Audio { get; }
 
     /// <summary>Runs until the window closes, the game quits, or <paramref name="frames"/> have run.</summary>
@@ -74,6 +76,7 @@ public sealed class GameLoop : IDisposable
         Scene.Draw(walker, quality, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var sceneDone = Stopwatch.GetTimestamp();
         Interface.Draw(runtime);
+        Ads.Draw(runtime);
         SceneSeconds = (sceneDone - started) / (double)Stopwatch.Frequency;
         InterfaceSeconds = (Stopwatch.GetTimestamp() - sceneDone) / (double)Stopwatch.Frequency;
     }
@@ -89,6 +92,7 @@ public sealed class GameLoop : IDisposable
     public void Dispose()
     {
         Audio.Dispose();
+        Ads.Dispose();
         Interface.Dispose();
         Scene.Dispose();
         fonts.Dispose();
