@@ -72,10 +72,7 @@ public sealed class AdWorld : IDisposable
     public AdWorld(AdNetworkProfiles? profiles = null, Action<Scene>? build = null, int seed = 12345)
     {
         GlobalContant.ResetForNewRun();
-        AdsIds_ZQ.ResetForNewRun();
-        AdMob_ZQ.ResetForNewRun();
-        Data_ZQ.GamePlayRecipient = null;
-        CheckInternetConnectivity._instance = null;
+        AdStatics.ResetForNewRun();
         var list = new BuildList(new[]
         {
             new SceneDefinition("Splash", _ => { }),
