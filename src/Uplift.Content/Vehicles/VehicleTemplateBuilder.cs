@@ -71,6 +71,7 @@ public static class VehicleTemplateBuilder
 
         var roof = look is { } worn ? ground + VehicleLooks.RoofHeight(worn.Shape) : DrivingLooks.RoofHeight(size, bodyLift);
         var arrow = DrivingLooks.Arrow(root, roof + 0.9f);
+        arrow.AddComponent<LookAtTargetController>();
         arrow.SetActive(false);
 
         var lights = root.CreateChild("Lights");
@@ -107,6 +108,7 @@ public static class VehicleTemplateBuilder
         root.AddComponent<HelicopterController>(h =>
         {
             h.HelicopterModel = body;
+            h.EffectiveHeight = FlightParts.EffectiveHeight;
             h.MainRotorController = leftFan;
             h.SubRotorController = rightFan;
             h.Enabled = false;
