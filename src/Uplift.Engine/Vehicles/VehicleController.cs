@@ -182,8 +182,8 @@ public sealed class VehicleController : Component
 
         var topSpeed = (s.TopSpeedKmh + (burning ? s.NitroTopSpeedBonusKmh : 0f)) / 3.6f;
         var speedShare = MathUtil.Clamp01(MathF.Abs(ForwardSpeed) / MathF.Max(1f, s.TopSpeedKmh / 3.6f));
-        steer = MathUtil.MoveTowards(steer, input.Steer, s.SteerSpeed * dt);
-        SteerAngle = steer * MathUtil.Lerp(s.MaxSteerAngle, s.SteerAngleAtTopSpeed, speedShare);
+        steer = MathUtil.MoveTowards(steer, input.Steer, s.SteerSpeed * (1f - 0.5f * speedShare) * dt);
+        SteerAngle = steer * s.SteerLockAt(ForwardSpeed);
 
         CastWheels(position, rotation, up);
         if (WheelsOnGround > 0)
@@ -279,8 +279,9 @@ public sealed class VehicleController : Component
         }
         else if (input.Throttle <= 0f)
         {
-            braking = s.CoastDeceleration;
+            braking = s.CoastDeceleration + s.CoastDrag * MathF.Abs(speed);
         }
+        braking += s.RollingResistance;
         // Near a standstill the handbrake holds all four wheels, like a parking brake.
         var parked = input.Handbrake && MathF.Abs(speed) < 2f;
         if (parked) braking = MathF.Max(braking, s.BrakeDeceleration);
@@ -312,9 +313,7 @@ public sealed class VehicleController : Component
                 wheelBraking = MathF.Max(wheelBraking, s.HandbrakeDeceleration);
             }
 
-            // Sideways: cancel most of the slide this step, no more than the tyre's friction allows.
-            var limit = grip * w.Load;
-            var sideForce = Math.Clamp(-sideSpeed * shareOfMass * 0.6f / dt, -limit, limit);
+            var sideForce = SideForce(sideSpeed, rollSpeed, grip * w.Load, shareOfMass, dt);
 
             // Along: engine push, then brakes that stop the wheel but never push it backwards.
             var alongForce = push * shareOfMass;
@@ -332,6 +331,22 @@ public sealed class VehicleController : Component
 
             w.SpinDegrees = MathUtil.Wrap360(w.SpinDegrees + rollSpeed / s.WheelRadius * dt * MathUtil.Rad2Deg);
         }
+    }
+
+    /// <summary>
+    /// A tyre's sideways pull: in proportion to its slip up to the peak, then sliding on less grip; never more
+    /// than cancels most of the slide within one step, which keeps slow and standing cars steady.
+    /// </summary>
+    private float SideForce(float sideSpeed, float rollSpeed, float friction, float shareOfMass, float dt)
+    {
+        var s = settings;
+        // Below walking pace the slip ratio means little: measure it against a floor speed.
+        var slip = MathF.Abs(sideSpeed) / MathF.Max(MathF.Abs(rollSpeed), 3f);
+        var peak = MathF.Max(0.01f, s.SlipAtPeakGrip);
+        var share = slip <= peak ? slip / peak : MathUtil.Lerp(1f, s.SlideGrip, MathUtil.Clamp01((slip - peak) / (2f * peak)));
+        var pull = friction * share;
+        var cancel = MathF.Abs(sideSpeed) * shareOfMass * 0.6f / dt;
+        return -MathF.Sign(sideSpeed) * MathF.Min(pull, cancel);
     }
 
     /// <summary>Full drive up to three quarters of top speed, fading to none at top speed.</summary>
