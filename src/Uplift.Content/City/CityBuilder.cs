@@ -16,6 +16,9 @@ public sealed class CityBuilder
     public const string FallTag = "fall";
     public const string CivilianTag = "civilian";
 
+    /// <summary>Friction of everything that stands still: low, so a car glances off walls, trees and poles and slides along.</summary>
+    public const float SceneryFriction = 0.05f;
+
     private const float PavementWidth = 2.5f;
     private const float StoreyHeight = 3f;
 
@@ -37,6 +40,7 @@ public sealed class CityBuilder
 
     private SceneObject Build()
     {
+        PhysicsWorld.Of(scene.Runtime).StaticFriction = SceneryFriction;
         root = scene.CreateObject("City");
         roads = root.CreateChild("Roads");
         blocks = root.CreateChild("Blocks");
