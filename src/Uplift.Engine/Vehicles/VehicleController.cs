@@ -83,6 +83,9 @@ public sealed class VehicleController : Component
 
     public bool IsBurningNitro => Nitro.IsBurning;
 
+    /// <summary>Set by the game while the car stands in water: it sinks to its axles and the water holds it back hard.</summary>
+    public bool InWater { get; set; }
+
     public bool Silent => silent;
 
     public ref readonly WheelState Wheel(int index) => ref wheels[index];
@@ -194,6 +197,7 @@ public sealed class VehicleController : Component
         Throttle = input.Throttle;
 
         var topSpeed = (s.TopSpeedKmh + (burning ? s.NitroTopSpeedBonusKmh : 0f)) / 3.6f;
+        if (InWater) topSpeed = MathF.Min(topSpeed, s.WaterTopSpeedKmh / 3.6f);
         var speedShare = MathUtil.Clamp01(MathF.Abs(ForwardSpeed) / MathF.Max(1f, s.TopSpeedKmh / 3.6f));
         steer = MathUtil.MoveTowards(steer, input.Steer, s.SteerSpeed * (1f - 0.5f * speedShare) * dt);
         SteerAngle = steer * s.SteerLockAt(ForwardSpeed);
@@ -205,6 +209,11 @@ public sealed class VehicleController : Component
             RightInAir(up);
         if (WheelsOnGround > 0 && up.Y < 0.3f) RightInAir(up);
         if (enabled) WatchForWedge(input, position, forward, dt);
+        if (InWater)
+        {
+            var flow = velocity with { Y = 0f };
+            body.AddForce(-flow * s.WaterDrag, ForceKind.Acceleration);
+        }
 
         if (engineSound != null && !silent && enabled)
             engineSound.Pitch = 0.8f + 1.2f * MathUtil.Clamp01(MathF.Abs(ForwardSpeed) / topSpeed);
@@ -218,14 +227,16 @@ public sealed class VehicleController : Component
         var reach = s.SuspensionLength + s.WheelRadius;
         var down = -up;
         var grounded = 0;
+        // In water the wheels settle into the river bed, so the car rides lower.
+        var sink = InWater ? s.WaterSink : 0f;
         for (var i = 0; i < WheelCount; i++)
         {
             ref var w = ref wheels[i];
             var mount = position + Vector3.Transform(s.WheelMount(i), rotation);
-            if (world!.RayCast(mount, down, out var hit, reach, false, body) && hit.Normal != Vector3.Zero)
+            if (world!.RayCast(mount, down, out var hit, reach, false, body) && hit.Normal != Vector3.Zero && reach - hit.Distance > sink)
             {
                 w.Contact = true;
-                w.Compression = MathF.Min(s.SuspensionLength, reach - hit.Distance);
+                w.Compression = MathF.Min(s.SuspensionLength, reach - hit.Distance - sink);
                 w.ContactPoint = hit.Point;
                 w.ContactNormal = hit.Normal;
                 // From the mount's own motion rather than the change in compression, which jumps on touchdown.

@@ -104,6 +104,11 @@ public sealed class VehicleSettings
         return Math.Clamp(lockForGrip, MathF.Min(SteerAngleAtTopSpeed, MaxSteerAngle), MaxSteerAngle);
     }
 
+    /// <summary>In water: how much lower the car rides (metres; about to the axles), the drag on its speed (1/s) and its top speed.</summary>
+    public float WaterSink { get; set; } = 0.2f;
+    public float WaterDrag { get; set; } = 2.5f;
+    public float WaterTopSpeedKmh { get; set; } = 12f;
+
     internal Vector3 WheelMount(int wheel) => wheel switch
     {
         0 => new Vector3(-HalfTrack, MountHeight, FrontAxle),
