@@ -35,20 +35,24 @@ public static class LevelSceneBuilder
         camera.Tag = "MainCamera";
         camera.AddComponent<SceneCamera>(c => { c.Far = 900f; c.FogStart = 180f; c.FogEnd = 520f; });
         var chase = camera.AddComponent<ChaseCamera>();
+        var boostEffect = BoostCameraEffect(camera);
 
         var entriesRoot = scene.CreateObject("Levels");
         var markersRoot = scene.CreateObject("StartMarkers");
         var hud = LevelHud.Build(scene);
+        var flight = FlightSetup.Build(scene, hud, camera, map);
         var entries = new SceneObject[levels.Levels.Count];
         var starts = new Positions[levels.Levels.Count];
         var laps = new int[levels.Levels.Count];
         var rewards = new int[levels.Levels.Count];
         var objectives = new string[levels.Levels.Count];
         var clockTable = new int[10];
+        var objectiveTable = new Uplift.Game.Level[levels.Levels.Count];
         for (var i = 0; i < levels.Levels.Count; i++)
         {
             var info = levels.Levels[i];
             entries[i] = LevelEntryBuilder.Build(entriesRoot, map, info, hud);
+            objectiveTable[i] = new Uplift.Game.Level();
             starts[i] = new Positions { playerposition = Marker(markersRoot, map, info.Start, "Start " + info.Number) };
             laps[i] = info.Laps;
             rewards[i] = info.Reward;
@@ -88,9 +92,28 @@ public static class LevelSceneBuilder
             m.SirenButton = hud.SirenButton;
             m.s1 = LevelHud.SirenOnSprite;
             m.s2 = LevelHud.SirenOffSprite;
+            m.CameraShakeObj = boostEffect;
         });
 
-        hud.Canvas.AddComponent<DrivingShortcuts>(d => d.boostButton = hud.BoostButton);
+        var complete = hud.CompleteMenu.AddComponent<LevelCompleteScript>(c =>
+        {
+            c.allcoin = hud.CareerCoinsText;
+            c.rewardtext = hud.RewardText;
+            c.LOADING = hud.Loading;
+            c.nextbutton = hud.NextButton.Object;
+        });
+        hud.NextButton.AddClick(complete.NextButtonEvent);
+        hud.CompleteReplayButton.AddClick(complete.ReplayButtonEvent);
+
+        var tracker = scene.CreateObject("ObjectiveHandler").AddComponent<ObjectiveHandler>(o =>
+        {
+            o.AllObjectives = objectiveTable;
+            o.toFade = hud.ObjectiveFade;
+            o.lastcheckpointtext = hud.HintText;
+        });
+        chase.OrbitSource = tracker;
+
+        hud.Canvas.AddComponent<DrivingShortcuts>(d => d.boost = hud.BoostControl);
         hud.Canvas.AddComponent<UIManagerObject>(u =>
         {
             u.ObjectiveText = objectives;
@@ -101,12 +124,32 @@ public static class LevelSceneBuilder
             u.ContinuePannel = hud.ContinuePanel;
             u.Loading = hud.Loading;
             u.DialogShow = hud.Dialog;
-            u.controlPannel = hud.Controls;
+            u.controlPannel = flight.Hud.ControlPanel;
             u.timerText = hud.TimerText;
             u.objectiveText = hud.ObjectiveText;
             u.MoneyText = hud.MoneyText;
             u.drive_camera = chase;
         });
+    }
+
+    /// <summary>The boost's camera effect below the camera, switched off until the boost starts; its first child is the air stream.</summary>
+    private static SceneObject BoostCameraEffect(SceneObject camera)
+    {
+        var effect = camera.CreateChild("CameraShake");
+        var air = effect.CreateChild("AirStream");
+        // Ahead of the car, blowing back past the camera.
+        air.Transform.LocalPosition = new Vector3(0, -1.5f, 16f);
+        air.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 180, 0));
+        air.AddComponent<ParticleEmitter>(p =>
+        {
+            p.MaxParticles = 96; p.Rate = 70f; p.Lifetime = 0.5f; p.Speed = 30f; p.Spread = 8f;
+            p.StartSize = 0.22f; p.EndSize = 0.06f;
+            p.StartColor = new Color4(0.85f, 0.93f, 1f, 0.7f); p.EndColor = new Color4(0.85f, 0.93f, 1f, 0f);
+            p.PlayOnStart = false;
+        });
+        air.SetActive(false);
+        effect.AddComponent<CameraShake>(c => c.Enabled = false);
+        return effect;
     }
 
     private static VehicleLook[] GarageLooks(Scene scene)

@@ -49,16 +49,29 @@ public static class VehicleTemplateBuilder
         flame.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 180, 0));
         flame.AddComponent<ParticleEmitter>(p =>
         {
-            p.Rate = 60f; p.Lifetime = 0.3f; p.Speed = 6f; p.Spread = 0.3f; p.StartSize = 0.35f; p.EndSize = 0.05f;
+            p.Rate = 90f; p.Lifetime = 0.35f; p.Speed = 7f; p.Spread = 0.4f; p.StartSize = 0.7f; p.EndSize = 0.1f;
             p.StartColor = new Color4(0.4f, 0.7f, 1f); p.EndColor = new Color4(1f, 0.3f, 0.1f, 0f);
         });
         flame.SetActive(false);
 
-        var wings = DrivingLooks.Wings(root, vehicle, bodyLift);
+        // Wheels and folded wings show on the road; the flight wings swing out in the air.
+        var driveParts = FlightParts.DriveParts(root, wheels, look != null ? chassis : null);
+        SceneObject wings;
+        HeliRotorController? leftFan = null, rightFan = null;
+        if (look != null)
+        {
+            (wings, leftFan, rightFan) = FlightParts.Wings(root, driveParts);
+        }
+        else
+        {
+            wings = DrivingLooks.Wings(root, vehicle, bodyLift);
+            FlightParts.PlainWingFire(wings);
+        }
         wings.SetActive(false);
 
         var roof = look is { } worn ? ground + VehicleLooks.RoofHeight(worn.Shape) : DrivingLooks.RoofHeight(size, bodyLift);
         var arrow = DrivingLooks.Arrow(root, roof + 0.9f);
+        arrow.AddComponent<LookAtTargetController>();
         arrow.SetActive(false);
 
         var lights = root.CreateChild("Lights");
@@ -66,7 +79,7 @@ public static class VehicleTemplateBuilder
         DrivingLooks.HeadLights(lights, size, bodyLift);
 
         var engine = root.AddComponent<AudioSource>(a => { a.Clip = "engine"; a.Loop = true; a.Volume = 0.6f; a.Spatial = true; });
-        root.AddComponent<PhysicsBody>(b =>
+        var body = root.AddComponent<PhysicsBody>(b =>
         {
             b.Mass = handling.Mass;
             b.Drag = 0.05f;
@@ -77,6 +90,7 @@ public static class VehicleTemplateBuilder
         // Fly mode swaps to the capsule; it stays off while driving.
         root.AddComponent<CapsuleShape>(c =>
         {
+            c.Direction = CapsuleDirection.Z;
             c.Radius = size.X / 2f;
             c.Height = size.Z;
             c.Center = new Vector3(0, bodyLift + size.Y / 2f, 0);
@@ -92,6 +106,14 @@ public static class VehicleTemplateBuilder
         root.AddComponent<RoadRecovery>();
         root.AddComponent<WaterWading>();
         root.AddComponent<CounterUp>();
+        // The flight model runs only in the air.
+        root.AddComponent<HelicopterController>(h =>
+        {
+            h.HelicopterModel = body;
+            h.MainRotorController = leftFan;
+            h.SubRotorController = rightFan;
+            h.Enabled = false;
+        });
         root.AddComponent<TriggerObject>(t =>
         {
             t.coinEffect = coin;
@@ -99,7 +121,7 @@ public static class VehicleTemplateBuilder
             t.blueNos = blue;
             t.Noseffect = flame;
             t.flycarBody = flyBody;
-            t.chassieBody = chassis;
+            t.chassieBody = driveParts;
             t.wings = wings;
             t.arrow = arrow;
             t.lightbody = glow;
