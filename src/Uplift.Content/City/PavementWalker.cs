@@ -35,6 +35,12 @@ public sealed class PavementWalker : Component
         Face(To);
     }
 
+    // Whoever moves the person now (a staged scene, a test), the body must follow it again.
+    protected override void OnDisabled()
+    {
+        if (body != null) body.Parked = false;
+    }
+
     protected override void OnFrame()
     {
         if (stopped) return;
