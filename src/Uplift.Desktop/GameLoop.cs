@@ -17,6 +17,7 @@ public sealed class GameLoop : IDisposable
     private readonly FontCache fonts;
     private readonly SceneWalker walker = new();
     private readonly InputBackend input = new();
+    private readonly SlowFrameWarning slowFrames;
 
     public GameLoop(Runtime runtime, Window window, DesktopPlatform platform, string dataFolder)
     {
@@ -24,6 +25,7 @@ public sealed class GameLoop : IDisposable
         this.window = window;
         this.platform = platform;
         this.dataFolder = dataFolder;
+        slowFrames = new SlowFrameWarning(runtime.Log);
         textures = new Textures();
         sprites = new Sprites();
         fonts = new FontCache(runtime.Log, Window.PixelScale());
@@ -34,6 +36,7 @@ public sealed class GameLoop : IDisposable
     }
 
     public SceneRenderer Scene { get; }
+    public SceneWalker Walker => walker;
     public InterfaceRenderer Interface { get; }
     public AudioBackend Audio { get; }
 
@@ -45,6 +48,8 @@ public sealed class GameLoop : IDisposable
         {
             frame++;
             var dt = Raylib.GetFrameTime();
+            // The first frame builds the textures and fonts: long by design, not a stutter.
+            if (frame > 1) slowFrames.Note(dt, runtime.Clock.UnscaledTime);
             Step(dt);
             var last = frames is { } n && frame >= n;
             if (screenshotPath != null && frame == screenshotFrame)
@@ -62,21 +67,34 @@ public sealed class GameLoop : IDisposable
     /// <summary>One frame up to (not including) the buffer swap, so a screenshot can read what was drawn.</summary>
     public void Step(float dt)
     {
+        var begun = Stopwatch.GetTimestamp();
         window.Update(runtime.Screen);
         input.Feed(runtime.Input);
         runtime.Frame(dt);
         var started = Stopwatch.GetTimestamp();
-        walker.Walk(runtime);
-        var listener = walker.Camera?.Transform.Position ?? Vector3.Zero;
-        Audio.Update(runtime, walker, listener);
-        Raylib.BeginDrawing();
-        var quality = QualityProfile.For(runtime.Quality.Level);
-        Scene.Draw(walker, quality, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        EngineSeconds = (started - begun) / (double)Stopwatch.Frequency;
+        DrawScene(withSound: true);
         var sceneDone = Stopwatch.GetTimestamp();
         Interface.Draw(runtime);
         SceneSeconds = (sceneDone - started) / (double)Stopwatch.Frequency;
         InterfaceSeconds = (Stopwatch.GetTimestamp() - sceneDone) / (double)Stopwatch.Frequency;
     }
+
+    /// <summary>
+    /// Walks the scene and draws it in 3D, leaving the frame open for the interface. Without sound it only
+    /// draws (the benchmark redraws a frozen frame this way).
+    /// </summary>
+    public void DrawScene(bool withSound)
+    {
+        walker.Walk(runtime);
+        if (withSound) Audio.Update(runtime, walker, walker.Camera?.Transform.Position ?? Vector3.Zero);
+        Raylib.BeginDrawing();
+        var quality = QualityProfile.For(runtime.Quality.Level);
+        Scene.Draw(walker, quality, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>CPU time of the last frame's input and engine frame.</summary>
+    public double EngineSeconds { get; private set; }
 
     /// <summary>CPU time of the last frame's scene walk and 3D drawing (the benchmark reads it).</summary>
     public double SceneSeconds { get; private set; }

@@ -40,6 +40,7 @@ public static class Program
         var folder = UserDataFolder.Resolve(options.DataFolder, log);
         var dataFolder = folder.Root;
         log.OpenFile(folder.LogPath);
+        LaunchLog.Started(log, dataFolder);
 
         var platform = new DesktopPlatform(log);
         using var runtime = new Runtime(new RuntimeOptions
@@ -50,11 +51,17 @@ public static class Program
             Log = log,
             Platform = platform,
         });
-        // Analytics events go to the data folder; the client is created when the splash starts it.
+        // Analytics events go to the data folder, from every launch (a --scene start included).
         runtime.Services.Set(new UserDataPaths(dataFolder));
+        AnalyticsSetup.GetOrInstallDefault(runtime);
         try
         {
             return options.Headless ? RunHeadless(runtime, startScene, options.Frames!.Value) : RunWindowed(runtime, platform, options, startScene, dataFolder);
+        }
+        catch (Exception ex)
+        {
+            CrashReport.Write(log, ex, folder.LogPath);
+            return 70;
         }
         finally
         {
@@ -81,6 +88,7 @@ public static class Program
             Console.Error.WriteLine(Window.NoDisplayMessage);
             return 1;
         }
+        LaunchLog.WindowOpened(runtime.Log);
         using var game = new GameLoop(runtime, window, platform, dataFolder);
         window.Update(runtime.Screen);
         runtime.StartScene(startScene);

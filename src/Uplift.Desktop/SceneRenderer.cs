@@ -32,6 +32,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public bool ShaderReady => shader.IsValid;
 
+    // What the last frame drew, for the benchmark's bare floor: the same meshes, shader and batches.
+    public MeshCache Meshes => meshes;
+    public LitShader Shader => shader;
+    public Textures Textures => textures;
+    public SceneBatches Batches => batches;
+    public SceneBatch Shadows => shadows;
+
     // Figures of the last frame, for the benchmark and the log.
     public int DrawCalls { get; private set; }
     public int DrawnShapes { get; private set; }

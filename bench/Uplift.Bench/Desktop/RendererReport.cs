@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Uplift.Bench.Play;
 using Uplift.Desktop;
 using Uplift.Engine;
 using Transform = Uplift.Engine.Transform;
@@ -18,23 +19,7 @@ public sealed class RendererReport : IReport
 
     public string Name => "renderer";
 
-    public int Run()
-    {
-        VirtualDisplay? display = null;
-        if (!Window.DisplayAvailable())
-        {
-            display = VirtualDisplay.Start();
-            if (display == null)
-            {
-                Console.WriteLine("skipped: no display and no Xvfb");
-                return 0;
-            }
-            display.UseInThisProcess();
-            Console.WriteLine($"display: Xvfb {display.Name}");
-        }
-        try { return Measure(); }
-        finally { display?.Dispose(); }
-    }
+    public int Run() => BenchDisplay.Run(Measure);
 
     private static int Measure()
     {

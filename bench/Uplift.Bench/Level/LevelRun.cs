@@ -27,11 +27,8 @@ internal sealed class LevelRun : IDisposable
 
     public static LevelRun Start()
     {
-        GlobalContant.ResetForNewRun();
-        GlobalContant.LevelNumber = BusiestLevel;
         var host = new HeadlessHost(GameContent.CreateBuildList(), captureLog: false);
-        host.Runtime.Store.SetString(PrefsManager.ModeKey, PrefsManager.ChallengeMode);
-        host.Runtime.Store.SetInt(PrefsManager.LevelKey, BusiestLevel + 1);
+        ChooseLevel(host.Runtime.Store, free: false);
 
         // First load reads the data files too; the second is a replay.
         var sw = Stopwatch.StartNew();
@@ -43,16 +40,37 @@ internal sealed class LevelRun : IDisposable
         host.Step(2);
         var replayLoad = sw.Elapsed.TotalMilliseconds;
 
-        UIManagerObject.instance!.DisableObjectivePanel();
+        StartDriving(free: false);
+        return new LevelRun(host, firstLoad, replayLoad);
+    }
+
+    /// <summary>Makes the next load of "Game" (or "FreeMode") play the busiest career level (or free roaming).</summary>
+    public static void ChooseLevel(IPersistentStore store, bool free)
+    {
+        GlobalContant.ResetForNewRun();
+        GlobalContant.LevelNumber = BusiestLevel;
+        store.SetString(PrefsManager.ModeKey, free ? PrefsManager.FreeMode : PrefsManager.ChallengeMode);
+        store.SetInt(PrefsManager.LevelKey, BusiestLevel + 1);
+    }
+
+    /// <summary>
+    /// Closes the objective panel and hands the player's car to a robot driver: the race loop of the busiest
+    /// level, or a loop of the streets around the free-mode start.
+    /// </summary>
+    public static void StartDriving(bool free)
+    {
+        UIManagerObject.instance?.DisableObjectivePanel();
         var map = Uplift.Content.Level.ContentFiles.City;
         var driven = LevelManger.instance!.selectPlayer!;
         driven.GetComponent<VehicleInput>()!.Enabled = false;
+        var route = free
+            ? WaypointRoute.Through(map.CellCenter(12, 12), map.CellCenter(12, 20), map.CellCenter(8, 20), map.CellCenter(8, 12))
+            : WaypointRoute.Through(map.CellCenter(16, 0), map.CellCenter(20, 0), map.CellCenter(20, 8), map.CellCenter(16, 8));
         driven.AddComponent<OpponentDriver>(d =>
         {
-            d.Route = WaypointRoute.Through(map.CellCenter(16, 0), map.CellCenter(20, 0), map.CellCenter(20, 8), map.CellCenter(16, 8));
+            d.Route = route;
             d.TargetSpeedKmh = 80f;
         });
-        return new LevelRun(host, firstLoad, replayLoad);
     }
 
     public void Dispose() => Host.Dispose();

@@ -15,10 +15,15 @@ public sealed class LevelHudParts
     public SceneObject Countdown = null!, Clock = null!, TimeUpPanel = null!;
     public TextLabel ObjectiveText = null!, MoneyText = null!, TimerText = null!, LapsText = null!;
     public TextLabel ClockText = null!, TimeUpText = null!;
+    /// <summary>The complete panel's reward and the career coin total after it.</summary>
+    public TextLabel RewardText = null!, CareerCoinsText = null!;
+    public UiButton CompleteReplayButton = null!, CompleteHomeButton = null!;
     public UiButton SirenButton = null!, BoostButton = null!;
     public UiButton StartButton = null!, PauseButton = null!, ResumeButton = null!, HomeButton = null!, ReplayButton = null!;
     public UiButton NextButton = null!, FailReplayButton = null!, FailHomeButton = null!, RetryButton = null!, MoreTimeButton = null!;
     public UiButton ResetButton = null!;
+    public VehicleUIController BoostControl = null!;
+    public SceneObject NitroGauge = null!;
 }
 
 /// <summary>
@@ -50,6 +55,8 @@ public static class LevelHud
         var controls = p.Controls = Ui.Group(canvas, "DriveControls", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         Ui.Image(controls, "CoinIcon", Anchor.TopLeft, new Vector2(40, 40), new Vector2(44, 44), new Color4(1f, 0.82f, 0.2f), "coin");
         p.MoneyText = Ui.Label(controls, "MoneyText", "0", Anchor.TopLeft, new Vector2(130, 40), new Vector2(120, 44), 34f, align: TextAlign.Left);
+        // The counter shows this run's pickups, not a stored balance.
+        Ui.Label(controls, "MoneyCaption", "this run", Anchor.TopLeft, new Vector2(130, 66), new Vector2(120, 18), 16f, new Color4(0.85f, 0.9f, 1f), TextAlign.Left);
         p.LapsText = Ui.Label(controls, "LapsText", "", Anchor.TopLeft, new Vector2(110, 92), new Vector2(180, 36), 28f, align: TextAlign.Left);
         p.Countdown = Ui.Group(controls, "Countdown", Anchor.Top, new Vector2(0, 40), new Vector2(160, 50));
         p.TimerText = Ui.Label(p.Countdown, "TimerText", "", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 40f);
@@ -65,7 +72,10 @@ public static class LevelHud
         Held(Ui.Button(controls, "SteerRight", ">", Anchor.BottomLeft, new Vector2(240, -90), new Vector2(120, 120), color: Pedal, fontSize: 48f), pedals.Right);
         Held(Ui.Button(controls, "Brake", "Brake", Anchor.BottomRight, new Vector2(-250, -80), new Vector2(110, 120), color: Brake, fontSize: 22f), pedals.Brake);
         Held(Ui.Button(controls, "Gas", "Gas", Anchor.BottomRight, new Vector2(-100, -95), new Vector2(120, 150), color: Gas, fontSize: 24f), pedals.Gas);
+        ThrottleSlider(controls, pedals.Gas);
         p.BoostButton = Ui.Button(controls, "Boost", "Boost", Anchor.BottomRight, new Vector2(-100, -250), new Vector2(110, 80), color: Boost, fontSize: 22f);
+        p.BoostControl = Held(p.BoostButton, pedals.Boost);
+        p.NitroGauge = NitroGauge(controls);
 
         // ---- panels, above the controls ----
         p.ObjectivePanel = Ui.Screen(canvas, "ObjectivePanel", Ui.Dim);
@@ -85,11 +95,16 @@ public static class LevelHud
         p.PauseMenu.SetActive(false);
 
         p.CompleteMenu = Ui.Screen(canvas, "LevelComplete", Ui.Dim);
-        var done = Ui.Panel(p.CompleteMenu, "Box", Anchor.Center, Vector2.Zero, new Vector2(520, 400));
+        var done = Ui.Panel(p.CompleteMenu, "Box", Anchor.Center, Vector2.Zero, new Vector2(520, 500));
         Ui.Label(done, "Title", "Level Complete", Anchor.Top, new Vector2(0, 55), new Vector2(460, 56), 44f, new Color4(1f, 0.85f, 0.2f));
-        p.NextButton = Ui.Button(done, "NextButton", "Next", Anchor.Center, new Vector2(0, 0), new Vector2(260, 60), LevelStandInsContent.NextLevel);
-        Ui.Button(done, "ReplayButton", "Replay", Anchor.Center, new Vector2(0, 75), new Vector2(260, 60), () => Screens.ReplayButtonEvent());
-        Ui.Button(done, "HomeButton", "Home", Anchor.Center, new Vector2(0, 150), new Vector2(260, 60), () => Screens.RedirectToHome());
+        Ui.Label(done, "RewardCaption", "Reward", Anchor.Top, new Vector2(-90, 120), new Vector2(220, 40), 28f, align: TextAlign.Left);
+        p.RewardText = Ui.Label(done, "RewardText", "0", Anchor.Top, new Vector2(110, 120), new Vector2(160, 40), 30f, new Color4(1f, 0.85f, 0.2f), align: TextAlign.Right);
+        Ui.Label(done, "CareerCoinsCaption", "Career coins", Anchor.Top, new Vector2(-90, 165), new Vector2(220, 40), 28f, align: TextAlign.Left);
+        p.CareerCoinsText = Ui.Label(done, "CareerCoinsText", "0", Anchor.Top, new Vector2(110, 165), new Vector2(160, 40), 30f, align: TextAlign.Right);
+        // The buttons' actions are wired to the panel's own script where the scene is put together.
+        p.NextButton = Ui.Button(done, "NextButton", "Next", Anchor.Center, new Vector2(0, 25), new Vector2(260, 60));
+        p.CompleteReplayButton = Ui.Button(done, "ReplayButton", "Replay", Anchor.Center, new Vector2(0, 100), new Vector2(260, 60));
+        p.CompleteHomeButton = Ui.Button(done, "HomeButton", "Home", Anchor.Center, new Vector2(0, 175), new Vector2(260, 60), () => Screens.RedirectToHome());
         p.CompleteMenu.SetActive(false);
 
         p.FailMenu = Ui.Screen(canvas, "LevelFail", Ui.Dim);
@@ -121,11 +136,30 @@ public static class LevelHud
         return p;
     }
 
-    /// <summary>A button held like a pedal: pressed from pointer down to pointer up.</summary>
-    private static void Held(UiButton button, OnScreenButton pedal)
+    /// <summary>A button held like a pedal: its input ramps up from pointer down and back after pointer up.</summary>
+    private static VehicleUIController Held(UiButton button, OnScreenButton pedal) =>
+        button.Object.AddComponent<VehicleUIController>(c => c.pedal = pedal);
+
+    /// <summary>A throttle lever beside the gas pedal: drag it for part throttle; it snaps back when let go.</summary>
+    private static void ThrottleSlider(SceneObject controls, OnScreenButton gas)
     {
-        button.PointerDown += () => pedal.Pressed = true;
-        button.PointerUp += () => pedal.Pressed = false;
+        var track = Ui.Image(controls, "ThrottleSlider", Anchor.BottomRight, new Vector2(-175, -190), new Vector2(260, 26), Pedal, "rounded", blocks: true);
+        var slider = track.AddComponent<UiSlider>(u => { u.Min = 0f; u.Max = 1f; });
+        var fill = Ui.Image(track, "Fill", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Gas, "rounded").GetComponent<UiImage>()!;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        track.AddComponent<VehicleUIController>(c => { c.slider = slider; c.pedal = gas; c.fill = fill; });
+    }
+
+    /// <summary>The nitro gauge over the boost button: a dark track whose first child fills with the reserve.</summary>
+    private static SceneObject NitroGauge(SceneObject controls)
+    {
+        var gauge = Ui.Image(controls, "NitroGauge", Anchor.BottomRight, new Vector2(-255, -250), new Vector2(150, 18), new Color4(0.05f, 0.07f, 0.12f, 0.8f), "rounded");
+        var fill = Ui.Image(gauge, "Fill", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color4(0.3f, 0.75f, 1f), "rounded").GetComponent<UiImage>()!;
+        fill.FillMethod = FillMethod.Horizontal;
+        Ui.Label(gauge, "Caption", "NITRO", Anchor.Top, new Vector2(0, -16), new Vector2(150, 20), 16f);
+        gauge.AddComponent<NOS_Filled>();
+        return gauge;
     }
 
     private static void MoreTime()

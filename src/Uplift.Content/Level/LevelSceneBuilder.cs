@@ -35,6 +35,7 @@ public static class LevelSceneBuilder
         camera.Tag = "MainCamera";
         camera.AddComponent<SceneCamera>(c => { c.Far = 900f; c.FogStart = 180f; c.FogEnd = 520f; });
         var chase = camera.AddComponent<ChaseCamera>();
+        var boostEffect = BoostCameraEffect(camera);
 
         var entriesRoot = scene.CreateObject("Levels");
         var markersRoot = scene.CreateObject("StartMarkers");
@@ -88,9 +89,20 @@ public static class LevelSceneBuilder
             m.SirenButton = hud.SirenButton;
             m.s1 = LevelHud.SirenOnSprite;
             m.s2 = LevelHud.SirenOffSprite;
+            m.CameraShakeObj = boostEffect;
         });
 
-        hud.Canvas.AddComponent<DrivingShortcuts>(d => d.boostButton = hud.BoostButton);
+        var complete = hud.CompleteMenu.AddComponent<LevelCompleteScript>(c =>
+        {
+            c.allcoin = hud.CareerCoinsText;
+            c.rewardtext = hud.RewardText;
+            c.LOADING = hud.Loading;
+            c.nextbutton = hud.NextButton.Object;
+        });
+        hud.NextButton.AddClick(complete.NextButtonEvent);
+        hud.CompleteReplayButton.AddClick(complete.ReplayButtonEvent);
+
+        hud.Canvas.AddComponent<DrivingShortcuts>(d => d.boost = hud.BoostControl);
         hud.Canvas.AddComponent<UIManagerObject>(u =>
         {
             u.ObjectiveText = objectives;
@@ -107,6 +119,26 @@ public static class LevelSceneBuilder
             u.MoneyText = hud.MoneyText;
             u.drive_camera = chase;
         });
+    }
+
+    /// <summary>The boost's camera effect below the camera, switched off until the boost starts; its first child is the air stream.</summary>
+    private static SceneObject BoostCameraEffect(SceneObject camera)
+    {
+        var effect = camera.CreateChild("CameraShake");
+        var air = effect.CreateChild("AirStream");
+        // Ahead of the car, blowing back past the camera.
+        air.Transform.LocalPosition = new Vector3(0, -1.5f, 16f);
+        air.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 180, 0));
+        air.AddComponent<ParticleEmitter>(p =>
+        {
+            p.MaxParticles = 96; p.Rate = 70f; p.Lifetime = 0.5f; p.Speed = 30f; p.Spread = 8f;
+            p.StartSize = 0.22f; p.EndSize = 0.06f;
+            p.StartColor = new Color4(0.85f, 0.93f, 1f, 0.7f); p.EndColor = new Color4(0.85f, 0.93f, 1f, 0f);
+            p.PlayOnStart = false;
+        });
+        air.SetActive(false);
+        effect.AddComponent<CameraShake>(c => c.Enabled = false);
+        return effect;
     }
 
     private static VehicleLook[] GarageLooks(Scene scene)

@@ -49,7 +49,7 @@ public static class VehicleTemplateBuilder
         flame.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 180, 0));
         flame.AddComponent<ParticleEmitter>(p =>
         {
-            p.Rate = 60f; p.Lifetime = 0.3f; p.Speed = 6f; p.Spread = 0.3f; p.StartSize = 0.35f; p.EndSize = 0.05f;
+            p.Rate = 90f; p.Lifetime = 0.35f; p.Speed = 7f; p.Spread = 0.4f; p.StartSize = 0.7f; p.EndSize = 0.1f;
             p.StartColor = new Color4(0.4f, 0.7f, 1f); p.EndColor = new Color4(1f, 0.3f, 0.1f, 0f);
         });
         flame.SetActive(false);

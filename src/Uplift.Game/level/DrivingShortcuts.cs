@@ -7,29 +7,22 @@ namespace Uplift.Game;
 /// The driving screen's keys. Escape (pad Start) pauses a run and resumes it; the pad's Start button also
 /// closes the objective panel. While driving, R (pad north) puts the car back on its wheels, H (pad west)
 /// toggles the siren, and holding Space, Left Shift, the pad's south button or the on-screen boost button
-/// sets the boost flag that lets the car burn nitro. The pause key is ignored on the objective, fail and
-/// complete panels, which keep their own time scale.
+/// boosts: the boost control's start and stop run when the first of them goes down and the last comes up.
+/// The pause key is ignored on the objective, fail and complete panels, which keep their own time scale.
 /// </summary>
 public sealed class DrivingShortcuts : Component
 {
-    /// <summary>The on-screen boost button, held like a pedal.</summary>
-    public UiButton? boostButton;
+    /// <summary>The on-screen boost button's control, which carries the boost.</summary>
+    public VehicleUIController? boost;
 
-    private PlayerVehicles? vehicles;
     private LevelManger? manager;
     private UIManagerObject? screens;
-    private bool boostHeld;
+    private bool boosting;
 
     protected override void OnStart()
     {
-        vehicles = PlayerVehicles.Of(Runtime);
         manager = LevelManger.instance;
         screens = UIManagerObject.instance;
-        if (boostButton != null)
-        {
-            boostButton.PointerDown += () => boostHeld = true;
-            boostButton.PointerUp += () => boostHeld = false;
-        }
     }
 
     protected override void OnFrame()
@@ -56,15 +49,26 @@ public sealed class DrivingShortcuts : Component
 
         if (input.WentDown(Key.R) || input.WentDown(PadButton.North)) manager.ResetPlayer();
         if (input.WentDown(Key.H) || input.WentDown(PadButton.West)) manager.SirenOn();
-        var boost = boostHeld || input.IsHeld(Key.Space) || input.IsHeld(Key.LeftShift) ||
-                    (input.GamepadConnected && input.IsHeld(PadButton.South));
-        manager.IsNos = boost;
-        if (vehicles != null) vehicles.Pedals.Boost.Pressed = boostHeld;
+        var held = (boost != null && boost.pressing) || input.IsHeld(Key.Space) || input.IsHeld(Key.LeftShift) ||
+                   (input.GamepadConnected && input.IsHeld(PadButton.South));
+        SetBoost(held);
+    }
+
+    private void SetBoost(bool held)
+    {
+        if (held == boosting) return;
+        boosting = held;
+        if (boost == null)
+        {
+            if (manager != null) manager.IsNos = held;
+        }
+        else if (held) boost.StartBoost();
+        else boost.StopBoost();
     }
 
     protected override void OnDisabled()
     {
-        boostHeld = false;
+        SetBoost(false);
         if (manager != null) manager.IsNos = false;
     }
 }

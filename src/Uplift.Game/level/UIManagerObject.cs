@@ -58,6 +58,7 @@ public sealed class UIManagerObject : Component
 
     private static readonly float[] LevelTimers = { 108, 141, 171, 141, 200, 106, 200, 200, 200, 200 };
     private TextLabel? dialogLabel;
+    private bool completeShown;
     // Made once, so that opening a panel later allocates nothing.
     private Action? hideCheckPointDialog, showLevelComplete, levelFail;
 
@@ -151,6 +152,13 @@ public sealed class UIManagerObject : Component
 
     public void ShowLevelComplete()
     {
+        // The panel pays its reward each time it opens: a run opens it once, whatever asks twice.
+        if (completeShown)
+        {
+            Log.Info("level complete already shown in this run");
+            return;
+        }
+        completeShown = true;
         levelCompleteMenu.SetActive(true);
         Clock.TimeScale = SlowMotionTime;
     }
@@ -193,13 +201,20 @@ public sealed class UIManagerObject : Component
         if (currLevel >= 1 && currLevel <= LevelTimers.Length) timer = LevelTimers[currLevel - 1];
     }
 
-    /// <summary>The countdown: whole seconds on the label, a fail when it first reaches 0.</summary>
+    /// <summary>
+    /// The countdown: whole seconds on the label, a fail when it first reaches 0. It takes off the game time
+    /// that really passed since it last ran: its 0.01 s wait spans two frames above 100 frames per second,
+    /// and taking one frame's time per turn would make the countdown run slow there.
+    /// </summary>
     public IEnumerator<Wait> TimerValue()
     {
         NumberText.Warm((int)timer);
+        var last = Clock.Time - Clock.DeltaTime;
         while (timer > 0f)
         {
-            timer -= Clock.DeltaTime;
+            var now = Clock.Time;
+            timer -= (float)(now - last);
+            last = now;
             timerText.Text = NumberText.Of((int)timer);
             if (timer <= 0f)
             {

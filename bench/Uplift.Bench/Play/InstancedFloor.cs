@@ -1,0 +1,105 @@
+using System.Numerics;
+using Raylib_cs;
+using Uplift.Desktop;
+using Uplift.Engine;
+
+namespace Uplift.Bench.Play;
+
+/// <summary>
+/// The fair floor for the renderer: what a raylib programmer would write for a frame already known, with
+/// nothing to walk, cull or sort. It takes the instanced batches that the renderer drew in its last frame
+/// once, then draws them each frame with the same meshes, shader and textures, in the same order and state.
+/// </summary>
+public sealed unsafe class InstancedFloor
+{
+    private sealed class Batch
+    {
+        public Mesh Mesh;
+        public Texture2D Texture;
+        public Vector3 Emissive;
+        public bool Unlit, Transparent;
+        public Vector2 Offset, Tiling;
+        public Matrix4x4[] Instances = Array.Empty<Matrix4x4>();
+        public int Count;
+    }
+
+    private readonly SceneRenderer renderer;
+    private readonly List<Batch> batches = new();
+    private int used;
+    private Camera3D camera;
+    private Matrix4x4 projection;
+
+    public InstancedFloor(SceneRenderer renderer) => this.renderer = renderer;
+
+    public int DrawCalls => used;
+
+    /// <summary>Copies the renderer's last frame: its camera and batches, in the order it drew them.</summary>
+    public void Take(SceneCamera cam, float far, int width, int height)
+    {
+        var view = cam.Transform;
+        var eye = view.Position;
+        camera = new Camera3D(Mirror(eye), Mirror(eye + view.Forward), Mirror(view.Up), cam.FieldOfView, CameraProjection.Perspective);
+        projection = Raymath.MatrixPerspective(cam.FieldOfView * MathF.PI / 180f, (float)width / height, MathF.Max(0.01f, cam.Near), far);
+        used = 0;
+        var all = renderer.Batches;
+        for (var pass = 0; pass < 2; pass++)
+            for (var i = 0; i < all.Count; i++)
+                if (!all[i].Transparent && (all[i].Shape == Primitive.Plane) == (pass == 1)) Copy(all[i], transparent: false);
+        Copy(renderer.Shadows, transparent: true);
+        for (var i = 0; i < all.Count; i++)
+            if (all[i].Transparent) Copy(all[i], transparent: true);
+    }
+
+    private void Copy(SceneBatch b, bool transparent)
+    {
+        if (b.Count == 0) return;
+        if (used == batches.Count) batches.Add(new Batch());
+        var c = batches[used++];
+        c.Mesh = renderer.Meshes.Get(b.Shape, b.Detailed);
+        c.Texture = renderer.Textures.Get(b.Texture);
+        c.Emissive = new Vector3(b.Emissive.R, b.Emissive.G, b.Emissive.B);
+        c.Unlit = b.Unlit;
+        c.Transparent = transparent;
+        c.Offset = b.Offset;
+        c.Tiling = b.Tiling;
+        if (c.Instances.Length < b.Count) c.Instances = new Matrix4x4[b.Count];
+        Array.Copy(b.Instances, c.Instances, b.Count);
+        c.Count = b.Count;
+    }
+
+    /// <summary>Draws the frame (sky, batches) up to the buffer swap.</summary>
+    public void Draw(int width, int height)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(150, 180, 210, 255));
+        Raylib.DrawRectangleGradientV(0, 0, width, height / 2 + 1, new Color(110, 150, 200, 255), new Color(150, 180, 210, 255));
+        Raylib.BeginMode3D(camera);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.Scalef(-1f, 1f, 1f);
+        Rlgl.SetCullFace(0);
+        var shader = renderer.Shader;
+        var depthOff = false;
+        for (var i = 0; i < used; i++)
+        {
+            var b = batches[i];
+            if (b.Transparent && !depthOff)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                depthOff = true;
+            }
+            shader.SetTexture(b.Texture);
+            shader.SetSurface(b.Emissive, b.Unlit, b.Offset, b.Tiling);
+            fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(b.Mesh, shader.Material, p, b.Count);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+    }
+
+    private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+}

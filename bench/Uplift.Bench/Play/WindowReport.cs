@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Uplift.Bench.Level;
+using Uplift.Content;
+using Uplift.Desktop;
+using Uplift.Engine;
+
+namespace Uplift.Bench.Play;
+
+/// <summary>
+/// What a player gets: the game's own window at 1280×720 plays the busiest career level and free mode with a
+/// robot driver, unpaced, with the store in a real file. Reports frames per second, the median and 99th
+/// percentile frame, and where the frame goes (engine, scene walk and 3D submission, interface, buffer swap).
+/// In alternating blocks of the same run, with the game held still, the renderer redraws the frame and a bare
+/// floor draws the renderer's own instanced batches (built once): their ratio is the renderer's overhead.
+/// Targets: ≥ 60 fps, p99 under 25 ms, renderer ≤ 1.2 × floor, 0 bytes per frame.
+/// </summary>
+public sealed class WindowReport : IReport
+{
+    private const int Warmup = 240, Block = 100, Blocks = 6, StillFrames = 40;
+    private const float FrameTime = 1f / 60f;
+
+    public string Name => "window";
+
+    public int Run() => BenchDisplay.Run(Measure);
+
+    private static int Measure()
+    {
+        var folder = Directory.CreateTempSubdirectory("uplift-window-bench-").FullName;
+        var log = new DevLog { Echo = true, EchoLevel = LogLevel.Warning };
+        var data = UserDataFolder.Resolve(folder, log);
+        log.OpenFile(data.LogPath);
+        var platform = new DesktopPlatform(log);
+        CodeWarmup.Run(typeof(Runtime).Assembly, typeof(Uplift.Game.GlobalContant).Assembly, typeof(GameContent).Assembly);
+        var status = 0;
+        try
+        {
+            using var runtime = new Runtime(new RuntimeOptions
+            {
+                BuildList = GameContent.CreateBuildList(),
+                Store = StoreFactory.Open(data, log),
+                Seed = 12345,
+                Log = log,
+                Platform = platform,
+            });
+            var quality = QualityProfile.For(runtime.Quality.Level);
+            using var window = Window.Open(log, fullscreen: false, quality.Antialiasing);
+            if (window == null) { Console.WriteLine("skipped: the window could not be opened"); return 0; }
+            using var game = new GameLoop(runtime, window, platform, folder);
+            window.Update(runtime.Screen);
+            Console.WriteLine($"window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, quality level {runtime.Quality.Level}, store {data.StorePath}");
+            Console.WriteLine($"commit {Commit()}");
+            status |= Play(runtime, game, free: false);
+            status |= Play(runtime, game, free: true);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+        Console.WriteLine(status == 0 ? "targets met" : "TARGET MISSED");
+        return status;
+    }
+
+    private static int Play(Runtime runtime, GameLoop game, bool free)
+    {
+        LevelRun.ChooseLevel(runtime.Store, free);
+        runtime.StartScene(free ? GameContent.FreeMode : GameContent.Game);
+        Frame(game);
+        Frame(game);
+        LevelRun.StartDriving(free);
+        for (var i = 0; i < Warmup; i++) Frame(game);
+
+        var whole = new FrameTimes(Block * Blocks);
+        var still = new FrameTimes(StillFrames * Blocks);
+        var bare = new FrameTimes(StillFrames * Blocks);
+        var floor = new InstancedFloor(game.Scene);
+        double engine = 0, scene = 0, ui = 0, swap = 0;
+        long bytes = 0;
+        var loads = new string[Blocks];
+        for (var block = 0; block < Blocks; block++)
+        {
+            loads[block] = BenchDisplay.Load();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < Block; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                game.Step(FrameTime);
+                var drawn = Stopwatch.GetTimestamp();
+                Raylib.EndDrawing();
+                var end = Stopwatch.GetTimestamp();
+                whole.Add(Seconds(end - start));
+                engine += game.EngineSeconds;
+                scene += game.SceneSeconds;
+                ui += game.InterfaceSeconds;
+                swap += Seconds(end - drawn);
+            }
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+
+            // The game held still: the renderer redraws the frame, then the floor draws the same batches.
+            for (var i = 0; i < StillFrames; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                game.DrawScene(withSound: false);
+                Raylib.EndDrawing();
+                still.Add(Seconds(Stopwatch.GetTimestamp() - start));
+            }
+            var cam = game.Walker.Camera!;
+            floor.Take(cam, MathF.Min(cam.Far, QualityProfile.For(runtime.Quality.Level).DrawDistance), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            for (var i = 0; i < StillFrames; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                floor.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Raylib.EndDrawing();
+                bare.Add(Seconds(Stopwatch.GetTimestamp() - start));
+            }
+        }
+
+        var n = whole.Count;
+        var ratio = still.MeanMs / bare.MeanMs;
+        var p99 = whole.PercentileMs(0.99);
+        Console.WriteLine($"-- {(free ? "free mode" : $"career level {LevelRun.BusiestLevel + 1}")}: {n} frames unpaced, {game.Scene.DrawnShapes} shapes drawn, {game.Scene.CulledShapes} culled, {game.Scene.DrawCalls} draws");
+        Console.WriteLine($"machine: {string.Join(" | ", loads.Distinct())}");
+        Console.WriteLine($"fps {whole.FramesPerSecond:F1} (target ≥ 60); frame median {whole.PercentileMs(0.5):F2} ms, p99 {p99:F2} ms (target < 25 ms)");
+        Console.WriteLine($"split per frame: engine {engine / n * 1000:F2} ms, scene walk + submission {scene / n * 1000:F2} ms, interface {ui / n * 1000:F2} ms, swap {swap / n * 1000:F2} ms");
+        Console.WriteLine($"held still: renderer {still.MeanMs:F2} ms, instanced floor {bare.MeanMs:F2} ms ({floor.DrawCalls} draws), ratio {ratio:F2} (target ≤ 1.2)");
+        Console.WriteLine($"allocated: {bytes / (double)n:F1} bytes per frame (target 0)");
+        return whole.FramesPerSecond >= 60 && p99 < 25 && ratio <= 1.2 && bytes == 0 ? 0 : 1;
+    }
+
+    private static void Frame(GameLoop game)
+    {
+        game.Step(FrameTime);
+        Raylib.EndDrawing();
+    }
+
+    private static double Seconds(long ticks) => ticks / (double)Stopwatch.Frequency;
+
+    /// <summary>The commit the benchmark was built from, for the figures' table.</summary>
+    public static string Commit()
+    {
+        try
+        {
+            using var git = Process.Start(new ProcessStartInfo("git", "rev-parse --short HEAD") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false });
+            var id = git?.StandardOutput.ReadToEnd().Trim();
+            git?.WaitForExit();
+            return string.IsNullOrEmpty(id) ? "unknown" : id + (Dirty() ? " (with local changes)" : "");
+        }
+        catch (System.ComponentModel.Win32Exception) { return "unknown"; }
+    }
+
+    private static bool Dirty()
+    {
+        using var git = Process.Start(new ProcessStartInfo("git", "status --porcelain --untracked-files=no") { RedirectStandardOutput = true, UseShellExecute = false });
+        var text = git?.StandardOutput.ReadToEnd() ?? "";
+        git?.WaitForExit();
+        return text.Trim().Length > 0;
+    }
+}
