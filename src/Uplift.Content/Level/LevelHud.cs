@@ -12,6 +12,8 @@ public sealed class LevelHudParts
     public SceneObject Canvas = null!;
     public SceneObject ObjectivePanel = null!, PauseMenu = null!, CompleteMenu = null!, FailMenu = null!;
     public SceneObject Dialog = null!, ContinuePanel = null!, Loading = null!, Controls = null!;
+    /// <summary>The driving-only buttons (pedals, steering, boost, reset, siren, fly), hidden in flight.</summary>
+    public SceneObject DriveButtons = null!;
     public SceneObject Countdown = null!, Clock = null!, TimeUpPanel = null!;
     public TextLabel ObjectiveText = null!, MoneyText = null!, TimerText = null!, LapsText = null!;
     public TextLabel ClockText = null!, TimeUpText = null!;
@@ -21,7 +23,7 @@ public sealed class LevelHudParts
     public UiButton SirenButton = null!, BoostButton = null!;
     public UiButton StartButton = null!, PauseButton = null!, ResumeButton = null!, HomeButton = null!, ReplayButton = null!;
     public UiButton NextButton = null!, FailReplayButton = null!, FailHomeButton = null!, RetryButton = null!, MoreTimeButton = null!;
-    public UiButton ResetButton = null!;
+    public UiButton ResetButton = null!, FlyButton = null!;
     public VehicleUIController BoostControl = null!;
     public SceneObject NitroGauge = null!;
 }
@@ -41,6 +43,7 @@ public static class LevelHud
     private static readonly Color4 Gas = new(0.2f, 0.7f, 0.3f, 0.85f);
     private static readonly Color4 Brake = new(0.8f, 0.25f, 0.2f, 0.85f);
     private static readonly Color4 Boost = new(0.2f, 0.5f, 1f, 0.85f);
+    private static readonly Color4 Fly = new(0.55f, 0.3f, 0.95f, 0.9f);
 
     private static UIManagerObject Screens => UIManagerObject.instance!;
     private static LevelManger Manager => LevelManger.instance!;
@@ -65,17 +68,19 @@ public static class LevelHud
         p.ClockText = Ui.Label(p.Clock, "ClockText", "", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 40f);
 
         p.PauseButton = Ui.Button(controls, "PauseButton", "II", Anchor.TopRight, new Vector2(-50, 45), new Vector2(64, 64), () => Screens.ShowPauseMenu());
-        p.ResetButton = Ui.Button(controls, "ResetButton", "Reset", Anchor.Right, new Vector2(-70, -60), new Vector2(110, 56), () => Manager.ResetPlayer(), fontSize: 22f);
-        p.SirenButton = Ui.Button(controls, "SirenButton", "", Anchor.Right, new Vector2(-70, 10), new Vector2(64, 64), () => Manager.SirenOn(), sprite: SirenOnSprite);
+        var drive = p.DriveButtons = Ui.Group(controls, "DriveButtons", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        p.ResetButton = Ui.Button(drive, "ResetButton", "Reset", Anchor.Right, new Vector2(-70, -60), new Vector2(110, 56), () => Manager.ResetPlayer(), fontSize: 22f);
+        p.SirenButton = Ui.Button(drive, "SirenButton", "", Anchor.Right, new Vector2(-70, 10), new Vector2(64, 64), () => Manager.SirenOn(), sprite: SirenOnSprite);
 
-        Held(Ui.Button(controls, "SteerLeft", "<", Anchor.BottomLeft, new Vector2(90, -90), new Vector2(120, 120), color: Pedal, fontSize: 48f), pedals.Left);
-        Held(Ui.Button(controls, "SteerRight", ">", Anchor.BottomLeft, new Vector2(240, -90), new Vector2(120, 120), color: Pedal, fontSize: 48f), pedals.Right);
-        Held(Ui.Button(controls, "Brake", "Brake", Anchor.BottomRight, new Vector2(-250, -80), new Vector2(110, 120), color: Brake, fontSize: 22f), pedals.Brake);
-        Held(Ui.Button(controls, "Gas", "Gas", Anchor.BottomRight, new Vector2(-100, -95), new Vector2(120, 150), color: Gas, fontSize: 24f), pedals.Gas);
-        ThrottleSlider(controls, pedals.Gas);
-        p.BoostButton = Ui.Button(controls, "Boost", "Boost", Anchor.BottomRight, new Vector2(-100, -250), new Vector2(110, 80), color: Boost, fontSize: 22f);
+        Held(Ui.Button(drive, "SteerLeft", "<", Anchor.BottomLeft, new Vector2(90, -90), new Vector2(120, 120), color: Pedal, fontSize: 48f), pedals.Left);
+        Held(Ui.Button(drive, "SteerRight", ">", Anchor.BottomLeft, new Vector2(240, -90), new Vector2(120, 120), color: Pedal, fontSize: 48f), pedals.Right);
+        Held(Ui.Button(drive, "Brake", "Brake", Anchor.BottomRight, new Vector2(-250, -80), new Vector2(110, 120), color: Brake, fontSize: 22f), pedals.Brake);
+        Held(Ui.Button(drive, "Gas", "Gas", Anchor.BottomRight, new Vector2(-100, -95), new Vector2(120, 150), color: Gas, fontSize: 24f), pedals.Gas);
+        ThrottleSlider(drive, pedals.Gas);
+        p.BoostButton = Ui.Button(drive, "Boost", "Boost", Anchor.BottomRight, new Vector2(-100, -250), new Vector2(110, 80), color: Boost, fontSize: 22f);
         p.BoostControl = Held(p.BoostButton, pedals.Boost);
         p.NitroGauge = NitroGauge(controls);
+        p.FlyButton = Ui.Button(drive, "FlyButton", "Fly", Anchor.TopRight, new Vector2(-150, 45), new Vector2(110, 64), () => GameController.Instance?.Start_flying(), color: Fly, fontSize: 24f);
 
         // ---- panels, above the controls ----
         p.ObjectivePanel = Ui.Screen(canvas, "ObjectivePanel", Ui.Dim);

@@ -40,6 +40,7 @@ public static class LevelSceneBuilder
         var entriesRoot = scene.CreateObject("Levels");
         var markersRoot = scene.CreateObject("StartMarkers");
         var hud = LevelHud.Build(scene);
+        var flight = FlightSetup.Build(scene, hud, camera, map);
         var entries = new SceneObject[levels.Levels.Count];
         var starts = new Positions[levels.Levels.Count];
         var laps = new int[levels.Levels.Count];
@@ -113,7 +114,7 @@ public static class LevelSceneBuilder
             u.ContinuePannel = hud.ContinuePanel;
             u.Loading = hud.Loading;
             u.DialogShow = hud.Dialog;
-            u.controlPannel = hud.Controls;
+            u.controlPannel = flight.Hud.ControlPanel;
             u.timerText = hud.TimerText;
             u.objectiveText = hud.ObjectiveText;
             u.MoneyText = hud.MoneyText;

@@ -50,7 +50,8 @@ public static class PopupsBuilder
         for (var i = 0; i < names.Length; i++)
             settings.QualityButtons.Add(Ui.Button(box, names[i], captions[i], Anchor.Top, new Vector2(-20 + i * 135, 370), new Vector2(125, 54), null, MenuTheme.Track, 22f));
 
-        var close = Ui.Button(box, "SettingsClose", "CLOSE", Anchor.Bottom, new Vector2(0, -50), new Vector2(240, 64), menu.SettingsBack, MenuTheme.Accent, 30f);
+        var close = Ui.Button(box, "SettingsClose", "CLOSE", Anchor.Bottom, new Vector2(-70, -50), new Vector2(240, 64), menu.SettingsBack, MenuTheme.Accent, 30f);
+        Ui.Button(box, "CreditsButton", "CREDITS", Anchor.Bottom, new Vector2(175, -50), new Vector2(200, 64), menu.Credits, MenuTheme.Secondary, 26f);
         close.Shortcut = Key.Escape;
         return panel;
     }

@@ -54,7 +54,19 @@ public static class VehicleTemplateBuilder
         });
         flame.SetActive(false);
 
-        var wings = DrivingLooks.Wings(root, vehicle, bodyLift);
+        // Wheels and folded wings show on the road; the flight wings swing out in the air.
+        var driveParts = FlightParts.DriveParts(root, wheels, look != null ? chassis : null);
+        SceneObject wings;
+        HeliRotorController? leftFan = null, rightFan = null;
+        if (look != null)
+        {
+            (wings, leftFan, rightFan) = FlightParts.Wings(root, driveParts);
+        }
+        else
+        {
+            wings = DrivingLooks.Wings(root, vehicle, bodyLift);
+            FlightParts.PlainWingFire(wings);
+        }
         wings.SetActive(false);
 
         var roof = look is { } worn ? ground + VehicleLooks.RoofHeight(worn.Shape) : DrivingLooks.RoofHeight(size, bodyLift);
@@ -66,7 +78,7 @@ public static class VehicleTemplateBuilder
         DrivingLooks.HeadLights(lights, size, bodyLift);
 
         var engine = root.AddComponent<AudioSource>(a => { a.Clip = "engine"; a.Loop = true; a.Volume = 0.6f; a.Spatial = true; });
-        root.AddComponent<PhysicsBody>(b =>
+        var body = root.AddComponent<PhysicsBody>(b =>
         {
             b.Mass = handling.Mass;
             b.Drag = 0.05f;
@@ -77,6 +89,7 @@ public static class VehicleTemplateBuilder
         // Fly mode swaps to the capsule; it stays off while driving.
         root.AddComponent<CapsuleShape>(c =>
         {
+            c.Direction = CapsuleDirection.Z;
             c.Radius = size.X / 2f;
             c.Height = size.Z;
             c.Center = new Vector3(0, bodyLift + size.Y / 2f, 0);
@@ -90,6 +103,14 @@ public static class VehicleTemplateBuilder
         for (var i = 0; i < wheels.Length; i++) controller.SetWheelObject(i, wheels[i]);
         root.AddComponent<VehicleInput>();
         root.AddComponent<CounterUp>();
+        // The flight model runs only in the air.
+        root.AddComponent<HelicopterController>(h =>
+        {
+            h.HelicopterModel = body;
+            h.MainRotorController = leftFan;
+            h.SubRotorController = rightFan;
+            h.Enabled = false;
+        });
         root.AddComponent<TriggerObject>(t =>
         {
             t.coinEffect = coin;
@@ -97,7 +118,7 @@ public static class VehicleTemplateBuilder
             t.blueNos = blue;
             t.Noseffect = flame;
             t.flycarBody = flyBody;
-            t.chassieBody = chassis;
+            t.chassieBody = driveParts;
             t.wings = wings;
             t.arrow = arrow;
             t.lightbody = glow;

@@ -49,6 +49,12 @@ public sealed class DrivingShortcuts : Component
 
         if (input.WentDown(Key.R) || input.WentDown(PadButton.North)) manager.ResetPlayer();
         if (input.WentDown(Key.H) || input.WentDown(PadButton.West)) manager.SirenOn();
+        // In the air Space climbs and the flying interface owns the boost.
+        if (GameController.Instance is { IsFlying: true })
+        {
+            SetBoost(false);
+            return;
+        }
         var held = (boost != null && boost.pressing) || input.IsHeld(Key.Space) || input.IsHeld(Key.LeftShift) ||
                    (input.GamepadConnected && input.IsHeld(PadButton.South));
         SetBoost(held);

@@ -183,7 +183,7 @@ public sealed class UIManagerObject : Component
     {
         Clock.TimeScale = NormalTime;
         Loading.SetActive(true);
-        Runtime.Scenes.Load("MainMenu");
+        Runtime.Scenes.Load(GlobalContant.HomeScene);
     }
 
     public void RedirectToHome() => RedirectHome();
