@@ -25,15 +25,13 @@ public static class PrefsManager
     public static int GetTutorial() => Store.GetInt(TutorialKey, 1);
     public static void SetTutorial(int tutorial) => Store.SetInt(TutorialKey, tutorial);
 
-    /// <summary>The master volume, clamped to 0 to 1 for use (with one warning when the stored value is outside).</summary>
-    public static float GetSound() => SettingRanges.Volume(Store.GetFloat(SoundKey, 1f), SoundKey);
+    public static float GetSound() => Store.GetFloat(SoundKey, 1f);
     public static void SetSound(float value) => Store.SetFloat(SoundKey, value);
 
     public static string GetGameMode() => Store.GetString(ModeKey, FreeMode);
     public static void SetGameMode(string gamemode) => Store.SetString(ModeKey, gamemode);
 
-    /// <summary>The quality level, clamped to the levels that exist (with one warning when the stored one does not).</summary>
-    public static int GetGameQuality() => SettingRanges.Quality(Store.GetInt(QualityKey, 1), QualityKey);
+    public static int GetGameQuality() => Store.GetInt(QualityKey, 1);
     public static void SetGameQuality(int quality) => Store.SetInt(QualityKey, quality);
 
     public static int GetLevelLocking() => Store.GetInt(UnlockLevelKey, 1);

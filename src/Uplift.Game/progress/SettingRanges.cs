@@ -15,6 +15,12 @@ public static class SettingRanges
 
     private static readonly ConditionalWeakTable<IPersistentStore, HashSet<string>> Warned = new();
 
+    /// <summary>The stored master volume as the listener takes it.</summary>
+    public static float UsedVolume() => Volume(PrefsManager.GetSound(), PrefsManager.SoundKey);
+
+    /// <summary>The stored quality level as the engine takes it.</summary>
+    public static int UsedQuality() => Quality(PrefsManager.GetGameQuality(), PrefsManager.QualityKey);
+
     public static float Volume(float stored, string key)
     {
         var used = float.IsFinite(stored) ? Math.Clamp(stored, 0f, 1f) : 1f;

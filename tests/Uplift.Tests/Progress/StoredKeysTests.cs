@@ -161,7 +161,7 @@ public class StoredKeysTests : IDisposable
     {
         if (key == "sounds") Store.SetFloat(key, stored);
         else Store.SetInt(key, (int)stored);
-        float Read() => key == "sounds" ? PrefsManager.GetSound() : PrefsManager.GetGameQuality();
+        float Read() => key == "sounds" ? SettingRanges.UsedVolume() : SettingRanges.UsedQuality();
 
         Assert.Equal(used, Read());
         Assert.Equal(used, Read());
