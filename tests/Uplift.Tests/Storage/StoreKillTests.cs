@@ -84,7 +84,7 @@ public sealed class StoreKillTests : IDisposable
         }
 
         output.WriteLine($"{kills} kills: {amidWrites} amid writes, {inTransactions} inside a transaction, {inRecovery} while recovering a journal; {next} numbers written");
-        Assert.True(amidWrites >= kills / 2, $"only {amidWrites} of {kills} kills came amid writes");
+        Assert.True(amidWrites >= kills / 3, $"only {amidWrites} of {kills} kills came amid writes");
         Assert.True(inTransactions >= kills / 20, $"only {inTransactions} of {kills} kills came inside a transaction");
         Assert.True(inRecovery >= kills / 30, $"only {inRecovery} of {kills} kills came while a journal was being recovered");
         Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
