@@ -87,7 +87,7 @@ public static class MissionSites
         var fire = parent.CreateChild("Fire" + index.ToString(CultureInfo.InvariantCulture));
         fire.Tag = Game.Fire.FireTag;
         fire.Transform.LocalPosition = Place(map, spot);
-        fire.AddComponent<BoxShape>(b => { b.Size = new Vector3(7f, 6f, 7f); b.Center = new Vector3(0, 3f, 0); });
+        fire.AddComponent<BoxShape>(b => { b.Size = new Vector3(10f, 8f, 10f); b.Center = new Vector3(0, 4f, 0); });
         var flames = fire.CreateChild("Flames");
         flames.Transform.LocalRotation = MathUtil.FromEulerDegrees(-90f, 0f, 0f);
         flames.AddComponent<ParticleEmitter>(p =>
