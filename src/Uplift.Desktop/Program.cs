@@ -79,8 +79,19 @@ public static class Program
         return 0;
     }
 
+    /// <summary>
+    /// The stored graphics quality and resolution scale, applied before the window opens (its antialiasing
+    /// follows the quality), so that a scene started from the command line looks as the menu would leave it.
+    /// </summary>
+    public static void ApplyStoredSettings(Runtime runtime)
+    {
+        runtime.Quality.Level = runtime.Store.GetInt(Uplift.Game.PrefsManager.QualityKey, 1);
+        Uplift.Game.MenuSettings.ApplyStoredResolution(runtime);
+    }
+
     private static int RunWindowed(Runtime runtime, DesktopPlatform platform, LaunchOptions options, int startScene, string dataFolder)
     {
+        ApplyStoredSettings(runtime);
         var quality = QualityProfile.For(runtime.Quality.Level);
         using var window = Window.Open(runtime.Log, options.Fullscreen == true, quality.Antialiasing);
         if (window == null)
