@@ -20,6 +20,9 @@ public sealed class LevelHudParts
     /// <summary>The complete panel's reward and the career coin total after it.</summary>
     public TextLabel RewardText = null!, CareerCoinsText = null!;
     public UiButton CompleteReplayButton = null!, CompleteHomeButton = null!;
+    /// <summary>A zone's filling progress ring; the full-screen fade of boarding, objectives and drop-offs; the hint line.</summary>
+    public UiImage ProgressRing = null!, Fade = null!, ObjectiveFade = null!;
+    public TextLabel HintText = null!;
     public UiButton SirenButton = null!, BoostButton = null!;
     public UiButton StartButton = null!, PauseButton = null!, ResumeButton = null!, HomeButton = null!, ReplayButton = null!;
     public UiButton NextButton = null!, FailReplayButton = null!, FailHomeButton = null!, RetryButton = null!, MoreTimeButton = null!;
@@ -81,6 +84,18 @@ public static class LevelHud
         p.BoostControl = Held(p.BoostButton, pedals.Boost);
         p.NitroGauge = NitroGauge(controls);
         p.FlyButton = Ui.Button(drive, "FlyButton", "Fly", Anchor.TopRight, new Vector2(-150, 45), new Vector2(110, 64), () => GameController.Instance?.Start_flying(), color: Fly, fontSize: 24f);
+
+        p.ProgressRing = Ui.Image(controls, "ProgressRing", Anchor.Center, new Vector2(0, 150), new Vector2(110, 110), new Color4(0.3f, 1f, 0.5f, 0.9f), "circle").GetComponent<UiImage>()!;
+        p.ProgressRing.FillMethod = FillMethod.Radial;
+        Ui.Label(p.ProgressRing.Object, "Caption", "Stay in the zone", Anchor.Bottom, new Vector2(0, 30), new Vector2(300, 34), 26f);
+        p.ProgressRing.Object.SetActive(false);
+        var hint = Ui.Panel(controls, "HintPanel", Anchor.Bottom, new Vector2(0, -190), new Vector2(640, 64), new Color4(0.06f, 0.09f, 0.16f, 0.85f));
+        p.HintText = Ui.Label(hint, "HintText", "", Anchor.Stretch, new Vector2(12, 0), new Vector2(12, 0), 26f, new Color4(1f, 0.9f, 0.4f));
+        hint.SetActive(false);
+        p.Fade = Ui.Image(canvas, "Fade", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color4(0f, 0f, 0f, 0.55f)).GetComponent<UiImage>()!;
+        p.Fade.Object.SetActive(false);
+        p.ObjectiveFade = Ui.Image(canvas, "ObjectiveFade", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color4(0f, 0f, 0f, 0f)).GetComponent<UiImage>()!;
+        p.ObjectiveFade.Object.SetActive(false);
 
         // ---- panels, above the controls ----
         p.ObjectivePanel = Ui.Screen(canvas, "ObjectivePanel", Ui.Dim);

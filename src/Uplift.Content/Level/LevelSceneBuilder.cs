@@ -47,10 +47,12 @@ public static class LevelSceneBuilder
         var rewards = new int[levels.Levels.Count];
         var objectives = new string[levels.Levels.Count];
         var clockTable = new int[10];
+        var objectiveTable = new Uplift.Game.Level[levels.Levels.Count];
         for (var i = 0; i < levels.Levels.Count; i++)
         {
             var info = levels.Levels[i];
             entries[i] = LevelEntryBuilder.Build(entriesRoot, map, info, hud);
+            objectiveTable[i] = new Uplift.Game.Level();
             starts[i] = new Positions { playerposition = Marker(markersRoot, map, info.Start, "Start " + info.Number) };
             laps[i] = info.Laps;
             rewards[i] = info.Reward;
@@ -102,6 +104,14 @@ public static class LevelSceneBuilder
         });
         hud.NextButton.AddClick(complete.NextButtonEvent);
         hud.CompleteReplayButton.AddClick(complete.ReplayButtonEvent);
+
+        var tracker = scene.CreateObject("ObjectiveHandler").AddComponent<ObjectiveHandler>(o =>
+        {
+            o.AllObjectives = objectiveTable;
+            o.toFade = hud.ObjectiveFade;
+            o.lastcheckpointtext = hud.HintText;
+        });
+        chase.OrbitSource = tracker;
 
         hud.Canvas.AddComponent<DrivingShortcuts>(d => d.boost = hud.BoostControl);
         hud.Canvas.AddComponent<UIManagerObject>(u =>

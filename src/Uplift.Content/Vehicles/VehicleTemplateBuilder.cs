@@ -71,6 +71,7 @@ public static class VehicleTemplateBuilder
 
         var roof = look is { } worn ? ground + VehicleLooks.RoofHeight(worn.Shape) : DrivingLooks.RoofHeight(size, bodyLift);
         var arrow = DrivingLooks.Arrow(root, roof + 0.9f);
+        arrow.AddComponent<LookAtTargetController>();
         arrow.SetActive(false);
 
         var lights = root.CreateChild("Lights");

@@ -30,6 +30,12 @@ public sealed class DrivingShortcuts : Component
         if (manager == null || screens == null) return;
         var input = Runtime.Input;
         var pausePressed = input.WentDown(Key.Escape) || (input.GamepadConnected && input.WentDown(PadButton.Start));
+        if (LevelIntro.playing is { } intro)
+        {
+            // The pad's start button skips the intro to the objective panel; nothing pauses during it.
+            if (input.GamepadConnected && input.WentDown(PadButton.Start)) intro.EndIt();
+            return;
+        }
         if (screens.ObjectivePanel.ActiveSelf)
         {
             if (input.GamepadConnected && input.WentDown(PadButton.Start)) screens.DisableObjectivePanel();

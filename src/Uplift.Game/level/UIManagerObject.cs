@@ -104,6 +104,8 @@ public sealed class UIManagerObject : Component
 
     public void DisableObjectivePanel()
     {
+        // Closing the objective while the intro still plays skips the rest of it.
+        LevelIntro.playing?.End(showObjective: false);
         Clock.TimeScale = NormalTime;
         ObjectivePanel.SetActive(false);
         if (drive_camera != null)
