@@ -38,6 +38,9 @@ public sealed class Autopilot
     /// <summary>Seconds of the autopilot's own work, so a benchmark can leave it out of the game's figures.</summary>
     public double OwnSeconds { get; private set; }
 
+    /// <summary>Bytes the autopilot itself allocated, for the same reason.</summary>
+    public long OwnBytes { get; private set; }
+
     public int Resets { get; private set; }
 
     public void Engage() => host.InputScript = Write;
@@ -45,12 +48,14 @@ public sealed class Autopilot
     private void Write(InputState input, long frame)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             WriteControls(input, frame);
         }
         finally
         {
+            OwnBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
             OwnSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         }
     }
