@@ -100,7 +100,7 @@ public class ClubCarsAndLevelsTests
         StepTo(m, 3);
         m.Click("CarPlayButton");
         Assert.True(m.Shown("Ps_Loading"));
-        m.RunUntilScene(GameContent.GamePlay);
+        m.RunUntilScene(GameContent.ClubGame);
         Assert.Equal(m.Runtime.Scenes.BuildList.IndexOf(GameContent.CarClub) + 1, m.Runtime.Scenes.ActiveSceneIndex);
         Assert.Equal(4, m.Store.GetInt("LEVEL"));
         m.Host.Step(2);
@@ -134,7 +134,7 @@ public class ClubCarsAndLevelsTests
         m.Click("CarPlayButton");
         m.Click("ClubLevel1");
         Assert.True(m.Shown("LOADING"));
-        m.RunUntilScene(GameContent.GamePlay);
+        m.RunUntilScene(GameContent.ClubGame);
         Assert.Equal((1, 0, 1), (m.Store.GetInt("LEVEL"), GlobalContant.LevelNumber, GlobalContant.HeliNumber));
         m.Host.Step(2);
 
@@ -153,7 +153,7 @@ public class ClubCarsAndLevelsTests
 
         // Home from a level started here comes back here too.
         m.Click("ClubLevel2");
-        m.RunUntilScene(GameContent.GamePlay);
+        m.RunUntilScene(GameContent.ClubGame);
         m.Host.Step(2);
         UIManagerObject.instance!.RedirectHome();
         m.RunUntilScene(GameContent.CarClub);
