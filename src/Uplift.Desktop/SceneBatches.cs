@@ -18,6 +18,12 @@ public sealed class SceneBatch
     public float[] Depths = new float[64];
     public int Count;
 
+    /// <summary>Taken by a surface this frame.</summary>
+    public bool InUse;
+
+    /// <summary>The last frame (of the pool's count) a surface took this batch.</summary>
+    public int LastUsed = -10;
+
     public bool Matches(Primitive shape, bool detailed, Material m, bool transparent) =>
         Shape == shape && Detailed == detailed && Transparent == transparent && Unlit == m.Unlit && Emissive == m.Emissive && Offset == m.TextureOffset &&
         Tiling == m.TextureTiling && string.Equals(Texture, m.Texture, StringComparison.Ordinal);
@@ -57,43 +63,74 @@ public sealed class SceneBatch
     }
 }
 
-/// <summary>The frame's batches, pooled across frames so that sorting shapes into them allocates nothing.</summary>
+/// <summary>
+/// The frame's batches, pooled across frames so that sorting shapes into them allocates nothing. A batch
+/// keeps its surface between frames and is taken again by the same surface, so its arrays, grown once to
+/// the most instances that surface has had, are not handed to a smaller one while the big one grows anew.
+/// </summary>
 public sealed class SceneBatches
 {
     private readonly List<SceneBatch> pool = new();
-    private int active;
+    private readonly List<SceneBatch> active = new();
     private SceneBatch? last;
+    private int frame;
 
-    public int Count => active;
-    public SceneBatch this[int i] => pool[i];
+    public int Count => active.Count;
+    public SceneBatch this[int i] => active[i];
 
     public void Clear()
     {
-        for (var i = 0; i < active; i++) pool[i].Count = 0;
-        active = 0;
+        frame++;
+        for (var i = 0; i < active.Count; i++)
+        {
+            active[i].Count = 0;
+            active[i].InUse = false;
+        }
+        active.Clear();
         last = null;
     }
 
     public SceneBatch For(Primitive shape, bool detailed, Material m, bool transparent)
     {
         if (last != null && last.Matches(shape, detailed, m, transparent)) return last;
-        for (var i = 0; i < active; i++)
+        for (var i = 0; i < active.Count; i++)
         {
-            if (!pool[i].Matches(shape, detailed, m, transparent)) continue;
-            last = pool[i];
+            if (!active[i].Matches(shape, detailed, m, transparent)) continue;
+            last = active[i];
             return last;
         }
-        if (active == pool.Count) pool.Add(new SceneBatch());
-        var b = pool[active++];
-        b.Shape = shape;
-        b.Detailed = detailed;
-        b.Texture = m.Texture;
-        b.Emissive = m.Emissive;
-        b.Offset = m.TextureOffset;
-        b.Tiling = m.TextureTiling;
-        b.Unlit = m.Unlit;
-        b.Transparent = transparent;
+        // The batch this surface had before, else one that no surface took last frame (a surface whose look
+        // changes from frame to frame, such as a scrolling texture, leaves one behind each frame), else a new one.
+        SceneBatch? free = null;
+        for (var i = 0; i < pool.Count; i++)
+        {
+            var b = pool[i];
+            if (b.InUse) continue;
+            if (b.Matches(shape, detailed, m, transparent)) return Take(b);
+            if (b.LastUsed < frame - 1 && (free == null || b.Instances.Length < free.Instances.Length)) free = b;
+        }
+        if (free == null)
+        {
+            free = new SceneBatch();
+            pool.Add(free);
+        }
+        free.Shape = shape;
+        free.Detailed = detailed;
+        free.Texture = m.Texture;
+        free.Emissive = m.Emissive;
+        free.Offset = m.TextureOffset;
+        free.Tiling = m.TextureTiling;
+        free.Unlit = m.Unlit;
+        free.Transparent = transparent;
+        return Take(free);
+    }
+
+    private SceneBatch Take(SceneBatch b)
+    {
         b.Count = 0;
+        b.InUse = true;
+        b.LastUsed = frame;
+        active.Add(b);
         last = b;
         return b;
     }

@@ -171,8 +171,34 @@ public sealed unsafe class SceneRenderer : IDisposable
         shader.SetPointLights(pointPos, pointColor, pointRange, count);
     }
 
+    private int sizedFor;
+
+    /// <summary>
+    /// When the scene has more shapes than ever before (a load, a crowd spawned), puts every shape into its
+    /// batch once, near and far form alike, so each batch grows now to all it could hold: a view that shows
+    /// more of the city later draws without growing arrays in play.
+    /// </summary>
+    private void Reserve(SceneWalker walk)
+    {
+        var shapes = walk.Shapes;
+        if (shapes.Count <= sizedFor) return;
+        sizedFor = shapes.Count;
+        batches.Clear();
+        shadows.Count = 0;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            var m = s.Material;
+            var transparent = m.Color.A < 0.999f;
+            batches.For(s.Shape, true, m, transparent).Add(Matrix4x4.Identity);
+            if (s.Shape is not (Primitive.Box or Primitive.Plane)) batches.For(s.Shape, false, m, transparent).Add(Matrix4x4.Identity);
+            if (s.CastsShadow) shadows.Add(Matrix4x4.Identity);
+        }
+    }
+
     private void Collect(SceneWalker walk, SceneCamera cam, Transform view, QualityProfile quality, float far, float aspect)
     {
+        Reserve(walk);
         batches.Clear();
         shadows.Count = 0;
         var eye = view.Position;
