@@ -18,21 +18,19 @@ public static class LevelEntryBuilder
 
         foreach (var line in info.Coins) Pickups.Spread(map, line, spots);
         foreach (var (at, _) in spots) collectibles.Add(Pickups.Coin(entry, at));
-        spots.Clear();
-        foreach (var line in info.Rings) Pickups.Spread(map, line, spots);
-        foreach (var (at, heading) in spots) collectibles.Add(Pickups.Ring(entry, at, heading));
+        foreach (var line in info.Rings)
+        {
+            spots.Clear();
+            Pickups.Spread(map, line, spots);
+            foreach (var (at, heading) in spots) collectibles.Add(Pickups.Ring(entry, at, heading, line.Size));
+        }
         foreach (var n in info.Nitro) Pickups.Nitro(entry, Pickups.At(map, n.Cell), n.Color == "yellow");
 
         var road = map.CellSize;
         if (info.Finish != null) Pickups.Finish(entry, Pickups.At(map, info.Finish.Cell), info.Finish.Heading, road);
         foreach (var counter in info.LapCounters) Pickups.LapCounter(entry, Pickups.At(map, counter.Cell), counter.Heading, road);
         RouteMarkers.Build(entry, map, info.Route, info.Finish?.Cell);
-        if (info.Casualty != null && info.Hospital != null)
-        {
-            Pickups.Casualty(entry, Pickups.At(map, info.Casualty.Cell));
-            var drop = Pickups.HospitalDrop(entry, Pickups.At(map, info.Hospital.Cell));
-            entry.AddComponent<TransportStandIn>(t => t.dropPoint = drop);
-        }
+        if (info.Casualty != null && info.Hospital != null) TransportScenes.Build(entry, map, info, hud);
 
         if (info.Kind == "checkpoints") GoalMarkers.CheckpointChain(entry, map, info, hud);
         if (info.Kind == "passengers") GoalMarkers.PassengerRun(entry, map, info, hud);
@@ -43,8 +41,7 @@ public static class LevelEntryBuilder
             g.goal = info.Kind switch
             {
                 "race" => LevelGoalKind.FinishRace,
-                "transport" => LevelGoalKind.Delivery,
-                "checkpoints" or "passengers" or "pursuit" => LevelGoalKind.Scripted,
+                "transport" or "checkpoints" or "passengers" or "pursuit" => LevelGoalKind.Scripted,
                 _ => LevelGoalKind.CollectAll,
             };
             g.collectibles = collectibles.ToArray();
