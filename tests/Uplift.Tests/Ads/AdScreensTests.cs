@@ -7,8 +7,15 @@ using Uplift.Tests.Menus;
 namespace Uplift.Tests.Ads;
 
 /// <summary>The ads and rewarded videos met through the real menu and level scenes, headless.</summary>
-public class AdScreensTests
+public class AdScreensTests : IDisposable
 {
+    // The next test class starts from a fresh launch's ad values, as a new process would.
+    public void Dispose()
+    {
+        AdStatics.ResetForNewRun();
+        GlobalContant.ResetForNewRun();
+    }
+
     private static readonly string SampleSettings = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", "remote-settings.sample.json"));
 
     /// <summary>The real menu with every network filling at once, a fake echo and, when given, remote settings.</summary>
