@@ -58,8 +58,7 @@ public static class LevelSceneBuilder
         for (var i = 0; i < levels.Levels.Count; i++)
         {
             var info = levels.Levels[i];
-            entries[i] = LevelEntryBuilder.Build(entriesRoot, map, info, hud);
-            objectiveTable[i] = new Uplift.Game.Level();
+            entries[i] = LevelEntryBuilder.Build(entriesRoot, map, info, hud, out objectiveTable[i]);
             starts[i] = new Positions { playerposition = Marker(markersRoot, map, info.Start, "Start " + info.Number) };
             laps[i] = info.Laps;
             rewards[i] = info.Reward;
