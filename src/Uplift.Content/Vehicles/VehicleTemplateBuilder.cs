@@ -30,14 +30,6 @@ public static class VehicleTemplateBuilder
         var glow = DrivingLooks.GlowBody(bodies, vehicle, bodyLift);
         glow.SetActive(false);
 
-        var wheels = new SceneObject[VehicleController.WheelCount];
-        for (var i = 0; i < wheels.Length; i++)
-        {
-            var x = i % 2 == 0 ? -handling.HalfTrack : handling.HalfTrack;
-            var z = i < 2 ? handling.FrontAxle : handling.RearAxle;
-            wheels[i] = DrivingLooks.Wheel(root, "Wheel" + i, new Vector3(x, handling.MountHeight - handling.SuspensionLength, z), handling.WheelRadius);
-        }
-
         var effects = root.CreateChild("Effects");
         var coin = Effect(effects, "CoinEffect", new Color4(1f, 0.85f, 0.2f), "coin");
         var yellow = Effect(effects, "YellowNos", new Color4(1f, 0.9f, 0.1f), "nitro");
@@ -65,15 +57,7 @@ public static class VehicleTemplateBuilder
         DrivingLooks.SirenLights(lights, roof);
         DrivingLooks.HeadLights(lights, size, bodyLift);
 
-        var engine = root.AddComponent<AudioSource>(a => { a.Clip = "engine"; a.Loop = true; a.Volume = 0.6f; a.Spatial = true; });
-        root.AddComponent<PhysicsBody>(b =>
-        {
-            b.Mass = handling.Mass;
-            b.Drag = 0.05f;
-            b.AngularDrag = 0.5f;
-            b.Interpolation = BodyInterpolation.Interpolate;
-        });
-        root.AddComponent<BoxShape>(b => { b.Size = new Vector3(size.X, size.Y, size.Z); b.Center = new Vector3(0, bodyLift + size.Y / 2f, 0); });
+        var controller = RunningGear(root, handling, size, bodyLift, 0.6f);
         // Fly mode swaps to the capsule; it stays off while driving.
         root.AddComponent<CapsuleShape>(c =>
         {
@@ -82,12 +66,6 @@ public static class VehicleTemplateBuilder
             c.Center = new Vector3(0, bodyLift + size.Y / 2f, 0);
             c.Enabled = false;
         });
-        var controller = root.AddComponent<VehicleController>(c =>
-        {
-            c.Settings = handling;
-            c.EngineSound = engine;
-        });
-        for (var i = 0; i < wheels.Length; i++) controller.SetWheelObject(i, wheels[i]);
         root.AddComponent<VehicleInput>();
         root.AddComponent<CounterUp>();
         root.AddComponent<TriggerObject>(t =>
@@ -106,8 +84,39 @@ public static class VehicleTemplateBuilder
         });
     }
 
+    /// <summary>
+    /// What makes a car drive: its wheels, the engine sound, the physics body with its box collider, and the
+    /// car controller turning the wheels. The body's box sits on the wheels from <paramref name="bodyLift"/> up.
+    /// </summary>
+    internal static VehicleController RunningGear(SceneObject root, VehicleSettings handling, Vector3 size, float bodyLift, float engineVolume)
+    {
+        var wheels = new SceneObject[VehicleController.WheelCount];
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            var x = i % 2 == 0 ? -handling.HalfTrack : handling.HalfTrack;
+            var z = i < 2 ? handling.FrontAxle : handling.RearAxle;
+            wheels[i] = DrivingLooks.Wheel(root, "Wheel" + i, new Vector3(x, handling.MountHeight - handling.SuspensionLength, z), handling.WheelRadius);
+        }
+        var engine = root.AddComponent<AudioSource>(a => { a.Clip = "engine"; a.Loop = true; a.Volume = engineVolume; a.Spatial = true; });
+        root.AddComponent<PhysicsBody>(b =>
+        {
+            b.Mass = handling.Mass;
+            b.Drag = 0.05f;
+            b.AngularDrag = 0.5f;
+            b.Interpolation = BodyInterpolation.Interpolate;
+        });
+        root.AddComponent<BoxShape>(b => { b.Size = new Vector3(size.X, size.Y, size.Z); b.Center = new Vector3(0, bodyLift + size.Y / 2f, 0); });
+        var controller = root.AddComponent<VehicleController>(c =>
+        {
+            c.Settings = handling;
+            c.EngineSound = engine;
+        });
+        for (var i = 0; i < wheels.Length; i++) controller.SetWheelObject(i, wheels[i]);
+        return controller;
+    }
+
     /// <summary>The garage's look, set on the ground under the car; the car's own wheels replace the look's.</summary>
-    private static SceneObject GarageChassis(SceneObject parent, VehicleLook look, VehicleSettings handling)
+    internal static SceneObject GarageChassis(SceneObject parent, VehicleLook look, VehicleSettings handling)
     {
         var chassis = VehicleLooks.Build(parent, look, "ChassisBody");
         chassis.Transform.LocalPosition = new Vector3(0, handling.MountHeight - handling.SuspensionLength - handling.WheelRadius, 0);
@@ -116,7 +125,7 @@ public static class VehicleTemplateBuilder
     }
 
     /// <summary>A short burst of particles with an optional sound, shown when a pickup is taken.</summary>
-    private static SceneObject Effect(SceneObject parent, string name, Color4 color, string? clip)
+    internal static SceneObject Effect(SceneObject parent, string name, Color4 color, string? clip)
     {
         var o = parent.CreateChild(name);
         o.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
