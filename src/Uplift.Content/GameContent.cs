@@ -3,7 +3,10 @@ using Uplift.Content.Scenes;
 
 namespace Uplift.Content;
 
-/// <summary>The game's build list: build index 0 is the splash, 1 the main menu.</summary>
+/// <summary>
+/// The game's build list: build index 0 is the splash, 1 the main menu, 2 the career scene "Game". The car
+/// club loads the scene after its own, so a second entry of the level scene, "GamePlay", follows it.
+/// </summary>
 public static class GameContent
 {
     public const string Splash = "Splash";
@@ -11,6 +14,9 @@ public static class GameContent
     public const string Game = "Game";
     public const string FreeMode = "FreeMode";
     public const string TestScene = "TestScene";
+    public const string CarClub = "CarClub";
+    public const string GamePlay = "GamePlay";
+    public const string Credits = "Credits";
 
     public static BuildList CreateBuildList() => new(new[]
     {
@@ -19,5 +25,8 @@ public static class GameContent
         new SceneDefinition(Game, GameScene.Build),
         new SceneDefinition(FreeMode, FreeModeScene.Build),
         new SceneDefinition(TestScene, TestSceneBuilder.Build),
+        new SceneDefinition(CarClub, CarClubScene.Build),
+        new SceneDefinition(GamePlay, GameScene.Build),
+        new SceneDefinition(Credits, CreditsScene.Build),
     });
 }

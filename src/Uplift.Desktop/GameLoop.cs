@@ -17,6 +17,8 @@ public sealed class GameLoop : IDisposable
     private readonly FontCache fonts;
     private readonly SceneWalker walker = new();
     private readonly InputBackend input = new();
+    private readonly ResolutionGovernor governor = new();
+    private readonly SlowFrameWarning slowFrames;
 
     public GameLoop(Runtime runtime, Window window, DesktopPlatform platform, string dataFolder)
     {
@@ -24,12 +26,14 @@ public sealed class GameLoop : IDisposable
         this.window = window;
         this.platform = platform;
         this.dataFolder = dataFolder;
+        slowFrames = new SlowFrameWarning(runtime.Log);
         textures = new Textures();
         sprites = new Sprites();
         fonts = new FontCache(runtime.Log, Window.PixelScale());
         Scene = new SceneRenderer(textures);
         if (!Scene.ShaderReady) runtime.Log.Warning("the scene shader did not compile: 3D drawing will be missing");
         Interface = new InterfaceRenderer(textures, sprites, fonts);
+        FrameRate = new FrameRateCounter(runtime.Log);
         Audio = new AudioBackend(runtime.Audio, runtime.Log);
     }
 
@@ -46,6 +50,13 @@ public sealed class GameLoop : IDisposable
         {
             frame++;
             var dt = Raylib.GetFrameTime();
+            // The first frame builds the textures and fonts: long by design, not a stutter.
+            if (frame > 1)
+            {
+                slowFrames.Note(dt, runtime.Clock.UnscaledTime);
+                FrameRate.Count(runtime.Scenes.ActiveScene, dt, ScalePercent);
+                if (runtime.Quality.ResolutionScale == QualitySettings.AutomaticScale) governor.Frame(dt);
+            }
             Step(dt);
             var last = frames is { } n && frame >= n;
             if (screenshotPath != null && frame == screenshotFrame)
@@ -72,6 +83,8 @@ public sealed class GameLoop : IDisposable
         DrawScene(withSound: true);
         var sceneDone = Stopwatch.GetTimestamp();
         Interface.Draw(runtime);
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) FrameRate.Shown = !FrameRate.Shown;
+        FrameRate.Draw(fonts.Pick(CounterPixels, isBold: true), CounterPixels);
         SceneSeconds = (sceneDone - started) / (double)Stopwatch.Frequency;
         InterfaceSeconds = (Stopwatch.GetTimestamp() - sceneDone) / (double)Stopwatch.Frequency;
     }
@@ -86,8 +99,15 @@ public sealed class GameLoop : IDisposable
         if (withSound) Audio.Update(runtime, walker, walker.Camera?.Transform.Position ?? Vector3.Zero);
         Raylib.BeginDrawing();
         var quality = QualityProfile.For(runtime.Quality.Level);
-        Scene.Draw(walker, quality, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Scene.Draw(walker, quality, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ScalePercent);
     }
+
+    /// <summary>The resolution scale the 3D scene is drawn at: the setting, or the governor's when automatic.</summary>
+    public int ScalePercent => runtime.Quality.ResolutionScale == QualitySettings.AutomaticScale ? governor.Percent : runtime.Quality.ResolutionScale;
+
+    public FrameRateCounter FrameRate { get; }
+
+    private float CounterPixels => MathF.Round(18f * Window.PixelScale());
 
     /// <summary>CPU time of the last frame's input and engine frame.</summary>
     public double EngineSeconds { get; private set; }

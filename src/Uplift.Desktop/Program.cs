@@ -40,6 +40,7 @@ public static class Program
         var folder = UserDataFolder.Resolve(options.DataFolder, log);
         var dataFolder = folder.Root;
         log.OpenFile(folder.LogPath);
+        LaunchLog.Started(log, dataFolder);
 
         var platform = new DesktopPlatform(log);
         using var runtime = new Runtime(new RuntimeOptions
@@ -50,11 +51,17 @@ public static class Program
             Log = log,
             Platform = platform,
         });
-        // Analytics events go to the data folder; the client is created when the splash starts it.
+        // Analytics events go to the data folder, from every launch (a --scene start included).
         runtime.Services.Set(new UserDataPaths(dataFolder));
+        AnalyticsSetup.GetOrInstallDefault(runtime);
         try
         {
             return options.Headless ? RunHeadless(runtime, startScene, options.Frames!.Value) : RunWindowed(runtime, platform, options, startScene, dataFolder);
+        }
+        catch (Exception ex)
+        {
+            CrashReport.Write(log, ex, folder.LogPath);
+            return 70;
         }
         finally
         {
@@ -72,8 +79,19 @@ public static class Program
         return 0;
     }
 
+    /// <summary>
+    /// The stored graphics quality and resolution scale, applied before the window opens (its antialiasing
+    /// follows the quality), so that a scene started from the command line looks as the menu would leave it.
+    /// </summary>
+    public static void ApplyStoredSettings(Runtime runtime)
+    {
+        runtime.Quality.Level = runtime.Store.GetInt(Uplift.Game.PrefsManager.QualityKey, 1);
+        Uplift.Game.MenuSettings.ApplyStoredResolution(runtime);
+    }
+
     private static int RunWindowed(Runtime runtime, DesktopPlatform platform, LaunchOptions options, int startScene, string dataFolder)
     {
+        ApplyStoredSettings(runtime);
         var quality = QualityProfile.For(runtime.Quality.Level);
         using var window = Window.Open(runtime.Log, options.Fullscreen == true, quality.Antialiasing);
         if (window == null)
@@ -81,6 +99,7 @@ public static class Program
             Console.Error.WriteLine(Window.NoDisplayMessage);
             return 1;
         }
+        LaunchLog.WindowOpened(runtime.Log);
         using var game = new GameLoop(runtime, window, platform, dataFolder);
         window.Update(runtime.Screen);
         runtime.StartScene(startScene);

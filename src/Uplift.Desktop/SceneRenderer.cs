@@ -21,6 +21,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Textures textures;
     private readonly LitShader shader = new();
     private readonly MotionBlur blur = new();
+    private readonly SceneTarget reduced = new();
     private readonly SceneBatches batches = new();
     private readonly SceneBatch shadows = new() { Shape = Primitive.Plane, Unlit = true, Transparent = true, Tiling = Vector2.One, Texture = "blob" };
     private readonly Vector3[] pointPos = new Vector3[LitShader.MaxPointLights];
@@ -44,7 +45,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int DrawnShapes { get; private set; }
     public int CulledShapes { get; private set; }
 
-    public void Draw(SceneWalker walk, QualityProfile quality, int width, int height)
+    /// <summary>
+    /// Draws the scene over a <paramref name="width"/> × <paramref name="height"/> window. Below 100
+    /// <paramref name="scalePercent"/> it is drawn into a smaller target and scaled up, so the pixels cost less.
+    /// </summary>
+    public void Draw(SceneWalker walk, QualityProfile quality, int width, int height, int scalePercent = 100)
     {
         DrawCalls = DrawnShapes = CulledShapes = 0;
         var cam = walk.Camera;
@@ -54,8 +59,22 @@ public sealed unsafe class SceneRenderer : IDisposable
             blur.Idle();
             return;
         }
+        var windowWidth = width;
+        var windowHeight = height;
+        var scaled = scalePercent is > 0 and < 100;
+        if (scaled)
+        {
+            width = Math.Max(1, (width * scalePercent + 50) / 100);
+            height = Math.Max(1, (height * scalePercent + 50) / 100);
+        }
+        ScaledWidth = width;
+        ScaledHeight = height;
         if (cam.MotionBlur) blur.Begin(width, height);
-        else blur.Idle();
+        else
+        {
+            blur.Idle();
+            if (scaled) reduced.Begin(width, height);
+        }
 
         DrawSky(cam, width, height);
         var far = MathF.Min(cam.Far, quality.DrawDistance);
@@ -90,8 +109,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFaceBack);
         Raylib.EndMode3D();
 
-        if (cam.MotionBlur) blur.EndAndPresent();
+        if (cam.MotionBlur) blur.EndAndPresent(windowWidth, windowHeight);
+        else if (scaled)
+        {
+            SceneTarget.End();
+            reduced.Present(windowWidth, windowHeight, Color.White);
+        }
     }
+
+    /// <summary>Size in pixels the last frame's scene was drawn at.</summary>
+    public int ScaledWidth { get; private set; }
+    public int ScaledHeight { get; private set; }
 
     private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 
@@ -263,6 +291,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         blur.Dispose();
+        reduced.Dispose();
         shader.Dispose();
         meshes.Dispose();
     }

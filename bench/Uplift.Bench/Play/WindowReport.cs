@@ -17,7 +17,8 @@ namespace Uplift.Bench.Play;
 /// </summary>
 public sealed class WindowReport : IReport
 {
-    private const int Warmup = 240, Block = 100, Blocks = 6, StillFrames = 40;
+    private const int Warmup = 240, Block = 100, StillFrames = 40;
+    private static readonly int Blocks = int.TryParse(Environment.GetEnvironmentVariable("UPLIFT_WINDOW_BLOCKS"), out var b) && b > 0 ? b : 6;
     private const float FrameTime = 1f / 60f;
 
     public string Name => "window";
@@ -43,6 +44,8 @@ public sealed class WindowReport : IReport
                 Log = log,
                 Platform = platform,
             });
+            // As a new player starts: the stored defaults (low quality, full resolution).
+            Uplift.Desktop.Program.ApplyStoredSettings(runtime);
             var quality = QualityProfile.For(runtime.Quality.Level);
             using var window = Window.Open(log, fullscreen: false, quality.Antialiasing);
             if (window == null) { Console.WriteLine("skipped: the window could not be opened"); return 0; }
@@ -52,6 +55,9 @@ public sealed class WindowReport : IReport
             Console.WriteLine($"commit {Commit()}");
             status |= Play(runtime, game, free: false);
             status |= Play(runtime, game, free: true);
+            // Medium quality (draw distance, shadows, four lights) for comparison; its figures set no target.
+            runtime.Quality.Level = 3;
+            Play(runtime, game, free: false);
         }
         finally
         {
@@ -118,13 +124,32 @@ public sealed class WindowReport : IReport
         var n = whole.Count;
         var ratio = still.MeanMs / bare.MeanMs;
         var p99 = whole.PercentileMs(0.99);
-        Console.WriteLine($"-- {(free ? "free mode" : $"career level {LevelRun.BusiestLevel + 1}")}: {n} frames unpaced, {game.Scene.DrawnShapes} shapes drawn, {game.Scene.CulledShapes} culled, {game.Scene.DrawCalls} draws");
+        Console.WriteLine($"-- {(free ? "free mode" : $"career level {LevelRun.BusiestLevel + 1}")}, quality {runtime.Quality.Level}, scale {game.ScalePercent} %: {n} frames unpaced, {game.Scene.DrawnShapes} shapes drawn, {game.Scene.CulledShapes} culled, {game.Scene.DrawCalls} draws");
+        Console.WriteLine(Submitted(game.Scene));
         Console.WriteLine($"machine: {string.Join(" | ", loads.Distinct())}");
         Console.WriteLine($"fps {whole.FramesPerSecond:F1} (target ≥ 60); frame median {whole.PercentileMs(0.5):F2} ms, p99 {p99:F2} ms (target < 25 ms)");
         Console.WriteLine($"split per frame: engine {engine / n * 1000:F2} ms, scene walk + submission {scene / n * 1000:F2} ms, interface {ui / n * 1000:F2} ms, swap {swap / n * 1000:F2} ms");
         Console.WriteLine($"held still: renderer {still.MeanMs:F2} ms, instanced floor {bare.MeanMs:F2} ms ({floor.DrawCalls} draws), ratio {ratio:F2} (target ≤ 1.2)");
         Console.WriteLine($"allocated: {bytes / (double)n:F1} bytes per frame (target 0)");
         return whole.FramesPerSecond >= 60 && p99 < 25 && ratio <= 1.2 && bytes == 0 ? 0 : 1;
+    }
+
+    /// <summary>What the last frame sent down: instances and vertices by primitive, the vertex shader's share of the work.</summary>
+    private static string Submitted(SceneRenderer renderer)
+    {
+        var parts = new SortedDictionary<string, (int Shapes, long Vertices)>();
+        long total = 0;
+        for (var i = 0; i < renderer.Batches.Count; i++)
+        {
+            var b = renderer.Batches[i];
+            if (b.Count == 0) continue;
+            var key = b.Shape + (b.Detailed ? "" : " (far)");
+            var v = (long)renderer.Meshes.Get(b.Shape, b.Detailed).VertexCount * b.Count;
+            parts.TryGetValue(key, out var had);
+            parts[key] = (had.Shapes + b.Count, had.Vertices + v);
+            total += v;
+        }
+        return $"submitted: {total:N0} vertices; " + string.Join(", ", parts.Select(p => $"{p.Key} {p.Value.Shapes} ({p.Value.Vertices:N0} v)"));
     }
 
     private static void Frame(GameLoop game)

@@ -36,12 +36,17 @@ public static class LevelEntryBuilder
             entry.AddComponent<TransportStandIn>(t => t.dropPoint = drop);
         }
 
+        if (info.Kind == "checkpoints") GoalMarkers.CheckpointChain(entry, map, info, hud);
+        if (info.Kind == "passengers") GoalMarkers.PassengerRun(entry, map, info, hud);
+        LevelIntroBuilder.Build(entry, map, info, IntroFocus(map, info, collectibles), hud);
+
         entry.AddComponent<LevelGoal>(g =>
         {
             g.goal = info.Kind switch
             {
                 "race" => LevelGoalKind.FinishRace,
                 "transport" => LevelGoalKind.Delivery,
+                "checkpoints" or "passengers" or "pursuit" => LevelGoalKind.Scripted,
                 _ => LevelGoalKind.CollectAll,
             };
             g.collectibles = collectibles.ToArray();
@@ -50,5 +55,14 @@ public static class LevelEntryBuilder
             g.countdownLabel = hud.Countdown;
         });
         return entry;
+    }
+
+    /// <summary>What the intro's opening shot looks at: the level's first goal.</summary>
+    private static Vector3 IntroFocus(CityMap map, LevelInfo info, List<SceneObject> collectibles)
+    {
+        var first = info.Checkpoints.Count > 0 ? info.Checkpoints[0] : info.Pickup ?? info.Casualty ?? info.Finish;
+        if (first != null) return Pickups.At(map, first.Cell);
+        if (collectibles.Count > 0) return collectibles[collectibles.Count / 2].Transform.LocalPosition;
+        return Pickups.At(map, info.Start.Cell);
     }
 }

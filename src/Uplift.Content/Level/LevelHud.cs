@@ -12,16 +12,21 @@ public sealed class LevelHudParts
     public SceneObject Canvas = null!;
     public SceneObject ObjectivePanel = null!, PauseMenu = null!, CompleteMenu = null!, FailMenu = null!;
     public SceneObject Dialog = null!, ContinuePanel = null!, Loading = null!, Controls = null!;
+    /// <summary>The driving-only buttons (pedals, steering, boost, reset, siren, fly), hidden in flight.</summary>
+    public SceneObject DriveButtons = null!;
     public SceneObject Countdown = null!, Clock = null!, TimeUpPanel = null!;
     public TextLabel ObjectiveText = null!, MoneyText = null!, TimerText = null!, LapsText = null!;
     public TextLabel ClockText = null!, TimeUpText = null!;
     /// <summary>The complete panel's reward and the career coin total after it.</summary>
     public TextLabel RewardText = null!, CareerCoinsText = null!;
     public UiButton CompleteReplayButton = null!, CompleteHomeButton = null!;
+    /// <summary>A zone's filling progress ring; the full-screen fade of boarding, objectives and drop-offs; the hint line.</summary>
+    public UiImage ProgressRing = null!, Fade = null!, ObjectiveFade = null!;
+    public TextLabel HintText = null!;
     public UiButton SirenButton = null!, BoostButton = null!;
     public UiButton StartButton = null!, PauseButton = null!, ResumeButton = null!, HomeButton = null!, ReplayButton = null!;
     public UiButton NextButton = null!, FailReplayButton = null!, FailHomeButton = null!, RetryButton = null!, MoreTimeButton = null!;
-    public UiButton ResetButton = null!;
+    public UiButton ResetButton = null!, FlyButton = null!;
     public VehicleUIController BoostControl = null!;
     public TextLabel PositionText = null!, RaceResultText = null!, RaceOrderText = null!;
     public SceneObject RaceResults = null!;
@@ -43,6 +48,7 @@ public static class LevelHud
     private static readonly Color4 Gas = new(0.2f, 0.7f, 0.3f, 0.85f);
     private static readonly Color4 Brake = new(0.8f, 0.25f, 0.2f, 0.85f);
     private static readonly Color4 Boost = new(0.2f, 0.5f, 1f, 0.85f);
+    private static readonly Color4 Fly = new(0.55f, 0.3f, 0.95f, 0.9f);
 
     private static UIManagerObject Screens => UIManagerObject.instance!;
     private static LevelManger Manager => LevelManger.instance!;
@@ -68,17 +74,31 @@ public static class LevelHud
         p.ClockText = Ui.Label(p.Clock, "ClockText", "", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 40f);
 
         p.PauseButton = Ui.Button(controls, "PauseButton", "II", Anchor.TopRight, new Vector2(-50, 45), new Vector2(64, 64), () => Screens.ShowPauseMenu());
-        p.ResetButton = Ui.Button(controls, "ResetButton", "Reset", Anchor.Right, new Vector2(-70, -60), new Vector2(110, 56), () => Manager.ResetPlayer(), fontSize: 22f);
-        p.SirenButton = Ui.Button(controls, "SirenButton", "", Anchor.Right, new Vector2(-70, 10), new Vector2(64, 64), () => Manager.SirenOn(), sprite: SirenOnSprite);
+        var drive = p.DriveButtons = Ui.Group(controls, "DriveButtons", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        p.ResetButton = Ui.Button(drive, "ResetButton", "Reset", Anchor.Right, new Vector2(-70, -60), new Vector2(110, 56), () => Manager.ResetPlayer(), fontSize: 22f);
+        p.SirenButton = Ui.Button(drive, "SirenButton", "", Anchor.Right, new Vector2(-70, 10), new Vector2(64, 64), () => Manager.SirenOn(), sprite: SirenOnSprite);
 
-        Held(Ui.Button(controls, "SteerLeft", "<", Anchor.BottomLeft, new Vector2(90, -90), new Vector2(120, 120), color: Pedal, fontSize: 48f), pedals.Left);
-        Held(Ui.Button(controls, "SteerRight", ">", Anchor.BottomLeft, new Vector2(240, -90), new Vector2(120, 120), color: Pedal, fontSize: 48f), pedals.Right);
-        Held(Ui.Button(controls, "Brake", "Brake", Anchor.BottomRight, new Vector2(-250, -80), new Vector2(110, 120), color: Brake, fontSize: 22f), pedals.Brake);
-        Held(Ui.Button(controls, "Gas", "Gas", Anchor.BottomRight, new Vector2(-100, -95), new Vector2(120, 150), color: Gas, fontSize: 24f), pedals.Gas);
-        ThrottleSlider(controls, pedals.Gas);
-        p.BoostButton = Ui.Button(controls, "Boost", "Boost", Anchor.BottomRight, new Vector2(-100, -250), new Vector2(110, 80), color: Boost, fontSize: 22f);
+        Held(Ui.Button(drive, "SteerLeft", "<", Anchor.BottomLeft, new Vector2(90, -90), new Vector2(120, 120), color: Pedal, fontSize: 48f), pedals.Left);
+        Held(Ui.Button(drive, "SteerRight", ">", Anchor.BottomLeft, new Vector2(240, -90), new Vector2(120, 120), color: Pedal, fontSize: 48f), pedals.Right);
+        Held(Ui.Button(drive, "Brake", "Brake", Anchor.BottomRight, new Vector2(-250, -80), new Vector2(110, 120), color: Brake, fontSize: 22f), pedals.Brake);
+        Held(Ui.Button(drive, "Gas", "Gas", Anchor.BottomRight, new Vector2(-100, -95), new Vector2(120, 150), color: Gas, fontSize: 24f), pedals.Gas);
+        ThrottleSlider(drive, pedals.Gas);
+        p.BoostButton = Ui.Button(drive, "Boost", "Boost", Anchor.BottomRight, new Vector2(-100, -250), new Vector2(110, 80), color: Boost, fontSize: 22f);
         p.BoostControl = Held(p.BoostButton, pedals.Boost);
         p.NitroGauge = NitroGauge(controls);
+        p.FlyButton = Ui.Button(drive, "FlyButton", "Fly", Anchor.TopRight, new Vector2(-150, 45), new Vector2(110, 64), () => GameController.Instance?.Start_flying(), color: Fly, fontSize: 24f);
+
+        p.ProgressRing = Ui.Image(controls, "ProgressRing", Anchor.Center, new Vector2(0, 150), new Vector2(110, 110), new Color4(0.3f, 1f, 0.5f, 0.9f), "circle").GetComponent<UiImage>()!;
+        p.ProgressRing.FillMethod = FillMethod.Radial;
+        Ui.Label(p.ProgressRing.Object, "Caption", "Stay in the zone", Anchor.Bottom, new Vector2(0, 30), new Vector2(300, 34), 26f);
+        p.ProgressRing.Object.SetActive(false);
+        var hint = Ui.Panel(controls, "HintPanel", Anchor.Bottom, new Vector2(0, -190), new Vector2(640, 64), new Color4(0.06f, 0.09f, 0.16f, 0.85f));
+        p.HintText = Ui.Label(hint, "HintText", "", Anchor.Stretch, new Vector2(12, 0), new Vector2(12, 0), 26f, new Color4(1f, 0.9f, 0.4f));
+        hint.SetActive(false);
+        p.Fade = Ui.Image(canvas, "Fade", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color4(0f, 0f, 0f, 0.55f)).GetComponent<UiImage>()!;
+        p.Fade.Object.SetActive(false);
+        p.ObjectiveFade = Ui.Image(canvas, "ObjectiveFade", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color4(0f, 0f, 0f, 0f)).GetComponent<UiImage>()!;
+        p.ObjectiveFade.Object.SetActive(false);
 
         // ---- panels, above the controls ----
         p.ObjectivePanel = Ui.Screen(canvas, "ObjectivePanel", Ui.Dim);

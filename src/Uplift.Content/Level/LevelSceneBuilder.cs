@@ -40,6 +40,7 @@ public static class LevelSceneBuilder
         var entriesRoot = scene.CreateObject("Levels");
         var markersRoot = scene.CreateObject("StartMarkers");
         var hud = LevelHud.Build(scene);
+        var flight = FlightSetup.Build(scene, hud, camera, map);
         var garage = GarageCatalog.Load(scene.Runtime.Log).Vehicles;
         var opponents = new List<SceneObject>();
         var entries = new SceneObject[levels.Levels.Count];
@@ -48,10 +49,12 @@ public static class LevelSceneBuilder
         var rewards = new int[levels.Levels.Count];
         var objectives = new string[levels.Levels.Count];
         var clockTable = new int[10];
+        var objectiveTable = new Uplift.Game.Level[levels.Levels.Count];
         for (var i = 0; i < levels.Levels.Count; i++)
         {
             var info = levels.Levels[i];
             entries[i] = LevelEntryBuilder.Build(entriesRoot, map, info, hud, garage, opponents);
+            objectiveTable[i] = new Uplift.Game.Level();
             starts[i] = new Positions { playerposition = StartMarker(markersRoot, map, info) };
             laps[i] = RaceBuilder.LapsEntry(info);
             rewards[i] = info.Reward;
@@ -105,6 +108,14 @@ public static class LevelSceneBuilder
         hud.NextButton.AddClick(complete.NextButtonEvent);
         hud.CompleteReplayButton.AddClick(complete.ReplayButtonEvent);
 
+        var tracker = scene.CreateObject("ObjectiveHandler").AddComponent<ObjectiveHandler>(o =>
+        {
+            o.AllObjectives = objectiveTable;
+            o.toFade = hud.ObjectiveFade;
+            o.lastcheckpointtext = hud.HintText;
+        });
+        chase.OrbitSource = tracker;
+
         hud.Canvas.AddComponent<DrivingShortcuts>(d => d.boost = hud.BoostControl);
         hud.Canvas.AddComponent<UIManagerObject>(u =>
         {
@@ -116,7 +127,7 @@ public static class LevelSceneBuilder
             u.ContinuePannel = hud.ContinuePanel;
             u.Loading = hud.Loading;
             u.DialogShow = hud.Dialog;
-            u.controlPannel = hud.Controls;
+            u.controlPannel = flight.Hud.ControlPanel;
             u.timerText = hud.TimerText;
             u.objectiveText = hud.ObjectiveText;
             u.MoneyText = hud.MoneyText;

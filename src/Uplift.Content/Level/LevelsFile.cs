@@ -43,7 +43,7 @@ public sealed class OpponentInfo
 public sealed class LevelInfo
 {
     public int Number { get; set; }
-    /// <summary>"coins", "rings", "race" or "transport".</summary>
+    /// <summary>"coins", "rings", "race", "transport", "checkpoints", "passengers" or "pursuit".</summary>
     public string Kind { get; set; } = "coins";
     /// <summary>The later kind of level this placeholder stands for, if any.</summary>
     public string? Slot { get; set; }
@@ -59,6 +59,12 @@ public sealed class LevelInfo
     /// <summary>Transport levels: where the casualty waits, and the hospital's drop point.</summary>
     public MapPose? Casualty { get; set; }
     public MapPose? Hospital { get; set; }
+    /// <summary>Checkpoint levels: the gates in driving order, and where the run ends after the last one (a drop-off zone).</summary>
+    public List<MapPose> Checkpoints { get; set; } = new();
+    public MapPose? FinalPoint { get; set; }
+    /// <summary>Passenger levels: the pick-up zone with its waiting passenger and the drop-off zone.</summary>
+    public MapPose? Pickup { get; set; }
+    public MapPose? Dropoff { get; set; }
     public List<MapPose> LapCounters { get; set; } = new();
     /// <summary>Races: the way round as corner cells [row, column], marked on the road for the driver.</summary>
     public List<float[]> Route { get; set; } = new();
@@ -98,9 +104,12 @@ public sealed class LevelsFile
         {
             var level = file.Levels[i];
             if (level.Number != i + 1) throw new FormatException($"level {i + 1} is numbered {level.Number}");
-            if (level.Kind is not ("coins" or "rings" or "race" or "transport")) throw new FormatException($"level {level.Number}: unknown kind '{level.Kind}'");
+            if (level.Kind is not ("coins" or "rings" or "race" or "transport" or "checkpoints" or "passengers" or "pursuit")) throw new FormatException($"level {level.Number}: unknown kind '{level.Kind}'");
             if (level.Countdown is not ("none" or "hud" or "clock")) throw new FormatException($"level {level.Number}: unknown countdown '{level.Countdown}'");
             if (level.Kind == "race" && level.Finish == null) throw new FormatException($"level {level.Number}: a race needs a finish");
+            if (level.Kind == "checkpoints" && level.Checkpoints.Count == 0) throw new FormatException($"level {level.Number}: a checkpoint level needs checkpoints");
+            if (level.Kind == "passengers" && (level.Pickup == null || level.Dropoff == null))
+                throw new FormatException($"level {level.Number}: a passenger level needs a pick-up and a drop-off");
             if (level.Kind == "transport" && (level.Casualty == null || level.Hospital == null))
                 throw new FormatException($"level {level.Number}: a transport needs a casualty and a hospital");
         }

@@ -19,6 +19,7 @@ public static class MainPanelBuilder
 
         MenuWidgets.CaptionButton(panel, "PlayButton", "PLAY", "play", Anchor.Left, new Vector2(260, 10), new Vector2(380, 100), menu.Garage, MenuTheme.Accent, 48f);
         MenuWidgets.CaptionButton(panel, "ShopButton", "GARAGE", "car", Anchor.Left, new Vector2(260, 130), new Vector2(380, 76), menu.Shop, MenuTheme.Secondary, 34f);
+        MenuWidgets.CaptionButton(panel, "CarClubButton", "CAR CLUB", "star", Anchor.Left, new Vector2(260, 218), new Vector2(380, 64), menu.CarClub, new Color4(0.46f, 0.32f, 0.82f), 28f);
 
         MenuWidgets.IconButton(panel, "SettingsButton", "gear", Anchor.BottomLeft, new Vector2(110, -70), 76f, menu.Settings, MenuTheme.Panel);
         MenuWidgets.CaptionButton(panel, "MoreGamesButton", "MORE GAMES", "play", Anchor.BottomLeft, new Vector2(275, -70), new Vector2(230, 64), menu.MoreGames, MenuTheme.Panel, 22f);

@@ -19,7 +19,7 @@ public static class PopupsBuilder
 
     private static SceneObject Settings(SceneObject root, MenuController menu, MenuSettings settings)
     {
-        var panel = MenuWidgets.Popup(root, "SettingsPanel", "SETTINGS", new Vector2(660, 560), out var box, out var motion);
+        var panel = MenuWidgets.Popup(root, "SettingsPanel", "SETTINGS", new Vector2(660, 640), out var box, out var motion);
         menu.SettingPop = motion;
 
         RowCaption(box, "SoundCaption", "SOUND", 130);
@@ -50,7 +50,14 @@ public static class PopupsBuilder
         for (var i = 0; i < names.Length; i++)
             settings.QualityButtons.Add(Ui.Button(box, names[i], captions[i], Anchor.Top, new Vector2(-20 + i * 135, 370), new Vector2(125, 54), null, MenuTheme.Track, 22f));
 
-        var close = Ui.Button(box, "SettingsClose", "CLOSE", Anchor.Bottom, new Vector2(0, -50), new Vector2(240, 64), menu.SettingsBack, MenuTheme.Accent, 30f);
+        RowCaption(box, "ResolutionCaption", "RESOLUTION", 450);
+        string[] scaleNames = { "Resolution100", "Resolution85", "Resolution70", "ResolutionAuto" };
+        string[] scaleCaptions = { "100%", "85%", "70%", "AUTO" };
+        for (var i = 0; i < scaleNames.Length; i++)
+            settings.ResolutionButtons.Add(Ui.Button(box, scaleNames[i], scaleCaptions[i], Anchor.Top, new Vector2(-45 + i * 102, 450), new Vector2(94, 54), null, MenuTheme.Track, 22f));
+
+        var close = Ui.Button(box, "SettingsClose", "CLOSE", Anchor.Bottom, new Vector2(-70, -50), new Vector2(240, 64), menu.SettingsBack, MenuTheme.Accent, 30f);
+        Ui.Button(box, "CreditsButton", "CREDITS", Anchor.Bottom, new Vector2(175, -50), new Vector2(200, 64), menu.Credits, MenuTheme.Secondary, 26f);
         close.Shortcut = Key.Escape;
         return panel;
     }

@@ -22,13 +22,15 @@ public static class OpponentCarBuilder
         var bodyLift = ground + 0.35f;
 
         VehicleTemplateBuilder.GarageChassis(root.CreateChild("Bodies"), look, handling);
+        var wheels = VehicleTemplateBuilder.Wheels(root, handling);
         var effects = root.CreateChild("Effects");
         var yellow = VehicleTemplateBuilder.Effect(effects, "YellowNos", new Color4(1f, 0.9f, 0.1f), null);
         var blue = VehicleTemplateBuilder.Effect(effects, "BlueNos", new Color4(0.2f, 0.6f, 1f), null);
         var lights = root.CreateChild("Lights");
         DrivingLooks.HeadLights(lights, vehicle.BodySize, bodyLift);
 
-        VehicleTemplateBuilder.RunningGear(root, handling, vehicle.BodySize, bodyLift, 0.35f);
+        var (engine, _) = VehicleTemplateBuilder.Body(root, handling, vehicle.BodySize, bodyLift, 0.35f);
+        VehicleTemplateBuilder.Controller(root, handling, engine, wheels);
         root.AddComponent(driver);
         root.AddComponent<CounterUp>();
         root.AddComponent<OpponentTrigger>(t =>

@@ -30,6 +30,8 @@ public static class VehicleTemplateBuilder
         var glow = DrivingLooks.GlowBody(bodies, vehicle, bodyLift);
         glow.SetActive(false);
 
+        var wheels = Wheels(root, handling);
+
         var effects = root.CreateChild("Effects");
         var coin = Effect(effects, "CoinEffect", new Color4(1f, 0.85f, 0.2f), "coin");
         var yellow = Effect(effects, "YellowNos", new Color4(1f, 0.9f, 0.1f), "nitro");
@@ -46,28 +48,51 @@ public static class VehicleTemplateBuilder
         });
         flame.SetActive(false);
 
-        var wings = DrivingLooks.Wings(root, vehicle, bodyLift);
+        // Wheels and folded wings show on the road; the flight wings swing out in the air.
+        var driveParts = FlightParts.DriveParts(root, wheels, look != null ? chassis : null);
+        SceneObject wings;
+        HeliRotorController? leftFan = null, rightFan = null;
+        if (look != null)
+        {
+            (wings, leftFan, rightFan) = FlightParts.Wings(root, driveParts);
+        }
+        else
+        {
+            wings = DrivingLooks.Wings(root, vehicle, bodyLift);
+            FlightParts.PlainWingFire(wings);
+        }
         wings.SetActive(false);
 
         var roof = look is { } worn ? ground + VehicleLooks.RoofHeight(worn.Shape) : DrivingLooks.RoofHeight(size, bodyLift);
         var arrow = DrivingLooks.Arrow(root, roof + 0.9f);
+        arrow.AddComponent<LookAtTargetController>();
         arrow.SetActive(false);
 
         var lights = root.CreateChild("Lights");
         DrivingLooks.SirenLights(lights, roof);
         DrivingLooks.HeadLights(lights, size, bodyLift);
 
-        var controller = RunningGear(root, handling, size, bodyLift, 0.6f);
+        var (engine, body) = Body(root, handling, size, bodyLift, 0.6f);
         // Fly mode swaps to the capsule; it stays off while driving.
         root.AddComponent<CapsuleShape>(c =>
         {
+            c.Direction = CapsuleDirection.Z;
             c.Radius = size.X / 2f;
             c.Height = size.Z;
             c.Center = new Vector3(0, bodyLift + size.Y / 2f, 0);
             c.Enabled = false;
         });
+        Controller(root, handling, engine, wheels);
         root.AddComponent<VehicleInput>();
         root.AddComponent<CounterUp>();
+        // The flight model runs only in the air.
+        root.AddComponent<HelicopterController>(h =>
+        {
+            h.HelicopterModel = body;
+            h.MainRotorController = leftFan;
+            h.SubRotorController = rightFan;
+            h.Enabled = false;
+        });
         root.AddComponent<TriggerObject>(t =>
         {
             t.coinEffect = coin;
@@ -75,7 +100,7 @@ public static class VehicleTemplateBuilder
             t.blueNos = blue;
             t.Noseffect = flame;
             t.flycarBody = flyBody;
-            t.chassieBody = chassis;
+            t.chassieBody = driveParts;
             t.wings = wings;
             t.arrow = arrow;
             t.lightbody = glow;
@@ -84,11 +109,8 @@ public static class VehicleTemplateBuilder
         });
     }
 
-    /// <summary>
-    /// What makes a car drive: its wheels, the engine sound, the physics body with its box collider, and the
-    /// car controller turning the wheels. The body's box sits on the wheels from <paramref name="bodyLift"/> up.
-    /// </summary>
-    internal static VehicleController RunningGear(SceneObject root, VehicleSettings handling, Vector3 size, float bodyLift, float engineVolume)
+    /// <summary>The four wheels at their mounts, hanging on the unloaded suspension.</summary>
+    internal static SceneObject[] Wheels(SceneObject root, VehicleSettings handling)
     {
         var wheels = new SceneObject[VehicleController.WheelCount];
         for (var i = 0; i < wheels.Length; i++)
@@ -97,8 +119,14 @@ public static class VehicleTemplateBuilder
             var z = i < 2 ? handling.FrontAxle : handling.RearAxle;
             wheels[i] = DrivingLooks.Wheel(root, "Wheel" + i, new Vector3(x, handling.MountHeight - handling.SuspensionLength, z), handling.WheelRadius);
         }
+        return wheels;
+    }
+
+    /// <summary>The engine sound and the physics body with its box collider, which sits on the wheels from <paramref name="bodyLift"/> up.</summary>
+    internal static (AudioSource Engine, PhysicsBody Body) Body(SceneObject root, VehicleSettings handling, Vector3 size, float bodyLift, float engineVolume)
+    {
         var engine = root.AddComponent<AudioSource>(a => { a.Clip = "engine"; a.Loop = true; a.Volume = engineVolume; a.Spatial = true; });
-        root.AddComponent<PhysicsBody>(b =>
+        var body = root.AddComponent<PhysicsBody>(b =>
         {
             b.Mass = handling.Mass;
             b.Drag = 0.05f;
@@ -106,6 +134,12 @@ public static class VehicleTemplateBuilder
             b.Interpolation = BodyInterpolation.Interpolate;
         });
         root.AddComponent<BoxShape>(b => { b.Size = new Vector3(size.X, size.Y, size.Z); b.Center = new Vector3(0, bodyLift + size.Y / 2f, 0); });
+        return (engine, body);
+    }
+
+    /// <summary>The car controller, turning and spinning the wheel objects.</summary>
+    internal static VehicleController Controller(SceneObject root, VehicleSettings handling, AudioSource engine, SceneObject[] wheels)
+    {
         var controller = root.AddComponent<VehicleController>(c =>
         {
             c.Settings = handling;

@@ -11,7 +11,13 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 /// </summary>
 public sealed class DevLog : IDisposable
 {
+    /// <summary>How many of the latest lines a crash report repeats.</summary>
+    public const int RecentCapacity = 50;
+
     private readonly List<LogLine> captured = new();
+    private readonly LogLine[] recent = new LogLine[RecentCapacity];
+    private int recentCount;
+    private int recentNext;
     private StreamWriter? file;
 
     /// <summary>Lines are kept in memory for inspection (tests and the content check).</summary>
@@ -52,9 +58,21 @@ public sealed class DevLog : IDisposable
         var line = new LogLine(level, text);
         if (level == LogLevel.Error) ErrorCount++;
         if (Capture) captured.Add(line);
+        recent[recentNext] = line;
+        recentNext = (recentNext + 1) % RecentCapacity;
+        if (recentCount < RecentCapacity) recentCount++;
         if (Echo && level >= EchoLevel) Console.Error.WriteLine(Format(line));
         file?.WriteLine(Format(line));
         LineWritten?.Invoke(line);
+    }
+
+    /// <summary>The latest lines, oldest first, as the log file shows them.</summary>
+    public List<string> RecentLines()
+    {
+        var lines = new List<string>(recentCount);
+        var start = (recentNext - recentCount + RecentCapacity) % RecentCapacity;
+        for (var i = 0; i < recentCount; i++) lines.Add(Format(recent[(start + i) % RecentCapacity]));
+        return lines;
     }
 
     public bool Contains(string text)

@@ -2,7 +2,7 @@ namespace Uplift.Engine;
 
 /// <summary>
 /// The two steering axes, "Horizontal" and "Vertical", each in −1…1 (right and up positive), merged from the
-/// arrow keys, the gamepad's left stick and every shown <see cref="OnScreenStick"/>: on each axis the source
+/// arrow keys and W/A/S/D, the gamepad's left stick and every shown <see cref="OnScreenStick"/>: on each axis the source
 /// pushed furthest wins. Lives in the runtime's services; reach it with <see cref="Of"/>.
 /// </summary>
 public sealed class JoystickAxes
@@ -49,8 +49,8 @@ public sealed class JoystickAxes
     {
         var input = runtime.Input;
         var keys = horizontal
-            ? (input.IsHeld(Key.Right) ? 1f : 0f) - (input.IsHeld(Key.Left) ? 1f : 0f)
-            : (input.IsHeld(Key.Up) ? 1f : 0f) - (input.IsHeld(Key.Down) ? 1f : 0f);
+            ? (input.IsHeld(Key.Right) || input.IsHeld(Key.D) ? 1f : 0f) - (input.IsHeld(Key.Left) || input.IsHeld(Key.A) ? 1f : 0f)
+            : (input.IsHeld(Key.Up) || input.IsHeld(Key.W) ? 1f : 0f) - (input.IsHeld(Key.Down) || input.IsHeld(Key.S) ? 1f : 0f);
         // Pads report the left stick pushed up as negative.
         var pad = horizontal ? input.Axis(PadAxis.LeftX) : -input.Axis(PadAxis.LeftY);
         if (MathF.Abs(pad) < PadDeadZone) pad = 0f;

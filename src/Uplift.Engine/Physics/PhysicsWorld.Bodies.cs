@@ -115,9 +115,14 @@ public sealed partial class PhysicsWorld
             return;
         }
         rot = Quaternion.Normalize(rot);
-        rb.Position = pos.ToJ();
+        // Turned by code but not moved (a flight model setting its tilt): the drawn position keeps blending.
+        var turnedOnly = body.PoseSynced && t.LocalPosition == body.SyncedLocalPosition;
+        if (!turnedOnly)
+        {
+            rb.Position = pos.ToJ();
+            body.PreviousPosition = body.CurrentPosition = pos;
+        }
         rb.Orientation = rot.ToJ();
-        body.PreviousPosition = body.CurrentPosition = pos;
         body.PreviousRotation = body.CurrentRotation = rot;
         body.PoseSynced = true;
         body.SyncedLocalPosition = t.LocalPosition;

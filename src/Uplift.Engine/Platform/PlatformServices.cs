@@ -21,6 +21,24 @@ public sealed class QualitySettings
         get => level;
         set => level = Math.Clamp(value, 0, 6);
     }
+
+    /// <summary>Percentages of the window at which the 3D scene may be drawn; the interface is always full size.</summary>
+    public static readonly int[] ResolutionScales = { 100, 85, 70 };
+
+    /// <summary>Resolution scale meaning "automatic": the backend lowers and raises it to hold the frame rate.</summary>
+    public const int AutomaticScale = 0;
+
+    private int resolutionScale = 100;
+
+    /// <summary>
+    /// Share of the window's pixels, in percent, that the 3D scene is drawn at before it is scaled up to the
+    /// window; <see cref="AutomaticScale"/> lets the backend choose. Anything but an offered value means 100.
+    /// </summary>
+    public int ResolutionScale
+    {
+        get => resolutionScale;
+        set => resolutionScale = value == AutomaticScale || Array.IndexOf(ResolutionScales, value) >= 0 ? value : 100;
+    }
 }
 
 public enum NetworkReachability { NotReachable, ViaCarrier, ViaLocalArea }

@@ -119,6 +119,7 @@ public sealed class SceneDirector
     /// <summary>Replaces the active scene now. Hosts use it for the first scene.</summary>
     internal void Switch(int index)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var old = ActiveScene;
         runtime.DropSceneWork();
         if (old != null)
@@ -136,6 +137,7 @@ public sealed class SceneDirector
         try { def.Build(scene); }
         catch (Exception ex) { runtime.Log.Exception(ex, $"building scene \"{def.Name}\""); }
         runtime.Store.Checkpoint();
+        runtime.Log.Info($"scene \"{def.Name}\" loaded in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
         SceneLoaded?.Invoke(scene);
         runtime.NotifySceneLoaded(scene);
     }

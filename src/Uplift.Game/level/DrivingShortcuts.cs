@@ -30,6 +30,12 @@ public sealed class DrivingShortcuts : Component
         if (manager == null || screens == null) return;
         var input = Runtime.Input;
         var pausePressed = input.WentDown(Key.Escape) || (input.GamepadConnected && input.WentDown(PadButton.Start));
+        if (LevelIntro.playing is { } intro)
+        {
+            // The pad's start button skips the intro to the objective panel; nothing pauses during it.
+            if (input.GamepadConnected && input.WentDown(PadButton.Start)) intro.EndIt();
+            return;
+        }
         if (screens.ObjectivePanel.ActiveSelf)
         {
             if (input.GamepadConnected && input.WentDown(PadButton.Start)) screens.DisableObjectivePanel();
@@ -49,6 +55,12 @@ public sealed class DrivingShortcuts : Component
 
         if (input.WentDown(Key.R) || input.WentDown(PadButton.North)) manager.ResetPlayer();
         if (input.WentDown(Key.H) || input.WentDown(PadButton.West)) manager.SirenOn();
+        // In the air Space climbs and the flying interface owns the boost.
+        if (GameController.Instance is { IsFlying: true })
+        {
+            SetBoost(false);
+            return;
+        }
         var held = (boost != null && boost.pressing) || input.IsHeld(Key.Space) || input.IsHeld(Key.LeftShift) ||
                    (input.GamepadConnected && input.IsHeld(PadButton.South));
         SetBoost(held);

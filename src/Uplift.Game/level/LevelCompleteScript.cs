@@ -51,7 +51,7 @@ public sealed class LevelCompleteScript : Component
         LOADING?.SetActive(true);
         PrefsManager.SetCurrentLevel(PrefsManager.GetCurrentLevel() + 1);
         Object.SetActive(false);
-        Runtime.Scenes.Load("MainMenu");
+        Runtime.Scenes.Load(GlobalContant.HomeScene);
     }
 
     public void ReplayButtonEvent()

@@ -13,6 +13,9 @@ public enum LevelGoalKind
 
     /// <summary>The casualty brought to the hospital (the entry's <see cref="TransportStandIn"/>).</summary>
     Delivery,
+
+    /// <summary>The entry's own components ask for the complete panel (checkpoints, passengers, objectives).</summary>
+    Scripted,
 }
 
 /// <summary>
@@ -63,7 +66,7 @@ public sealed class LevelGoal : Component
 
     protected override void OnFrame()
     {
-        if (idle || requested) return;
+        if (idle || requested || goal == LevelGoalKind.Scripted) return;
         if (!Met()) return;
         requested = true;
         UIManagerObject.instance?.ShowLevelCompleteAfter(CompleteDelay);

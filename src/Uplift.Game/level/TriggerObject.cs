@@ -8,7 +8,7 @@ namespace Uplift.Game;
 /// The player vehicle's reaction to the level: coins, nitro pickups, the finish line and its laps, rings,
 /// water, pick-up and drop points, props that fall over, and running over a civilian.
 /// </summary>
-public sealed class TriggerObject : Component
+public sealed partial class TriggerObject : Component
 {
     public const int CoinValue = ProgressRules.PickupCoins;
     public const float BlueNitro = 15f;
@@ -110,10 +110,13 @@ public sealed class TriggerObject : Component
 
     protected override void OnCollisionBegan(Contact contact)
     {
-        if (!contact.CompareTag("civilian")) return;
-        Log.Info("Civilian HIt");
-        contact.Other.GetComponent<Civilian>()?.GotHit();
-        LevelStandIns.GameOver();
+        if (contact.CompareTag("civilian"))
+        {
+            Log.Info("Civilian HIt");
+            contact.Other.GetComponent<Civilian>()?.GotHit();
+            LevelStandIns.GameOver();
+        }
+        if (contact.CompareTag(BuildingTag)) BuildingHit();
     }
 
     private void CrossFinish(SceneObject finish)

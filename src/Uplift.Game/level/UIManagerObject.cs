@@ -104,6 +104,8 @@ public sealed class UIManagerObject : Component
 
     public void DisableObjectivePanel()
     {
+        // Closing the objective while the intro still plays skips the rest of it.
+        LevelIntro.playing?.End(showObjective: false);
         Clock.TimeScale = NormalTime;
         ObjectivePanel.SetActive(false);
         if (drive_camera != null)
@@ -183,7 +185,7 @@ public sealed class UIManagerObject : Component
     {
         Clock.TimeScale = NormalTime;
         Loading.SetActive(true);
-        Runtime.Scenes.Load("MainMenu");
+        Runtime.Scenes.Load(GlobalContant.HomeScene);
     }
 
     public void RedirectToHome() => RedirectHome();

@@ -86,6 +86,7 @@ public sealed partial class MenuController : Component
             Show(MyUIScreens.MainMenu);
         }
         GlobalContant.IsFreeMode = false;
+        GlobalContant.HomeScene = GlobalContant.MainMenuScene;
     }
 
     /// <summary>

@@ -3,12 +3,18 @@ using Uplift.Engine;
 namespace Uplift.Game;
 
 /// <summary>
-/// The desktop settings of the settings pop-up: master volume (stored under "sounds"), fullscreen, and the
-/// graphics quality 1, 3 or 6 (stored under "Quality"). Applies the stored values when the menu starts.
+/// The desktop settings of the settings pop-up: master volume (stored under "sounds"), fullscreen, the
+/// graphics quality 1, 3 or 6 (stored under "Quality") and the resolution scale of the 3D scene, 100, 85 or
+/// 70 % or automatic (stored under "ResolutionScale", 0 = automatic). Applies the stored values when the menu starts.
 /// </summary>
 public sealed class MenuSettings : Component
 {
     public static readonly int[] QualityLevels = { 1, 3, 6 };
+
+    public const string ResolutionScaleKey = "ResolutionScale";
+
+    /// <summary>The resolution scales offered, in the order of their buttons.</summary>
+    public static readonly int[] ResolutionScales = { 100, 85, 70, QualitySettings.AutomaticScale };
 
     public UiSlider? VolumeSlider;
 
@@ -21,6 +27,9 @@ public sealed class MenuSettings : Component
 
     /// <summary>One button per entry of <see cref="QualityLevels"/>.</summary>
     public List<UiButton> QualityButtons = new();
+
+    /// <summary>One button per entry of <see cref="ResolutionScales"/>.</summary>
+    public List<UiButton> ResolutionButtons = new();
 
     public Color4 ChosenColor = new(0.98f, 0.62f, 0.1f);
     public Color4 OtherColor = new(0.22f, 0.27f, 0.38f);
@@ -58,6 +67,13 @@ public sealed class MenuSettings : Component
             var level = QualityLevels[i];
             QualityButtons[i].AddClick(() => SetQuality(level));
         }
+        ApplyStoredResolution(Runtime);
+        ShowResolution();
+        for (var i = 0; i < ResolutionButtons.Count && i < ResolutionScales.Length; i++)
+        {
+            var scale = ResolutionScales[i];
+            ResolutionButtons[i].AddClick(() => SetResolutionScale(scale));
+        }
         FullscreenButton?.AddClick(ToggleFullscreen);
         ShowFullscreen(Runtime.Screen.Fullscreen);
     }
@@ -75,6 +91,17 @@ public sealed class MenuSettings : Component
         PrefsManager.SetGameQuality(level);
         ShowQuality();
     }
+
+    public void SetResolutionScale(int percent)
+    {
+        Runtime.Quality.ResolutionScale = percent;
+        Runtime.Store.SetInt(ResolutionScaleKey, Runtime.Quality.ResolutionScale);
+        ShowResolution();
+    }
+
+    /// <summary>Gives the engine the stored resolution scale (100 % when none is stored or it is not one offered).</summary>
+    public static void ApplyStoredResolution(Runtime runtime) =>
+        runtime.Quality.ResolutionScale = runtime.Store.GetInt(ResolutionScaleKey, 100);
 
     public void ToggleFullscreen()
     {
@@ -96,6 +123,16 @@ public sealed class MenuSettings : Component
         {
             var image = QualityButtons[i].GetComponent<UiImage>();
             if (image != null) image.Color = QualityLevels[i] == current ? ChosenColor : OtherColor;
+        }
+    }
+
+    private void ShowResolution()
+    {
+        var current = Runtime.Quality.ResolutionScale;
+        for (var i = 0; i < ResolutionButtons.Count && i < ResolutionScales.Length; i++)
+        {
+            var image = ResolutionButtons[i].GetComponent<UiImage>();
+            if (image != null) image.Color = ResolutionScales[i] == current ? ChosenColor : OtherColor;
         }
     }
 

@@ -24,6 +24,14 @@ public static class GlobalContant
     /// <summary>A rewarded video was requested from inside a rescue mission.</summary>
     public static bool IsGamePlay = false;
 
+    /// <summary>
+    /// The menu scene a level goes back to on Home or Next: the menu set the player started it from.
+    /// Each menu writes its own scene name when it starts.
+    /// </summary>
+    public static string HomeScene = MainMenuScene;
+
+    public const string MainMenuScene = "MainMenu";
+
     /// <summary>Back to the launch values (tests and a fresh start).</summary>
     public static void ResetForNewRun()
     {
@@ -33,5 +41,6 @@ public static class GlobalContant
         IsFreeMode = false;
         IsStore = false;
         IsGamePlay = false;
+        HomeScene = MainMenuScene;
     }
 }

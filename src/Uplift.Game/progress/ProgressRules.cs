@@ -48,6 +48,16 @@ public static class ProgressRules
     /// <summary>Alternate set: a level button numbered <paramref name="id"/> is open once the frontier has reached it.</summary>
     public static bool IsLevelUnlocked(int id) => PrefsManager.GetLevelLocking() >= id;
 
+    /// <summary>
+    /// Alternate set: the level to play, counted from 1. The hand-over record gets the same level, 0-based,
+    /// because the level setup picks its level entry from there.
+    /// </summary>
+    public static void ChooseClubLevel(int level)
+    {
+        PrefsManager.SetCurrentLevel(level);
+        GlobalContant.LevelNumber = level - 1;
+    }
+
     /// <summary>Readers only ever compare the stored mode with "free"; anything else takes the other path.</summary>
     public static bool IsFreeMode() => PrefsManager.GetGameMode() == PrefsManager.FreeMode;
 }

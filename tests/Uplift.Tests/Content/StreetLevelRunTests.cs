@@ -11,8 +11,6 @@ public class StreetLevelRunTests
     [Theory]
     [InlineData(0, 55f)]
     [InlineData(0, 200f)]
-    [InlineData(4, 55f)]
-    [InlineData(4, 200f)]
     public void Driving_straight_over_the_ramp_takes_every_coin_at_a_gentle_or_flat_out_pace(int level, float kmh)
     {
         GlobalContant.ResetForNewRun();

@@ -11,14 +11,9 @@ public class WindowSmokeTests
 
     public WindowSmokeTests(ITestOutputHelper output) => this.output = output;
 
-    [Fact]
+    [WindowFact]
     public void The_test_scene_draws_its_world_and_title()
     {
-        if (VirtualDisplay.FindXvfb() == null)
-        {
-            output.WriteLine("skipped: Xvfb not found");
-            return;
-        }
         using var display = VirtualDisplay.Start();
         if (display == null)
         {

@@ -58,7 +58,13 @@ public class HudShortcutTests
     {
         using var host = Open();
         var s = UIManagerObject.instance!;
-        if (pad) Press(host, pad); // the pad's start button also closes the objective panel
+        if (pad)
+        {
+            // The pad's start button skips the level intro, then closes the objective panel.
+            Press(host, pad);
+            Assert.True(s.ObjectivePanel.ActiveSelf);
+            Press(host, pad);
+        }
         else s.DisableObjectivePanel();
         Assert.False(s.ObjectivePanel.ActiveSelf);
 

@@ -30,45 +30,23 @@ public sealed class RefusingPlatform : IPlatform
     public NetworkReachability Reachability => NetworkReachability.NotReachable;
 }
 
-/// <summary>
-/// The game's real build list headless, started on "MainMenu". <paramref name="damage"/> may change the
-/// controller's scene settings after the scene is built and before it starts.
-/// </summary>
-public sealed class MenuHost : IDisposable
+/// <summary>The game's real scenes headless, with the lookups and clicks a test needs to act like a player.</summary>
+public abstract class GameScenesHost : IDisposable
 {
-    public MenuHost(Action<IPersistentStore>? seed = null, Action<MenuController>? damage = null, IPlatform? platform = null)
+    protected GameScenesHost(BuildList scenes, IPersistentStore? store, IPlatform? platform)
     {
         GlobalContant.ResetForNewRun();
-        var real = GameContent.CreateBuildList();
-        var scenes = new List<SceneDefinition>();
-        foreach (var d in real.Scenes)
-        {
-            scenes.Add(d.Name != GameContent.MainMenu ? d : new SceneDefinition(d.Name, s =>
-            {
-                MainMenuScene.Build(s);
-                damage?.Invoke(s.FindComponent<MenuController>(includeInactive: true)!);
-            }));
-        }
-        var store = new MemoryStore();
+        Store = store ?? new MemoryStore();
         var log = new DevLog { Capture = true, Echo = false };
-        var runtime = new Runtime(new RuntimeOptions { BuildList = new BuildList(scenes), Store = store, Log = log, Platform = platform });
+        var runtime = new Runtime(new RuntimeOptions { BuildList = scenes, Store = Store, Log = log, Platform = platform });
         Host = new HeadlessHost(runtime);
         runtime.Services.Set<IAnalyticsClient>(Analytics);
-        seed?.Invoke(store);
     }
 
     public HeadlessHost Host { get; }
     public RecordingAnalytics Analytics { get; } = new();
     public Runtime Runtime => Host.Runtime;
-    public IPersistentStore Store => Runtime.Store;
-    public MenuController Menu => MenuController.Instance!;
-
-    public MenuHost Start()
-    {
-        Host.Start(GameContent.MainMenu);
-        Host.Step(2);
-        return this;
-    }
+    public IPersistentStore Store { get; }
 
     public SceneObject Find(string name) =>
         Runtime.Scenes.ActiveScene!.FindIncludingInactive(name) ?? throw new InvalidOperationException($"no object {name}");
@@ -96,5 +74,39 @@ public sealed class MenuHost : IDisposable
     {
         Host.Dispose();
         GlobalContant.ResetForNewRun();
+    }
+}
+
+/// <summary>
+/// The game's real build list headless, started on "MainMenu". <paramref name="damage"/> may change the
+/// controller's scene settings after the scene is built and before it starts.
+/// </summary>
+public sealed class MenuHost : GameScenesHost
+{
+    public MenuHost(Action<IPersistentStore>? seed = null, Action<MenuController>? damage = null, IPlatform? platform = null)
+        : base(Scenes(damage), null, platform) => seed?.Invoke(Store);
+
+    private static BuildList Scenes(Action<MenuController>? damage)
+    {
+        var real = GameContent.CreateBuildList();
+        var scenes = new List<SceneDefinition>();
+        foreach (var d in real.Scenes)
+        {
+            scenes.Add(d.Name != GameContent.MainMenu ? d : new SceneDefinition(d.Name, s =>
+            {
+                MainMenuScene.Build(s);
+                damage?.Invoke(s.FindComponent<MenuController>(includeInactive: true)!);
+            }));
+        }
+        return new BuildList(scenes);
+    }
+
+    public MenuController Menu => MenuController.Instance!;
+
+    public MenuHost Start()
+    {
+        Host.Start(GameContent.MainMenu);
+        Host.Step(2);
+        return this;
     }
 }

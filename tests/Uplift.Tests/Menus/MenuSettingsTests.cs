@@ -41,6 +41,38 @@ public class MenuSettingsTests
         Assert.True(m.Shown("MainMenu"));
     }
 
+    [Theory]
+    [InlineData(null, 100)]
+    [InlineData(85, 85)]
+    [InlineData(0, 0)]
+    [InlineData(55, 100)]
+    [InlineData(-3, 100)]
+    public void Stored_resolution_scale_is_applied_and_marked_and_unknown_values_mean_full_size(int? stored, int applied)
+    {
+        using var m = new MenuHost(s => { if (stored is { } v) s.SetInt(MenuSettings.ResolutionScaleKey, v); }).Start();
+        Assert.Equal(applied, m.Runtime.Quality.ResolutionScale);
+        var settings = FindSettings(m);
+        var marked = settings.ResolutionButtons.Where(b => b.GetComponent<UiImage>()!.Color == settings.ChosenColor).Select(b => b.Object.Name);
+        Assert.Equal(new[] { applied == 0 ? "ResolutionAuto" : "Resolution" + applied }, marked);
+    }
+
+    [Fact]
+    public void Resolution_buttons_store_the_scale_and_move_the_mark()
+    {
+        using var m = new MenuHost().Start();
+        m.Click("SettingsButton");
+        m.Host.RunSeconds(0.4f);
+        m.Click("Resolution70");
+        Assert.Equal((70, 70), (m.Runtime.Quality.ResolutionScale, m.Store.GetInt(MenuSettings.ResolutionScaleKey)));
+        m.Click("ResolutionAuto");
+        Assert.Equal((QualitySettings.AutomaticScale, 0), (m.Runtime.Quality.ResolutionScale, m.Store.GetInt(MenuSettings.ResolutionScaleKey)));
+        var settings = FindSettings(m);
+        Assert.Equal(settings.ChosenColor, m.Find("ResolutionAuto").GetComponent<UiImage>()!.Color);
+        Assert.Equal(settings.OtherColor, m.Find("Resolution70").GetComponent<UiImage>()!.Color);
+    }
+
+    private static MenuSettings FindSettings(MenuHost m) => m.Runtime.Scenes.ActiveScene!.FindComponent<MenuSettings>()!;
+
     [Fact]
     public void Quit_asks_first_and_no_closes_after_a_second()
     {

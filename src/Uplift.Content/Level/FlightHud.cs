@@ -1,0 +1,80 @@
+using System.Numerics;
+using Uplift.Content.Building;
+using Uplift.Engine;
+using Uplift.Game;
+
+namespace Uplift.Content.Level;
+
+/// <summary>The widgets of the flying interface that fly mode and the flight model are wired to.</summary>
+public sealed class FlightHudParts
+{
+    public SceneObject Canvas = null!, ControlPanel = null!, InfoPanel = null!, Stick = null!;
+    public UiSlider HeightSlider = null!;
+    public UiButton BoostButton = null!, LandButton = null!, InfoOkButton = null!, InfoNeverButton = null!;
+}
+
+/// <summary>
+/// Builds the flying interface, drawn beneath the level screens: the steering stick, the height slider,
+/// boost and land buttons, the flight key set and the information panel shown at take-off.
+/// </summary>
+public static class FlightHud
+{
+    public const float HeightMin = 0f;
+    public const float HeightMax = 40f;
+
+    public const string InfoText =
+        "You are flying! The car always flies forward.\n" +
+        "Steer with the stick, A/D or the arrow keys (pad: left stick).\n" +
+        "Climb: Space or the Height slider (pad A). Sink: C (pad B).\n" +
+        "Boost: hold Left Shift or Boost (pad RB). Land: F or Land (pad LB).\n" +
+        "Three building hits in the air and the car crashes.";
+
+    private static readonly Color4 Stick = new(0.15f, 0.18f, 0.25f, 0.6f);
+    private static readonly Color4 Knob = new(0.85f, 0.9f, 1f, 0.9f);
+    private static readonly Color4 Boost = new(0.2f, 0.5f, 1f, 0.85f);
+    private static readonly Color4 Land = new(0.2f, 0.7f, 0.3f, 0.9f);
+
+    private static UIGameController Flying => UIGameController.runtime!;
+
+    public static FlightHudParts Build(Scene scene)
+    {
+        var p = new FlightHudParts();
+        var canvas = p.Canvas = Ui.Root(scene, "FlyCanvas", sortOrder: -1);
+
+        p.ControlPanel = Ui.Group(canvas, "ControlPanel", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        p.ControlPanel.AddComponent<ControlPanel>();
+
+        p.Stick = Ui.Image(canvas, "Joystick", Anchor.BottomLeft, new Vector2(150, -150), new Vector2(200, 200), Stick, "circle", blocks: true);
+        Ui.Image(p.Stick, "Knob", Anchor.Center, Vector2.Zero, new Vector2(80, 80), Knob, "circle");
+        p.Stick.AddComponent<OnScreenStick>();
+
+        Ui.Label(canvas, "HeightCaption", "Height", Anchor.BottomRight, new Vector2(-180, -250), new Vector2(220, 30), 22f);
+        var track = Ui.Image(canvas, "HeightSlider", Anchor.BottomRight, new Vector2(-180, -215), new Vector2(240, 26), new Color4(0.15f, 0.18f, 0.25f, 0.85f), "rounded", blocks: true);
+        p.HeightSlider = track.AddComponent<UiSlider>(s => { s.Min = HeightMin; s.Max = HeightMax; });
+        p.HeightSlider.SetValueSilently(HelicopterController.StartEngineForce);
+        p.HeightSlider.ValueChanged += _ => Flying.Controll_Height();
+
+        p.BoostButton = Ui.Button(canvas, "FlyBoost", "Boost", Anchor.BottomRight, new Vector2(-100, -100), new Vector2(130, 110), color: Boost, fontSize: 24f);
+        p.BoostButton.PointerDown += () => Flying.Boostups();
+        p.BoostButton.PointerUp += () => Flying.BoostDown();
+        p.LandButton = Ui.Button(canvas, "LandButton", "Land", Anchor.BottomRight, new Vector2(-260, -90), new Vector2(130, 80), () => GameController.Instance?.EndFly(), Land, 24f);
+
+        p.InfoPanel = Ui.Screen(canvas, "InfoPanel", Ui.Dim);
+        var box = Ui.Panel(p.InfoPanel, "Box", Anchor.Center, Vector2.Zero, new Vector2(820, 420));
+        Ui.Label(box, "Title", "Fly mode", Anchor.Top, new Vector2(0, 45), new Vector2(600, 50), 40f);
+        Ui.Label(box, "InfoText", InfoText, Anchor.Center, new Vector2(0, -10), new Vector2(760, 220), 24f);
+        p.InfoOkButton = Ui.Button(box, "OkButton", "OK", Anchor.Bottom, new Vector2(-150, -55), new Vector2(240, 64), () => Flying.HideInfo());
+        p.InfoOkButton.Shortcut = Key.Enter;
+        p.InfoNeverButton = Ui.Button(box, "NeverButton", "Don't show again", Anchor.Bottom, new Vector2(150, -55), new Vector2(260, 64), () => Flying.HideInfoDontSeeAgain(), fontSize: 22f);
+        p.InfoPanel.SetActive(false);
+
+        canvas.AddComponent<UIGameController>(u =>
+        {
+            u.InfoPanel = p.InfoPanel;
+            u.slider = p.HeightSlider;
+            u.Nos = canvas.AddComponent<AudioSource>(a => { a.Clip = "nitro"; a.Volume = 0.8f; });
+        });
+        canvas.SetActive(false);
+        return p;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Numerics;
+using Uplift.Content.Building;
+using Uplift.Engine;
+using Uplift.Game;
+
+namespace Uplift.Content.Menus.Club;
+
+/// <summary>The car club's car screen: a card per car with its lock and price, the step arrows and play.</summary>
+public static class ClubCarsBuilder
+{
+    public static SceneObject Build(SceneObject canvas, DogSelectionManager cars, GarageCatalog catalog)
+    {
+        var panel = Ui.Screen(canvas, "CarCanvas");
+        MenuWidgets.Heading(panel, "CHOOSE YOUR CAR");
+        MenuWidgets.BackButton(panel, cars.BackToMainCanvas);
+        cars.coinText = ClubMenuBuilder.ClubCoins(panel, "ClubCoinText", new Vector2(-190, 56));
+        // Stands in for a finished rewarded video until the video service exists.
+        MenuWidgets.CaptionButton(panel, "CarsVideoButton", "+" + DogSelectionManager.VideoReward.ToString(CultureInfo.InvariantCulture), "play", Anchor.TopRight,
+            new Vector2(-165, 130), new Vector2(180, 56), cars.GiveVideoReward, MenuTheme.Positive, 26f);
+
+        var back = MenuWidgets.IconButton(panel, "PreviousCar", "arrow", Anchor.Center, new Vector2(-255, 40), 84f, cars.OnBackPressed, MenuTheme.Panel, 180f);
+        back.Shortcut = Key.Left;
+        var next = MenuWidgets.IconButton(panel, "NextCar", "arrow", Anchor.Center, new Vector2(255, 40), 84f, cars.OnNextPressed, MenuTheme.Panel);
+        next.Shortcut = Key.Right;
+        cars.backBtn = back.Object;
+        cars.nextBtn = next.Object;
+
+        cars.lockSprite = Ui.Image(panel, "LockSprite", Anchor.Center, new Vector2(0, -60), new Vector2(110, 110), Color4.White, "lock");
+        var play = MenuWidgets.CaptionButton(panel, "CarPlayButton", "PLAY", "play", Anchor.Bottom, new Vector2(0, -70), new Vector2(300, 84), cars.Ps_PlayEvent, MenuTheme.Positive, 40f);
+        play.Shortcut = Key.Enter;
+        cars.Play = play.Object;
+
+        var count = Math.Min(DogSelectionManager.CarCount, catalog.Vehicles.Count);
+        var cards = new SceneObject[count];
+        for (var i = 0; i < count; i++)
+        {
+            cards[i] = Card(panel, cars, i, catalog.Vehicles[i]);
+            cards[i].SetActive(i == 0);
+        }
+        cars.selectedDogPanel = cards;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A car's card; its first child is the lock overlay with the price and the unlock button.</summary>
+    private static SceneObject Card(SceneObject panel, DogSelectionManager cars, int index, GarageVehicle v)
+    {
+        var number = index.ToString(CultureInfo.InvariantCulture);
+        var card = Ui.Panel(panel, "CarCard" + number, Anchor.Left, new Vector2(190, 40), new Vector2(300, 440), MenuTheme.Panel);
+
+        var locked = Ui.Group(card, "LockOverlay", Anchor.Bottom, new Vector2(0, -70), new Vector2(280, 130));
+        var price = v.ClubPrice;
+        Ui.Label(locked, "Price", "UNLOCK FOR " + price.ToString(CultureInfo.InvariantCulture), Anchor.Top, new Vector2(0, 14), new Vector2(280, 26), 20f, MenuTheme.Gold);
+        MenuWidgets.CaptionButton(locked, "UnlockButton" + number, "UNLOCK", "coin", Anchor.Bottom, new Vector2(0, -18), new Vector2(250, 72),
+            () => cars.UnlockDog(price), MenuTheme.Accent, 28f);
+        // Car 0 is always open.
+        locked.SetActive(index != 0);
+
+        var name = Ui.Label(card, "Name", v.Name, Anchor.Top, new Vector2(0, 44), new Vector2(270, 48), 38f);
+        name.Bold = true;
+        Ui.Label(card, "Tagline", v.Tagline, Anchor.Top, new Vector2(0, 84), new Vector2(270, 26), 18f, MenuTheme.Muted);
+        MenuWidgets.StatBar(card, "Speed", "SPEED", v.Speed, 130, 250);
+        MenuWidgets.StatBar(card, "Handling", "HANDLING", v.Handling, 180, 250);
+        MenuWidgets.StatBar(card, "Flight", "FLIGHT", v.Flight, 230, 250);
+        return card;
+    }
+
+    /// <summary>The too-few-coins pop-up and the success toast of the car screen.</summary>
+    public static void BuildPopups(SceneObject root, DogSelectionManager cars)
+    {
+        cars.notCash = MenuWidgets.MessagePopup(root, "NotCash", "NOT ENOUGH COINS", "Finish levels to earn more club coins.", "coin", cars.OffNoCash);
+        cars.successPannel = ClubMenuBuilder.Toast(root, "SuccessPanel");
+    }
+}

@@ -1,0 +1,57 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Uplift.Engine;
+
+namespace Uplift.Desktop;
+
+/// <summary>The lines that open every log, so that a pasted log says what ran where.</summary>
+public static class LaunchLog
+{
+    public static string Version =>
+        typeof(LaunchLog).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
+    public static void Started(DevLog log, string dataFolder) =>
+        log.Info($"Uplift {Version} on .NET {Environment.Version}, {RuntimeInformation.OSDescription}; data folder {dataFolder}");
+
+    /// <summary>Window size and the GL implementation behind it (software GL explains a slow frame rate).</summary>
+    public static void WindowOpened(DevLog log) =>
+        log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, GL renderer {GlString(GlRenderer)}, GL version {GlString(GlVersion)}");
+
+    private const uint GlRenderer = 0x1F01;
+    private const uint GlVersion = 0x1F02;
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static extern IntPtr GetGlString(uint name);
+
+    private static string GlString(uint name)
+    {
+        if (!OperatingSystem.IsLinux()) return "unknown";
+        try
+        {
+            var text = Marshal.PtrToStringAnsi(GetGlString(name));
+            return string.IsNullOrWhiteSpace(text) ? "unknown" : text;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "unknown";
+        }
+    }
+}
+
+/// <summary>
+/// What happens when an error escapes the game loop: the exception and the latest log lines go to the log,
+/// and the player gets one line saying where it is.
+/// </summary>
+public static class CrashReport
+{
+    public static void Write(DevLog log, Exception ex, string logPath)
+    {
+        var recent = log.RecentLines();
+        log.Echo = false;
+        log.Error($"the game stopped on an unexpected error: {ex}");
+        log.Error($"the last {recent.Count} lines before it:");
+        foreach (var line in recent) log.Error("  " + line);
+        Console.Error.WriteLine($"uplift: the game stopped on an unexpected error; the log is at {logPath}");
+    }
+}

@@ -1,0 +1,22 @@
+using Uplift.Engine;
+
+namespace Uplift.Game;
+
+// Ways from the main menu to the car club and to the credits.
+public sealed partial class MenuController
+{
+    public const string CarClubScene = "CarClub";
+
+    public void CarClub()
+    {
+        Click();
+        Show(Loading);
+        Runtime.Scenes.Load(CarClubScene);
+    }
+
+    public void Credits()
+    {
+        Click();
+        Runtime.Scenes.Load(MainMenuManager.CreditsScene);
+    }
+}

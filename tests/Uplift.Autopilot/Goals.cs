@@ -1,0 +1,106 @@
+using System.Numerics;
+using Uplift.Engine;
+
+namespace Uplift.Autopilot;
+
+/// <summary>What a goal sees of the world: the scene's shown objects and where the car is.</summary>
+public readonly record struct GoalView(Scene Scene, Vector3 Car, float Time);
+
+/// <summary>Where the autopilot wants to be next; null once the goal has nothing left to offer.</summary>
+public interface IGoal
+{
+    Vector3? Target(in GoalView view);
+
+    /// <summary>Stop at the target (a stop to pick someone up) instead of driving through it.</summary>
+    bool StopThere { get; }
+}
+
+/// <summary>
+/// Collects shown objects carrying one of the tags, nearest first. It keeps to one object until it is gone;
+/// one it cannot reach in <see cref="GiveUpSeconds"/> is left for a while and tried again later.
+/// </summary>
+public sealed class CollectTagged : IGoal
+{
+    private readonly string[] tags;
+    private readonly Dictionary<SceneObject, float> skippedUntil = new();
+    private SceneObject? chosen;
+    private float chosenAt;
+
+    public CollectTagged(params string[] tags) => this.tags = tags;
+
+    public float GiveUpSeconds { get; set; } = 20f;
+    public bool StopThere => false;
+
+    public Vector3? Target(in GoalView view)
+    {
+        if (chosen != null && (chosen.IsDestroyed || !chosen.ActiveInHierarchy)) chosen = null;
+        if (chosen != null && view.Time - chosenAt > GiveUpSeconds)
+        {
+            skippedUntil[chosen] = view.Time + 30f;
+            chosen = null;
+        }
+        if (chosen == null)
+        {
+            var best = float.MaxValue;
+            foreach (var tag in tags)
+            foreach (var o in view.Scene.FindAllWithTag(tag))
+            {
+                if (skippedUntil.TryGetValue(o, out var until) && until > view.Time) continue;
+                var d = Vector3.DistanceSquared(o.Transform.Position, view.Car);
+                if (d < best) (best, chosen) = (d, o);
+            }
+            chosenAt = view.Time;
+        }
+        return chosen?.Transform.Position;
+    }
+}
+
+/// <summary>Drives round a loop of points for as long as the level runs (a race's way round).</summary>
+public sealed class FollowLoop : IGoal
+{
+    private readonly Vector3[] points;
+    private int next;
+
+    public FollowLoop(IEnumerable<Vector3> points, int startAt = 0)
+    {
+        this.points = points.ToArray();
+        next = startAt;
+    }
+
+    public float ReachRadius { get; set; } = 12f;
+    public bool StopThere => false;
+
+    public Vector3? Target(in GoalView view)
+    {
+        if (points.Length == 0) return null;
+        var here = new Vector3(view.Car.X, 0, view.Car.Z);
+        var p = points[next % points.Length];
+        if (Vector3.Distance(here, p with { Y = 0 }) < ReachRadius) next++;
+        return points[next % points.Length];
+    }
+}
+
+/// <summary>The first goal of a list that still has a target.</summary>
+public sealed class InTurn : IGoal
+{
+    private readonly IGoal[] goals;
+    private IGoal? current;
+
+    public InTurn(params IGoal[] goals) => this.goals = goals;
+
+    public bool StopThere => current?.StopThere ?? false;
+
+    public Vector3? Target(in GoalView view)
+    {
+        foreach (var g in goals)
+        {
+            if (g.Target(view) is { } t)
+            {
+                current = g;
+                return t;
+            }
+        }
+        current = null;
+        return null;
+    }
+}

@@ -1,0 +1,52 @@
+using Uplift.Content;
+using Uplift.Engine;
+using Uplift.Game;
+
+namespace Uplift.Tests.Content;
+
+/// <summary>
+/// The scripted career levels played from the level list's hand-over to the complete panel, by driving the
+/// car with the keys: a level that can no longer be won fails here.
+/// </summary>
+public class CareerLevelRunTests
+{
+    public static TheoryData<int, float[][]> Routes => new()
+    {
+        // Eight gates over two bridges, then the green zone.
+        { 5, new[] { C(16, 0), C(16, 8), C(12, 8), C(12, 16), C(20, 16), C(20, 22) } },
+    };
+
+    private static float[] C(float row, float column) => new[] { row, column };
+
+    [Theory]
+    [MemberData(nameof(Routes))]
+    public void Level_is_won_by_driving_its_route(int level, float[][] route)
+    {
+        GlobalContant.ResetForNewRun();
+        GlobalContant.LevelNumber = level - 1;
+        using var host = new HeadlessHost(GameContent.CreateBuildList());
+        host.Runtime.Store.SetString(PrefsManager.ModeKey, PrefsManager.ChallengeMode);
+        host.Runtime.Store.SetInt(PrefsManager.LevelKey, level);
+        host.Start(GameContent.Game);
+        // The intro plays, then the objective panel waits for Start (Enter).
+        host.Step(2);
+        Assert.NotNull(LevelIntro.playing);
+        host.RunUntil(() => UIManagerObject.instance!.ObjectivePanel.ActiveSelf, 60 * 6);
+        Assert.Null(LevelIntro.playing);
+        host.Tap(Key.Enter);
+        Assert.True(1f == host.Runtime.Clock.TimeScale, $"scale {host.Runtime.Clock.TimeScale} panel {UIManagerObject.instance!.ObjectivePanel.ActiveSelf} intro {LevelIntro.playing}");
+
+        var screens = UIManagerObject.instance!;
+        var driver = new RouteDriver(LevelManger.instance!.selectPlayer!, route);
+        host.InputScript = driver.Steer;
+        var won = host.RunUntil(() => screens.levelCompleteMenu.ActiveSelf, 60 * 150);
+        var car = LevelManger.instance.selectPlayer!.Transform.Position;
+        Assert.True(won, $"level {level} not won; car at {car}, route point reached: {driver.Arrived}");
+        host.Step();
+        Assert.False(screens.levelFailMenu.ActiveSelf);
+        Assert.True(host.Runtime.Store.GetInt(PrefsManager.CoinsKey, 0) > 0);
+        Assert.Equal(1, host.Runtime.Store.GetInt(MenuKeys.Level(level - 1), 0));
+        var errors = host.Log.Lines.Where(l => l.Level == LogLevel.Error && l.Text != "Level Complete").Select(l => l.Text).ToList();
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+    }
+}

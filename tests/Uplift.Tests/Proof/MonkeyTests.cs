@@ -1,0 +1,47 @@
+using Uplift.Content;
+using Uplift.Engine;
+using Xunit.Abstractions;
+
+namespace Uplift.Tests.Proof;
+
+/// <summary>A seeded random player hammers each scene of the build list: nothing may throw, log an error,
+/// go non-finite or blow the frame budget.</summary>
+public class MonkeyTests
+{
+    private const int FramesPerScene = 20_000;
+    private readonly ITestOutputHelper output;
+
+    public MonkeyTests(ITestOutputHelper output) => this.output = output;
+
+    public static IEnumerable<object[]> Scenes() => Uplift.Tests.Content.ContentCheckTests.Scenes();
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Random_input_finds_nothing(string scene)
+    {
+        CodeWarmup.Run(typeof(Jitter2.World).Assembly, typeof(Runtime).Assembly, typeof(Uplift.Game.GlobalContant).Assembly, typeof(GameContent).Assembly);
+        var seed = 1000 + scene.Length * 31 + scene[0];
+        using var host = new HeadlessHost(GameContent.CreateBuildList(), seed: seed);
+        host.Start(scene);
+        // A short unjudged pass first: code that runs for the first time in the process is compiled then.
+        new Monkey(host, seed + 1) { FrameBudgetMs = double.PositiveInfinity }.Run(600);
+        host.Start(scene);
+        var report = new Monkey(host, seed).Run(FramesPerScene);
+        output.WriteLine(report.ToString());
+        Assert.True(report.Findings.Count == 0, report.ToString());
+        Assert.Equal(FramesPerScene, report.Frames);
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_game()
+    {
+        string Play()
+        {
+            using var host = new HeadlessHost(GameContent.CreateBuildList(), seed: 7);
+            host.Start(GameContent.MainMenu);
+            var report = new Monkey(host, 7).Run(3_000);
+            return $"{report.SceneLoads} {report.ButtonClicks} {host.Runtime.Scenes.ActiveSceneName} {host.Runtime.Clock.FrameCount}";
+        }
+        Assert.Equal(Play(), Play());
+    }
+}

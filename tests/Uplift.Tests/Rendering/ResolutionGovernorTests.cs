@@ -1,0 +1,59 @@
+using Uplift.Engine;
+
+namespace Uplift.Tests.Rendering;
+
+/// <summary>The automatic resolution scale against runs of frame times.</summary>
+public class ResolutionGovernorTests
+{
+    private const float OnTime = 1f / 70f, Slow = 1f / 40f;
+
+    private static int Run(ResolutionGovernor g, float frame, float seconds)
+    {
+        var percent = g.Percent;
+        for (var t = 0f; t < seconds; t += frame) percent = g.Frame(frame);
+        return percent;
+    }
+
+    [Fact]
+    public void Slow_frames_lower_the_scale_step_by_step_down_to_the_smallest()
+    {
+        var g = new ResolutionGovernor();
+        Assert.Equal(100, Run(g, OnTime, 10f));
+        Assert.Equal(85, Run(g, Slow, 0.6f));
+        Assert.Equal(ResolutionGovernor.Steps[^1], Run(g, Slow, 10f));
+    }
+
+    [Fact]
+    public void On_time_frames_raise_it_again_and_a_step_that_does_not_hold_waits_longer_next_time()
+    {
+        var g = new ResolutionGovernor();
+        Run(g, Slow, 0.6f);
+        Assert.Equal(85, g.Percent);
+        Assert.Equal(100, Run(g, OnTime, g.WaitBeforeRaise + 0.1f));
+        var firstWait = g.WaitBeforeRaise;
+        // Straight back to slow frames: the try failed.
+        Assert.Equal(85, Run(g, Slow, 0.6f));
+        Assert.True(g.WaitBeforeRaise > firstWait);
+        Assert.Equal(85, Run(g, OnTime, firstWait + 0.1f));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    [InlineData(0f)]
+    [InlineData(2f)]
+    public void Hitches_and_nonsense_times_leave_the_scale_alone(float frame)
+    {
+        var g = new ResolutionGovernor();
+        for (var i = 0; i < 200; i++) g.Frame(frame);
+        Assert.Equal(100, g.Percent);
+    }
+
+    [Fact]
+    public void A_single_long_frame_among_on_time_ones_does_not_lower_it()
+    {
+        var g = new ResolutionGovernor();
+        for (var i = 0; i < 600; i++) g.Frame(i % 60 == 0 ? 0.05f : OnTime);
+        Assert.Equal(100, g.Percent);
+    }
+}
