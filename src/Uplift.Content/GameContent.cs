@@ -5,7 +5,8 @@ namespace Uplift.Content;
 
 /// <summary>
 /// The game's build list: build index 0 is the splash, 1 the main menu, 2 the career scene "Game". The car
-/// club loads the scene after its own, so a second entry of the level scene, "GamePlay", follows it.
+/// club loads the scene after its own, so a second entry of the level scene, "ClubGame", follows it. The ad
+/// test screens "AdsTest" and "GamePlay" come last.
 /// </summary>
 public static class GameContent
 {
@@ -15,8 +16,10 @@ public static class GameContent
     public const string FreeMode = "FreeMode";
     public const string TestScene = "TestScene";
     public const string CarClub = "CarClub";
-    public const string GamePlay = "GamePlay";
+    public const string ClubGame = "ClubGame";
     public const string Credits = "Credits";
+    public const string AdsTest = "AdsTest";
+    public const string GamePlay = "GamePlay";
 
     public static BuildList CreateBuildList() => new(new[]
     {
@@ -26,7 +29,9 @@ public static class GameContent
         new SceneDefinition(FreeMode, FreeModeScene.Build),
         new SceneDefinition(TestScene, TestSceneBuilder.Build),
         new SceneDefinition(CarClub, CarClubScene.Build),
-        new SceneDefinition(GamePlay, GameScene.Build),
+        new SceneDefinition(ClubGame, GameScene.Build),
         new SceneDefinition(Credits, CreditsScene.Build),
+        new SceneDefinition(AdsTest, AdTestScenes.BuildMenuTest),
+        new SceneDefinition(GamePlay, AdTestScenes.BuildPlayTest),
     });
 }

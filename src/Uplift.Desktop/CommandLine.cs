@@ -13,6 +13,7 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrame { get; init; } = 1;
     public int? Seed { get; init; }
+    public string? RemoteSettings { get; init; }
     public bool ShowHelp { get; init; }
 }
 
@@ -31,6 +32,7 @@ public static class CommandLine
           --screenshot PATH    save a PNG screenshot to PATH after frame --at-frame, then exit
           --at-frame N         the frame that --screenshot captures (default 1)
           --seed N             seed of the game's random source
+          --remote-settings PATH|URL  refresh the remote settings (ads) from a file or an http(s) address
           --help               print this text
         keys: F11 or Alt+Enter toggles fullscreen, F12 saves a screenshot into the data folder
         """;
@@ -62,6 +64,10 @@ public static class CommandLine
                 case "--screenshot":
                     if (!TakeText(args, ref i, out var shot, out error)) return false;
                     options = options with { ScreenshotPath = shot };
+                    break;
+                case "--remote-settings":
+                    if (!TakeText(args, ref i, out var remote, out error)) return false;
+                    options = options with { RemoteSettings = remote };
                     break;
                 case "--frames":
                     if (!TakeNumber(args, ref i, 1, out var frames, out error)) return false;

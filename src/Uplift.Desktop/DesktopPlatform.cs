@@ -13,7 +13,7 @@ public sealed class DesktopPlatform : IPlatform
 
     public bool QuitRequested { get; private set; }
 
-    public NetworkReachability Reachability => NetworkReachability.ViaLocalArea;
+    public NetworkReachability Reachability => NetworkReport.Current();
 
     public void Quit() => QuitRequested = true;
 

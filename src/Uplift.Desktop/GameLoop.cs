@@ -33,6 +33,7 @@ public sealed class GameLoop : IDisposable
         Scene = new SceneRenderer(textures);
         if (!Scene.ShaderReady) runtime.Log.Warning("the scene shader did not compile: 3D drawing will be missing");
         Interface = new InterfaceRenderer(textures, sprites, fonts);
+        Ads = new AdScreenRenderer(sprites, fonts);
         FrameRate = new FrameRateCounter(runtime.Log);
         Audio = new AudioBackend(runtime.Audio, runtime.Log);
     }
@@ -40,6 +41,7 @@ public sealed class GameLoop : IDisposable
     public SceneRenderer Scene { get; }
     public SceneWalker Walker => walker;
     public InterfaceRenderer Interface { get; }
+    public AdScreenRenderer Ads { get; }
     public AudioBackend Audio { get; }
 
     /// <summary>Runs until the window closes, the game quits, or <paramref name="frames"/> have run.</summary>
@@ -83,6 +85,7 @@ public sealed class GameLoop : IDisposable
         DrawScene(withSound: true);
         var sceneDone = Stopwatch.GetTimestamp();
         Interface.Draw(runtime);
+        Ads.Draw(runtime);
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) FrameRate.Shown = !FrameRate.Shown;
         FrameRate.Draw(fonts.Pick(CounterPixels, isBold: true), CounterPixels);
         SceneSeconds = (sceneDone - started) / (double)Stopwatch.Frequency;
@@ -123,6 +126,7 @@ public sealed class GameLoop : IDisposable
     public void Dispose()
     {
         Audio.Dispose();
+        Ads.Dispose();
         Interface.Dispose();
         Scene.Dispose();
         fonts.Dispose();

@@ -54,6 +54,7 @@ public static class Program
         // Analytics events go to the data folder, from every launch (a --scene start included).
         runtime.Services.Set(new UserDataPaths(dataFolder));
         AnalyticsSetup.GetOrInstallDefault(runtime);
+        StartRemoteSettings(runtime, dataFolder, options.RemoteSettings);
         try
         {
             return options.Headless ? RunHeadless(runtime, startScene, options.Frames!.Value) : RunWindowed(runtime, platform, options, startScene, dataFolder);
@@ -68,6 +69,17 @@ public static class Program
             // The analytics writer runs on its own thread: let it write what is queued before the process ends.
             (runtime.Services.Get<IAnalyticsClient>() as IDisposable)?.Dispose();
         }
+    }
+
+    /// <summary>Remote settings start from the cache in the data folder; a given source refreshes them in the background.</summary>
+    private static void StartRemoteSettings(Runtime runtime, string dataFolder, string? address)
+    {
+        var settings = new RemoteSettings(runtime.Log, Path.Combine(dataFolder, "remote-settings.json"));
+        settings.LoadCache();
+        RemoteSettings.Install(runtime, settings);
+        if (address == null) return;
+        if (RemoteSettingsSource.From(address, out var problem) is { } source) settings.StartRefresh(source);
+        else runtime.Log.Warning($"remote settings: \"{address}\" is not used: {problem}");
     }
 
     private static int RunHeadless(Runtime runtime, int startScene, int frames)

@@ -20,8 +20,8 @@ public static class FlightSetup
     // Flight body: drag gives a cruise of about 14 m/s on 0.7 × 20 thrust and damps the climb to the
     // lift's balance height without bouncing; angular drag turns the yaw torque into a steady turn rate.
     public const float FlyMass = 1200f;
-    public const float FlyDrag = 1f;
-    public const float FlyAngularDrag = 2.5f;
+    public const float FlyDrag = 1.4f;
+    public const float FlyAngularDrag = 1.2f;
 
     public static FlightSetupParts Build(Scene scene, LevelHudParts hud, SceneObject camera, CityMap map)
     {

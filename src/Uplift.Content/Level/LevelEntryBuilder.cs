@@ -19,9 +19,12 @@ public static class LevelEntryBuilder
 
         foreach (var line in info.Coins) Pickups.Spread(map, line, spots);
         foreach (var (at, _) in spots) collectibles.Add(Pickups.Coin(entry, at));
-        spots.Clear();
-        foreach (var line in info.Rings) Pickups.Spread(map, line, spots);
-        foreach (var (at, heading) in spots) collectibles.Add(Pickups.Ring(entry, at, heading));
+        foreach (var line in info.Rings)
+        {
+            spots.Clear();
+            Pickups.Spread(map, line, spots);
+            foreach (var (at, heading) in spots) collectibles.Add(Pickups.Ring(entry, at, heading, line.Size));
+        }
         foreach (var n in info.Nitro) Pickups.Nitro(entry, Pickups.At(map, n.Cell), n.Color == "yellow");
 
         var road = map.CellSize;

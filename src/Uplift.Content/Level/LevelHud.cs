@@ -85,7 +85,7 @@ public static class LevelHud
         ThrottleSlider(drive, pedals.Gas);
         p.BoostButton = Ui.Button(drive, "Boost", "Boost", Anchor.BottomRight, new Vector2(-100, -250), new Vector2(110, 80), color: Boost, fontSize: 22f);
         p.BoostControl = Held(p.BoostButton, pedals.Boost);
-        p.NitroGauge = NitroGauge(controls);
+        p.NitroGauge = NitroGauge(drive);
         p.FlyButton = Ui.Button(drive, "FlyButton", "Fly", Anchor.TopRight, new Vector2(-150, 45), new Vector2(110, 64), () => GameController.Instance?.Start_flying(), color: Fly, fontSize: 24f);
 
         p.ProgressRing = Ui.Image(controls, "ProgressRing", Anchor.Center, new Vector2(0, 150), new Vector2(110, 110), new Color4(0.3f, 1f, 0.5f, 0.9f), "circle").GetComponent<UiImage>()!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Uplift.Content.Ads;
 using Uplift.Content.City;
 using Uplift.Content.Menus;
 using Uplift.Content.Vehicles;
@@ -40,6 +41,7 @@ public static class LevelSceneBuilder
         var entriesRoot = scene.CreateObject("Levels");
         var markersRoot = scene.CreateObject("StartMarkers");
         var hud = LevelHud.Build(scene);
+        AdContent.AddToLevel(scene, hud);
         var flight = FlightSetup.Build(scene, hud, camera, map);
         var garage = GarageCatalog.Load(scene.Runtime.Log).Vehicles;
         var opponents = new List<SceneObject>();

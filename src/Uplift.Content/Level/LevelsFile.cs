@@ -19,6 +19,10 @@ public sealed class MapLine
     public float Step { get; set; } = 1f;
     /// <summary>Extra height above the usual pickup height, in metres.</summary>
     public float Height { get; set; }
+    /// <summary>Rings: width of the frame in metres; 0 is the standard ring a car drives through.</summary>
+    public float Size { get; set; }
+    /// <summary>Way through, in degrees (0 = north); by default along the line, north for a single point.</summary>
+    public float? Heading { get; set; }
 }
 
 public sealed class NitroSpot

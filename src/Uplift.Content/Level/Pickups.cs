@@ -26,7 +26,7 @@ public static class Pickups
         var cells = MathF.Max(MathF.Abs(line.To[0] - line.From[0]), MathF.Abs(line.To[1] - line.From[1]));
         var count = Math.Max(1, (int)MathF.Floor(cells / MathF.Max(0.1f, line.Step) + 1e-3f) + 1);
         var dir = b - a;
-        var heading = dir.LengthSquared() > 1e-4f ? MathF.Atan2(dir.X, dir.Z) * MathUtil.Rad2Deg : 0f;
+        var heading = line.Heading ?? (dir.LengthSquared() > 1e-4f ? MathF.Atan2(dir.X, dir.Z) * MathUtil.Rad2Deg : 0f);
         for (var i = 0; i < count; i++)
         {
             var t = count == 1 ? 0f : i / (float)(count - 1);
@@ -47,13 +47,19 @@ public static class Pickups
         return coin;
     }
 
-    public static SceneObject Ring(SceneObject parent, Vector3 ground, float heading)
+    /// <summary>Width of the standard ring.</summary>
+    public const float RingWidth = 7f;
+
+    /// <summary>A ring across the way; <paramref name="width"/> above 0 scales it (wide rings for flying through).</summary>
+    public static SceneObject Ring(SceneObject parent, Vector3 ground, float heading, float width = 0f)
     {
         var ring = parent.CreateChild("Ring");
         ring.Tag = "CheckPoint";
-        ring.Transform.LocalPosition = ground + new Vector3(0, RingHeight, 0);
+        var scale = width > 0f ? width / RingWidth : 1f;
+        ring.Transform.LocalPosition = ground + new Vector3(0, RingHeight * scale, 0);
         ring.Transform.LocalRotation = Heading(heading);
-        const float w = 7f, h = 5f, bar = 0.4f;
+        ring.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        const float w = RingWidth, h = 5f, bar = 0.4f;
         Bar(ring, new Vector3(0, h / 2f, 0), new Vector3(w, bar, bar));
         Bar(ring, new Vector3(0, -h / 2f, 0), new Vector3(w, bar, bar));
         Bar(ring, new Vector3(-w / 2f, 0, 0), new Vector3(bar, h, bar));

@@ -6,10 +6,10 @@ using Uplift.Game;
 
 namespace Uplift.Content.Menus;
 
-/// <summary>The garage panel (each vehicle's stat card, buying, choosing) and the coin store panel behind it.</summary>
+/// <summary>The garage panel: each vehicle's stat card, buying, choosing, the video button and the way to the coin store.</summary>
 public static class GaragePanelBuilder
 {
-    public const int VideoReward = 50;
+    public const int VideoReward = Data_ZQ.GarageReward;
 
     public static SceneObject Build(SceneObject canvas, MenuController menu, GarageCatalog catalog, int shown)
     {
@@ -83,18 +83,5 @@ public static class GaragePanelBuilder
         if (Runtime.Current.Store.GetInt(MenuKeys.ItemBought(index), 0) == 1) return;
         menu.MyUIScreens.NotEnoughMoney?.SetActive(true);
         menu.helicopterPArent?.SetActive(false);
-    }
-
-    /// <summary>The coin store panel reached from the garage.</summary>
-    public static SceneObject BuildStore(SceneObject canvas, MenuController menu)
-    {
-        var panel = Ui.Screen(canvas, "Store", MenuTheme.Dim);
-        MenuWidgets.Heading(panel, "COIN STORE");
-        MenuWidgets.BackButton(panel, menu.StoreBack);
-        var box = Ui.Panel(panel, "Offers", Anchor.Center, new Vector2(0, 30), new Vector2(760, 360), MenuTheme.PanelRaised);
-        Ui.Image(box, "Coin", Anchor.Center, new Vector2(0, -60), new Vector2(110, 110), MenuTheme.Gold, "coin");
-        Ui.Label(box, "Message", "Coin packs and video rewards arrive here soon.", Anchor.Center, new Vector2(0, 60), new Vector2(700, 40), 26f, MenuTheme.Muted);
-        panel.SetActive(false);
-        return panel;
     }
 }

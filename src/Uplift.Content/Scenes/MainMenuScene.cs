@@ -1,3 +1,4 @@
+using Uplift.Content.Ads;
 using Uplift.Content.Building;
 using Uplift.Content.Menus;
 using Uplift.Engine;
@@ -13,6 +14,9 @@ public static class MainMenuScene
 {
     public static void Build(Scene scene)
     {
+        // The ad configuration first: it is read when created, before anything of the menu starts.
+        AdContent.AddServices(scene);
+        AdContent.AddChecker(scene);
         var catalog = GarageCatalog.Load(scene.Runtime.Log);
         // The stand shows the vehicle chosen last, so a return from a level keeps the player's car in view.
         var shown = Math.Clamp(GlobalContant.HeliNumber, 0, catalog.Vehicles.Count - 1);
@@ -34,9 +38,11 @@ public static class MainMenuScene
         var screens = menu.MyUIScreens;
         screens.MainMenu = MainPanelBuilder.Build(canvas, menu);
         screens.Garage = GaragePanelBuilder.Build(canvas, menu, catalog, shown);
-        screens.Store = GaragePanelBuilder.BuildStore(canvas, menu);
+        screens.Store = StorePanelBuilder.Build(canvas, menu, AdsFile.Load(scene.Runtime.Log).StoreSchemes);
         screens.ModeSelection = LevelPanelsBuilder.BuildModeSelection(canvas, menu);
         screens.levelSelection = LevelPanelsBuilder.BuildLevelList(canvas, menu);
+        AdContent.Placement(screens.MainMenu, AdsCallerZQ.AdLocation.MainMenu);
+        AdContent.Placement(screens.levelSelection, AdsCallerZQ.AdLocation.Selection);
         showroom.Camera.AddComponent<ShowroomFraming>(f => f.MainPanel = screens.MainMenu);
 
         PopupsBuilder.Build(Ui.Root(scene, "Popups", 10), menu, settings);

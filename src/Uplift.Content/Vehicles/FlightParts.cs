@@ -13,6 +13,12 @@ internal static class FlightParts
 {
     public const float SwingSeconds = 0.6f;
 
+    /// <summary>
+    /// Lift fades out at 80 m: on the starting engine force the car settles near 40 m, over all but the
+    /// tallest towers, and a held climb key still takes it above every roof of the city.
+    /// </summary>
+    public const float EffectiveHeight = 80f;
+
     private static readonly Material FanHub = new(new Color4(0.2f, 0.22f, 0.26f));
     private static readonly Material FanBlade = new(new Color4(0.75f, 0.8f, 0.85f));
 

@@ -89,6 +89,7 @@ public static class VehicleTemplateBuilder
         root.AddComponent<HelicopterController>(h =>
         {
             h.HelicopterModel = body;
+            h.EffectiveHeight = FlightParts.EffectiveHeight;
             h.MainRotorController = leftFan;
             h.SubRotorController = rightFan;
             h.Enabled = false;

@@ -6,6 +6,9 @@ namespace Uplift.Engine;
 /// </summary>
 public interface IRuntimeSystem
 {
+    /// <summary>Start of a frame, after the start calls and before the interface takes its input.</summary>
+    void FrameStart() { }
+
     /// <summary>One physics step of <paramref name="step"/> seconds, after the components' physics calls.</summary>
     void PhysicsStep(float step) { }
 

@@ -15,7 +15,7 @@ public sealed class RuntimeOptions
 /// <summary>
 /// The engine instance: clock, scenes, components and services, and the fixed order in which a frame runs:
 /// <list type="number">
-/// <item>start calls of components that became active since the last frame (in execution order)</item>
+/// <item>start calls of components that became active since the last frame (in execution order), then systems' frame start</item>
 /// <item>interface input: button presses and slider drags</item>
 /// <item>physics steps on the fixed step, each: components' physics calls, then the physics world</item>
 /// <item>per-frame calls</item>
@@ -119,6 +119,7 @@ public sealed class Runtime : IDisposable
         Clock.Advance(realSeconds);
         MergePending();
         RunStarts();
+        for (var i = 0; i < systems.Count; i++) systems[i].FrameStart();
 
         Canvas.Process(Input);
 

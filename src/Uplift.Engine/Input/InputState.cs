@@ -15,27 +15,41 @@ public sealed class InputState
     private readonly bool[] previousPad = new bool[(int)PadButton.Count];
     private readonly float[] padAxes = new float[(int)PadAxis.Count];
     private bool pointerHeld, previousPointerHeld;
+    private float scrollDelta;
+
+    /// <summary>
+    /// Set for the frames in which something above the game (a full-screen ad) owns the input: the game then
+    /// sees nothing held and nothing pressed, while the real state keeps being tracked, so a key that closed
+    /// the ad does not count as a fresh press once the game has the input back.
+    /// </summary>
+    public bool Blocked { get; set; }
 
     public Vector2 PointerPosition { get; private set; }
-    public bool PointerHeld => pointerHeld;
-    public bool PointerWentDown => pointerHeld && !previousPointerHeld;
-    public bool PointerWentUp => !pointerHeld && previousPointerHeld;
-    public float ScrollDelta { get; private set; }
+    public bool PointerHeld => !Blocked && pointerHeld;
+    public bool PointerWentDown => !Blocked && RawPointerWentDown;
+    public bool PointerWentUp => !Blocked && !pointerHeld && previousPointerHeld;
+    public float ScrollDelta => Blocked ? 0f : scrollDelta;
     public bool GamepadConnected { get; private set; }
 
-    public bool IsHeld(Key key) => keys[(int)key];
-    public bool WentDown(Key key) => keys[(int)key] && !previousKeys[(int)key];
-    public bool WentUp(Key key) => !keys[(int)key] && previousKeys[(int)key];
+    public bool IsHeld(Key key) => !Blocked && keys[(int)key];
+    public bool WentDown(Key key) => !Blocked && RawWentDown(key);
+    public bool WentUp(Key key) => !Blocked && !keys[(int)key] && previousKeys[(int)key];
 
-    public bool IsHeld(PadButton b) => pad[(int)b];
-    public bool WentDown(PadButton b) => pad[(int)b] && !previousPad[(int)b];
-    public float Axis(PadAxis a) => padAxes[(int)a];
+    public bool IsHeld(PadButton b) => !Blocked && pad[(int)b];
+    public bool WentDown(PadButton b) => !Blocked && RawWentDown(b);
+    public float Axis(PadAxis a) => Blocked ? 0f : padAxes[(int)a];
+
+    // ---- what the owner of blocked input reads ----
+    public bool RawWentDown(Key key) => keys[(int)key] && !previousKeys[(int)key];
+    public bool RawWentDown(PadButton b) => pad[(int)b] && !previousPad[(int)b];
+    public bool RawPointerWentDown => pointerHeld && !previousPointerHeld;
 
     /// <summary>Any key or pad button went down this frame (used to dismiss hint panels).</summary>
     public bool AnyWentDown
     {
         get
         {
+            if (Blocked) return false;
             for (var i = 1; i < keys.Length; i++) if (keys[i] && !previousKeys[i]) return true;
             for (var i = 0; i < pad.Length; i++) if (pad[i] && !previousPad[i]) return true;
             return PointerWentDown;
@@ -50,7 +64,7 @@ public sealed class InputState
         Array.Copy(keys, previousKeys, keys.Length);
         Array.Copy(pad, previousPad, pad.Length);
         previousPointerHeld = pointerHeld;
-        ScrollDelta = 0f;
+        scrollDelta = 0f;
     }
 
     public void SetKey(Key key, bool held) => keys[(int)key] = held;
@@ -60,7 +74,7 @@ public sealed class InputState
         pointerHeld = held;
     }
     public void SetPointerPosition(Vector2 position) => PointerPosition = position;
-    public void SetScroll(float delta) => ScrollDelta = delta;
+    public void SetScroll(float delta) => scrollDelta = delta;
     public void SetPadButton(PadButton b, bool held) => pad[(int)b] = held;
     public void SetPadAxis(PadAxis a, float value) => padAxes[(int)a] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
     public void SetGamepadConnected(bool connected) => GamepadConnected = connected;

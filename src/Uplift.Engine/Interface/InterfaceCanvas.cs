@@ -39,6 +39,11 @@ public sealed class InterfaceCanvas
     internal void Process(InputState input)
     {
         Rebuild();
+        if (input.Blocked)
+        {
+            LetGo();
+            return;
+        }
         HandlePointer(input);
         HandleKeys(input);
     }
@@ -170,6 +175,21 @@ public sealed class InterfaceCanvas
                 if (hover == b) b.Click();
             }
         }
+    }
+
+    /// <summary>Something above the interface took the input: a held control lets go without a click.</summary>
+    private void LetGo()
+    {
+        for (var i = 0; i < focusable.Count; i++) focusable[i].Hovered = false;
+        if (draggedSlider != null)
+        {
+            draggedSlider.Dragging = false;
+            draggedSlider = null;
+        }
+        if (pressedButton is not { } b) return;
+        b.Pressed = false;
+        pressedButton = null;
+        b.RaisePointerUp();
     }
 
     private int IndexOf(SceneObject o)

@@ -9,6 +9,10 @@ public sealed partial class TriggerObject
     public const int CrashHits = 3;
     public const float WingFireDelay = 2f;
     public const float WingFireOffDelay = 0.1f;
+    /// <summary>A building contact this soon after the last one belongs to the same crash into the wall.</summary>
+    public const float HitGraceSeconds = 1f;
+
+    private double quietAfter = double.MinValue;
 
     // Gathered once: the wings and their children keep the same tweens for the vehicle's life.
     private readonly List<RotationTween> wingTweens = new();
@@ -51,13 +55,17 @@ public sealed partial class TriggerObject
     }
 
     /// <summary>
-    /// A building hit counts only in flight, and the count lasts the whole run; the third one blows the
+    /// A building hit counts only in flight (a scrape along a wall is one hit), and the count lasts the whole run; the third one blows the
     /// vehicle up, ends the game and lands it. This component goes last, so the landing still folds the wings.
     /// </summary>
     private void BuildingHit()
     {
         var game = GameController.Instance;
         if (game == null || !game.IsFlying) return;
+        // Grinding along a wall starts contact after contact: one hit, until the car has been clear for a second.
+        var fresh = Clock.Time >= quietAfter;
+        quietAfter = Clock.Time + HitGraceSeconds;
+        if (!fresh) return;
         buildingHitCount++;
         if (buildingHitCount != CrashHits) return;
         Log.Info("Building Hit");

@@ -1,8 +1,9 @@
 using Uplift.Engine;
+using Uplift.Engine.Ads;
 
 namespace Uplift.Game;
 
-// Store links and the garage's coin button.
+// Store links and the garage's coin button (a rewarded video).
 public sealed partial class MenuController
 {
     public void MoreGames()
@@ -32,9 +33,10 @@ public sealed partial class MenuController
     /// <summary>The garage's coin button; the amount is the button's and is not used.</summary>
     public void WatchVideotoAddScore(int Amount) => ShowRewardedAd();
 
-    /// <summary>
-    /// Hook for the rewarded-video service: it requests the video here and pays through its own result
-    /// handling. Until it exists the button only says so in the log.
-    /// </summary>
-    public void ShowRewardedAd() => Log.Info("rewarded video: no video service in this build");
+    /// <summary>Asks for a rewarded video; a finished one pays 50 coins into the garage balance.</summary>
+    public void ShowRewardedAd() => RewardedVideo.Request(Runtime, rewardedResult ??= HandleShowResult);
+
+    public void HandleShowResult(ShowResult result) => RewardedVideo.HandleShowResult(Log, result);
+
+    private Action<ShowResult>? rewardedResult;
 }

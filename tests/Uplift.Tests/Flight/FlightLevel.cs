@@ -30,7 +30,8 @@ internal sealed class FlightLevel : IDisposable
         Host.Start(mode == PrefsManager.FreeMode ? GameContent.FreeMode : GameContent.Game);
         Host.Step(2);
         UIManagerObject.instance!.DisableObjectivePanel();
-        Host.Step(2);
+        // Settle on the wheels, as a player's car stands when he takes off.
+        Host.RunSeconds(1f);
     }
 
     /// <summary>Takes off with the fly button and closes the information panel if it shows.</summary>

@@ -37,6 +37,9 @@ public class MonkeyTests
     {
         string Play()
         {
+            // Each play is a fresh launch: the hand-over record and the ad values start over, as in a new process.
+            Uplift.Game.GlobalContant.ResetForNewRun();
+            Uplift.Game.AdStatics.ResetForNewRun();
             using var host = new HeadlessHost(GameContent.CreateBuildList(), seed: 7);
             host.Start(GameContent.MainMenu);
             var report = new Monkey(host, 7).Run(3_000);
