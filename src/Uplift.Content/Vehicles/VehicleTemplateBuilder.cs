@@ -84,6 +84,8 @@ public static class VehicleTemplateBuilder
         });
         Controller(root, handling, engine, wheels);
         root.AddComponent<VehicleInput>();
+        root.AddComponent<RoadRecovery>();
+        root.AddComponent<WaterWading>();
         root.AddComponent<CounterUp>();
         // The flight model runs only in the air.
         root.AddComponent<HelicopterController>(h =>
