@@ -40,8 +40,8 @@ public sealed class OpponentInfo
     public string Colour { get; set; } = "#ffffff";
     /// <summary>Speed held on the straights, km/h.</summary>
     public float Speed { get; set; } = 80f;
-    /// <summary>Share of that speed kept through a right-angle corner.</summary>
-    public float Cornering { get; set; } = 0.45f;
+    /// <summary>Share of the tyres' grip the driver dares in a corner (1 = on the limit).</summary>
+    public float Cornering { get; set; } = 0.9f;
 }
 
 public sealed class LevelInfo

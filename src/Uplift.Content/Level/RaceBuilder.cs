@@ -88,7 +88,7 @@ public static class RaceBuilder
             {
                 d.Route = route;
                 d.TargetSpeedKmh = o.Speed;
-                d.CornerSpeedFactor = o.Cornering;
+                d.CornerGripShare = o.Cornering;
                 d.LaneOffset = lane;
             });
             var (position, rotation) = GridSlot(map, info.Start, k, LevelSceneBuilder.StartLift);

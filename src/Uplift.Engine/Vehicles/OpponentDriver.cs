@@ -19,6 +19,7 @@ public sealed class OpponentDriver : Component
     private float stuckTimer;
     private float flippedTimer;
     private float followSpeed = float.MaxValue;
+    private Vector3 stuckAnchor;
 
     public override int ExecutionOrder => -20;
 
@@ -47,8 +48,11 @@ public sealed class OpponentDriver : Component
     /// <summary>...and this many seconds of travel at the current speed when that is further.</summary>
     public float LookAheadSeconds { get; set; } = 0.7f;
 
-    /// <summary>Share of the target speed kept for a right-angle corner (and below, for sharper ones).</summary>
-    public float CornerSpeedFactor { get; set; } = 0.45f;
+    /// <summary>Share of what the tyres can hold that the driver dares in a corner (1 = on the limit).</summary>
+    public float CornerGripShare { get; set; } = 0.9f;
+
+    /// <summary>Radius of the line through a right-angle corner, metres; sharper corners allow less.</summary>
+    public float CornerRadius { get; set; } = 10f;
 
     /// <summary>Deceleration the driver plans with when slowing for a corner, m/s² (the car brakes harder than this).</summary>
     public float CornerBraking { get; set; } = 5f;
@@ -82,9 +86,10 @@ public sealed class OpponentDriver : Component
     /// <summary>Other cars on the road, to pass rather than run into.</summary>
     public IReadOnlyList<VehicleController>? Rivals { get; set; }
 
-    /// <summary>Seconds crawling below 1 m/s with the throttle down, or on its side, before the car is put back on the route (0: never).</summary>
+    /// <summary>A car asked to drive that stays within <see cref="StuckMetres"/> of one spot for this many seconds, or lies on its side this long, is put back on the route (0: never).</summary>
     public float StuckSeconds { get; set; } = 4f;
     public float FlippedSeconds { get; set; } = 2.5f;
+    public float StuckMetres { get; set; } = 3f;
 
     /// <summary>Times the car was put back on the route.</summary>
     public int Recoveries { get; private set; }
@@ -135,7 +140,7 @@ public sealed class OpponentDriver : Component
         {
             var after = route[route.Next(NextPoint)];
             var corner = MathF.Abs(MathUtil.WrapSigned(YawOf(after - point) - YawOf(point - from)));
-            var cornerSpeed = top * MathUtil.Lerp(1f, CornerSpeedFactor, corner / 90f);
+            var cornerSpeed = CornerSpeed(corner, top);
             var distance = MathF.Sqrt(WaypointRoute.FlatDistanceSquared(position, point));
             // The speed from which planned braking just reaches the corner speed at the corner.
             wanted = MathF.Min(top, MathF.Sqrt(cornerSpeed * cornerSpeed + 2f * CornerBraking * MathF.Max(0f, distance - ReachRadius)));
@@ -149,6 +154,21 @@ public sealed class OpponentDriver : Component
         var brake = speed > 0.5f ? MathUtil.Clamp01(-error / 4f) : 0f;
         return new DriveInput(throttle, brake, steer);
     }
+
+    /// <summary>
+    /// The speed the car can hold through a corner turning by <paramref name="degrees"/>: the tyres' sideways
+    /// grip (the share the steering allows, times the driver's own share) on the corner's line.
+    /// </summary>
+    public float CornerSpeed(float degrees, float top)
+    {
+        if (degrees < 5f) return top;
+        var s = controller?.Settings ?? DefaultSettings;
+        var lateral = CornerGripShare * s.SteerGripShare * s.Grip * 9.81f;
+        var radius = CornerRadius * 90f / MathF.Max(degrees, 30f);
+        return MathF.Min(top, MathF.Sqrt(lateral * radius));
+    }
+
+    private static readonly VehicleSettings DefaultSettings = new();
 
     /// <summary>Moves on past every point the car has reached or drawn level with; false once an open route is done.</summary>
     private bool Advance(WaypointRoute route, Vector3 position)
@@ -309,8 +329,14 @@ public sealed class OpponentDriver : Component
     {
         var route = Route;
         if (route == null || route.Count < 2 || body == null) return false;
-        var asked = controller!.Input.Throttle > 0.3f;
-        stuckTimer = asked && MathF.Abs(speed) < 1f ? stuckTimer + dt : 0f;
+        // Stuck: asked to drive, yet still near where it was a while ago (nudges off a wall included).
+        var asked = controller!.Input.Throttle > 0.3f || controller.Input.Brake > 0.3f;
+        if (!asked || WaypointRoute.FlatDistanceSquared(position, stuckAnchor) > StuckMetres * StuckMetres)
+        {
+            stuckAnchor = position;
+            stuckTimer = 0f;
+        }
+        else stuckTimer += dt;
         flippedTimer = Transform.Up.Y < 0.5f ? flippedTimer + dt : 0f;
         var stuck = StuckSeconds > 0f && stuckTimer >= StuckSeconds;
         var flipped = FlippedSeconds > 0f && flippedTimer >= FlippedSeconds;
@@ -345,6 +371,7 @@ public sealed class OpponentDriver : Component
         }
         controller!.Input = default;
         stuckTimer = flippedTimer = 0f;
+        stuckAnchor = Transform.Position;
         Recoveries++;
     }
 

@@ -35,7 +35,7 @@ public class RaceTests
                 {
                     d.Route = Standings.route;
                     d.TargetSpeedKmh = robotSpeedKmh;
-                    d.CornerSpeedFactor = 0.5f;
+                    d.CornerGripShare = 0.9f;
                     d.LaneOffset = 3.5f;
                     d.Rivals = rivals;
                 });
@@ -58,7 +58,12 @@ public class RaceTests
         var s = race.Standings;
         Assert.Equal(4, s.RacerCount);
         Assert.Equal("4th / 4", LevelHudText(race));
-        Assert.True(race.Host.RunUntil(() => s.FinishedCount == s.RacerCount, 60 * 240),
+        // Behind the complete panel the world runs at a tenth: the cars still racing are let run at full speed.
+        Assert.True(race.Host.RunUntil(() =>
+            {
+                if (UIManagerObject.instance!.levelCompleteMenu.ActiveSelf) race.Host.Runtime.Clock.TimeScale = 1f;
+                return s.FinishedCount == s.RacerCount;
+            }, 60 * 240),
             $"finished {s.FinishedCount}: " + string.Join(", ", Enumerable.Range(0, s.RacerCount).Select(i => $"{s.NameOf(i)} at {s.DistanceOf(i):0} m")));
         Assert.Equal(Enumerable.Range(0, 4).OrderBy(i => i), s.FinishingOrder.OrderBy(i => i));
         for (var place = 0; place < 4; place++) Assert.Equal(place + 1, s.RankOf(s.FinishingOrder[place]));

@@ -83,17 +83,22 @@ public class OpponentDriverTests
 
     [Theory]
     [InlineData("on its roof")]
-    [InlineData("against a wall")]
+    [InlineData("boxed in")]
     public void A_car_that_cannot_go_on_is_put_back_on_the_route_upright_after_a_few_seconds(string trouble)
     {
         OpponentDriver driver = null!;
         using var f = new CarFixture(extra: s =>
         {
             var route = WaypointRoute.Through(new Vector3(-20f, 0f, 0f), new Vector3(-20f, 0f, 200f), new Vector3(40f, 0f, 200f));
-            if (trouble == "against a wall")
+            if (trouble == "boxed in")
             {
-                var wall = s.CreateObject("wall", new Vector3(-20f, 2f, 25f));
-                wall.AddComponent<BoxShape>(b => b.Size = new Vector3(30f, 4f, 1f));
+                // A pen of walls: no nudge off one wall gets the car out.
+                foreach (var (at, size) in new[]
+                {
+                    (new Vector3(-20f, 2f, 22f), new Vector3(24f, 4f, 1f)), (new Vector3(-20f, 2f, -2f), new Vector3(24f, 4f, 1f)),
+                    (new Vector3(-32f, 2f, 10f), new Vector3(1f, 4f, 24f)), (new Vector3(-8f, 2f, 10f), new Vector3(1f, 4f, 24f)),
+                })
+                    s.CreateObject("wall", at).AddComponent<BoxShape>(b => b.Size = size);
             }
             var car = CarFixture.AddCar(s, "opponent", new Vector3(-20f, 0f, 10f), 0f);
             driver = car.Object.AddComponent<OpponentDriver>(d => { d.Route = route; d.TargetSpeedKmh = 60f; });
