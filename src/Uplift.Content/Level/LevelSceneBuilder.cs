@@ -43,6 +43,11 @@ public static class LevelSceneBuilder
         var hud = LevelHud.Build(scene);
         AdContent.AddToLevel(scene, hud);
         var flight = FlightSetup.Build(scene, hud, camera, map);
+        var game = scene.Find("GameController")!.GetComponent<GameController>()!;
+        game.GameOverScreen = hud.FailMenu;
+        game.GameCompleteScreen = hud.CompleteMenu;
+        game.Tutorial = hud.Tutorial;
+        game.TutorialText = hud.TutorialText;
         var garage = GarageCatalog.Load(scene.Runtime.Log).Vehicles;
         var opponents = new List<SceneObject>();
         var entries = new SceneObject[levels.Levels.Count];
