@@ -95,10 +95,12 @@ public class OpponentRaceContentTests
 
     [Theory]
     [InlineData("one point", "[ [8, 11] ]", 3, "needs two points")]
-    [InlineData("too many opponents", "[ [8, 11], [8, 12], [12, 12], [12, 8], [8, 8] ]", 9, "garage has")]
+    [InlineData("too many opponents", "[ [8, 11], [8, 12], [12, 12], [12, 8], [8, 8] ]", -1, "garage has")]
     public void Bad_race_content_logs_one_error_and_the_level_still_opens(string _, string route, int opponents, string error)
     {
-        var list = string.Join(", ", Enumerable.Range(0, opponents).Select(k => $"{{ \"vehicle\": {k % 7}, \"colour\": \"#ff0000\" }}"));
+        var garage = Uplift.Content.Vehicles.DrivingVehicles.All.Count;
+        if (opponents < 0) opponents = garage + 2; // two more than the garage has
+        var list = string.Join(", ", Enumerable.Range(0, opponents).Select(k => $"{{ \"vehicle\": {k % garage}, \"colour\": \"#ff0000\" }}"));
         var levels = LevelsFile.Parse($$"""
             { "levels": [ { "number": 1, "kind": "race", "laps": 1, "objective": "race",
               "start": { "cell": [8, 9.55], "heading": 90 }, "finish": { "cell": [8, 10], "heading": 90 },
@@ -110,6 +112,6 @@ public class OpponentRaceContentTests
         Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(error));
         Assert.NotNull(LevelManger.instance!.selectPlayer);
         Assert.False(UIManagerObject.instance!.ObjectivePanel.ActiveSelf);
-        Assert.True(LevelManger.instance.opponentsplayer.Length <= 7);
+        Assert.True(LevelManger.instance.opponentsplayer.Length <= garage);
     }
 }
