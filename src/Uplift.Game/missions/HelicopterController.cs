@@ -84,10 +84,9 @@ public sealed class HelicopterController : Component
 
     protected override void OnEnabled()
     {
-        // Only the level screens of this run: a rescue mission has none, and an earlier level's may linger.
-        var screens = UIManagerObject.instance is { } s && s.Runtime == Runtime && !s.IsDestroyed ? s : null;
-        var panel = screens?.controlPannel?.GetComponent<ControlPanel>();
-        if (panel != null) ControlPanel = panel;
+        // The level screens' key set when this scene has them; the rescue scene hands its own.
+        var panel = UIManagerObject.instance?.controlPannel?.GetComponent<ControlPanel>();
+        if (panel != null && !panel.IsDestroyed && panel.Runtime == Runtime) ControlPanel = panel;
     }
 
     protected override void OnStart()
