@@ -267,4 +267,17 @@ public sealed class MainMenuManager : Component
     }
 
     public void offitagain() => rewarded?.SetActive(false);
+
+    /// <summary>The video button: a finished rewarded video pays through <see cref="RewardedToUser"/>.</summary>
+    public void WatchRewardedVideo()
+    {
+        Click();
+        ClubVideo.Request(Runtime, RewardedToUser, () =>
+        {
+            var label = rewarded != null && rewarded.ChildCount > 0 ? rewarded.GetChild(0).GetComponent<TextLabel>() : null;
+            if (label != null) label.Text = ClubVideo.NoVideoText;
+            rewarded?.SetActive(true);
+            Schedule(nameof(offitagain), hideReward ??= offitagain, RewardSeconds);
+        });
+    }
 }

@@ -33,9 +33,8 @@ public static class ClubMenuBuilder
 
         menu.CoinText = ClubCoins(panel, "CoinText", new Vector2(-440, 56));
         MenuWidgets.CaptionButton(panel, "ClubQuitButton", "QUIT", null, Anchor.TopRight, new Vector2(-100, 56), new Vector2(150, 60), menu.QuitBtnEvent, MenuTheme.Danger, 26f);
-        // Stands in for a finished rewarded video until the video service exists.
         MenuWidgets.CaptionButton(panel, "ClubVideoButton", "+" + MainMenuManager.VideoReward, "play", Anchor.TopRight, new Vector2(-415, 130), new Vector2(180, 56),
-            menu.RewardedToUser, MenuTheme.Positive, 26f);
+            menu.WatchRewardedVideo, MenuTheme.Positive, 26f);
         return panel;
     }
 
@@ -129,6 +128,8 @@ public static class ClubMenuBuilder
     public static SceneObject Toast(SceneObject root, string name)
     {
         var toast = Ui.Panel(root, name, Anchor.Top, new Vector2(0, 170), new Vector2(640, 90), MenuTheme.PanelRaised);
+        // A message only: the buttons under it stay pressable.
+        toast.GetComponent<UiImage>()!.BlocksPointer = false;
         var text = Ui.Label(toast, "Text", "", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 30f, MenuTheme.Gold);
         text.Bold = true;
         toast.SetActive(false);
