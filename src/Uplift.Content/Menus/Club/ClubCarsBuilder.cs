@@ -68,7 +68,7 @@ public static class ClubCarsBuilder
     /// <summary>The too-few-coins pop-up and the success toast of the car screen.</summary>
     public static void BuildPopups(SceneObject root, DogSelectionManager cars)
     {
-        cars.notCash = MenuWidgets.MessagePopup(root, "NotCash", "NOT ENOUGH COINS", "Finish levels to earn more club coins.", "coin", cars.OffNoCash);
+        cars.notCash = MenuWidgets.MessagePopup(root, "NotCash", "NOT ENOUGH COINS", "Finish levels to earn more career coins.", "coin", cars.OffNoCash);
         cars.successPannel = ClubMenuBuilder.Toast(root, "SuccessPanel");
     }
 }

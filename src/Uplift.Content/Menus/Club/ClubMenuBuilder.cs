@@ -8,7 +8,7 @@ namespace Uplift.Content.Menus.Club;
 /// <summary>The car club's main canvas and the pop-ups of its menu: modes, settings, quit and the coin reward.</summary>
 public static class ClubMenuBuilder
 {
-    public const string ClubCoinsCaption = "CLUB COINS";
+    public const string CareerCoinsCaption = "CAREER COINS";
 
     public static SceneObject Build(SceneObject canvas, MainMenuManager menu, DogSelectionManager cars, out StoredModeLabel modeLabel)
     {
@@ -38,10 +38,10 @@ public static class ClubMenuBuilder
         return panel;
     }
 
-    /// <summary>The club balance with its caption, so the player never mixes it up with the garage's coins.</summary>
+    /// <summary>The career balance ("COINSEARNED") with its caption, the name the level screens give it, so the player never mixes it up with the garage's coins.</summary>
     public static TextLabel ClubCoins(SceneObject parent, string labelName, Vector2 offset)
     {
-        Ui.Label(parent, labelName + "Caption", ClubCoinsCaption, Anchor.TopRight, offset + new Vector2(0, -36), new Vector2(230, 24), 18f, MenuTheme.Muted);
+        Ui.Label(parent, labelName + "Caption", CareerCoinsCaption, Anchor.TopRight, offset + new Vector2(0, -36), new Vector2(230, 24), 18f, MenuTheme.Muted);
         return MenuWidgets.CoinPill(parent, labelName + "Pill", Anchor.TopRight, offset, new Vector2(230, 60), labelName);
     }
 
