@@ -8,7 +8,8 @@ namespace Uplift.Content.Level;
 /// <summary>One career level's content under an inactive root: its pickups, finish line, lap counters, transport points and goal.</summary>
 public static class LevelEntryBuilder
 {
-    public static SceneObject Build(SceneObject parent, CityMap map, LevelInfo info, LevelHudParts hud)
+    public static SceneObject Build(SceneObject parent, CityMap map, LevelInfo info, LevelHudParts hud,
+        IReadOnlyList<Menus.GarageVehicle>? garage = null, List<SceneObject>? opponents = null)
     {
         var entry = parent.CreateChild("Level " + info.Number);
         // Inactive from the start: nothing of it takes part until setup switches it on.
@@ -27,9 +28,10 @@ public static class LevelEntryBuilder
         foreach (var n in info.Nitro) Pickups.Nitro(entry, Pickups.At(map, n.Cell), n.Color == "yellow");
 
         var road = map.CellSize;
-        if (info.Finish != null) Pickups.Finish(entry, Pickups.At(map, info.Finish.Cell), info.Finish.Heading, road);
+        var finish = info.Finish != null ? Pickups.Finish(entry, Pickups.At(map, info.Finish.Cell), info.Finish.Heading, road) : null;
         foreach (var counter in info.LapCounters) Pickups.LapCounter(entry, Pickups.At(map, counter.Cell), counter.Heading, road);
         RouteMarkers.Build(entry, map, info.Route, info.Finish?.Cell);
+        RaceBuilder.Build(entry, map, info, hud, finish, garage, Runtime.Current.Log, opponents ?? new List<SceneObject>());
         if (info.Casualty != null && info.Hospital != null) TransportScenes.Build(entry, map, info, hud);
 
         if (info.Kind == "checkpoints") GoalMarkers.CheckpointChain(entry, map, info, hud);

@@ -32,6 +32,18 @@ public sealed class NitroSpot
     public string Color { get; set; } = "blue";
 }
 
+/// <summary>A computer driver in a race: which garage vehicle, in which paint, how fast.</summary>
+public sealed class OpponentInfo
+{
+    /// <summary>Garage index of the vehicle (0 = the first in the garage).</summary>
+    public int Vehicle { get; set; }
+    public string Colour { get; set; } = "#ffffff";
+    /// <summary>Speed held on the straights, km/h.</summary>
+    public float Speed { get; set; } = 80f;
+    /// <summary>Share of the tyres' grip the driver dares in a corner (1 = on the limit).</summary>
+    public float Cornering { get; set; } = 0.9f;
+}
+
 public sealed class LevelInfo
 {
     public int Number { get; set; }
@@ -63,6 +75,8 @@ public sealed class LevelInfo
     public List<MapLine> Coins { get; set; } = new();
     public List<MapLine> Rings { get; set; } = new();
     public List<NitroSpot> Nitro { get; set; } = new();
+    /// <summary>Races: the computer drivers, lined up on the grid ahead of the player.</summary>
+    public List<OpponentInfo> Opponents { get; set; } = new();
 }
 
 public sealed class FreeModeInfo
