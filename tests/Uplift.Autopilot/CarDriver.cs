@@ -21,7 +21,7 @@ public sealed class CarDriver
     private float sinceLastStuck;
 
     public float CruiseKmh { get; set; } = 75f;
-    public float CornerKmh { get; set; } = 28f;
+    public float CornerKmh { get; set; } = 22f;
 
     /// <summary>Braking the driver plans with, in m/s²; well under what the brakes give.</summary>
     public float Deceleration { get; set; } = 5f;

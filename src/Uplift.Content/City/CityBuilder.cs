@@ -16,7 +16,12 @@ public sealed class CityBuilder
     public const string FallTag = "fall";
     public const string CivilianTag = "civilian";
 
+    /// <summary>Friction of everything that stands still: low, so a car glances off walls, trees and poles and slides along.</summary>
+    public const float SceneryFriction = 0.05f;
+
     private const float PavementWidth = 2.5f;
+    private const float EdgeWallThickness = 4f;
+    private const float EdgeWallHeight = 12f;
     private const float StoreyHeight = 3f;
 
     private readonly CityMap map;
@@ -37,6 +42,8 @@ public sealed class CityBuilder
 
     private SceneObject Build()
     {
+        PhysicsWorld.Of(scene.Runtime).StaticFriction = SceneryFriction;
+        RoadMap();
         root = scene.CreateObject("City");
         roads = root.CreateChild("Roads");
         blocks = root.CreateChild("Blocks");
@@ -56,6 +63,23 @@ public sealed class CityBuilder
         return root;
     }
 
+    /// <summary>The drivable squares, for putting cars back on a road and for the minimap.</summary>
+    private void RoadMap()
+    {
+        var roadMap = RoadNetwork.Of(scene.Runtime);
+        roadMap.Build(new Vector2(-map.Columns * Cell / 2f, -map.Rows * Cell / 2f), Cell, map.Rows, map.Columns);
+        for (var r = 0; r < map.Rows; r++)
+            for (var c = 0; c < map.Columns; c++)
+                roadMap[r, c] = map.KindAt(r, c) switch
+                {
+                    CellKind.Road => RoadCell.Road,
+                    CellKind.Bridge => RoadCell.Bridge,
+                    CellKind.Ramp => RoadCell.Ramp,
+                    CellKind.Water => RoadCell.Water,
+                    _ => RoadCell.None,
+                };
+    }
+
     // ---- ground and roads ----
 
     private void Ground()
@@ -67,16 +91,19 @@ public sealed class CityBuilder
         CityLook.Shape(ground, Primitive.Plane, CityLook.Textured(CityLook.Asphalt, "asphalt", new Vector2((w + 400f) / 8f, (d + 400f) / 8f)));
         ground.AddComponent<GroundPlane>(g => g.Extent = MathF.Max(w, d) + 2000f);
 
-        // A low wall round the edge keeps cars in the city.
+        // A wall round the edge closes the city: thick and tall enough that no jump or bump carries a car over
+        // it, overlapping at the corners. Its collider reaches higher than it is drawn.
         for (var side = 0; side < 4; side++)
         {
             var alongX = side < 2;
             var sign = side % 2 == 0 ? 1f : -1f;
             var wall = root.CreateChild("CityWall");
-            wall.Transform.LocalPosition = alongX ? new Vector3(0, 1.5f, sign * (d / 2f + 1f)) : new Vector3(sign * (w / 2f + 1f), 1.5f, 0);
-            wall.Transform.LocalScale = alongX ? new Vector3(w + 4f, 3f, 2f) : new Vector3(2f, 3f, d + 4f);
-            CityLook.Shape(wall, Primitive.Box, CityLook.Textured(new Color4(0.55f, 0.5f, 0.45f), "pavement", new Vector2((alongX ? w : d) / 4f, 1)));
-            wall.AddComponent<BoxShape>();
+            var offset = EdgeWallThickness / 2f;
+            wall.Transform.LocalPosition = alongX ? new Vector3(0, 1.5f, sign * (d / 2f + offset)) : new Vector3(sign * (w / 2f + offset), 1.5f, 0);
+            var length = (alongX ? w : d) + 2f * EdgeWallThickness;
+            wall.Transform.LocalScale = alongX ? new Vector3(length, 3f, EdgeWallThickness) : new Vector3(EdgeWallThickness, 3f, length);
+            CityLook.Shape(wall, Primitive.Box, CityLook.Textured(new Color4(0.55f, 0.5f, 0.45f), "pavement", new Vector2(length / 4f, 1)));
+            wall.AddComponent<BoxShape>(b => { b.Size = new Vector3(1f, EdgeWallHeight / 3f, 1f); b.Center = new Vector3(0, (EdgeWallHeight / 3f - 1f) / 2f, 0); });
         }
     }
 

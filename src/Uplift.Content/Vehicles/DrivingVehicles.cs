@@ -22,7 +22,7 @@ public static class DrivingVehicles
         new DrivingVehicle("Sparrow", new Color4(0.9f, 0.15f, 0.12f), new Color4(0.95f, 0.95f, 0.95f), new Vector3(1.8f, 0.6f, 4.0f), 0.45f,
             new VehicleSettings { Mass = 1100f, TopSpeedKmh = 140f, Acceleration = 7f, Grip = 1.35f }),
         new DrivingVehicle("Hornet", new Color4(0.95f, 0.8f, 0.1f), new Color4(0.1f, 0.1f, 0.1f), new Vector3(1.9f, 0.45f, 4.4f), 0.35f,
-            new VehicleSettings { Mass = 1000f, TopSpeedKmh = 185f, Acceleration = 9.5f, Grip = 1.2f, MaxSteerAngle = 30f, SteerAngleAtTopSpeed = 6f }),
+            new VehicleSettings { Mass = 1000f, TopSpeedKmh = 185f, Acceleration = 9.5f, Grip = 1.2f, MaxSteerAngle = 30f, SteerAngleAtTopSpeed = 1.8f }),
         new DrivingVehicle("Rhino", new Color4(0.3f, 0.55f, 0.25f), new Color4(0.2f, 0.2f, 0.2f), new Vector3(2.1f, 1.0f, 4.8f), 0.6f,
             new VehicleSettings { Mass = 2100f, TopSpeedKmh = 115f, Acceleration = 5f, Grip = 1.5f, HalfTrack = 0.95f, FrontAxle = 1.6f, RearAxle = -1.6f, SuspensionLength = 0.55f, WheelRadius = 0.45f }),
         new DrivingVehicle("Courier", new Color4(0.95f, 0.95f, 0.95f), new Color4(0.85f, 0.1f, 0.1f), new Vector3(2.1f, 1.2f, 5.0f), 0.7f,
@@ -30,7 +30,7 @@ public static class DrivingVehicles
         new DrivingVehicle("Dune Cat", new Color4(0.6f, 0.2f, 0.8f), new Color4(0.9f, 0.5f, 0.9f), new Vector3(1.8f, 0.6f, 4.1f), 0.45f,
             new VehicleSettings { Mass = 1050f, TopSpeedKmh = 150f, Acceleration = 8f, Grip = 0.95f, MaxSteerAngle = 40f, HandbrakeGrip = 0.2f }),
         new DrivingVehicle("Falcon", new Color4(0.1f, 0.45f, 0.95f), new Color4(0.9f, 0.9f, 0.2f), new Vector3(1.85f, 0.55f, 4.3f), 0.4f,
-            new VehicleSettings { Mass = 1150f, TopSpeedKmh = 165f, Acceleration = 8f, Grip = 1.3f, SteerAngleAtTopSpeed = 7f }),
+            new VehicleSettings { Mass = 1150f, TopSpeedKmh = 165f, Acceleration = 8f, Grip = 1.3f, SteerAngleAtTopSpeed = 2.2f }),
         new DrivingVehicle("Phantom", new Color4(0.08f, 0.08f, 0.12f), new Color4(0.2f, 0.5f, 1f), new Vector3(1.95f, 0.55f, 4.6f), 0.42f,
             new VehicleSettings { Mass = 1400f, TopSpeedKmh = 175f, Acceleration = 8.5f, Grip = 1.4f, NitroAcceleration = 10f }),
     };

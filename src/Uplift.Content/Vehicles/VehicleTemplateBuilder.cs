@@ -103,6 +103,8 @@ public static class VehicleTemplateBuilder
         });
         for (var i = 0; i < wheels.Length; i++) controller.SetWheelObject(i, wheels[i]);
         root.AddComponent<VehicleInput>();
+        root.AddComponent<RoadRecovery>();
+        root.AddComponent<WaterWading>();
         root.AddComponent<CounterUp>();
         // The flight model runs only in the air.
         root.AddComponent<HelicopterController>(h =>

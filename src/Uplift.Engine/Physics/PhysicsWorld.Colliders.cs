@@ -10,6 +10,21 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ulong, Collider> shapes = new();
     private readonly List<Collider> dirty = new();
     private int nextColliderId;
+    private float staticFriction = 0.2f;
+
+    /// <summary>
+    /// Surface friction of static colliders (walls, buildings, trees, ground) placed from now on. Low, so that
+    /// a car meeting a wall at an angle glances off and slides along it instead of being turned into it.
+    /// </summary>
+    public float StaticFriction
+    {
+        get => staticFriction;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f) { runtime.Log.Warning($"physics: refused static friction {value}"); return; }
+            staticFriction = value;
+        }
+    }
 
     internal Collider? ColliderOf(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape s && shapes.TryGetValue(s.ShapeId, out var c) ? c : null;
@@ -98,6 +113,7 @@ public sealed partial class PhysicsWorld
             // One fixed body per static collider: it never moves, and sleeping statics cost nothing per step.
             var holder = world.CreateRigidBody();
             holder.MotionType = MotionType.Static;
+            holder.Friction = staticFriction;
             holder.Position = centre.ToJ();
             holder.Orientation = colRot.ToJ();
             holder.AddShape(shape, MassInertiaUpdateMode.Preserve);

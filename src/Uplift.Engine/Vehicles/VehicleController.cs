@@ -27,6 +27,13 @@ public sealed class VehicleController : Component
     private bool silent;
     private float steer;
     private float springRate, damperRate, sizedForMass;
+    private float stillWhilePushing;
+
+    /// <summary>Seconds a car may stand still while its driver pushes before it is nudged free.</summary>
+    public const float WedgedSeconds = 2f;
+
+    /// <summary>Sideways friction of the car's body against walls and other bodies: low, so it glances off and slides.</summary>
+    public const float BodyFriction = 0.05f;
 
     public VehicleSettings Settings
     {
@@ -75,6 +82,9 @@ public sealed class VehicleController : Component
     public float SteerAngle { get; private set; }
 
     public bool IsBurningNitro => Nitro.IsBurning;
+
+    /// <summary>Set by the game while the car stands in water: it sinks to its axles and the water holds it back hard.</summary>
+    public bool InWater { get; set; }
 
     public bool Silent => silent;
 
@@ -125,6 +135,12 @@ public sealed class VehicleController : Component
         body = GetComponent<PhysicsBody>();
         world = PhysicsWorld.Of(Runtime);
         engineSound ??= GetComponent<AudioSource>();
+        if (body != null)
+        {
+            // Swept every step, so no speed the car reaches (boost included) carries it through a wall.
+            body.ContinuousCollision = true;
+            body.Friction = BodyFriction;
+        }
         if (engineSound != null) engineSound.Loop = true;
         ApplySettings();
         if (IsActiveAndEnabled) StartEngineSound();
@@ -181,9 +197,10 @@ public sealed class VehicleController : Component
         Throttle = input.Throttle;
 
         var topSpeed = (s.TopSpeedKmh + (burning ? s.NitroTopSpeedBonusKmh : 0f)) / 3.6f;
+        if (InWater) topSpeed = MathF.Min(topSpeed, s.WaterTopSpeedKmh / 3.6f);
         var speedShare = MathUtil.Clamp01(MathF.Abs(ForwardSpeed) / MathF.Max(1f, s.TopSpeedKmh / 3.6f));
-        steer = MathUtil.MoveTowards(steer, input.Steer, s.SteerSpeed * dt);
-        SteerAngle = steer * MathUtil.Lerp(s.MaxSteerAngle, s.SteerAngleAtTopSpeed, speedShare);
+        steer = MathUtil.MoveTowards(steer, input.Steer, s.SteerSpeed * (1f - 0.5f * speedShare) * dt);
+        SteerAngle = steer * s.SteerLockAt(ForwardSpeed);
 
         CastWheels(position, rotation, up);
         if (WheelsOnGround > 0)
@@ -191,6 +208,12 @@ public sealed class VehicleController : Component
         else
             RightInAir(up);
         if (WheelsOnGround > 0 && up.Y < 0.3f) RightInAir(up);
+        if (enabled) WatchForWedge(input, position, forward, dt);
+        if (InWater)
+        {
+            var flow = velocity with { Y = 0f };
+            body.AddForce(-flow * s.WaterDrag, ForceKind.Acceleration);
+        }
 
         if (engineSound != null && !silent && enabled)
             engineSound.Pitch = 0.8f + 1.2f * MathUtil.Clamp01(MathF.Abs(ForwardSpeed) / topSpeed);
@@ -204,14 +227,16 @@ public sealed class VehicleController : Component
         var reach = s.SuspensionLength + s.WheelRadius;
         var down = -up;
         var grounded = 0;
+        // In water the wheels settle into the river bed, so the car rides lower.
+        var sink = InWater ? s.WaterSink : 0f;
         for (var i = 0; i < WheelCount; i++)
         {
             ref var w = ref wheels[i];
             var mount = position + Vector3.Transform(s.WheelMount(i), rotation);
-            if (world!.RayCast(mount, down, out var hit, reach, false, body) && hit.Normal != Vector3.Zero)
+            if (world!.RayCast(mount, down, out var hit, reach, false, body) && hit.Normal != Vector3.Zero && reach - hit.Distance > sink)
             {
                 w.Contact = true;
-                w.Compression = MathF.Min(s.SuspensionLength, reach - hit.Distance);
+                w.Compression = MathF.Min(s.SuspensionLength, reach - hit.Distance - sink);
                 w.ContactPoint = hit.Point;
                 w.ContactNormal = hit.Normal;
                 // From the mount's own motion rather than the change in compression, which jumps on touchdown.
@@ -279,8 +304,9 @@ public sealed class VehicleController : Component
         }
         else if (input.Throttle <= 0f)
         {
-            braking = s.CoastDeceleration;
+            braking = s.CoastDeceleration + s.CoastDrag * MathF.Abs(speed);
         }
+        braking += s.RollingResistance;
         // Near a standstill the handbrake holds all four wheels, like a parking brake.
         var parked = input.Handbrake && MathF.Abs(speed) < 2f;
         if (parked) braking = MathF.Max(braking, s.BrakeDeceleration);
@@ -312,9 +338,7 @@ public sealed class VehicleController : Component
                 wheelBraking = MathF.Max(wheelBraking, s.HandbrakeDeceleration);
             }
 
-            // Sideways: cancel most of the slide this step, no more than the tyre's friction allows.
-            var limit = grip * w.Load;
-            var sideForce = Math.Clamp(-sideSpeed * shareOfMass * 0.6f / dt, -limit, limit);
+            var sideForce = SideForce(sideSpeed, rollSpeed, grip * w.Load, shareOfMass, dt);
 
             // Along: engine push, then brakes that stop the wheel but never push it backwards.
             var alongForce = push * shareOfMass;
@@ -333,6 +357,78 @@ public sealed class VehicleController : Component
             w.SpinDegrees = MathUtil.Wrap360(w.SpinDegrees + rollSpeed / s.WheelRadius * dt * MathUtil.Rad2Deg);
         }
     }
+
+    /// <summary>
+    /// A tyre's sideways pull: in proportion to its slip up to the peak, then sliding on less grip; never more
+    /// than cancels most of the slide within one step, which keeps slow and standing cars steady.
+    /// </summary>
+    private float SideForce(float sideSpeed, float rollSpeed, float friction, float shareOfMass, float dt)
+    {
+        var s = settings;
+        // Below walking pace the slip ratio means little: measure it against a floor speed.
+        var slip = MathF.Abs(sideSpeed) / MathF.Max(MathF.Abs(rollSpeed), 3f);
+        var peak = MathF.Max(0.01f, s.SlipAtPeakGrip);
+        var share = slip <= peak ? slip / peak : MathUtil.Lerp(1f, s.SlideGrip, MathUtil.Clamp01((slip - peak) / (2f * peak)));
+        var pull = friction * share;
+        var cancel = MathF.Abs(sideSpeed) * shareOfMass * 0.6f / dt;
+        return -MathF.Sign(sideSpeed) * MathF.Min(pull, cancel);
+    }
+
+    /// <summary>Number of times the car was nudged free after standing wedged.</summary>
+    public int Nudges { get; private set; }
+
+    /// <summary>
+    /// A car that stands still for <see cref="WedgedSeconds"/> while its driver pushes on gas or brake is
+    /// wedged against something: push it back off whatever is in its way, lift it a little and turn it
+    /// toward sliding along the obstacle.
+    /// </summary>
+    private void WatchForWedge(DriveInput input, Vector3 position, Vector3 forward, float dt)
+    {
+        var pushing = !input.Handbrake && (input.Throttle > 0.3f || input.Brake > 0.3f);
+        var still = body!.Velocity.LengthSquared() < 0.25f && body.AngularVelocity.LengthSquared() < 0.25f;
+        if (!pushing || !still)
+        {
+            stillWhilePushing = 0f;
+            return;
+        }
+        stillWhilePushing += dt;
+        if (stillWhilePushing < WedgedSeconds) return;
+        stillWhilePushing = 0f;
+        Nudges++;
+
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        flat = flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+        var pushed = input.Throttle > 0.3f ? flat : -flat;
+        var away = -pushed;
+        var side = Vector3.Cross(Vector3.UnitY, pushed);
+        var reach = settings.FrontAxle - settings.RearAxle + 2f;
+        for (var i = -1; i <= 1; i++)
+        {
+            var from = position + Vector3.UnitY * 0.3f + side * (i * settings.HalfTrack);
+            if (!world!.RayCast(from, pushed, out var hit, reach, false, body)) continue;
+            var n = new Vector3(hit.Normal.X, 0f, hit.Normal.Z);
+            if (n.LengthSquared() < 0.04f) continue;
+            away = Vector3.Normalize(n);
+            break;
+        }
+        // Turn toward the obstacle's face, the way the car already leans.
+        var along = Vector3.Cross(Vector3.UnitY, away);
+        if (Vector3.Dot(along, pushed) < 0f) along = -along;
+        var cross = Vector3.Cross(pushed, along).Y;
+        var sign = cross < 0f ? -1f : 1f;
+        // Turned until it meets the face at a glancing angle, from which the gas slides it along.
+        var between = MathF.Acos(Math.Clamp(Vector3.Dot(pushed, along), -1f, 1f)) * MathUtil.Rad2Deg;
+        var degrees = MathF.Max(between - NudgeGlancingDegrees, 0f);
+        // Set straight on the transform: the tyres would soak up a spin before it turned the car.
+        Transform.Position = position + away * NudgeMetres + Vector3.UnitY * 0.2f;
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, sign * degrees * MathUtil.Deg2Rad) * body.Rotation;
+        body.Velocity = away * 2f;
+        body.AngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>How far a wedged car is moved off the obstacle, and the angle to its face it is left at.</summary>
+    public const float NudgeMetres = 0.8f;
+    public const float NudgeGlancingDegrees = 15f;
 
     /// <summary>Full drive up to three quarters of top speed, fading to none at top speed.</summary>
     private static float TopSpeedTaper(float speed, float topSpeed)

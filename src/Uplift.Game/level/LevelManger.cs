@@ -106,10 +106,18 @@ public sealed class LevelManger : Component, IBoostSource
         StartRoutine(RespawnCoins(), nameof(RespawnCoins));
     }
 
-    /// <summary>Puts the vehicle back on its wheels: 5 m up, level, same heading.</summary>
+    /// <summary>
+    /// Puts the vehicle back on its wheels on the nearest road, upright and facing along it; without a road
+    /// map, 5 m up where it is, level, same heading.
+    /// </summary>
     public void ResetPlayer()
     {
         if (selectPlayer == null) return;
+        if (RoadNetwork.Of(Runtime).PutOnNearestRoad(selectPlayer, RoadRecovery.Lift))
+        {
+            ActiveScene?.FindComponent<ChaseCamera>()?.Snap();
+            return;
+        }
         var t = selectPlayer.Transform;
         t.Position = t.Position + new Vector3(0f, ResetLift, 0f);
         var yaw = ChaseCamera.HeadingOf(t.Forward, t.EulerAngles.Y);

@@ -32,8 +32,9 @@ public class StreetLevelRunTests
             if (entry.GetChild(i).Name == "Coin") coins.Add(entry.GetChild(i));
         host.InputScript = (input, _) =>
         {
-            // Hold the lane and heading east; throttle up to the pace.
-            var drift = (car.Transform.Position.Z - lane) * 2f + MathUtil.WrapSigned(car.Transform.EulerAngles.Y - 90f) * 0.3f;
+            // Hold the lane: head east, turned up to 8° back toward the lane (+Z is to the left); throttle up to the pace.
+            var wanted = 90f - Math.Clamp((lane - car.Transform.Position.Z) * 3f, -8f, 8f);
+            var drift = MathUtil.WrapSigned(car.Transform.EulerAngles.Y - wanted);
             input.SetKey(Key.W, controller.SpeedKmh < kmh);
             input.SetKey(Key.A, drift > 1f);
             input.SetKey(Key.D, drift < -1f);

@@ -38,12 +38,47 @@ public class InputTests
         pedals.Gas.Step(0.1f, 3f, 5f);
 
         var drive = VehicleInput.Read(input, pedals);
-        Assert.Equal(0.4f, drive.Throttle, 3);
+        // The trigger's first 5 % is rest; the rest spreads over the whole range.
+        Assert.Equal((0.4f - 0.05f) / 0.95f, drive.Throttle, 3);
         Assert.Equal(1f, drive.Steer);
         Assert.True(drive.Boost);
 
         input.SetGamepadConnected(false);
         Assert.Equal(0.3f, VehicleInput.Read(input, pedals).Throttle, 3);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0f)]
+    [InlineData(-0.12f, 0f)]
+    [InlineData(0.56f, 0.5f)]
+    [InlineData(-1f, -1f)]
+    [InlineData(float.NaN, 0f)]
+    public void The_stick_has_a_small_dead_zone_and_still_reaches_full_lock(float stick, float steer)
+    {
+        var input = new InputState();
+        input.SetGamepadConnected(true);
+        input.SetPadAxis(PadAxis.LeftX, stick);
+        Assert.Equal(steer, VehicleInput.Read(input, new OnScreenPedals()).Steer, 3);
+    }
+
+    [Fact]
+    public void Keys_ramp_so_a_tap_steers_a_little_and_holding_steers_fully()
+    {
+        var ramp = new KeyboardRamp();
+        var input = new InputState();
+        input.SetKey(Key.D, true);
+        var tap = VehicleInput.Read(input, new OnScreenPedals(), ramp: ramp, step: 0.06f);
+        Assert.InRange(tap.Steer, 0.1f, 0.3f);
+        for (var i = 0; i < 10; i++) VehicleInput.Read(input, new OnScreenPedals(), ramp: ramp, step: 0.05f);
+        Assert.Equal(1f, ramp.Steer);
+
+        // The other way swings back through the middle quickly, then ramps again.
+        input.SetKey(Key.D, false);
+        input.SetKey(Key.A, true);
+        for (var i = 0; i < 7; i++) ramp.Step(0f, 0f, -1f, 0.02f);
+        Assert.InRange(ramp.Steer, -0.3f, 0f);
+        ramp.Release();
+        Assert.Equal(0f, ramp.Steer);
     }
 
     [Fact]
