@@ -84,7 +84,10 @@ public sealed class HelicopterController : Component
 
     protected override void OnEnabled()
     {
-        var panel = UIManagerObject.instance?.controlPannel?.GetComponent<ControlPanel>();
+        // The level HUD of this game, if it has one (a rescue scene brings its own key set).
+        var hud = UIManagerObject.instance;
+        if (hud == null || hud.IsDestroyed || hud.Runtime != Runtime) return;
+        var panel = hud.controlPannel?.GetComponent<ControlPanel>();
         if (panel != null) ControlPanel = panel;
     }
 
