@@ -84,11 +84,9 @@ public sealed class HelicopterController : Component
 
     protected override void OnEnabled()
     {
-        // The level HUD of this game, if it has one (a rescue scene brings its own key set).
-        var hud = UIManagerObject.instance;
-        if (hud == null || hud.IsDestroyed || hud.Runtime != Runtime) return;
-        var panel = hud.controlPannel?.GetComponent<ControlPanel>();
-        if (panel != null) ControlPanel = panel;
+        // The level screens' key set when this scene has them; the rescue scene hands its own.
+        var panel = UIManagerObject.instance?.controlPannel?.GetComponent<ControlPanel>();
+        if (panel != null && !panel.IsDestroyed && panel.Runtime == Runtime) ControlPanel = panel;
     }
 
     protected override void OnStart()
