@@ -60,8 +60,7 @@ public static class LevelSceneBuilder
         for (var i = 0; i < levels.Levels.Count; i++)
         {
             var info = levels.Levels[i];
-            entries[i] = LevelEntryBuilder.Build(entriesRoot, map, info, hud, garage, opponents);
-            objectiveTable[i] = new Uplift.Game.Level();
+            entries[i] = LevelEntryBuilder.Build(entriesRoot, map, info, hud, out objectiveTable[i], garage, opponents);
             starts[i] = new Positions { playerposition = StartMarker(markersRoot, map, info) };
             laps[i] = RaceBuilder.LapsEntry(info);
             rewards[i] = info.Reward;
