@@ -41,6 +41,7 @@ public static class LevelSceneBuilder
         var entriesRoot = scene.CreateObject("Levels");
         var markersRoot = scene.CreateObject("StartMarkers");
         var hud = LevelHud.Build(scene);
+        RatePromptBuilder.Build(scene, hud.CompleteMenu, GarageCatalog.Load(scene.Runtime.Log).ApplicationIdentifier);
         AdContent.AddToLevel(scene, hud);
         var flight = FlightSetup.Build(scene, hud, camera, map);
         var game = scene.Find("GameController")!.GetComponent<GameController>()!;
@@ -73,6 +74,7 @@ public static class LevelSceneBuilder
         var spots = new List<(Vector3 At, float Heading)>();
         foreach (var line in levels.FreeMode.Coins) Pickups.Spread(map, line, spots);
         foreach (var (at, _) in spots) Pickups.Coin(coins, at);
+        RooftopCoins.Build(coins, map, levels.FreeMode.Roofs, scene.Runtime.Log);
         var freeStart = Marker(markersRoot, map, levels.FreeMode.Start, "FreeModeStart");
 
         var clock = hud.Clock;
