@@ -5,27 +5,48 @@ using Uplift.StoreSoak;
 
 // Usage: Uplift.StoreSoak STORE-PATH FIRST-SEQUENCE KEY-COUNT
 // Writes sequence numbers FIRST, FIRST+1, ... to key "k" + (n % KEY-COUNT), cycling int, float and string
-// keys, and prints "n" on its own line after each set has returned. Prints "open" once the store is open.
-// Runs until killed; a checkpoint now and then puts kills inside checkpoints too.
+// keys; every third number is a transaction that also sets the transaction keys to n. Prints "starting"
+// before the store opens, "open" once it is open, "b n" before a transaction begins and "n" on its own line
+// after each write (or transaction) has returned. Runs until killed; a checkpoint now and then puts kills
+// inside checkpoints too.
+if (args[0] == "probe") return Probe.Run(args[1]);
 var path = args[0];
 var first = long.Parse(args[1], CultureInfo.InvariantCulture);
 var keyCount = int.Parse(args[2], CultureInfo.InvariantCulture);
 
 using var stdout = Console.OpenStandardOutput();
+Say(stdout, "starting");
 var store = SqliteStore.Open(path, new DevLog { Echo = true });
 Say(stdout, "open");
 for (var n = first; ; n++)
+{
+    if (SoakValues.IsTransaction(n))
+    {
+        Say(stdout, "b " + n.ToString(CultureInfo.InvariantCulture));
+        using var transaction = store.BeginTransaction();
+        for (var i = 0; i < SoakValues.TransactionKeys / 2; i++) store.SetInt(SoakValues.TransactionKey(i), (int)n);
+        Write(store, n, keyCount);
+        for (var i = SoakValues.TransactionKeys / 2; i < SoakValues.TransactionKeys; i++) store.SetInt(SoakValues.TransactionKey(i), (int)n);
+        transaction.Commit();
+    }
+    else
+    {
+        Write(store, n, keyCount);
+    }
+    Say(stdout, n.ToString(CultureInfo.InvariantCulture));
+    if (n % 97 == 0) store.Checkpoint();
+}
+
+static void Write(IPersistentStore store, long n, int keyCount)
 {
     var slot = (int)(n % keyCount);
     var key = SoakValues.Key(slot);
     switch (slot % 3)
     {
         case 0: store.SetInt(key, (int)n); break;
-        case 1: store.SetFloat(key, n); break;
+        case 1: store.SetFloat(key, SoakValues.Float(n)); break;
         default: store.SetString(key, SoakValues.Text(n)); break;
     }
-    Say(stdout, n.ToString(CultureInfo.InvariantCulture));
-    if (n % 97 == 0) store.Checkpoint();
 }
 
 static void Say(Stream stdout, string line)

@@ -30,12 +30,7 @@ public static class LevelEntryBuilder
         if (info.Finish != null) Pickups.Finish(entry, Pickups.At(map, info.Finish.Cell), info.Finish.Heading, road);
         foreach (var counter in info.LapCounters) Pickups.LapCounter(entry, Pickups.At(map, counter.Cell), counter.Heading, road);
         RouteMarkers.Build(entry, map, info.Route, info.Finish?.Cell);
-        if (info.Casualty != null && info.Hospital != null)
-        {
-            Pickups.Casualty(entry, Pickups.At(map, info.Casualty.Cell));
-            var drop = Pickups.HospitalDrop(entry, Pickups.At(map, info.Hospital.Cell));
-            entry.AddComponent<TransportStandIn>(t => t.dropPoint = drop);
-        }
+        if (info.Casualty != null && info.Hospital != null) TransportScenes.Build(entry, map, info, hud);
 
         if (info.Kind == "checkpoints") GoalMarkers.CheckpointChain(entry, map, info, hud);
         if (info.Kind == "passengers") GoalMarkers.PassengerRun(entry, map, info, hud);
@@ -46,8 +41,7 @@ public static class LevelEntryBuilder
             g.goal = info.Kind switch
             {
                 "race" => LevelGoalKind.FinishRace,
-                "transport" => LevelGoalKind.Delivery,
-                "checkpoints" or "passengers" or "pursuit" => LevelGoalKind.Scripted,
+                "transport" or "checkpoints" or "passengers" or "pursuit" => LevelGoalKind.Scripted,
                 _ => LevelGoalKind.CollectAll,
             };
             g.collectibles = collectibles.ToArray();

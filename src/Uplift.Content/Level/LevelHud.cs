@@ -23,6 +23,10 @@ public sealed class LevelHudParts
     /// <summary>A zone's filling progress ring; the full-screen fade of boarding, objectives and drop-offs; the hint line.</summary>
     public UiImage ProgressRing = null!, Fade = null!, ObjectiveFade = null!;
     public TextLabel HintText = null!;
+    /// <summary>The patient transport's countdown (hidden until the patient is on board) and its instruction panel.</summary>
+    public timer TransportTimer = null!;
+    public SceneObject Tutorial = null!;
+    public TextLabel TutorialText = null!;
     public UiButton SirenButton = null!, BoostButton = null!;
     public UiButton StartButton = null!, PauseButton = null!, ResumeButton = null!, HomeButton = null!, ReplayButton = null!;
     public UiButton NextButton = null!, FailReplayButton = null!, FailHomeButton = null!, RetryButton = null!, MoreTimeButton = null!;
@@ -97,6 +101,12 @@ public static class LevelHud
         p.ObjectiveFade = Ui.Image(canvas, "ObjectiveFade", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color4(0f, 0f, 0f, 0f)).GetComponent<UiImage>()!;
         p.ObjectiveFade.Object.SetActive(false);
 
+        var transport = Ui.Panel(controls, "TransportTimer", Anchor.Top, new Vector2(0, 45), new Vector2(260, 70), new Color4(0.6f, 0.08f, 0.08f, 0.85f));
+        Ui.Label(transport, "Caption", "Hospital in", Anchor.Top, new Vector2(0, 14), new Vector2(240, 22), 18f);
+        var transportText = Ui.Label(transport, "Seconds", "", Anchor.Bottom, new Vector2(0, -22), new Vector2(240, 36), 34f);
+        p.TransportTimer = transport.AddComponent<timer>(t => t.TimerText = transportText);
+        transport.SetActive(false);
+
         // ---- panels, above the controls ----
         p.ObjectivePanel = Ui.Screen(canvas, "ObjectivePanel", Ui.Dim);
         var box = Ui.Panel(p.ObjectivePanel, "Box", Anchor.Center, Vector2.Zero, new Vector2(720, 360));
@@ -105,6 +115,13 @@ public static class LevelHud
         p.StartButton = Ui.Button(box, "StartButton", "Start", Anchor.Bottom, new Vector2(0, -55), new Vector2(220, 64), () => Screens.DisableObjectivePanel());
         p.StartButton.Shortcut = Key.Enter;
         p.ObjectivePanel.SetActive(false);
+
+        p.Tutorial = Ui.Screen(canvas, "Tutorial", Ui.Dim);
+        var tutorial = Ui.Panel(p.Tutorial, "Box", Anchor.Center, Vector2.Zero, new Vector2(680, 300));
+        p.TutorialText = Ui.Label(tutorial, "TutorialText", "", Anchor.Center, new Vector2(0, -40), new Vector2(620, 120), 30f);
+        var go = Ui.Button(tutorial, "OkButton", "Go!", Anchor.Bottom, new Vector2(0, -50), new Vector2(220, 64), () => GameController.Instance?.CloseTutorial());
+        go.Shortcut = Key.Enter;
+        p.Tutorial.SetActive(false);
 
         p.PauseMenu = Ui.Screen(canvas, "PauseMenu", Ui.Dim);
         var pause = Ui.Panel(p.PauseMenu, "Box", Anchor.Center, Vector2.Zero, new Vector2(420, 380));

@@ -43,6 +43,11 @@ public static class LevelSceneBuilder
         var hud = LevelHud.Build(scene);
         AdContent.AddToLevel(scene, hud);
         var flight = FlightSetup.Build(scene, hud, camera, map);
+        var game = scene.Find("GameController")!.GetComponent<GameController>()!;
+        game.GameOverScreen = hud.FailMenu;
+        game.GameCompleteScreen = hud.CompleteMenu;
+        game.Tutorial = hud.Tutorial;
+        game.TutorialText = hud.TutorialText;
         var entries = new SceneObject[levels.Levels.Count];
         var starts = new Positions[levels.Levels.Count];
         var laps = new int[levels.Levels.Count];

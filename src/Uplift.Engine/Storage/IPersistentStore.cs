@@ -1,9 +1,9 @@
 namespace Uplift.Engine;
 
 /// <summary>
-/// The persistent key-value store: 32-bit integers, 32-bit floats and strings under string keys.
-/// Every read names its default; a key never written, or written with another type, reads as that default.
-/// A write is visible at once to every later read.
+/// The persistent key-value store: 32-bit integers, 32-bit finite floats and strings under string keys.
+/// Every read names its default; a key never written, written with another type, or holding a value that
+/// fits no type, reads as that default. A write is visible at once to every later read.
 /// </summary>
 public interface IPersistentStore : IDisposable
 {
@@ -17,6 +17,12 @@ public interface IPersistentStore : IDisposable
 
     /// <summary>Erases every key.</summary>
     void DeleteAll();
+
+    /// <summary>
+    /// Starts a transaction: the writes until its <see cref="StoreTransaction.Commit"/> are kept all together
+    /// or not at all. Every change that writes more than one key goes through one.
+    /// </summary>
+    StoreTransaction BeginTransaction();
 
     /// <summary>Where the store reports a key read with another type than it holds (once per key).</summary>
     DevLog? Log { get; set; }

@@ -4,20 +4,23 @@ namespace Uplift.Engine;
 
 /// <summary>
 /// The durable store: one SQLite file per user, read into memory once when it opens, so reads never touch
-/// the disk. Every set is its own committed transaction in the write-ahead journal, which survives the
-/// process being killed; the journal is folded into the file only on open, on <see cref="Checkpoint"/>
-/// (scene loads) and on dispose, so that no write during play waits for a checkpoint.
+/// the disk. Every set outside a transaction is its own commit in the write-ahead journal, which survives the
+/// process being killed; a transaction commits all its sets at once. The journal is folded into the file only
+/// on open, on <see cref="Checkpoint"/> (scene loads) and on dispose, so that no write during play waits for a
+/// checkpoint.
 /// </summary>
-public sealed class SqliteStore : IPersistentStore
+public sealed class SqliteStore : IPersistentStore, ITransactionSink
 {
-    private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
-    private readonly TypeMismatchReporter mismatches = new();
+    private readonly StoredValues values = new();
     private readonly SqliteConnection connection;
     private readonly SqliteCommand setInt;
     private readonly SqliteCommand setFloat;
     private readonly SqliteCommand setString;
     private readonly SqliteCommand deleteAll;
     private readonly SqliteCommand checkpoint;
+    private readonly SqliteCommand begin;
+    private readonly SqliteCommand commit;
+    private readonly SqliteCommand rollback;
     private bool writesFailing;
     private bool disposed;
 
@@ -30,6 +33,9 @@ public sealed class SqliteStore : IPersistentStore
         setString = Upsert(StoredKind.String);
         deleteAll = Prepare("DELETE FROM entries");
         checkpoint = Prepare("PRAGMA wal_checkpoint(TRUNCATE)");
+        begin = Prepare("BEGIN IMMEDIATE");
+        commit = Prepare("COMMIT");
+        rollback = Prepare("ROLLBACK");
     }
 
     /// <summary>The store file, or null when the store could not be kept on disk and lives only in memory.</summary>
@@ -40,25 +46,34 @@ public sealed class SqliteStore : IPersistentStore
     /// <summary>Where a damaged store file was moved when this store opened, if it was.</summary>
     public string? SetAsidePath { get; internal set; }
 
-    public DevLog? Log { get => mismatches.Log; set => mismatches.Log = value; }
+    public DevLog? Log { get => values.Log; set => values.Log = value; }
 
     /// <summary>
-    /// Opens the store file at <paramref name="path"/>, creating it when missing. A file that is not a sound
-    /// store is moved aside under a dated name and a fresh one is started; when no file can be used at all
-    /// the store lives in memory for this run. Either way one line goes to the log and the game goes on.
+    /// Opens the store file at <paramref name="path"/>, creating it when missing. Only a file that fails its own
+    /// check is moved aside; one that cannot be written is read and the run goes on in memory. Either way one
+    /// line goes to the log and the game goes on.
     /// </summary>
     public static SqliteStore Open(string path, DevLog? log = null) => StoreOpener.Open(path, log);
 
     /// <summary>A store that is never written to disk, with the same behaviour otherwise.</summary>
-    public static SqliteStore InMemory(DevLog? log = null)
+    public static SqliteStore InMemory(DevLog? log = null) => InMemory(log, []);
+
+    /// <summary>An in-memory store that starts from values read elsewhere (a file that cannot be written).</summary>
+    internal static SqliteStore InMemory(DevLog? log, IEnumerable<KeyValuePair<string, StoredValue>> seed)
     {
         var connection = new SqliteConnection("Data Source=:memory:");
         connection.Open();
-        return Start(connection, null, log);
+        var store = Start(connection, null, log);
+        foreach (var (key, value) in seed) store.values.Load(key, value);
+        return store;
     }
 
+    /// <summary>Sets the connection up for the store; throws when the file behind it cannot be written.</summary>
     internal static SqliteStore Start(SqliteConnection connection, string? filePath, DevLog? log)
     {
+        // A file the user may not write opens read-only without a word; writes would fail later, one by one.
+        if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            throw new SqliteException("attempt to write a readonly database", 8);
         Execute(connection, "PRAGMA journal_mode=WAL");
         // NORMAL in WAL mode: a commit is in the journal once the call returns, so it outlives a killed
         // process; only a power cut may lose the last commits, and it never damages the file.
@@ -66,8 +81,19 @@ public sealed class SqliteStore : IPersistentStore
         Execute(connection, "PRAGMA wal_autocheckpoint=0");
         Execute(connection, "CREATE TABLE IF NOT EXISTS entries (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID");
         var store = new SqliteStore(connection, filePath) { Log = log };
-        store.Load();
-        store.checkpoint.ExecuteNonQuery();
+        try
+        {
+            foreach (var (key, value) in ReadEntries(connection)) store.values.Load(key, value);
+            store.checkpoint.ExecuteNonQuery();
+            // Takes the write lock once: a journal file that cannot be written shows here, not at the first set.
+            store.begin.ExecuteNonQuery();
+            store.rollback.ExecuteNonQuery();
+        }
+        catch
+        {
+            store.DisposeCommands();
+            throw;
+        }
         return store;
     }
 
@@ -78,49 +104,74 @@ public sealed class SqliteStore : IPersistentStore
         command.ExecuteNonQuery();
     }
 
-    public int GetInt(string key, int defaultValue = 0)
+    /// <summary>
+    /// Every row of the entries table as the value the game will see. A row whose value does not fit its
+    /// type (an int beyond 32 bits, a float that is not finite, text in a number row) comes back unfit.
+    /// </summary>
+    internal static List<KeyValuePair<string, StoredValue>> ReadEntries(SqliteConnection connection)
     {
-        if (!values.TryGetValue(key, out var v)) return defaultValue;
-        if (v.Kind == StoredKind.Int) return v.Int;
-        mismatches.Report(key, v.Kind, StoredKind.Int);
-        return defaultValue;
+        var rows = new List<KeyValuePair<string, StoredValue>>();
+        using var query = connection.CreateCommand();
+        query.CommandText = "SELECT key, kind, value, typeof(value) FROM entries";
+        using var reader = query.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0)) continue;
+            var key = reader.GetValue(0) as string ?? Convert.ToString(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture)!;
+            var kind = reader.IsDBNull(1) ? -1L : reader.GetValue(1) is long k ? k : -1L;
+            rows.Add(new(key, ValueOf(kind, reader.GetString(3), reader)));
+        }
+        return rows;
     }
 
-    public float GetFloat(string key, float defaultValue = 0f)
+    private static StoredValue ValueOf(long kind, string storage, SqliteDataReader reader)
     {
-        if (!values.TryGetValue(key, out var v)) return defaultValue;
-        if (v.Kind == StoredKind.Float) return v.Float;
-        mismatches.Report(key, v.Kind, StoredKind.Float);
-        return defaultValue;
+        switch ((kind, storage))
+        {
+            case ((long)StoredKind.Int, "integer"):
+                var l = reader.GetInt64(2);
+                return l is >= int.MinValue and <= int.MaxValue ? StoredValue.Of((int)l) : StoredValue.Unfit(Describe(reader));
+            case ((long)StoredKind.Float, "real" or "integer"):
+                var d = reader.GetDouble(2);
+                return double.IsFinite(d) && Math.Abs(d) <= float.MaxValue ? StoredValue.Of((float)d) : StoredValue.Unfit(Describe(reader));
+            case ((long)StoredKind.String, "text"):
+                return StoredValue.Of(reader.GetString(2));
+            default:
+                return StoredValue.Unfit(Describe(reader));
+        }
     }
 
-    public string GetString(string key, string defaultValue = "")
+    private static string Describe(SqliteDataReader reader)
     {
-        if (!values.TryGetValue(key, out var v)) return defaultValue;
-        if (v.Kind == StoredKind.String) return v.Text!;
-        mismatches.Report(key, v.Kind, StoredKind.String);
-        return defaultValue;
+        // An earlier build kept NaN as NULL in float rows.
+        if (reader.IsDBNull(2)) return "nothing (NaN)";
+        var text = Convert.ToString(reader.GetValue(2), System.Globalization.CultureInfo.InvariantCulture) ?? "";
+        if (text.Length > 40) text = text[..40] + "…";
+        return reader.GetString(3) == "text" ? $"the text \"{text}\"" : text;
     }
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public int GetInt(string key, int defaultValue = 0) => values.GetInt(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => values.GetFloat(key, defaultValue);
+    public string GetString(string key, string defaultValue = "") => values.GetString(key, defaultValue);
+    public bool HasKey(string key) => values.HasKey(key);
 
     public void SetInt(string key, int value)
     {
-        values[key] = StoredValue.Of(value);
+        values.Set(key, StoredValue.Of(value));
         Write(setInt, key, value);
     }
 
     public void SetFloat(string key, float value)
     {
-        values[key] = StoredValue.Of(value);
-        // The driver refuses NaN; it is kept as NULL and read back as NaN.
-        Write(setFloat, key, float.IsNaN(value) ? DBNull.Value : (double)value);
+        if (!values.Accepts(key, value)) return;
+        values.Set(key, StoredValue.Of(value));
+        Write(setFloat, key, (double)value);
     }
 
     public void SetString(string key, string value)
     {
         value ??= "";
-        values[key] = StoredValue.Of(value);
+        values.Set(key, StoredValue.Of(value));
         Write(setString, key, value);
     }
 
@@ -128,13 +179,32 @@ public sealed class SqliteStore : IPersistentStore
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         values.Clear();
-        mismatches.Reset();
         Run(deleteAll);
+    }
+
+    public StoreTransaction BeginTransaction()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (values.Begin(out var level)) Run(begin);
+        return new StoreTransaction(this, level);
+    }
+
+    void ITransactionSink.Commit(int level) => values.Commit(level);
+
+    void ITransactionSink.End(int level)
+    {
+        if (disposed) return;
+        switch (values.End(level))
+        {
+            case TransactionEnd.Commit: Run(commit); break;
+            case TransactionEnd.Rollback: Run(rollback); break;
+        }
     }
 
     public void Checkpoint()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (values.Depth > 0) return;
         try
         {
             checkpoint.ExecuteNonQuery();
@@ -148,14 +218,23 @@ public sealed class SqliteStore : IPersistentStore
     public void Dispose()
     {
         if (disposed) return;
-        Checkpoint();
+        // A transaction left open is not committed: its writes are dropped with the connection.
+        if (values.Depth == 0) Checkpoint();
         disposed = true;
+        DisposeCommands();
+        connection.Dispose();
+    }
+
+    private void DisposeCommands()
+    {
         setInt.Dispose();
         setFloat.Dispose();
         setString.Dispose();
         deleteAll.Dispose();
         checkpoint.Dispose();
-        connection.Dispose();
+        begin.Dispose();
+        commit.Dispose();
+        rollback.Dispose();
     }
 
     private void Write(SqliteCommand command, string key, object value)
@@ -180,30 +259,6 @@ public sealed class SqliteStore : IPersistentStore
             if (writesFailing) return;
             writesFailing = true;
             Log?.Error($"store write failed, the value is kept for this run only: {ex.Message}");
-        }
-    }
-
-    private void Load()
-    {
-        using var query = connection.CreateCommand();
-        query.CommandText = "SELECT key, kind, value FROM entries";
-        using var reader = query.ExecuteReader();
-        while (reader.Read())
-        {
-            var key = reader.GetString(0);
-            var isNull = reader.IsDBNull(2);
-            switch ((StoredKind)reader.GetInt64(1))
-            {
-                case StoredKind.Int when !isNull:
-                    values[key] = StoredValue.Of((int)reader.GetInt64(2));
-                    break;
-                case StoredKind.Float:
-                    values[key] = StoredValue.Of(isNull ? float.NaN : (float)reader.GetDouble(2));
-                    break;
-                case StoredKind.String when !isNull:
-                    values[key] = StoredValue.Of(reader.GetString(2));
-                    break;
-            }
         }
     }
 

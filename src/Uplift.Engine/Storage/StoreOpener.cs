@@ -4,118 +4,269 @@ using Microsoft.Data.Sqlite;
 namespace Uplift.Engine;
 
 /// <summary>
-/// Opens the store file and decides what to do with one that cannot be used: a damaged file is moved aside
-/// under a dated name, never overwritten, and the game starts from the defaults; when no file works at all
-/// (folder not writable, file held by another program) the store lives in memory for the run.
+/// Opens the store file and decides what to do with one that cannot be used. The file is judged first on a
+/// connection that changes nothing (or on a private copy when the file cannot even be read in place). Only a
+/// file that fails its own check is moved aside, byte for byte under a dated name, and the game starts from
+/// the defaults; a file of another program is left alone; a sound file that cannot be written (permissions,
+/// another user's files, a lock, a stray file beside it) stays where it is and the run goes on in memory
+/// with the values read from it. Every case logs one line that says what to fix.
 /// </summary>
 internal static class StoreOpener
 {
+    private const int SqlitePerm = 3;
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
-    private const int SqliteCantOpen = 14;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+    private const int SqliteReadOnlyRollback = 776;
+    private const string NotKept = "progress of this run will not be kept";
 
     public static SqliteStore Open(string path, DevLog? log)
     {
         path = Path.GetFullPath(path);
-        string problem;
-        try
+        if (Directory.Exists(path)) return InMemory(log, [], $"store file {path} is a folder, not a file: move it away");
+        if (!File.Exists(path))
         {
-            return OpenFile(path, log);
+            SetStrayJournalsAside(path, log);
+            return OpenWritable(path, [], log);
         }
-        catch (DamagedStoreException ex)
+
+        var verdict = Judge(path, log);
+        switch (verdict.Kind)
         {
-            problem = ex.Message;
-        }
-        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteBusy or SqliteLocked)
-        {
-            return InMemory(log, $"store file {path} is in use by another program ({ex.Message})");
-        }
-        catch (SqliteException ex) when (ex.SqliteErrorCode == SqliteCantOpen || !File.Exists(path))
-        {
-            return InMemory(log, $"store file {path} cannot be opened ({ex.Message})");
-        }
-        catch (SqliteException ex)
-        {
-            problem = ex.Message;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return InMemory(log, $"store file {path} cannot be read ({ex.Message})");
+            case VerdictKind.Sound:
+                CheckJournal(path, log);
+                return OpenWritable(path, verdict.Values, log);
+            case VerdictKind.Foreign:
+                return InMemory(log, [], $"store file {path} belongs to another program (tables: {verdict.Detail}): it is left as it is; move it away to keep progress");
+            case VerdictKind.Unusable:
+                return InMemory(log, [], verdict.Detail);
         }
 
         var aside = MoveAside(path, out var moveError);
         if (aside == null)
-            return InMemory(log, $"store file {path} is damaged ({problem}) and could not be moved aside ({moveError})");
-        log?.Error($"store file {path} is damaged ({problem}): moved aside to {aside}, starting from the defaults");
-        try
-        {
-            var fresh = OpenFile(path, log);
-            fresh.SetAsidePath = aside;
-            return fresh;
-        }
-        catch (Exception ex) when (ex is SqliteException or DamagedStoreException or IOException or UnauthorizedAccessException)
-        {
-            return InMemory(log, $"fresh store file {path} cannot be created ({ex.Message})");
-        }
+            return InMemory(log, [], $"store file {path} is damaged ({verdict.Detail}) and could not be moved aside ({moveError})");
+        log?.Error($"store file {path} is damaged ({verdict.Detail}): moved aside to {aside}, starting from the defaults");
+        var fresh = OpenWritable(path, [], log);
+        if (fresh.IsDurable) fresh.SetAsidePath = aside;
+        return fresh;
     }
 
-    private static SqliteStore OpenFile(string path, DevLog? log)
+    private static SqliteStore OpenWritable(string path, List<KeyValuePair<string, StoredValue>> values, DevLog? log)
     {
-        // Judged before a writing connection touches the file: closing one would fold or drop the journal
-        // of a damaged file, which must be set aside as it was found.
-        if (File.Exists(path) && new FileInfo(path).Length > 0)
-        {
-            CheckHeader(path);
-            using var reader = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
-            reader.Open();
-            CheckIntegrity(reader);
-        }
         var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
             connection.Open();
             return SqliteStore.Start(connection, path, log);
         }
-        catch
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
         {
             connection.Dispose();
-            throw;
+            return InMemory(log, values, StoreFileAccess.WhyNotWritable(path, ex));
         }
+    }
+
+    // ---- judging a file without changing it ----
+
+    private enum VerdictKind { Sound, Damaged, Foreign, Unusable }
+
+    private readonly record struct Verdict(VerdictKind Kind, string Detail, List<KeyValuePair<string, StoredValue>> Values)
+    {
+        public static Verdict Sound(List<KeyValuePair<string, StoredValue>> values) => new(VerdictKind.Sound, "", values);
+        public static Verdict Of(VerdictKind kind, string detail) => new(kind, detail, []);
+    }
+
+    private static Verdict Judge(string path, DevLog? log)
+    {
+        if (new FileInfo(path).Length == 0) return Verdict.Sound([]);
+        try
+        {
+            if (!HasHeader(path, SqliteHeader)) return Verdict.Of(VerdictKind.Damaged, "not a SQLite file");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Verdict.Of(VerdictKind.Unusable, $"store file {path} cannot be read ({ex.Message}): make it readable for this user");
+        }
+
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                using var reader = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+                reader.Open();
+                return Examine(reader);
+            }
+            catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+            {
+                return Verdict.Of(VerdictKind.Damaged, ex.Message);
+            }
+            catch (SqliteException ex) when (ex.SqliteExtendedErrorCode == SqliteReadOnlyRollback && attempt == 0 && SetStrayJournalAside(path, log))
+            {
+                // The rollback journal beside it was not one: judged again without it.
+            }
+            catch (SqliteException ex)
+            {
+                // Not readable in place (a read-only folder, journals of another user, a lock): judged on a copy.
+                var inUse = ex.SqliteErrorCode is SqliteBusy or SqliteLocked;
+                var copy = JudgeCopy(path);
+                if (copy.Kind == VerdictKind.Damaged && inUse)
+                    return Verdict.Of(VerdictKind.Unusable, $"store file {path} is in use by another program ({ex.Message}): close it to keep progress");
+                return copy;
+            }
+        }
+    }
+
+    private static Verdict Examine(SqliteConnection connection)
+    {
+        var tables = Column(connection, "SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite\\_%' ESCAPE '\\' ORDER BY name");
+        if (tables.Count == 0) return Verdict.Sound([]);
+        if (!tables.Contains("entries")) return Verdict.Of(VerdictKind.Foreign, string.Join(", ", tables.Take(5)) + (tables.Count > 5 ? ", …" : ""));
+        var columns = Column(connection, "SELECT name FROM pragma_table_info('entries')");
+        if (!columns.Contains("key") || !columns.Contains("kind") || !columns.Contains("value"))
+            return Verdict.Of(VerdictKind.Damaged, $"its entries table has other columns ({string.Join(", ", columns)})");
+        var verdict = Column(connection, "PRAGMA integrity_check");
+        if (verdict is not ["ok"]) return Verdict.Of(VerdictKind.Damaged, "integrity check: " + string.Join("; ", verdict.Take(3)).ReplaceLineEndings(" "));
+        return Verdict.Sound(SqliteStore.ReadEntries(connection));
+    }
+
+    /// <summary>Judges a private copy of the file and its journals, for a file that cannot be opened in place.</summary>
+    private static Verdict JudgeCopy(string path)
+    {
+        DirectoryInfo? folder = null;
+        try
+        {
+            folder = Directory.CreateTempSubdirectory("uplift-store-");
+            var copy = Path.Combine(folder.FullName, "store.db");
+            File.Copy(path, copy);
+            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
+            if (File.Exists(path + "-journal") && HasHeader(path + "-journal", RollbackJournalHeader)) File.Copy(path + "-journal", copy + "-journal");
+            using var connection = new SqliteConnection(ConnectionString(copy, SqliteOpenMode.ReadWrite));
+            connection.Open();
+            return Examine(connection);
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            return Verdict.Of(VerdictKind.Damaged, ex.Message);
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            return Verdict.Of(VerdictKind.Unusable, $"store file {path} or its journal cannot be read ({ex.Message}): make them readable for this user");
+        }
+        finally
+        {
+            try { folder?.Delete(recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static List<string> Column(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        using var reader = command.ExecuteReader();
+        var list = new List<string>();
+        while (reader.Read()) list.Add(Convert.ToString(reader.GetValue(0), CultureInfo.InvariantCulture) ?? "");
+        return list;
     }
 
     // A pooled connection would keep the file open after dispose, and a damaged file could not move.
     private static string ConnectionString(string path, SqliteOpenMode mode) =>
         new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false }.ToString();
 
-    private static ReadOnlySpan<byte> Header => "SQLite format 3\0"u8;
+    private static ReadOnlySpan<byte> SqliteHeader => "SQLite format 3\0"u8;
+    private static ReadOnlySpan<byte> RollbackJournalHeader => [0xd9, 0xd5, 0x05, 0xf9, 0x20, 0xa1, 0x63, 0xd7];
 
-    private static void CheckHeader(string path)
+    private static bool HasHeader(string path, ReadOnlySpan<byte> header)
     {
-        Span<byte> start = stackalloc byte[Header.Length];
-        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
-            file.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
-        if (!start.SequenceEqual(Header)) throw new DamagedStoreException("not a SQLite file");
+        Span<byte> start = stackalloc byte[header.Length];
+        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+            if (file.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) < start.Length) return false;
+        return start.SequenceEqual(header);
     }
 
-    private static void CheckIntegrity(SqliteConnection connection)
+    // ---- journals ----
+
+    /// <summary>A damaged write-ahead journal is copied aside for inspection and said so; SQLite would skip it silently.</summary>
+    private static void CheckJournal(string path, DevLog? log)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA integrity_check";
-        var verdict = command.ExecuteScalar() as string;
-        if (verdict != "ok") throw new DamagedStoreException($"integrity check: {verdict?.ReplaceLineEndings(" ")}");
+        var wal = path + "-wal";
+        if (!File.Exists(wal)) return;
+        var problem = WriteAheadJournal.Problem(wal);
+        if (problem == null) return;
+        var aside = AsideName(wal);
+        try
+        {
+            File.Copy(wal, aside);
+            log?.Error($"journal {wal} is damaged ({problem}): progress since the last checkpoint could not be read; the journal is kept as {aside}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log?.Error($"journal {wal} is damaged ({problem}): progress since the last checkpoint could not be read, and the journal could not be copied aside ({ex.Message})");
+        }
     }
 
-    private static SqliteStore InMemory(DevLog? log, string why)
+    /// <summary>Moves a rollback journal that is not one (SQLite refuses the store beside it) aside on its own.</summary>
+    private static bool SetStrayJournalAside(string path, DevLog? log)
     {
-        log?.Error(why + ": progress of this run will not be kept");
-        return SqliteStore.InMemory(log);
+        var journal = path + "-journal";
+        try
+        {
+            if (!File.Exists(journal) || HasHeader(journal, RollbackJournalHeader)) return false;
+            var aside = AsideName(journal);
+            File.Move(journal, aside);
+            log?.Warning($"stray journal {journal} is not SQLite's: moved aside to {aside}; the store itself is kept");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Journals left without their store file would be read into a fresh one: they go aside first.</summary>
+    private static void SetStrayJournalsAside(string path, DevLog? log)
+    {
+        foreach (var suffix in JournalSuffixes)
+        {
+            var journal = path + suffix;
+            if (!File.Exists(journal) || new FileInfo(journal).Length == 0) continue;
+            try
+            {
+                var aside = AsideName(journal);
+                File.Move(journal, aside);
+                log?.Warning($"journal {journal} has no store file beside it: moved aside to {aside}");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log?.Warning($"journal {journal} has no store file beside it and could not be moved aside: {ex.Message}");
+            }
+        }
+    }
+
+    private static SqliteStore InMemory(DevLog? log, List<KeyValuePair<string, StoredValue>> values, string why)
+    {
+        log?.Error(why + ": " + NotKept);
+        return SqliteStore.InMemory(log, values);
+    }
+
+    // ---- setting a damaged file aside ----
+
+    private static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+
+    private static string AsideName(string file)
+    {
+        var stamp = Stamp();
+        var aside = $"{file}.corrupt-{stamp}";
+        for (var n = 2; File.Exists(aside); n++) aside = $"{file}.corrupt-{stamp}-{n}";
+        return aside;
     }
 
     /// <summary>Moves the file with its journal files to "NAME.corrupt-yyyyMMdd-HHmmss" (UTC); null when it cannot.</summary>
     private static string? MoveAside(string path, out string? error)
     {
         error = null;
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var stamp = Stamp();
         var aside = $"{path}.corrupt-{stamp}";
         for (var n = 2; Taken(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
         try
@@ -143,5 +294,3 @@ internal static class StoreOpener
         return false;
     }
 }
-
-internal sealed class DamagedStoreException(string message) : Exception(message);

@@ -4,10 +4,15 @@ namespace Uplift.Game;
 
 /// <summary>
 /// The level controller: the driving and flying interfaces, cameras, body settings and sounds that fly
-/// mode switches between, and the run's game over.
+/// mode switches between, the patient transport's casualty and outcome, and the run's game over.
 /// </summary>
 public sealed partial class GameController : Component
 {
+    public const string GameSceneName = "Game";
+    public const string TutorialCompleteText = "Weldone now get to the nearest hospital ASAP";
+    public const int TransportCoins = 50;
+    public const float GameOverDelay = 3f;
+
     public SceneObject? drive_canvas;
     public SceneObject? drive_camera;
     public PhysicsBody? drive_rigidBody;
@@ -18,16 +23,27 @@ public sealed partial class GameController : Component
     public PhysicsBody? fly_rigidBody;
     public SceneObject? selectedPlayer;
     public static GameController? Instance;
+    public SceneObject? CurrentPatient;
+    public SceneObject? ArrowTarget;
+    public SceneObject? GameOverScreen;
+    public SceneObject? GameCompleteScreen;
+    public SceneObject? Tutorial;
+    public TextLabel? TutorialText;
     public AudioSource? FLyStartSound;
     public AudioSource? FlyingSound;
     public AudioSource? BlastSound;
     public ParticleEmitter? Blast;
     public bool IsFlying;
+    public string? ActiveSceneName;
+
+    private Action? delayPatientCall, delayOverCall;
 
     protected override void OnCreate()
     {
         Instance = this;
         CreateFlyCalls();
+        delayPatientCall = delayPatient;
+        delayOverCall = delayOver;
     }
 
     protected override void OnRemoved()
@@ -35,6 +51,58 @@ public sealed partial class GameController : Component
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>The run is lost: the fail screen follows 3 seconds later.</summary>
-    public void GameOver() => LevelStandIns.GameOver();
+    protected override void OnStart() => Schedule(nameof(delayPatient), delayPatientCall ??= delayPatient, 0.01f);
+
+    /// <summary>
+    /// Records the scene and the current level's casualty. The physics step stays the engine's: driving,
+    /// jumps and flight are tuned on it.
+    /// </summary>
+    public void delayPatient()
+    {
+        ActiveSceneName = ActiveScene?.Name;
+        if (ActiveSceneName == GameSceneName) CurrentPatient = LevelData.Current(report: false)?.Casuality;
+    }
+
+    /// <summary>The "Doctor drop" walker has reached the hospital: the level is won.</summary>
+    public void GameComplete()
+    {
+        if (TutorialText != null) TutorialText.Text = TutorialCompleteText;
+        ProgressRules.AddCoins(MenuKeys.TotalScore, TransportCoins);
+        drive_camera?.SetActive(false);
+        ShowScreen(GameCompleteScreen, complete: true);
+        AnalyticsReporter.SendLevelProgressionEvent(GAProgressionStatus.Complete, "GameComplete", "1");
+    }
+
+    /// <summary>The run is lost (countdown out, a civilian hit, a crash in flight): the fail screen follows 3 s later.</summary>
+    public void GameOver() => Schedule(nameof(delayOver), delayOverCall ??= delayOver, GameOverDelay);
+
+    public void delayOver()
+    {
+        var manager = LevelManger.instance;
+        if (manager != null && manager.Levels.Length > 0)
+            manager.Levels[LevelTables.Nearest(manager.currentLevel, manager.Levels.Length, "level entry")].SetActive(false);
+        drive_camera?.SetActive(false);
+        ShowScreen(GameOverScreen, complete: false);
+        AnalyticsReporter.SendLevelProgressionEvent(GAProgressionStatus.Fail, "GameOver", "1");
+    }
+
+    /// <summary>The instruction panel's button: the panel goes and the game runs again.</summary>
+    public void CloseTutorial()
+    {
+        Tutorial?.SetActive(false);
+        Clock.TimeScale = UIManagerObject.NormalTime;
+    }
+
+    /// <summary>The level screens' own panels go through the level screens, which set the time scale and open each once.</summary>
+    private static void ShowScreen(SceneObject? screen, bool complete)
+    {
+        var screens = UIManagerObject.instance;
+        if (screens != null && screen == (complete ? screens.levelCompleteMenu : screens.levelFailMenu))
+        {
+            if (complete) screens.ShowLevelComplete();
+            else screens.LevelFail();
+            return;
+        }
+        screen?.SetActive(true);
+    }
 }

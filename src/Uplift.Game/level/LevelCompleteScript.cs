@@ -32,11 +32,14 @@ public sealed class LevelCompleteScript : Component
         var level = PrefsManager.GetCurrentLevel();
         if (level >= LastLevelWithNext) nextbutton?.SetActive(false);
         reward = RewardOf(level);
+        // The reward and the unlock are one commit: a kill between them must not pay without unlocking.
+        using var payment = Runtime.Store.BeginTransaction();
         var total = CoinText.Add(PrefsManager.GetCoinsValue(), reward);
         PrefsManager.SetCoinsValue(total);
+        ProgressRules.RaiseUnlockedLevel(level);
+        payment.Commit();
         if (rewardtext != null) rewardtext.Text = NumberText.Of(reward);
         if (allcoin != null) allcoin.Text = NumberText.Of(total);
-        ProgressRules.RaiseUnlockedLevel(level);
     }
 
     protected override void OnStart()

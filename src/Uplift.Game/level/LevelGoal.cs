@@ -11,10 +11,7 @@ public enum LevelGoalKind
     /// <summary>The player's final crossing of the finish line.</summary>
     FinishRace,
 
-    /// <summary>The casualty brought to the hospital (the entry's <see cref="TransportStandIn"/>).</summary>
-    Delivery,
-
-    /// <summary>The entry's own components ask for the complete panel (checkpoints, passengers, objectives).</summary>
+    /// <summary>The entry's own components ask for the complete panel (checkpoints, passengers, transports, objectives).</summary>
     Scripted,
 }
 
@@ -41,7 +38,6 @@ public sealed class LevelGoal : Component
     public override int ExecutionOrder => 10;
 
     private TriggerObject? player;
-    private TransportStandIn? transport;
     private bool requested;
     private bool idle;
 
@@ -51,7 +47,6 @@ public sealed class LevelGoal : Component
         if (idle) return;
         var manager = LevelManger.instance;
         player = manager?.selectPlayer?.GetComponent<TriggerObject>();
-        transport = GetComponent<TransportStandIn>();
         if (goal == LevelGoalKind.FinishRace && manager?.lapsTest != null && manager.currentLevel < manager.Laps.Length)
             manager.lapsTest.Text = "Laps 1/" + NumberText.Of(manager.Laps[manager.currentLevel]);
         var screens = UIManagerObject.instance;
@@ -75,7 +70,6 @@ public sealed class LevelGoal : Component
     private bool Met()
     {
         if (goal == LevelGoalKind.FinishRace) return player != null && player.isStop;
-        if (goal == LevelGoalKind.Delivery) return transport != null && transport.delivered;
         for (var i = 0; i < collectibles.Length; i++)
             if (collectibles[i].ActiveSelf) return false;
         return collectibles.Length > 0;

@@ -94,13 +94,13 @@ public sealed partial class TriggerObject : Component
                 Log.Info("CheckPoint");
                 other.SetActive(false);
                 if (body != null) body.IsKinematic = true;
-                LevelStandIns.Rescue(CurrentLevelEntry());
+                LevelData.Current()?.Rescue();
                 break;
             case "drop":
                 Log.Info("Drop Point");
                 other.SetActive(false);
                 if (body != null) body.IsKinematic = true;
-                LevelStandIns.Drop(CurrentLevelEntry());
+                LevelData.Current()?.Drop();
                 break;
             case "fall":
                 Topple(other, contact.OtherCollider as Collider);
@@ -114,7 +114,8 @@ public sealed partial class TriggerObject : Component
         {
             Log.Info("Civilian HIt");
             contact.Other.GetComponent<Civilian>()?.GotHit();
-            LevelStandIns.GameOver();
+            if (GameController.Instance is { IsDestroyed: false } game && game.Runtime == Runtime) game.GameOver();
+            else UIManagerObject.instance?.ShowLevelFailAfter(GameController.GameOverDelay);
         }
         if (contact.CompareTag(BuildingTag)) BuildingHit();
     }
@@ -167,13 +168,6 @@ public sealed partial class TriggerObject : Component
         prop.AddComponent<DestroyMe>();
         (collider ?? prop.GetComponent<Collider>())!.IsTrigger = false;
         Adforce(propBody, direction, FallPower);
-    }
-
-    private SceneObject? CurrentLevelEntry()
-    {
-        var manager = LevelManger.instance;
-        if (manager == null || manager.Levels.Length == 0) return null;
-        return manager.Levels[LevelTables.Nearest(manager.currentLevel, manager.Levels.Length, "level entry")];
     }
 
     private static void PlayEffect(SceneObject? effect, bool particles, bool sound)

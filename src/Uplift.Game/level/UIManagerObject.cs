@@ -93,7 +93,7 @@ public sealed class UIManagerObject : Component
         instance = this;
         currLevel = PrefsManager.GetCurrentLevel();
         timerText.Text = NumberText.Of((int)timer);
-        Runtime.Audio.MasterVolume = PrefsManager.GetSound();
+        Runtime.Audio.MasterVolume = SettingRanges.UsedVolume();
         dialogLabel = DialogShow.ChildCount > 0 ? DialogShow.GetChild(0).GetComponent<TextLabel>() : null;
     }
 
@@ -126,7 +126,7 @@ public sealed class UIManagerObject : Component
     {
         Clock.TimeScale = NormalTime;
         pauseMenu.SetActive(false);
-        Runtime.Audio.MasterVolume = PrefsManager.GetSound();
+        Runtime.Audio.MasterVolume = SettingRanges.UsedVolume();
     }
 
     public void ShowCheckpointDialog()

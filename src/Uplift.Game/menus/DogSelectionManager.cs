@@ -157,9 +157,8 @@ public sealed class DogSelectionManager : Component
     public void UnlockDog(int dogVal)
     {
         Click();
-        if (ActiveDog >= 1 && ActiveDog <= CarCount && dogVal >= 0 && ProgressRules.TrySpend(PrefsManager.CoinsKey, dogVal))
+        if (ActiveDog >= 1 && ActiveDog <= CarCount && dogVal >= 0 && ProgressRules.TryBuy(PrefsManager.CoinsKey, dogVal, PrefsManager.PlayerKey(ActiveDog)))
         {
-            Runtime.Store.SetInt(PrefsManager.PlayerKey(ActiveDog), 1);
             LockOverlay(At(selectedDogPanel, ActiveDog))?.SetActive(false);
             Success_purchase();
             return;

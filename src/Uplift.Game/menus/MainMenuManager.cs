@@ -66,7 +66,7 @@ public sealed class MainMenuManager : Component
 
         Clock.TimeScale = 0f;
         var quality = PrefsManager.GetGameQuality();
-        Runtime.Quality.Level = quality;
+        Runtime.Quality.Level = SettingRanges.Quality(quality, PrefsManager.QualityKey);
         ShowCoins();
         ShowQualityMark(quality, hideOthers: false);
     }

@@ -190,8 +190,12 @@ public sealed partial class MenuController
         Click();
         GlobalContant.LevelNumber = levelindex;
         // The level scene reads the mode and its 1-based level number from the store, not the hand-over record.
-        PrefsManager.SetGameMode(PrefsManager.ChallengeMode);
-        PrefsManager.SetCurrentLevel(levelindex + 1);
+        using (var choice = Runtime.Store.BeginTransaction())
+        {
+            PrefsManager.SetGameMode(PrefsManager.ChallengeMode);
+            PrefsManager.SetCurrentLevel(levelindex + 1);
+            choice.Commit();
+        }
         Show(Loading);
         Hide(MyUIScreens.levelSelection);
         AnalyticsReporter.SendLevelProgressionEvent(GAProgressionStatus.Start, "Level Number = ",

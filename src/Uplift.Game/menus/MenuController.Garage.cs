@@ -96,13 +96,12 @@ public sealed partial class MenuController
     public void CheckPurchaseBall(int price)
     {
         var store = Runtime.Store;
-        if (!ProgressRules.TrySpend(MenuKeys.TotalScore, price))
+        if (!ProgressRules.TryBuy(MenuKeys.TotalScore, price, MenuKeys.ItemBought(ItemIndex)))
         {
             MySoundAffects.ErrorSoundAffect?.Play();
             if (!IsScheduled(nameof(stopdelay))) Schedule(stopdelay, 2f);
             return;
         }
-        store.SetInt(MenuKeys.ItemBought(ItemIndex), 1);
         var left = store.GetInt(MenuKeys.TotalScore, 0);
         if (ShopScoreText != null) ShopScoreText.Text = CoinText.Format(left);
         Hide(At(BuyButtons, ItemIndex));

@@ -45,8 +45,7 @@ public sealed class MenuSettings : Component
 
     protected override void OnStart()
     {
-        var stored = PrefsManager.GetSound();
-        var volume = float.IsFinite(stored) ? MathUtil.Clamp01(stored) : 1f;
+        var volume = SettingRanges.UsedVolume();
         Runtime.Audio.MasterVolume = volume;
         if (VolumeSlider != null)
         {
@@ -60,7 +59,7 @@ public sealed class MenuSettings : Component
             SoundOff?.SetActive(false);
         }
 
-        Runtime.Quality.Level = PrefsManager.GetGameQuality();
+        Runtime.Quality.Level = SettingRanges.UsedQuality();
         ShowQuality();
         for (var i = 0; i < QualityButtons.Count && i < QualityLevels.Length; i++)
         {

@@ -16,11 +16,13 @@ public static class ProgressRules
     /// <summary>Adds (or with a negative amount, takes) coins on the balance under <paramref name="key"/>.</summary>
     public static void AddCoins(string key, int amount) => Store.SetInt(key, CoinText.Add(Store.GetInt(key, 0), amount));
 
-    /// <summary>A coin or checkpoint in a flying-car level: both balances rise.</summary>
+    /// <summary>A coin or checkpoint in a flying-car level: both balances rise, in one commit.</summary>
     public static void AddPickupCoins()
     {
+        using var both = Store.BeginTransaction();
         AddCoins(MenuKeys.TotalScore, PickupCoins);
         AddCoins(PrefsManager.CoinsKey, PickupCoins);
+        both.Commit();
     }
 
     /// <summary>Spends <paramref name="price"/> only when the balance covers it.</summary>
@@ -29,6 +31,23 @@ public static class ProgressRules
         var balance = Store.GetInt(key, 0);
         if (balance < price) return false;
         Store.SetInt(key, CoinText.Subtract(balance, price));
+        return true;
+    }
+
+    /// <summary>
+    /// Spends <paramref name="price"/> from <paramref name="coinKey"/> and marks <paramref name="ownedKey"/> as 1,
+    /// both in one commit, so that a purchase is never paid without the vehicle (or the reverse).
+    /// </summary>
+    public static bool TryBuy(string coinKey, int price, string ownedKey) => TryBuyFrom(Store, coinKey, price, ownedKey);
+
+    internal static bool TryBuyFrom(IPersistentStore store, string coinKey, int price, string ownedKey)
+    {
+        using var purchase = store.BeginTransaction();
+        var balance = store.GetInt(coinKey, 0);
+        if (balance < price) return false;
+        store.SetInt(coinKey, CoinText.Subtract(balance, price));
+        store.SetInt(ownedKey, 1);
+        purchase.Commit();
         return true;
     }
 

@@ -14,33 +14,57 @@ public class CareerLevelRunTests
     {
         // Eight gates over two bridges, then the green zone.
         { 5, new[] { C(16, 0), C(16, 8), C(12, 8), C(12, 16), C(20, 16), C(20, 22) } },
+        // To the casualty, round the block (no U-turn) and up to the hospital.
+        { 9, new[] { C(4, 3), C(4, 8), C(8, 8), C(8, 16), C(10, 16), C(12, 16), C(12, 12), C(8, 12), C(8, 8), C(6, 8) } },
     };
 
     private static float[] C(float row, float column) => new[] { row, column };
 
-    [Theory]
-    [MemberData(nameof(Routes))]
-    public void Level_is_won_by_driving_its_route(int level, float[][] route)
+    /// <summary>Opens career level <paramref name="level"/> as the level list does, sits through its intro and presses Start.</summary>
+    internal static HeadlessHost Open(int level)
     {
         GlobalContant.ResetForNewRun();
         GlobalContant.LevelNumber = level - 1;
-        using var host = new HeadlessHost(GameContent.CreateBuildList());
+        var host = new HeadlessHost(GameContent.CreateBuildList());
         host.Runtime.Store.SetString(PrefsManager.ModeKey, PrefsManager.ChallengeMode);
         host.Runtime.Store.SetInt(PrefsManager.LevelKey, level);
         host.Start(GameContent.Game);
-        // The intro plays, then the objective panel waits for Start (Enter).
         host.Step(2);
         Assert.NotNull(LevelIntro.playing);
         host.RunUntil(() => UIManagerObject.instance!.ObjectivePanel.ActiveSelf, 60 * 6);
         Assert.Null(LevelIntro.playing);
         host.Tap(Key.Enter);
-        Assert.True(1f == host.Runtime.Clock.TimeScale, $"scale {host.Runtime.Clock.TimeScale} panel {UIManagerObject.instance!.ObjectivePanel.ActiveSelf} intro {LevelIntro.playing}");
+        Assert.Equal(1f, host.Runtime.Clock.TimeScale);
+        return host;
+    }
 
-        var screens = UIManagerObject.instance!;
+    /// <summary>Drives the route, pressing Enter whenever an instruction panel waits for its button.</summary>
+    internal static RouteDriver Drive(HeadlessHost host, float[][] route)
+    {
         var driver = new RouteDriver(LevelManger.instance!.selectPlayer!, route);
-        host.InputScript = driver.Steer;
+        host.InputScript = (input, frame) =>
+        {
+            var tutorial = GameController.Instance?.Tutorial;
+            if (tutorial is { ActiveSelf: true })
+            {
+                input.SetKey(Key.Enter, frame % 2 == 0);
+                return;
+            }
+            input.SetKey(Key.Enter, false);
+            driver.Steer(input, frame);
+        };
+        return driver;
+    }
+
+    [Theory]
+    [MemberData(nameof(Routes))]
+    public void Level_is_won_by_driving_its_route(int level, float[][] route)
+    {
+        using var host = Open(level);
+        var screens = UIManagerObject.instance!;
+        var driver = Drive(host, route);
         var won = host.RunUntil(() => screens.levelCompleteMenu.ActiveSelf, 60 * 150);
-        var car = LevelManger.instance.selectPlayer!.Transform.Position;
+        var car = LevelManger.instance!.selectPlayer!.Transform.Position;
         Assert.True(won, $"level {level} not won; car at {car}, route point reached: {driver.Arrived}");
         host.Step();
         Assert.False(screens.levelFailMenu.ActiveSelf);

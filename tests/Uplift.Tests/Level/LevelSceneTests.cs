@@ -112,29 +112,6 @@ public class LevelSceneTests
     }
 
     [Fact]
-    public void Transport_level_stops_at_the_casualty_then_delivers_him_at_the_hospital()
-    {
-        using var host = Open(GameContent.Game, PrefsManager.ChallengeMode, 8);
-        var entry = LevelManger.instance!.Levels[8];
-        var car = LevelManger.instance.selectPlayer!;
-        var body = car.GetComponent<PhysicsBody>()!;
-        var drop = entry.FindChild("HospitalDrop")!;
-        Assert.False(drop.ActiveSelf);
-
-        Drive(host, entry.FindChild("Casualty")!.Transform.Position);
-        Assert.True(body.IsKinematic);
-        host.RunSeconds(3.1f);
-        Assert.False(body.IsKinematic);
-        Assert.True(drop.ActiveSelf);
-
-        Drive(host, drop.Transform.Position);
-        Assert.False(car.ActiveSelf);
-        host.RunSeconds(2.1f);
-        Assert.True(UIManagerObject.instance!.levelCompleteMenu.ActiveSelf);
-        Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
-    }
-
-    [Fact]
     public void Countdown_level_runs_the_level_screens_countdown_from_its_table_time()
     {
         using var host = Open(GameContent.Game, PrefsManager.ChallengeMode, 5);

@@ -149,4 +149,59 @@ public class StoredKeysTests : IDisposable
         Assert.Equal(3, GlobalContant.LevelNumber);
         GlobalContant.ResetForNewRun();
     }
+
+    [Theory]
+    [InlineData("sounds", 7f, 1f)]
+    [InlineData("sounds", -2f, 0f)]
+    [InlineData("sounds", 0.5f, 0.5f)]
+    [InlineData("Quality", 99f, 6f)]
+    [InlineData("Quality", -3f, 0f)]
+    [InlineData("Quality", 3f, 3f)]
+    public void A_setting_out_of_range_is_clamped_for_use_with_one_warning_and_stays_stored(string key, float stored, float used)
+    {
+        if (key == "sounds") Store.SetFloat(key, stored);
+        else Store.SetInt(key, (int)stored);
+        float Read() => key == "sounds" ? SettingRanges.UsedVolume() : SettingRanges.UsedQuality();
+
+        Assert.Equal(used, Read());
+        Assert.Equal(used, Read());
+        var warnings = host.Runtime.Log.Lines.Where(l => l.Level == LogLevel.Warning && l.Text.Contains($"\"{key}\"")).ToList();
+        Assert.Equal(stored == used ? 0 : 1, warnings.Count);
+        Assert.Equal(stored, key == "sounds" ? Store.GetFloat(key) : Store.GetInt(key));
+    }
+
+    [Fact]
+    public void A_purchase_that_fails_between_its_writes_takes_no_coins()
+    {
+        Store.SetInt(MenuKeys.TotalScore, 500);
+        var failing = new FailingWrites(Store, failAt: MenuKeys.ItemBought(1));
+        Assert.Throws<IOException>(() => ProgressRules.TryBuyFrom(failing, MenuKeys.TotalScore, 500, MenuKeys.ItemBought(1)));
+        Assert.Equal(500, Store.GetInt(MenuKeys.TotalScore));
+        Assert.False(ProgressRules.TryBuy(MenuKeys.TotalScore, 501, MenuKeys.ItemBought(1)));
+        Assert.Equal(0, Store.GetInt(MenuKeys.ItemBought(1)));
+        Assert.True(ProgressRules.TryBuy(MenuKeys.TotalScore, 500, MenuKeys.ItemBought(1)));
+        Assert.Equal(0, Store.GetInt(MenuKeys.TotalScore, -1));
+        Assert.Equal(1, Store.GetInt(MenuKeys.ItemBought(1)));
+    }
+
+    /// <summary>A store that stands for a process killed at one write: that set throws.</summary>
+    private sealed class FailingWrites(IPersistentStore inner, string failAt) : IPersistentStore
+    {
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+        public void SetInt(string key, int value)
+        {
+            if (key == failAt) throw new IOException("killed");
+            inner.SetInt(key, value);
+        }
+        public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
+        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+        public void SetString(string key, string value) => inner.SetString(key, value);
+        public bool HasKey(string key) => inner.HasKey(key);
+        public void DeleteAll() => inner.DeleteAll();
+        public StoreTransaction BeginTransaction() => inner.BeginTransaction();
+        public DevLog? Log { get => inner.Log; set => inner.Log = value; }
+        public void Checkpoint() => inner.Checkpoint();
+        public void Dispose() { }
+    }
 }

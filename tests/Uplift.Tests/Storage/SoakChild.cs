@@ -34,7 +34,7 @@ public sealed class SoakChild : IDisposable
         pump = Task.Run(Pump);
     }
 
-    /// <summary>Waits until the child has printed this many lines ("open" is the first).</summary>
+    /// <summary>Waits until the child has printed this many lines ("starting" is the first, "open" the second).</summary>
     public bool WaitForLines(int count, TimeSpan timeout)
     {
         var deadline = DateTime.UtcNow + timeout;
@@ -54,20 +54,25 @@ public sealed class SoakChild : IDisposable
 
     public string Errors { get { lock (errors) return errors.ToString(); } }
 
-    /// <summary>Kills the child and returns the sequence numbers it reported, in order.</summary>
-    public List<long> KillAndCollect()
+    /// <summary>Kills the child and returns what it reported, in order.</summary>
+    public SoakReport KillAndCollect()
     {
         process.Kill();
         process.WaitForExit();
         pump.Wait();
         string text;
         lock (received) text = Encoding.ASCII.GetString(received.ToArray());
+        var report = new SoakReport();
         var end = text.LastIndexOf('\n');
-        var reported = new List<long>();
-        if (end < 0) return reported;
+        if (end < 0) return report;
         foreach (var line in text[..end].Split('\n'))
-            if (line != "open") reported.Add(long.Parse(line, CultureInfo.InvariantCulture));
-        return reported;
+        {
+            report.LastLine = line;
+            if (line == "starting") continue;
+            if (line == "open") report.Opened = true;
+            else if (!line.StartsWith("b ", StringComparison.Ordinal)) report.Written.Add(long.Parse(line, CultureInfo.InvariantCulture));
+        }
+        return report;
     }
 
     public void Dispose()
@@ -92,7 +97,7 @@ public sealed class SoakChild : IDisposable
         }
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
@@ -100,4 +105,18 @@ public sealed class SoakChild : IDisposable
         if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
         return "dotnet";
     }
+}
+
+/// <summary>What a killed soak child said before the kill.</summary>
+public sealed class SoakReport
+{
+    public bool Opened { get; set; }
+
+    /// <summary>Sequence numbers whose write (or transaction) had returned.</summary>
+    public List<long> Written { get; } = new();
+
+    public string LastLine { get; set; } = "";
+
+    /// <summary>The kill came after a transaction began and before the child said it had committed.</summary>
+    public bool KilledInTransaction => LastLine.StartsWith("b ", StringComparison.Ordinal);
 }

@@ -32,7 +32,7 @@ public sealed class SqliteStoreTests : IDisposable
     public static TheoryData<string, object> Values => new()
     {
         { "int", 0 }, { "int", -1 }, { "int", int.MaxValue }, { "int", int.MinValue },
-        { "float", 0.1f }, { "float", -3.4e38f }, { "float", float.PositiveInfinity }, { "float", float.NaN },
+        { "float", 0.1f }, { "float", -3.4e38f }, { "float", float.MaxValue },
         { "float", float.Epsilon },
         { "string", "" }, { "string", "Ünïcødé 車 🚗" }, { "string", SqlText }, { "string", new string('x', 100_000) },
     };

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Uplift.Engine;
+using Uplift.Game;
+
+namespace Uplift.Tests.Content;
+
+/// <summary>The ninth level's patient transport in the real scene: its staged scenes, coin flow and both ways to lose it.</summary>
+public class TransportRunTests
+{
+    private const int Level = 9;
+    private static readonly float[][] ToCasualty = { new[] { 4f, 3 }, new[] { 4f, 8 }, new[] { 8f, 8 }, new[] { 8f, 16 }, new[] { 10f, 16 } };
+
+    /// <summary>Drives to the casualty and sits through the staged scenes up to the instruction panel.</summary>
+    private static (HeadlessHost Host, LevelData Data) AtInstructionPanel()
+    {
+        var host = CareerLevelRunTests.Open(Level);
+        var data = LevelData.Current()!;
+        var driver = new RouteDriver(LevelManger.instance!.selectPlayer!, ToCasualty);
+        host.InputScript = driver.Steer;
+        Assert.True(host.RunUntil(() => data.AnimCam1!.ActiveSelf, 60 * 60), "never reached the casualty");
+        Assert.False(GameController.Instance!.drive_camera!.ActiveSelf);
+        Assert.True(host.RunUntil(() => data.AnimCam2!.ActiveSelf, 60 * 10));
+        Assert.False(data.Casuality!.ActiveSelf);
+        Assert.All(data.Civilians, c => Assert.True(c.GetComponent<PoseAnimator>()!.GetBool("clap")));
+        Assert.True(host.RunUntil(() => GameController.Instance!.Tutorial!.ActiveSelf, 60 * 10));
+        host.InputScript = null;
+        return (host, data);
+    }
+
+    [Fact]
+    public void Pick_up_pays_fifty_freezes_on_the_instruction_panel_and_points_at_the_hospital()
+    {
+        var (host, data) = AtInstructionPanel();
+        using var _ = host;
+        var before = host.Runtime.Store.GetInt(MenuKeys.TotalScore, 0);
+        Assert.Equal(0f, host.Runtime.Clock.TimeScale);
+        Assert.Equal(LevelData.HospitalText, GameController.Instance!.TutorialText!.Text);
+        Assert.Same(data.PointToDrop!.Transform, LookAtTargetController.OfPlayer()!.Target);
+        Assert.True(data.PointToDrop.ActiveSelf && data.Timer!.Object.ActiveSelf);
+        Assert.All(data.Civilians, c => Assert.False(c.ActiveSelf));
+        host.Step(30);
+        Assert.Equal(data.time, data.Timer.time);
+
+        host.Tap(Key.Enter);
+        Assert.False(GameController.Instance.Tutorial!.ActiveSelf);
+        Assert.Equal(1f, host.Runtime.Clock.TimeScale);
+        Assert.Equal(before, host.Runtime.Store.GetInt(MenuKeys.TotalScore, 0));
+    }
+
+    [Fact]
+    public void Countdown_running_out_fails_the_run_three_seconds_after_two_seconds_are_left()
+    {
+        var (host, data) = AtInstructionPanel();
+        using var _ = host;
+        host.Tap(Key.Enter);
+        var screens = UIManagerObject.instance!;
+        host.RunSeconds(data.time - 2f - 0.2f);
+        Assert.False(data.Timer!.over);
+        host.RunSeconds(0.4f);
+        Assert.True(data.Timer.over);
+        host.RunSeconds(2.7f);
+        Assert.False(screens.levelFailMenu.ActiveSelf);
+        host.RunSeconds(0.4f);
+        Assert.True(screens.levelFailMenu.ActiveSelf);
+        Assert.False(LevelManger.instance!.Levels[Level - 1].ActiveSelf);
+        // It keeps counting down past zero until the fail screen freezes the game.
+        Assert.True(data.Timer.time < 0f);
+        Assert.False(screens.levelCompleteMenu.ActiveSelf);
+    }
+
+    [Fact]
+    public void Hitting_a_pedestrian_fails_the_run()
+    {
+        using var host = CareerLevelRunTests.Open(Level);
+        var car = LevelManger.instance!.selectPlayer!;
+        var walker = host.Runtime.Scenes.ActiveScene!.FindWithTag("civilian")!;
+        walker.GetComponent<Uplift.Content.City.PavementWalker>()!.Enabled = false;
+        // Someone steps into the street ahead of the car.
+        walker.Transform.Position = car.Transform.Position + car.Transform.Forward * 14f - new Vector3(0, car.Transform.Position.Y, 0);
+        host.InputScript = (input, _) => input.SetKey(Key.W, true);
+        Assert.True(host.RunUntil(() => UIManagerObject.instance!.levelFailMenu.ActiveSelf, 60 * 10), "no fail after running into a pedestrian");
+        Assert.Contains(host.Log.Lines, l => l.Text == "Civilian HIt");
+    }
+}
