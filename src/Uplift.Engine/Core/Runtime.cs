@@ -340,6 +340,8 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        try { Scenes.TearDown(); }
+        catch (Exception ex) { Log.Exception(ex, "tearing down the last scene"); }
         Store.Dispose();
         Log.Dispose();
     }

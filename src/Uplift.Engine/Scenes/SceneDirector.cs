@@ -116,6 +116,23 @@ public sealed class SceneDirector
         Switch(index);
     }
 
+    /// <summary>
+    /// Tears the active scene down when its runtime goes away, so that its components hear they are removed
+    /// and drop the static instances other scenes would otherwise find.
+    /// </summary>
+    internal void TearDown()
+    {
+        var old = ActiveScene;
+        if (old == null || old.IsUnloaded) return;
+        runtime.DropSceneWork();
+        for (var i = old.Roots.Count - 1; i >= 0; i--)
+        {
+            if (i < old.Roots.Count) old.Roots[i].Destroy();
+        }
+        old.IsUnloaded = true;
+        runtime.SceneTornDown();
+    }
+
     /// <summary>Replaces the active scene now. Hosts use it for the first scene.</summary>
     internal void Switch(int index)
     {
