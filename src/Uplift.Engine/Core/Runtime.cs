@@ -340,8 +340,9 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
-        try { Scenes.TearDown(); }
-        catch (Exception ex) { Log.Exception(ex, "tearing down the last scene"); }
+        // The scene goes first: its components still reach the store and the log as they are removed.
+        try { Scenes.TearDownActive(); }
+        catch (Exception ex) { Log.Exception(ex, "tearing down the scene"); }
         Store.Dispose();
         Log.Dispose();
     }
