@@ -61,6 +61,9 @@ public sealed class ChaseCamera : Component
     /// <summary>How quickly the camera eases back out once the way is clear (per second); it comes in at once.</summary>
     public float EaseOut { get; set; } = 2.5f;
 
+    /// <summary>Comes in front of scenery between the camera and the car; off, the camera keeps its full distance.</summary>
+    public bool AvoidScenery { get; set; } = true;
+
     /// <summary>Share (0–1) of the full distance the camera stands at this frame, less than 1 while something is in the way.</summary>
     public float Reach => reach;
 
@@ -112,7 +115,7 @@ public sealed class ChaseCamera : Component
             heading += MathUtil.WrapSigned(targetHeading - heading) * (1f - MathF.Exp(-HeadingFollow * dt));
         }
         var (position, rotation) = Pose(focus, heading + OrbitAngle, Distance, Height, PitchAngle);
-        var clear = ClearShare(focus, position);
+        var clear = AvoidScenery ? ClearShare(focus, position) : 1f;
         // In at once, so nothing ever stands between; back out gently, so the view does not jump.
         reach = clear < reach || snapped ? clear : MathF.Min(clear, reach + (1f - reach) * (1f - MathF.Exp(-EaseOut * dt)) + 0.01f * dt);
         Transform.Position = focus + (position - focus) * reach;
@@ -124,7 +127,7 @@ public sealed class ChaseCamera : Component
     /// parallel rays (the middle one and four at <see cref="CastRadius"/> around it): a thin sweep of the
     /// camera's view. Moving bodies (cars, people, props) never push the camera in.
     /// </summary>
-    private float ClearShare(Vector3 from, Vector3 to)
+    internal float ClearShare(Vector3 from, Vector3 to)
     {
         if (world == null) return 1f;
         var offset = to - from;
