@@ -9,8 +9,14 @@ namespace Uplift.Content.Level;
 public static class LevelEntryBuilder
 {
     public static SceneObject Build(SceneObject parent, CityMap map, LevelInfo info, LevelHudParts hud,
+        IReadOnlyList<Menus.GarageVehicle>? garage = null, List<SceneObject>? opponents = null) =>
+        Build(parent, map, info, hud, out _, garage, opponents);
+
+    /// <summary>Builds the entry; <paramref name="objectives"/> is its pursuit objective list (empty for other kinds).</summary>
+    public static SceneObject Build(SceneObject parent, CityMap map, LevelInfo info, LevelHudParts hud, out Uplift.Game.Level objectives,
         IReadOnlyList<Menus.GarageVehicle>? garage = null, List<SceneObject>? opponents = null)
     {
+        objectives = new Uplift.Game.Level();
         var entry = parent.CreateChild("Level " + info.Number);
         // Inactive from the start: nothing of it takes part until setup switches it on.
         entry.SetActive(false);
@@ -36,6 +42,7 @@ public static class LevelEntryBuilder
 
         if (info.Kind == "checkpoints") GoalMarkers.CheckpointChain(entry, map, info, hud);
         if (info.Kind == "passengers") GoalMarkers.PassengerRun(entry, map, info, hud);
+        if (info.Kind == "pursuit" && info.Pursuit != null) objectives = PursuitBuilder.Build(entry, map, info.Pursuit);
         LevelIntroBuilder.Build(entry, map, info, IntroFocus(map, info, collectibles), hud);
 
         entry.AddComponent<LevelGoal>(g =>
@@ -57,7 +64,7 @@ public static class LevelEntryBuilder
     /// <summary>What the intro's opening shot looks at: the level's first goal.</summary>
     private static Vector3 IntroFocus(CityMap map, LevelInfo info, List<SceneObject> collectibles)
     {
-        var first = info.Checkpoints.Count > 0 ? info.Checkpoints[0] : info.Pickup ?? info.Casualty ?? info.Finish;
+        var first = info.Checkpoints.Count > 0 ? info.Checkpoints[0] : info.Pickup ?? info.Casualty ?? info.Pursuit?.Bank ?? info.Finish;
         if (first != null) return Pickups.At(map, first.Cell);
         if (collectibles.Count > 0) return collectibles[collectibles.Count / 2].Transform.LocalPosition;
         return Pickups.At(map, info.Start.Cell);

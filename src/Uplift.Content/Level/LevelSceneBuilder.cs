@@ -42,6 +42,7 @@ public static class LevelSceneBuilder
         var entriesRoot = scene.CreateObject("Levels");
         var markersRoot = scene.CreateObject("StartMarkers");
         var hud = LevelHud.Build(scene);
+        RatePromptBuilder.Build(scene, hud.CompleteMenu, GarageCatalog.Load(scene.Runtime.Log).ApplicationIdentifier);
         AdContent.AddToLevel(scene, hud);
         var flight = FlightSetup.Build(scene, hud, camera, map);
         var game = scene.Find("GameController")!.GetComponent<GameController>()!;
@@ -61,8 +62,7 @@ public static class LevelSceneBuilder
         for (var i = 0; i < levels.Levels.Count; i++)
         {
             var info = levels.Levels[i];
-            entries[i] = LevelEntryBuilder.Build(entriesRoot, map, info, hud, garage, opponents);
-            objectiveTable[i] = new Uplift.Game.Level();
+            entries[i] = LevelEntryBuilder.Build(entriesRoot, map, info, hud, out objectiveTable[i], garage, opponents);
             starts[i] = new Positions { playerposition = StartMarker(markersRoot, map, info) };
             laps[i] = RaceBuilder.LapsEntry(info);
             rewards[i] = info.Reward;

@@ -69,6 +69,8 @@ public sealed class LevelInfo
     /// <summary>Passenger levels: the pick-up zone with its waiting passenger and the drop-off zone.</summary>
     public MapPose? Pickup { get; set; }
     public MapPose? Dropoff { get; set; }
+    /// <summary>Pursuit levels: the bank, the getaway car's way, the police station and a patrol car.</summary>
+    public PursuitInfo? Pursuit { get; set; }
     public List<MapPose> LapCounters { get; set; } = new();
     /// <summary>Races: the way round as corner cells [row, column], marked on the road for the driver.</summary>
     public List<float[]> Route { get; set; } = new();
@@ -77,6 +79,18 @@ public sealed class LevelInfo
     public List<NitroSpot> Nitro { get; set; } = new();
     /// <summary>Races: the computer drivers, lined up on the grid ahead of the player.</summary>
     public List<OpponentInfo> Opponents { get; set; } = new();
+}
+
+public sealed class PursuitInfo
+{
+    /// <summary>The road outside the bank: the first objective's place; the robber waits on the pavement at its heading's right.</summary>
+    public MapPose Bank { get; set; } = new();
+    /// <summary>The getaway car's way: where it starts, then each cell it drives to in turn, the last where it stops.</summary>
+    public List<float[]> Getaway { get; set; } = new();
+    /// <summary>Where the stolen bag must be brought.</summary>
+    public MapPose Station { get; set; } = new();
+    /// <summary>A patrol car that sets off toward the getaway car when the chase starts.</summary>
+    public MapPose? Patrol { get; set; }
 }
 
 public sealed class FreeModeInfo
@@ -114,6 +128,8 @@ public sealed class LevelsFile
             if (level.Kind == "checkpoints" && level.Checkpoints.Count == 0) throw new FormatException($"level {level.Number}: a checkpoint level needs checkpoints");
             if (level.Kind == "passengers" && (level.Pickup == null || level.Dropoff == null))
                 throw new FormatException($"level {level.Number}: a passenger level needs a pick-up and a drop-off");
+            if (level.Kind == "pursuit" && (level.Pursuit == null || level.Pursuit.Getaway.Count < 2))
+                throw new FormatException($"level {level.Number}: a pursuit needs its bank, station and a getaway way of two cells or more");
             if (level.Kind == "transport" && (level.Casualty == null || level.Hospital == null))
                 throw new FormatException($"level {level.Number}: a transport needs a casualty and a hospital");
         }

@@ -13,7 +13,7 @@ public sealed class GarageVehicle
     public string Shape { get; init; } = "coupe";
     public int Price { get; init; }
 
-    /// <summary>Club coins ("COINSEARNED") that unlock the vehicle in the car club.</summary>
+    /// <summary>Career coins ("COINSEARNED") that unlock the vehicle in the car club.</summary>
     public int ClubPrice { get; init; }
     public string Colour { get; init; } = "#2e86de";
     public string Accent { get; init; } = "#f1f2f6";
