@@ -96,6 +96,7 @@ public static class VehicleTemplateBuilder
         {
             h.HelicopterModel = body;
             h.EffectiveHeight = FlightParts.EffectiveHeight;
+            h.TurnForce = FlightParts.TurnForce;
             h.MainRotorController = leftFan;
             h.SubRotorController = rightFan;
             h.Enabled = false;
