@@ -23,15 +23,23 @@ public static class GameContent
 
     public static BuildList CreateBuildList() => new(new[]
     {
-        new SceneDefinition(Splash, SplashScene.Build),
-        new SceneDefinition(MainMenu, MainMenuScene.Build),
-        new SceneDefinition(Game, GameScene.Build),
-        new SceneDefinition(FreeMode, FreeModeScene.Build),
-        new SceneDefinition(TestScene, TestSceneBuilder.Build),
-        new SceneDefinition(CarClub, CarClubScene.Build),
-        new SceneDefinition(ClubGame, GameScene.Build),
-        new SceneDefinition(Credits, CreditsScene.Build),
-        new SceneDefinition(AdsTest, AdTestScenes.BuildMenuTest),
-        new SceneDefinition(GamePlay, AdTestScenes.BuildPlayTest),
+        Scene(Splash, SplashScene.Build),
+        Scene(MainMenu, MainMenuScene.Build),
+        Scene(Game, GameScene.Build),
+        Scene(FreeMode, FreeModeScene.Build),
+        Scene(TestScene, TestSceneBuilder.Build),
+        Scene(CarClub, CarClubScene.Build),
+        Scene(ClubGame, GameScene.Build),
+        Scene(Credits, CreditsScene.Build),
+        Scene(AdsTest, AdTestScenes.BuildMenuTest),
+        Scene(GamePlay, AdTestScenes.BuildPlayTest),
     });
+
+    /// <summary>A scene of the list; its first build in a run reports what is wrong with the data files.</summary>
+    private static SceneDefinition Scene(string name, Action<Scene> build) =>
+        new(name, scene =>
+        {
+            Level.ContentFiles.Report(scene.Runtime.Log);
+            build(scene);
+        });
 }

@@ -87,7 +87,10 @@ public static class Program
         var host = new HeadlessHost(runtime);
         host.Start(startScene);
         host.Step(frames);
-        runtime.Log.Info($"ran {frames} frames headless, scene \"{runtime.Scenes.ActiveSceneName}\"");
+        var done = $"ran {frames} frames headless, scene \"{runtime.Scenes.ActiveSceneName}\"";
+        runtime.Log.Info(done);
+        // The outcome a script waits for goes to standard output; standard error carries only problems.
+        Console.WriteLine(done);
         return 0;
     }
 
