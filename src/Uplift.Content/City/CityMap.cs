@@ -105,6 +105,7 @@ public sealed class CityMap
             if (inMap)
             {
                 if (line == "end") { inMap = false; continue; }
+                if (line.Length == 0) continue;
                 if (rows.Count >= MaxSide) { if (rows.Count == MaxSide) problems.Add(FileName, where, "map", $"more than {MaxSide} rows: the rest is left out"); rows.Add([]); continue; }
                 mapLine++;
                 var width = rows.Count > 0 ? rows[0].Length : Math.Min(line.Length, MaxSide);

@@ -27,7 +27,7 @@ internal static class LevelsReader
             problems.Add(File, ex.LineNumber is { } line ? "line " + (line + 1).ToString(CultureInfo.InvariantCulture) : "", "",
                 json.Trim().Length == 0 ? "empty: no level is offered" : "not valid JSON: no level is offered");
             file.FreeMode = FallbackFreeMode(map);
-            return file;
+            return WithOneLevel(file, map);
         }
         using (document)
         {
@@ -42,7 +42,7 @@ internal static class LevelsReader
             file.FreeMode = ReadFreeMode(Property(root, "freeMode"), map, problems);
             ReadLevels(Property(root, "levels"), map, problems, file.Levels);
         }
-        return file;
+        return WithOneLevel(file, map);
     }
 
     private static void ReadLevels(JsonElement? levels, CityMap map, ContentProblems problems, List<LevelInfo> into)
@@ -110,6 +110,13 @@ internal static class LevelsReader
         foreach (var p in obj.EnumerateObject())
             if (string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase)) return p.Value.ValueKind == JsonValueKind.Null ? null : p.Value;
         return null;
+    }
+
+    /// <summary>The level scene needs one entry to stand on, even when the file gives none.</summary>
+    private static LevelsFile WithOneLevel(LevelsFile file, CityMap map)
+    {
+        if (file.Levels.Count == 0) file.Levels.Add(StandIn(1, map));
+        return file;
     }
 
     /// <summary>What takes the place of a level that failed its check: an empty street the list never offers.</summary>
