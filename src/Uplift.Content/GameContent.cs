@@ -5,7 +5,8 @@ namespace Uplift.Content;
 
 /// <summary>
 /// The game's build list: build index 0 is the splash, 1 the main menu, 2 the career scene "Game". The car
-/// club loads the scene after its own, so a second entry of the level scene, "ClubGame", follows it. The ad
+/// club loads the scene after its own, so a second entry of the level scene, "ClubGame", follows it. The rescue
+/// missions' scene "Race" comes after the credits. The ad
 /// test screens "AdsTest" and "GamePlay" come last.
 /// </summary>
 public static class GameContent
@@ -18,6 +19,7 @@ public static class GameContent
     public const string CarClub = "CarClub";
     public const string ClubGame = "ClubGame";
     public const string Credits = "Credits";
+    public const string Race = Uplift.Game.SceneNames.Race;
     public const string AdsTest = "AdsTest";
     public const string GamePlay = "GamePlay";
 
@@ -31,6 +33,7 @@ public static class GameContent
         Scene(CarClub, CarClubScene.Build),
         Scene(ClubGame, GameScene.Build),
         Scene(Credits, CreditsScene.Build),
+        Scene(Race, RaceScene.Build),
         Scene(AdsTest, AdTestScenes.BuildMenuTest),
         Scene(GamePlay, AdTestScenes.BuildPlayTest),
     });

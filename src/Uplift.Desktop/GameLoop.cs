@@ -40,6 +40,7 @@ public sealed class GameLoop : IDisposable
 
     public SceneRenderer Scene { get; }
     public SceneWalker Walker => walker;
+    public Window Window => window;
     public InterfaceRenderer Interface { get; }
     public AdScreenRenderer Ads { get; }
     public AudioBackend Audio { get; }

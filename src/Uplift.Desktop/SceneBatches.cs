@@ -22,6 +22,9 @@ public sealed class SceneBatch
         Shape == shape && Detailed == detailed && Transparent == transparent && Unlit == m.Unlit && Emissive == m.Emissive && Offset == m.TextureOffset &&
         Tiling == m.TextureTiling && string.Equals(Texture, m.Texture, StringComparison.Ordinal);
 
+    /// <summary>Depth of the nearest and the farthest instance, and the height of the highest (this frame).</summary>
+    public float Nearest, Farthest, Top;
+
     public void Add(in Matrix4x4 instance, float depth = 0f)
     {
         if (Count == Instances.Length)
@@ -29,12 +32,29 @@ public sealed class SceneBatch
             Array.Resize(ref Instances, Count * 2);
             Array.Resize(ref Depths, Count * 2);
         }
+        // The instance matrix is stored transposed: its translation sits in the last column.
+        var y = instance.M24;
+        if (Count == 0) (Nearest, Farthest, Top) = (depth, depth, y);
+        else
+        {
+            Nearest = MathF.Min(Nearest, depth);
+            Farthest = MathF.Max(Farthest, depth);
+            Top = MathF.Max(Top, y);
+        }
         Depths[Count] = depth;
         Instances[Count++] = instance;
     }
 
     /// <summary>Nearest first, so hidden surfaces fail the depth test before they are shaded.</summary>
     public void SortFrontToBack() => Array.Sort(Depths, Instances, 0, Count);
+
+    /// <summary>Farthest first, so see-through shapes blend over what lies behind them.</summary>
+    public void SortBackToFront()
+    {
+        for (var i = 0; i < Count; i++) Depths[i] = -Depths[i];
+        Array.Sort(Depths, Instances, 0, Count);
+        for (var i = 0; i < Count; i++) Depths[i] = -Depths[i];
+    }
 }
 
 /// <summary>The frame's batches, pooled across frames so that sorting shapes into them allocates nothing.</summary>

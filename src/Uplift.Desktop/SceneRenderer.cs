@@ -40,6 +40,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     public SceneBatches Batches => batches;
     public SceneBatch Shadows => shadows;
 
+    /// <summary>The batches of the last frame in the order they were drawn.</summary>
+    public readonly List<SceneBatch> Drawn = new();
+
     // Figures of the last frame, for the benchmark and the log.
     public int DrawCalls { get; private set; }
     public int DrawnShapes { get; private set; }
@@ -52,6 +55,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(SceneWalker walk, QualityProfile quality, int width, int height, int scalePercent = 100)
     {
         DrawCalls = DrawnShapes = CulledShapes = 0;
+        Drawn.Clear();
         var cam = walk.Camera;
         if (cam == null)
         {
@@ -179,13 +183,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         var tanH = tanV * aspect;
         var sideV = MathF.Sqrt(1 + tanV * tanV);
         var sideH = MathF.Sqrt(1 + tanH * tanH);
-        foreach (var s in walk.Shapes)
+        var shapes = walk.Shapes;
+        var poses = walk.Poses;
+        for (var i = 0; i < shapes.Count; i++)
         {
+            var s = shapes[i];
             if (!s.Visible) continue;
-            var t = s.Transform;
-            var world = t.WorldMatrix;
-            var centre = world.Translation;
-            var scale = t.LossyScale;
+            var pose = poses[i];
+            var centre = pose.Position;
+            var scale = pose.Scale;
             var radius = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))) * (s.Shape == Primitive.Capsule ? 1f : 0.87f);
             var d = centre - eye;
             var z = Vector3.Dot(d, forward);
@@ -200,7 +206,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var color = m.Color;
             // Shapes that cover few pixels get the few-sided mesh.
             var detailed = s.Shape is Primitive.Box or Primitive.Plane || radius > z * tanV * DetailShare;
-            batches.For(s.Shape, detailed, m, color.A < 0.999f).Add(SceneBatches.Instance(world, color), z);
+            batches.For(s.Shape, detailed, m, color.A < 0.999f).Add(SceneBatches.Instance(pose.Matrix, color), z);
             DrawnShapes++;
             if (s.CastsShadow && quality.Shadows) AddShadow(centre, scale, eye);
         }
@@ -222,20 +228,40 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBatches(bool transparent)
     {
-        // Opaque: nearest first within each batch, and large planes (ground, roads) after the rest, so the
-        // depth test rejects what buildings hide before it is shaded.
-        for (var pass = 0; pass < 2; pass++)
+        // Opaque: solid shapes nearest batch first, then the flat ground layers highest first (markings over
+        // pavement over road over ground), each batch nearest first: the depth test rejects what is hidden
+        // before it is shaded. See-through batches go farthest first, each farthest first, to blend correctly.
+        order.Clear();
         for (var i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.Transparent != transparent || b.Count == 0 || (b.Shape == Primitive.Plane) != (pass == 1)) continue;
-            if (!transparent) b.SortFrontToBack();
+            if (b.Transparent == transparent && b.Count > 0) order.Add(b);
+        }
+        order.Sort(transparent ? BackToFront : FrontToBack);
+        for (var i = 0; i < order.Count; i++)
+        {
+            var b = order[i];
+            if (transparent) b.SortBackToFront();
+            else b.SortFrontToBack();
             DrawBatch(b);
         }
     }
 
+    private readonly List<SceneBatch> order = new();
+
+    private static readonly Comparison<SceneBatch> FrontToBack = (a, b) =>
+    {
+        var flatA = a.Shape == Primitive.Plane;
+        var flatB = b.Shape == Primitive.Plane;
+        if (flatA != flatB) return flatA ? 1 : -1;
+        return flatA ? b.Top.CompareTo(a.Top) : a.Nearest.CompareTo(b.Nearest);
+    };
+
+    private static readonly Comparison<SceneBatch> BackToFront = (a, b) => b.Farthest.CompareTo(a.Farthest);
+
     private void DrawBatch(SceneBatch b)
     {
+        Drawn.Add(b);
         shader.SetTexture(textures.Get(b.Texture));
         shader.SetSurface(Rgb(b.Emissive), b.Unlit, b.Offset, b.Tiling);
         fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(meshes.Get(b.Shape, b.Detailed), shader.Material, p, b.Count);

@@ -1,14 +1,27 @@
+using System.Numerics;
 using Uplift.Engine;
 
 namespace Uplift.Desktop;
 
+/// <summary>World pose of a drawn shape, worked out by the walk.</summary>
+public readonly record struct ShapePose(Vector3 Position, Quaternion Rotation, Vector3 Scale)
+{
+    /// <summary>The same matrix as the transform's own world matrix.</summary>
+    public Matrix4x4 Matrix => Matrix4x4.CreateScale(Scale) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);
+}
+
 /// <summary>
 /// One pass over the active scene (and the objects kept alive across loads) per frame, collecting what the
-/// backend draws and plays. Lists are reused, so a steady scene walks without allocating.
+/// backend draws and plays. World poses are composed on the way down, parent before child, the way the
+/// transforms derive them, so each costs one step instead of a walk up the parent chain per shape.
+/// Lists are reused, so a steady scene walks without allocating.
 /// </summary>
 public sealed class SceneWalker
 {
     public readonly List<ShapeRenderer> Shapes = new();
+
+    /// <summary>World pose of each entry of <see cref="Shapes"/>, at the same index.</summary>
+    public readonly List<ShapePose> Poses = new();
     public readonly List<LightSource> Lights = new();
     public readonly List<ParticleEmitter> Emitters = new();
     public readonly List<AudioSource> Sounds = new();
@@ -19,6 +32,7 @@ public sealed class SceneWalker
     public void Walk(Runtime runtime)
     {
         Shapes.Clear();
+        Poses.Clear();
         Lights.Clear();
         Emitters.Clear();
         Sounds.Clear();
@@ -26,15 +40,29 @@ public sealed class SceneWalker
         if (runtime.Scenes.ActiveScene is { } scene)
         {
             var roots = scene.Roots;
-            for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
+            for (var i = 0; i < roots.Count; i++) VisitRoot(roots[i]);
         }
         var kept = runtime.Scenes.KeptAlive;
-        for (var i = 0; i < kept.Count; i++) Visit(kept[i]);
+        for (var i = 0; i < kept.Count; i++) VisitRoot(kept[i]);
     }
 
-    private void Visit(SceneObject o)
+    private void VisitRoot(SceneObject o)
+    {
+        // Kept-alive objects may sit under a parent of their own; start from its pose.
+        var t = o.Transform;
+        if (t.Parent is { } p) Visit(o, new ShapePose(p.Position, p.Rotation, p.LossyScale));
+        else Visit(o, new ShapePose(Vector3.Zero, Quaternion.Identity, Vector3.One));
+    }
+
+    private void Visit(SceneObject o, in ShapePose parent)
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        var t = o.Transform;
+        // As Transform.Position, Rotation and LossyScale derive them from the parent's.
+        var pose = new ShapePose(
+            parent.Position + Vector3.Transform(t.LocalPosition * parent.Scale, parent.Rotation),
+            Quaternion.Normalize(parent.Rotation * t.LocalRotation),
+            parent.Scale * t.LocalScale);
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -42,7 +70,10 @@ public sealed class SceneWalker
             if (!c.Enabled || c.IsDestroyed) continue;
             switch (c)
             {
-                case ShapeRenderer s: Shapes.Add(s); break;
+                case ShapeRenderer s:
+                    Shapes.Add(s);
+                    Poses.Add(pose);
+                    break;
                 case LightSource l: Lights.Add(l); break;
                 case ParticleEmitter e: Emitters.Add(e); break;
                 case AudioSource a: Sounds.Add(a); break;
@@ -50,6 +81,6 @@ public sealed class SceneWalker
             }
         }
         var children = o.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i]);
+        for (var i = 0; i < children.Count; i++) Visit(children[i], pose);
     }
 }

@@ -95,7 +95,29 @@ public sealed class NavigationReport : IReport
         var frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var frameMs = sw.Elapsed.TotalMilliseconds / frames;
 
+        // Every walker chooses a new destination in the same frame: the worst frame while they plan, with the
+        // grid's budget of plans per frame and without one (all in the first frame), in alternating rounds.
+        var agents = host.Runtime.Scenes.ActiveScene!.FindComponents<PathAgent>();
+        double budgeted = 0, unbudgeted = 0;
+        for (var round = 0; round < 6; round++)
+        {
+            var budget = round % 2 == 0;
+            grid.PlansPerFrame = budget ? 2 : int.MaxValue;
+            foreach (var a in agents) a.Destination = StreetPoint(host.Runtime.Random);
+            var worst = 0.0;
+            for (var f = 0; f < 60; f++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                host.Step();
+                worst = Math.Max(worst, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+            if (budget) budgeted = Math.Max(budgeted, worst);
+            else unbudgeted = Math.Max(unbudgeted, worst);
+        }
+        grid.PlansPerFrame = 2;
+
         Console.WriteLine($"corner-to-corner path over 40,000 cells: {queryMs:F3} ms, {corners.Count} corners (target <= 2 ms)");
+        Console.WriteLine($"100 walkers re-planning at once, worst frame: {budgeted:F2} ms with 2 plans a frame, {unbudgeted:F2} ms planning all at once (same run)");
         Console.WriteLine($"allocated over {queries} queries: {queryBytes:N0} bytes (target 0)");
         Console.WriteLine($"100 walkers, 100 posed people, 100 tweens: {frameMs:F3} ms per frame (target <= 1 ms)");
         Console.WriteLine($"allocated over {frames:N0} frames: {frameBytes:N0} bytes (target 0)");

@@ -41,13 +41,7 @@ public sealed unsafe class InstancedFloor
         camera = new Camera3D(Mirror(eye), Mirror(eye + view.Forward), Mirror(view.Up), cam.FieldOfView, CameraProjection.Perspective);
         projection = Raymath.MatrixPerspective(cam.FieldOfView * MathF.PI / 180f, (float)width / height, MathF.Max(0.01f, cam.Near), far);
         used = 0;
-        var all = renderer.Batches;
-        for (var pass = 0; pass < 2; pass++)
-            for (var i = 0; i < all.Count; i++)
-                if (!all[i].Transparent && (all[i].Shape == Primitive.Plane) == (pass == 1)) Copy(all[i], transparent: false);
-        Copy(renderer.Shadows, transparent: true);
-        for (var i = 0; i < all.Count; i++)
-            if (all[i].Transparent) Copy(all[i], transparent: true);
+        foreach (var b in renderer.Drawn) Copy(b, b.Transparent);
     }
 
     private void Copy(SceneBatch b, bool transparent)

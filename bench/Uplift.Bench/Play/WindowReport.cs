@@ -121,6 +121,7 @@ public sealed class WindowReport : IReport
             }
         }
 
+        if (Environment.GetEnvironmentVariable("UPLIFT_WINDOW_SHOTS") is { Length: > 0 } shots) Screenshots(runtime, game, shots, free ? "free" : "level");
         var n = whole.Count;
         var ratio = still.MeanMs / bare.MeanMs;
         var p99 = whole.PercentileMs(0.99);
@@ -150,6 +151,22 @@ public sealed class WindowReport : IReport
             total += v;
         }
         return $"submitted: {total:N0} vertices; " + string.Join(", ", parts.Select(p => $"{p.Key} {p.Value.Shapes} ({p.Value.Vertices:N0} v)"));
+    }
+
+    /// <summary>The frame at each quality level and each resolution scale, for looking at.</summary>
+    private static void Screenshots(Runtime runtime, GameLoop game, string folder, string name)
+    {
+        var (level, scale) = (runtime.Quality.Level, runtime.Quality.ResolutionScale);
+        foreach (var q in new[] { 1, 3, 6 })
+        foreach (var percent in QualitySettings.ResolutionScales)
+        {
+            runtime.Quality.Level = q;
+            runtime.Quality.ResolutionScale = percent;
+            game.Step(0f);
+            game.Window.SaveScreenshot(Path.Combine(folder, $"{name}-q{q}-{percent}.png"));
+            Raylib.EndDrawing();
+        }
+        (runtime.Quality.Level, runtime.Quality.ResolutionScale) = (level, scale);
     }
 
     private static void Frame(GameLoop game)

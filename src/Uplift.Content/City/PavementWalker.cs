@@ -5,7 +5,9 @@ namespace Uplift.Content.City;
 
 /// <summary>
 /// Paces a pedestrian back and forth along a stretch of pavement, pausing at each end; stands still once
-/// run over (its animator's "hit" is set).
+/// run over (its animator's "hit" is set). While no car or other moving body is within
+/// <see cref="WakeRadius"/>, the walker's kinematic body is parked out of the physics step, so a street
+/// full of people costs the step nothing; a car coming near puts the body back where the walker is.
 /// </summary>
 public sealed class PavementWalker : Component
 {
@@ -14,7 +16,12 @@ public sealed class PavementWalker : Component
     public float Speed = 1.2f;
     public float PauseSeconds = 1.5f;
 
+    /// <summary>Metres within which a moving body keeps the walker's body in the physics step.</summary>
+    public float WakeRadius = 30f;
+
     private PoseAnimator? animator;
+    private PhysicsBody? body;
+    private PhysicsWorld? physics;
     private bool towardTo = true;
     private float pause;
     private bool stopped;
@@ -22,8 +29,16 @@ public sealed class PavementWalker : Component
     protected override void OnStart()
     {
         animator = GetComponent<PoseAnimator>();
+        body = GetComponent<PhysicsBody>();
+        if (body != null) physics = PhysicsWorld.Of(Runtime);
         animator?.SetBool("walk", true);
         Face(To);
+    }
+
+    // Whoever moves the person now (a staged scene, a test), the body must follow it again.
+    protected override void OnDisabled()
+    {
+        if (body != null) body.Parked = false;
     }
 
     protected override void OnFrame()
@@ -32,9 +47,11 @@ public sealed class PavementWalker : Component
         if (animator != null && animator.GetBool("hit"))
         {
             stopped = true;
+            if (body != null) body.Parked = false;
             animator.SetBool("walk", false);
             return;
         }
+        if (body != null) body.Parked = !physics!.AnyMoverNear(Transform.Position, WakeRadius);
         var dt = Clock.DeltaTime;
         if (pause > 0f)
         {

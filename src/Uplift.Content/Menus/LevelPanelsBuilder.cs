@@ -18,19 +18,22 @@ public static class LevelPanelsBuilder
         var panel = Ui.Screen(canvas, "ModeSelection", new Color4(0.01f, 0.02f, 0.06f, 0.45f));
         MenuWidgets.Heading(panel, "CHOOSE MODE");
         MenuWidgets.BackButton(panel, menu.ModeSelectionBack);
-        ModeCard(panel, "CareerButton", "CAREER", "10 levels - earn coins", "star", new Vector2(-230, 30), MenuTheme.Accent, menu.CareerMode);
-        ModeCard(panel, "FreeModeButton", "FREE MODE", "Roam and fly the city", "car", new Vector2(230, 30), MenuTheme.Secondary, menu.FreeMode);
+        ModeCard(panel, "CareerButton", "CAREER", "10 levels - earn coins", "star", new Vector2(-410, 30), MenuTheme.Accent, menu.CareerMode);
+        ModeCard(panel, "FreeModeButton", "FREE MODE", "Roam and fly the city", "car", new Vector2(0, 30), MenuTheme.Secondary, menu.FreeMode);
+        ModeCard(panel, "RescueButton", "RESCUE", "10 missions in the air", "coin", new Vector2(410, 30), RescueColor, () => MissionList.Instance?.Open());
         panel.SetActive(false);
         return panel;
     }
 
+    private static readonly Color4 RescueColor = new(0.85f, 0.25f, 0.2f);
+
     private static void ModeCard(SceneObject parent, string name, string title, string line, string icon, Vector2 at, Color4 color, Action onClick)
     {
-        var card = Ui.Button(parent, name, "", Anchor.Center, at, new Vector2(400, 320), onClick, color);
+        var card = Ui.Button(parent, name, "", Anchor.Center, at, new Vector2(380, 320), onClick, color);
         Ui.Image(card.Object, "Icon", Anchor.Center, new Vector2(0, -60), new Vector2(120, 120), Color4.White, icon);
-        var t = Ui.Label(card.Object, "Title", title, Anchor.Center, new Vector2(0, 50), new Vector2(380, 60), 46f);
+        var t = Ui.Label(card.Object, "Title", title, Anchor.Center, new Vector2(0, 50), new Vector2(360, 60), 46f);
         t.Bold = true;
-        Ui.Label(card.Object, "Line", line, Anchor.Center, new Vector2(0, 105), new Vector2(380, 30), 22f);
+        Ui.Label(card.Object, "Line", line, Anchor.Center, new Vector2(0, 105), new Vector2(360, 30), 22f);
     }
 
     public static SceneObject BuildLevelList(SceneObject canvas, MenuController menu)

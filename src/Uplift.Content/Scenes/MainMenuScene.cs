@@ -59,6 +59,8 @@ public static class MainMenuScene
         scene.CreateObject("Fade").AddComponent<Fade>();
 
         var controller = scene.CreateObject("MenuController");
+        var missions = MissionPanelBuilder.Build(canvas, screens.ModeSelection, controller);
+        missions.Loading = menu.Loading;
         controller.AddComponent(menu);
         controller.AddComponent(settings);
         controller.AddComponent<OwnedVehiclesAtStart>(o => o.Menu = menu);

@@ -84,7 +84,8 @@ internal static class FlightParts
         fire?.SetActive(false);
     }
 
-    private static HeliRotorController Fan(SceneObject pivot, Vector3 at)
+    /// <summary>A small lift fan with two blades, spun by its rotor controller.</summary>
+    internal static HeliRotorController Fan(SceneObject pivot, Vector3 at)
     {
         var fan = pivot.CreateChild("Fan");
         fan.Transform.LocalPosition = at;

@@ -38,6 +38,28 @@ public sealed class NavigationGrid : IRuntimeSystem
     /// <summary>How far (in metres) a start or destination inside an obstacle is moved to the nearest open cell.</summary>
     public float SnapDistance { get; set; } = 6f;
 
+    /// <summary>
+    /// Path plans that agents may start in one frame; agents over it wait for a later frame, so that many
+    /// agents choosing new destinations at once spread their searches instead of stalling one frame.
+    /// </summary>
+    public int PlansPerFrame { get; set; } = 2;
+
+    private long planFrame = -1;
+    private int plansThisFrame;
+
+    /// <summary>Takes one of this frame's plans; false when <see cref="PlansPerFrame"/> are used up.</summary>
+    public bool TryTakePlan(long frame)
+    {
+        if (frame != planFrame)
+        {
+            planFrame = frame;
+            plansThisFrame = 0;
+        }
+        if (plansThisFrame >= Math.Max(1, PlansPerFrame)) return false;
+        plansThisFrame++;
+        return true;
+    }
+
     /// <summary>Lays out an empty area from <paramref name="min"/> to <paramref name="max"/> on the ground plane (x, z).</summary>
     public void Build(Vector2 min, Vector2 max, float cellSize = 2f)
     {

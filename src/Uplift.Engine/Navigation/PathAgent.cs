@@ -7,7 +7,7 @@ public enum PathStatus
 {
     /// <summary>No destination given yet.</summary>
     Idle,
-    /// <summary>A destination was given; the way is worked out on the agent's next frame.</summary>
+    /// <summary>A destination was given; the way is worked out on the agent's next frame (or a later one, when many agents plan at once).</summary>
     Planning,
     Moving,
     Arrived,
@@ -142,6 +142,8 @@ public sealed class PathAgent : Component
     private void Plan()
     {
         grid ??= NavigationGrid.Of(Runtime);
+        // Over the grid's budget for this frame: stay planning and try again next frame.
+        if (!grid.TryTakePlan(Clock.FrameCount)) return;
         if (!grid.FindPath(Transform.Position, destination, corners))
         {
             speedNow = 0f;

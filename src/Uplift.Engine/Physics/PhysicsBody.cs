@@ -87,6 +87,27 @@ public sealed class PhysicsBody : Component
         }
     }
 
+    /// <summary>
+    /// A parked body keeps out of the physics step: its object may be moved by code every frame without the
+    /// cost of a teleport, while the simulation keeps the body, at rest, where it was parked (it soon sleeps).
+    /// For kinematic walkers far from anything that could touch them. Unparking puts the body where its
+    /// object is before the next step. Only kinematic bodies park; a dynamic one ignores the flag.
+    /// </summary>
+    public bool Parked
+    {
+        get => parked;
+        set
+        {
+            if (parked == value) return;
+            parked = value;
+            // Back in the step: the next step takes the object's pose as a teleport.
+            if (!value) PoseSynced = false;
+            else World?.Park(this);
+        }
+    }
+
+    private bool parked;
+
     public bool UseGravity
     {
         get => useGravity;

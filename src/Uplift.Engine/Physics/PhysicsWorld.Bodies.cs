@@ -7,6 +7,34 @@ namespace Uplift.Engine;
 public sealed partial class PhysicsWorld
 {
     private readonly List<PhysicsBody> bodies = new();
+
+    // The dynamic bodies, so that a question about nearby movers does not walk every kinematic walker.
+    private readonly List<PhysicsBody> movers = new();
+
+    /// <summary>
+    /// True when an awake dynamic body (a car, a falling prop) has its centre within <paramref name="radius"/>
+    /// metres of <paramref name="point"/>. Costs one distance per awake dynamic body.
+    /// </summary>
+    public bool AnyMoverNear(Vector3 point, float radius)
+    {
+        var r2 = radius * radius;
+        for (var i = 0; i < movers.Count; i++)
+        {
+            var rb = movers[i].Handle;
+            if (rb != null && rb.IsActive && Vector3.DistanceSquared(rb.Position.ToV(), point) <= r2) return true;
+        }
+        return false;
+    }
+
+    internal void Park(PhysicsBody body)
+    {
+        var rb = body.Handle;
+        if (rb == null || rb.MotionType != MotionType.Kinematic) return;
+        rb.Velocity = JVector.Zero;
+        rb.AngularVelocity = JVector.Zero;
+    }
+
+    private static bool IsParked(PhysicsBody body, RigidBody rb) => body.Parked && rb.MotionType == MotionType.Kinematic;
     private readonly List<Collider> colliderScratch = new();
 
     internal void AddBody(PhysicsBody body)
@@ -47,6 +75,7 @@ public sealed partial class PhysicsWorld
         }
         body.Colliders.Clear();
         bodies.Remove(body);
+        movers.Remove(body);
         world.Remove(rb);
         body.Handle = null;
     }
@@ -68,6 +97,13 @@ public sealed partial class PhysicsWorld
             rb.AngularVelocity = JVector.Zero;
             body.PendingForce = body.PendingAcceleration = body.PendingTorque = body.PendingAngularAcceleration = Vector3.Zero;
         }
+        var isMover = motion == MotionType.Dynamic;
+        if (isMover != movers.Contains(body))
+        {
+            if (isMover) movers.Add(body);
+            else movers.Remove(body);
+        }
+        if (body.Parked) Park(body);
         rb.AffectedByGravity = body.UseGravity;
         rb.Friction = body.Friction;
         rb.Restitution = body.Restitution;
@@ -147,6 +183,7 @@ public sealed partial class PhysicsWorld
         {
             var body = bodies[i];
             var rb = body.Handle!;
+            if (IsParked(body, rb)) continue;
             SyncFromTransform(body);
             UpdateMass(body);
             if (body.DampingStep != step)
@@ -179,7 +216,7 @@ public sealed partial class PhysicsWorld
         {
             var body = bodies[i];
             var rb = body.Handle!;
-            if (!rb.IsActive) continue;
+            if (!rb.IsActive || IsParked(body, rb)) continue;
             var pos = rb.Position.ToV();
             var rot = rb.Orientation.ToQ();
             if (!MathUtil.IsFinite(pos) || !MathUtil.IsFinite(rot))

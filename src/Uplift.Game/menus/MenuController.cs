@@ -78,7 +78,13 @@ public sealed partial class MenuController : Component
         ReportShortGarageLists();
 
         ShowBalance();
-        if (GlobalContant.IsNext)
+        if (GlobalContant.IsNext && GlobalContant.IsRescue && MissionList.Instance is { } missions)
+        {
+            // Back from a rescue mission's Next: the mission list, with the next mission open.
+            missions.Open();
+            GlobalContant.IsNext = false;
+        }
+        else if (GlobalContant.IsNext)
         {
             PrepareLevelList();
             Show(MyUIScreens.levelSelection);
@@ -89,6 +95,7 @@ public sealed partial class MenuController : Component
             Show(MyUIScreens.MainMenu);
         }
         GlobalContant.IsFreeMode = false;
+        GlobalContant.IsRescue = false;
         GlobalContant.HomeScene = GlobalContant.MainMenuScene;
     }
 

@@ -30,6 +30,9 @@ public static class GlobalContant
     /// </summary>
     public static string HomeScene = MainMenuScene;
 
+    /// <summary>The next menu start opens the rescue mission list (set by a mission's Next button).</summary>
+    public static bool IsRescue = false;
+
     public const string MainMenuScene = "MainMenu";
 
     /// <summary>Back to the launch values (tests and a fresh start).</summary>
@@ -42,5 +45,6 @@ public static class GlobalContant
         IsStore = false;
         IsGamePlay = false;
         HomeScene = MainMenuScene;
+        IsRescue = false;
     }
 }

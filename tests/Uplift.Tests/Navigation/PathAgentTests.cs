@@ -122,4 +122,30 @@ public class PathAgentTests
             Assert.Equal(float.PositiveInfinity, agent.RemainingDistance);
         }
     }
+
+    [Fact]
+    public void Many_agents_given_destinations_at_once_plan_a_few_per_frame_in_turn()
+    {
+        var agents = new List<PathAgent>();
+        using var host = TestWorld.Create(s =>
+        {
+            var grid = NavigationGrid.Of(s.Runtime);
+            grid.Build(new Vector2(-30, -30), new Vector2(30, 30), 2f);
+            grid.AddObstacle((BuildingMin + BuildingMax) / 2, BuildingMax - BuildingMin);
+            for (var i = 0; i < 5; i++) agents.Add(s.CreateObject("Walker" + i, West + new Vector3(0, 0, i)).AddComponent<PathAgent>());
+        });
+        host.Step();
+        var grid = NavigationGrid.Of(host.Runtime);
+        Assert.Equal(2, grid.PlansPerFrame);
+        foreach (var a in agents) a.Destination = East;
+
+        var planned = new List<int>();
+        for (var frame = 0; frame < 4; frame++)
+        {
+            host.Step();
+            planned.Add(agents.Count(a => a.Status != PathStatus.Planning));
+        }
+        Assert.Equal(new[] { 2, 4, 5, 5 }, planned);
+        Assert.All(agents, a => Assert.Equal(PathStatus.Moving, a.Status));
+    }
 }

@@ -1,0 +1,64 @@
+using System.Globalization;
+using System.Numerics;
+using Uplift.Content.Building;
+using Uplift.Engine;
+using Uplift.Game;
+
+namespace Uplift.Content.Menus;
+
+/// <summary>The rescue mission list, in the look of the career list: two pages of five missions and the ring course.</summary>
+public static class MissionPanelBuilder
+{
+    public const int MissionCount = 10;
+    public const int PerPage = 5;
+
+    public static MissionList Build(SceneObject canvas, SceneObject modeSelection, SceneObject controller)
+    {
+        var list = controller.AddComponent<MissionList>(l => l.ModeSelection = modeSelection);
+        var panel = Ui.Screen(canvas, "missionSelection", MenuTheme.Dim);
+        MenuWidgets.Heading(panel, "RESCUE MISSIONS");
+        MenuWidgets.BackButton(panel, list.Back);
+        var board = Ui.Panel(panel, "Board", Anchor.Center, new Vector2(0, 10), new Vector2(1060, 360), MenuTheme.Panel);
+
+        var pages = (MissionCount + PerPage - 1) / PerPage;
+        for (var p = 0; p < pages; p++)
+        {
+            var page = Ui.Group(board, "MissionPage" + p.ToString(CultureInfo.InvariantCulture), Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+            Ui.Label(page, "PageNumber", (p + 1).ToString(CultureInfo.InvariantCulture) + " / " + pages.ToString(CultureInfo.InvariantCulture),
+                Anchor.Bottom, new Vector2(0, -24), new Vector2(200, 30), 20f, MenuTheme.Muted);
+            for (var k = 0; k < PerPage && p * PerPage + k < MissionCount; k++)
+                MissionButton(page, list, p * PerPage + k, new Vector2(-400 + k * 200, -10));
+            page.SetActive(p == 0);
+            list.Pages.Add(page);
+        }
+
+        var previous = MenuWidgets.IconButton(panel, "PreviousMissions", "arrow", Anchor.Center, new Vector2(-585, 10), 72f, list.PreviousPage, MenuTheme.Panel, 180f);
+        previous.Shortcut = Key.Left;
+        var next = MenuWidgets.IconButton(panel, "NextMissions", "arrow", Anchor.Center, new Vector2(585, 10), 72f, list.NextPage, MenuTheme.Panel);
+        next.Shortcut = Key.Right;
+
+        var rings = Ui.Button(panel, "RingCourse", "RING COURSE", Anchor.Bottom, new Vector2(0, -70), new Vector2(360, 70), list.SelectRingCourse, MenuTheme.Secondary, 28f);
+        Ui.Label(rings.Object, "Line", "free flight: 10 coins a ring", Anchor.Bottom, new Vector2(0, 22), new Vector2(360, 24), 18f, MenuTheme.Muted);
+        list.Panel = panel;
+        panel.SetActive(false);
+        return list;
+    }
+
+    private static void MissionButton(SceneObject page, MissionList list, int mission, Vector2 at)
+    {
+        var open = mission == 0;
+        var b = Ui.Button(page, "MissionButton" + mission.ToString(CultureInfo.InvariantCulture), "", Anchor.Center, at, new Vector2(170, 210),
+            () => list.SelectMission(mission), MenuTheme.Accent);
+        b.Interactable = open;
+        Ui.Label(b.Object, "Caption", MissionKind(mission), Anchor.Top, new Vector2(0, 30), new Vector2(160, 26), 20f);
+        var number = Ui.Label(b.Object, "Number", (mission + 1).ToString(CultureInfo.InvariantCulture), Anchor.Center, new Vector2(0, 5), new Vector2(160, 90), 80f);
+        number.Bold = true;
+        var badge = Ui.Image(b.Object, "Lock", Anchor.Bottom, new Vector2(0, -34), new Vector2(44, 44), Color4.White, "lock");
+        badge.SetActive(!open);
+        list.Missions.Add(b);
+        list.Locks.Add(badge);
+    }
+
+    /// <summary>Lift missions sit at 2, 3, 5 and 7; the rest fight fires.</summary>
+    public static string MissionKind(int mission) => mission is 2 or 3 or 5 or 7 ? "LIFT" : "FIRE";
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Uplift.Content.Building;
+using Uplift.Content.Menus;
+using Uplift.Engine;
+using Uplift.Game;
+
+namespace Uplift.Content.Missions;
+
+/// <summary>The widgets of a rescue mission's screens that the mission manager is wired to.</summary>
+public sealed class MissionHudParts
+{
+    public SceneObject GamePlay = null!, Briefing = null!, Offer = null!, Pause = null!, GameOver = null!, Complete = null!;
+    public SceneObject Guide = null!, Stick = null!, ControlPanel = null!;
+    public TextLabel TimeText = null!, Counter = null!, CounterCaption = null!, BriefingText = null!, GuideText = null!, CompleteLine = null!;
+}
+
+/// <summary>
+/// Builds a rescue mission's screens: the in-flight interface (countdown, counter, guide panel, stick, pause),
+/// the typed briefing with its skip button, the more-time offer, and the pause, game-over and complete screens.
+/// </summary>
+public static class MissionHud
+{
+    public const string SprayHint = "Hold the mouse button, J or the pad's right trigger to spray water on the fires";
+    public const string ControlsLine = "Steer: A/D, arrows or the stick.  Climb: Space (pad A).  Sink: C (pad B).  Turn on the spot: Q/E.";
+
+    private static readonly Color4 Stick = new(0.15f, 0.18f, 0.25f, 0.6f);
+    private static readonly Color4 Knob = new(0.85f, 0.9f, 1f, 0.9f);
+    private static readonly Color4 Red = new(0.85f, 0.25f, 0.2f);
+
+    private static GameManager Manager => GameManager.Instance!;
+
+    public static MissionHudParts Build(Scene scene, Func<Level1> hints)
+    {
+        var p = new MissionHudParts();
+        var canvas = Ui.Root(scene, "MissionCanvas");
+
+        var play = p.GamePlay = Ui.Screen(canvas, "GamePlayScreen");
+        var timeBox = Ui.Panel(play, "TimeBox", Anchor.Top, new Vector2(0, 45), new Vector2(260, 64), MenuTheme.Panel);
+        p.TimeText = Ui.Label(timeBox, "TimeText", GameManager.TimePrefix + "0", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 34f);
+        p.TimeText.Bold = true;
+        var counterBox = Ui.Panel(play, "CounterBox", Anchor.TopLeft, new Vector2(150, 45), new Vector2(250, 64), MenuTheme.Panel);
+        p.CounterCaption = Ui.Label(counterBox, "Caption", "TO RESCUE", Anchor.Left, new Vector2(80, 0), new Vector2(150, 30), 20f, MenuTheme.Muted);
+        p.Counter = Ui.Label(counterBox, "NoofRescueText", "0", Anchor.Right, new Vector2(-50, 0), new Vector2(90, 50), 36f);
+        p.Counter.Bold = true;
+        var pause = Ui.Button(play, "PauseButton", "II", Anchor.TopRight, new Vector2(-50, 45), new Vector2(64, 64), () => Manager.Pause());
+        pause.Shortcut = Key.Escape;
+
+        p.Guide = Ui.Panel(play, "Guide", Anchor.Bottom, new Vector2(0, -40), new Vector2(820, 56), new Color4(0f, 0f, 0f, 0.55f));
+        p.GuideText = Ui.Label(p.Guide, "GuideText", SprayHint, Anchor.Stretch, Vector2.Zero, Vector2.Zero, 22f);
+        Ui.Label(play, "Controls", ControlsLine, Anchor.Bottom, new Vector2(0, -84), new Vector2(1100, 24), 17f, MenuTheme.Muted);
+
+        p.ControlPanel = Ui.Group(play, "ControlPanel", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        p.ControlPanel.AddComponent<ControlPanel>();
+        p.Stick = Ui.Image(play, "Joystick", Anchor.BottomLeft, new Vector2(150, -170), new Vector2(200, 200), Stick, "circle", blocks: true);
+        Ui.Image(p.Stick, "Knob", Anchor.Center, Vector2.Zero, new Vector2(80, 80), Knob, "circle");
+        p.Stick.AddComponent<OnScreenStick>();
+
+        // The briefing: the story types itself; skipping starts the clock and shows the mission's guidance.
+        p.Briefing = Ui.Screen(canvas, "MissionStats", Ui.Dim);
+        var box = Ui.Panel(p.Briefing, "Box", Anchor.Center, Vector2.Zero, new Vector2(860, 440), MenuTheme.Panel);
+        var title = Ui.Label(box, "Title", "MISSION BRIEFING", Anchor.Top, new Vector2(0, 45), new Vector2(700, 50), 40f);
+        title.Bold = true;
+        p.BriefingText = Ui.Label(box, "MissionBriefing", "", Anchor.Center, new Vector2(0, -10), new Vector2(780, 220), 26f);
+        p.BriefingText.Object.AddComponent<Typing>(t => t.TickSound = p.BriefingText.Object.AddComponent<AudioSource>(a => { a.Clip = "typing"; a.Volume = 0.5f; }));
+        var skip = Ui.Button(box, "SkipButton", "START", Anchor.Bottom, new Vector2(0, -55), new Vector2(260, 64), () =>
+        {
+            Manager.SkipStats();
+            hints().Show(GlobalContant.LevelNumber);
+        });
+        skip.Shortcut = Key.Enter;
+
+        p.Offer = Ui.Screen(canvas, "WatchVideoToAddTime", Ui.Dim);
+        var offer = Ui.Panel(p.Offer, "Box", Anchor.Center, Vector2.Zero, new Vector2(720, 360), MenuTheme.Panel);
+        Ui.Label(offer, "Title", "10 SECONDS LEFT!", Anchor.Top, new Vector2(0, 50), new Vector2(640, 50), 42f, Red).Bold = true;
+        Ui.Label(offer, "Line", "Watch a short video and get 20 seconds on the clock?", Anchor.Center, new Vector2(0, -10), new Vector2(640, 80), 26f);
+        Ui.Button(offer, "WatchButton", "WATCH", Anchor.Bottom, new Vector2(-150, -55), new Vector2(240, 64), () => Manager.Watch(), MenuTheme.Secondary);
+        Ui.Button(offer, "IgnoreButton", "NO THANKS", Anchor.Bottom, new Vector2(150, -55), new Vector2(240, 64), () => Manager.Ignore());
+        p.Offer.SetActive(false);
+
+        p.Pause = EndScreen(canvas, "PauseScreen", "PAUSED", null, out _,
+            ("RESUME", () => Manager.Resume(), Key.Escape), ("RESTART", () => Manager.Restart(), Key.None), ("HOME", () => Manager.Home(), Key.None));
+        p.GameOver = EndScreen(canvas, "GameOverScree", "TIME'S UP", "The people could not be saved in time.", out _,
+            ("RETRY", () => Manager.Restart(), Key.Enter), ("HOME", () => Manager.Home(), Key.None));
+        p.Complete = EndScreen(canvas, "GameCompleteScreen", "MISSION COMPLETE", "+" + GameManager.MissionPay + " coins", out p.CompleteLine,
+            ("NEXT", () => Manager.Next(), Key.Enter), ("REPLAY", () => Manager.Restart(), Key.None), ("HOME", () => Manager.Home(), Key.None));
+        return p;
+    }
+
+    private static SceneObject EndScreen(SceneObject canvas, string name, string heading, string? line, out TextLabel lineLabel,
+        params (string Caption, Action Click, Key Shortcut)[] buttons)
+    {
+        var screen = Ui.Screen(canvas, name, Ui.Dim);
+        var box = Ui.Panel(screen, "Box", Anchor.Center, Vector2.Zero, new Vector2(760, 380), MenuTheme.Panel);
+        Ui.Label(box, "Title", heading, Anchor.Top, new Vector2(0, 60), new Vector2(700, 60), 50f).Bold = true;
+        lineLabel = Ui.Label(box, "Line", line ?? "", Anchor.Center, new Vector2(0, -20), new Vector2(700, 50), 30f, MenuTheme.Muted);
+        var width = 200f;
+        var start = -(buttons.Length - 1) * (width + 30f) / 2f;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (caption, click, shortcut) = buttons[i];
+            var b = Ui.Button(box, caption + "Button", caption, Anchor.Bottom, new Vector2(start + i * (width + 30f), -60), new Vector2(width, 66), click);
+            b.Shortcut = shortcut;
+        }
+        screen.SetActive(false);
+        return screen;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Uplift.Content.City;
+using Uplift.Content.Level;
+using Uplift.Content.Vehicles;
+using Uplift.Engine;
+using Uplift.Game;
+
+namespace Uplift.Content.Missions;
+
+/// <summary>
+/// Builds the rescue mission scene "Race": the city, the helipad with one helicopter per garage vehicle, the
+/// ten missions and the ring course as inactive levels, the mission's screens, and the mission manager and
+/// level list that bring them together when the scene starts.
+/// </summary>
+public static class RaceSceneBuilder
+{
+    public static void Build(Scene scene)
+    {
+        var map = ContentFiles.City;
+        MissionsFile data;
+        try
+        {
+            data = MissionsFile.Load(map);
+        }
+        catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
+        {
+            // The scene still opens (its pause screen leads home); the line says what to mend.
+            scene.Runtime.Log.Error(ex.Message);
+            data = new MissionsFile();
+        }
+
+        CityBuilder.Build(scene, map);
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(55, 35, 0);
+        sun.AddComponent<LightSource>(l => { l.Kind = LightKind.Sun; l.Intensity = 1f; });
+        Helipad(scene, map, data);
+
+        var rig = scene.CreateObject("FollowRig");
+        var follow = rig.AddComponent<FollowTargetCamera>(f => { f.PositionFolowForce = 6f; f.RotationFolowForce = 3f; });
+        var camera = rig.CreateChild("Main Camera");
+        camera.Tag = "MainCamera";
+        camera.Transform.LocalPosition = new Vector3(0f, 6f, -15f);
+        camera.Transform.LocalRotation = MathUtil.FromEulerDegrees(14f, 0f, 0f);
+        camera.AddComponent<SceneCamera>(c => { c.Far = 900f; c.FogStart = 200f; c.FogEnd = 600f; });
+
+        Level1? hints = null;
+        var hud = MissionHud.Build(scene, () => hints!);
+        var fleet = MissionHelicopters.Build(scene, map, data, hud.ControlPanel.GetComponent<ControlPanel>()!);
+        var (levels, rings) = MissionSites.Build(scene, map, data);
+
+        var arrow = DrivingLooks.Arrow(scene.CreateObject("GuidanceArrowHolder"), 0f);
+        arrow.AddComponent<Arrow>(a => a.Target = rings.Count > 0 ? rings[0].Transform : null);
+        var water = WaterJet(scene);
+
+        var manager = scene.CreateObject("GameManager");
+        manager.AddComponent<GameManager>(g =>
+        {
+            var screens = g.MyUIScreens;
+            screens.GamePlayScreen = hud.GamePlay;
+            screens.GameOverScree = hud.GameOver;
+            screens.GameCompleteScreen = hud.Complete;
+            screens.PauseScreen = hud.Pause;
+            g.Helicopters.AddRange(fleet.Helicopters);
+            g.Speeds.AddRange(fleet.Speeds);
+            g.TotalTimes.AddRange(fleet.TotalTimes);
+            g.TimeText = hud.TimeText;
+            g.WatchVideoToAddTime = hud.Offer;
+            g.MissionStats = hud.Briefing;
+            g.MissionBriefing = hud.BriefingText;
+            g.NoofRescueText = hud.Counter;
+            g.Controls = hud.ControlPanel;
+            g.Guide = hud.Guide;
+            g.GuideText = hud.GuideText;
+            g.Joystick = hud.Stick;
+            g.Rings.AddRange(rings);
+        });
+        manager.AddComponent<LevelManager>(l => l.levels.AddRange(levels));
+        hints = manager.AddComponent<Level1>(l => l.WaterShower = water);
+        manager.AddComponent<MissionRig>(r =>
+        {
+            r.Rig = follow;
+            r.ArrowObject = arrow;
+            r.WaterShower = water;
+        });
+    }
+
+    private static void Helipad(Scene scene, CityMap map, MissionsFile data)
+    {
+        var pad = scene.CreateObject("Helipad", Pickups.At(map, data.Helipad.Cell));
+        var disc = pad.CreateChild("Disc");
+        disc.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
+        disc.Transform.LocalScale = new Vector3(14f, 0.1f, 14f);
+        CityLook.Shape(disc, Primitive.Cylinder, new Material(new Color4(0.2f, 0.22f, 0.26f)));
+        var mark = pad.CreateChild("H");
+        mark.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
+        mark.Transform.LocalScale = new Vector3(1.2f, 0.02f, 6f);
+        CityLook.Shape(mark, Primitive.Box, new Material(Color4.White) { Emissive = new Color4(0.4f, 0.4f, 0.4f) });
+    }
+
+    /// <summary>The water jet: a nozzle pointing ahead and down, its visible, audible stream switched by the thrower.</summary>
+    private static SceneObject WaterJet(Scene scene)
+    {
+        var nozzle = scene.CreateObject("WaterShower");
+        nozzle.Transform.LocalRotation = MathUtil.FromEulerDegrees(38f, 0f, 0f);
+        var stream = nozzle.CreateChild("Jet");
+        stream.AddComponent<ParticleEmitter>(p =>
+        {
+            p.Rate = 160f; p.Lifetime = 1.6f; p.Speed = 24f; p.Spread = 0.05f; p.StartSize = 0.35f; p.EndSize = 1.4f;
+            p.StartColor = new Color4(0.75f, 0.9f, 1f, 0.9f); p.EndColor = new Color4(0.85f, 0.95f, 1f, 0f); p.Gravity = new Vector3(0, -6f, 0);
+        });
+        var sound = stream.AddComponent<AudioSource>(a => { a.Clip = "water"; a.Loop = true; a.PlayOnStart = true; a.Volume = 0.6f; });
+        stream.SetActive(false);
+        nozzle.AddComponent<WaterThrower>(w => w.Sound = sound);
+        nozzle.SetActive(false);
+        return nozzle;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Globalization;
+using Uplift.Engine;
+
+namespace Uplift.Game;
+
+/// <summary>
+/// A burning fire of a rescue mission. Each frame the water jet hits it costs one point of health; the last
+/// fire of the level to go out completes the mission and the people thank the player.
+/// </summary>
+public sealed class Fire : Component
+{
+    public const string FireTag = "Fire";
+    public const string ThankFlag = "thank";
+    public const string GoodJob = "Good Job !!!";
+
+    public int health = 60;
+    public AudioSource? FireFinishSound;
+    public AudioSource? ThankYou;
+    public LevelManager? levelManager;
+
+    protected override void OnStart()
+    {
+        if (GameManager.Instance != null) GameManager.Instance.FireCount++;
+        levelManager = LevelManager.Instance;
+    }
+
+    public void TakeDamage()
+    {
+        health--;
+        if (health > 0) return;
+        var manager = GameManager.Instance;
+        if (manager != null)
+        {
+            manager.FireCount--;
+            if (manager.FireCount == 0) LastFireOut(manager);
+        }
+        FireFinishSound?.Play();
+        Object.Destroy();
+    }
+
+    private void LastFireOut(GameManager manager)
+    {
+        manager.GameComplete(3);
+        var level = levelManager?.Current;
+        if (level != null)
+        {
+            var i = level.NumberOfPeopleToRescue - 1;
+            if (i >= 0 && i < level.Humans.Count) level.Humans[i].GetComponent<PoseAnimator>()?.SetBool(ThankFlag, true);
+            else Log.Error($"fire: nobody to thank at {i} (the level has {level.Humans.Count} people)");
+            level.NumberOfPeopleToRescue--;
+            if (manager.NoofRescueText != null) manager.NoofRescueText.Text = level.NumberOfPeopleToRescue.ToString(CultureInfo.InvariantCulture);
+        }
+        ThankYou?.Play();
+        Object.Parent?.GetComponent<AudioSource>()?.Stop();
+        if (manager.GuideText != null) manager.GuideText.Text = GoodJob;
+        if (manager.Guide?.GetComponent<UiImage>() is { } image) image.Enabled = false;
+    }
+}

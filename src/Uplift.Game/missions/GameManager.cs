@@ -1,0 +1,264 @@
+using System.Globalization;
+using Uplift.Engine;
+
+namespace Uplift.Game;
+
+/// <summary>
+/// Runs one helicopter rescue mission: flies the chosen helicopter in, runs the countdown with one offer of
+/// more time, and ends the mission on time-out or when a goal (the last fire, the lift, the last ring)
+/// reports completion, which stores the mission as done and pays coins. Also carries the buttons of the
+/// mission's pause, game-over and complete screens.
+/// </summary>
+public sealed class GameManager : Component, IRewardRecipient
+{
+    public const float OfferAt = 10f;
+    public const float RewardedTime = 20f;
+    public const int MissionPay = 100;
+    public const int RingPay = 10;
+    public const string TimePrefix = "Time : ";
+
+    public UIScreens MyUIScreens = new();
+    public List<AudioSource> Sounds = new();
+    public List<ParticleEmitter> Effects = new();
+    public List<SceneObject> OtherElements = new();
+    public List<SceneObject> Helicopters = new();
+    public List<int> Speeds = new();
+    public List<int> TotalTimes = new();
+    public static GameManager? Instance;
+    public bool IsFirstTime;
+    public float time;
+    public TextLabel? TimeText;
+    public SceneObject? WatchVideoToAddTime;
+    public bool Timer;
+    public int DieCount = 1;
+    public Transform? PersonToRescue;
+    public SceneObject? MissionStats;
+    public TextLabel? MissionBriefing;
+    public TextLabel? NoofRescueText;
+    public int RescueCount;
+    public SceneObject? Controls;
+    public bool CanControl;
+    public int FireCount;
+    public SceneObject? Guide;
+    public TextLabel? GuideText;
+    public SceneObject? CheckPointToDrop;
+    public SceneObject? Joystick;
+    public List<SceneObject> Rings = new();
+    public SceneObject? CurrentRing;
+    public int RingCount;
+    public int coinCount;
+    public AudioSource? PickSound;
+    public ParticleEmitter? CoinAffect;
+
+    private readonly Action delayCompleteCall;
+    private int shownSeconds = int.MinValue;
+
+    public GameManager() => delayCompleteCall = delayComplete;
+
+    /// <summary>Before the level list and everything that reads the manager.</summary>
+    public override int ExecutionOrder => -50;
+
+    /// <summary>The helicopter flying this mission, once it has started.</summary>
+    public SceneObject? ActiveHelicopter { get; private set; }
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        Data_ZQ.GamePlayRecipient = this;
+    }
+
+    protected override void OnRemoved()
+    {
+        if (Instance == this) Instance = null;
+        if (Data_ZQ.GamePlayRecipient == this) Data_ZQ.GamePlayRecipient = null;
+    }
+
+    protected override void OnStart()
+    {
+        if (IsFirstTime) Runtime.Store.DeleteAll();
+        Clock.TargetFrameRate = 60;
+
+        var heli = HeliIndex();
+        if (heli >= 0)
+        {
+            ActiveHelicopter = Helicopters[heli];
+            ActiveHelicopter.SetActive(true);
+            var flight = HelicopterController.Instance;
+            if (flight != null && heli < Speeds.Count) flight.ForwardForce = Speeds[heli];
+        }
+
+        var level = LevelManager.Instance?.Current;
+        if (level == null || level.Humans.Count == 0) Log.Error("mission: the level has nobody to rescue; the guidance arrow has no target");
+        else PersonToRescue = level.Humans[0].Transform;
+        if (level?.LevelGameObject is { } content && content.CompareTag(LevelManager.LiftTag)) CheckPointToDrop = level.CheckPointToDrop;
+
+        time = heli >= 0 && heli < TotalTimes.Count ? TotalTimes[heli] : 0;
+        ShowTime();
+    }
+
+    /// <summary>The helicopter entry for the garage choice: the first one (with one error line) when the choice is off the tables.</summary>
+    private int HeliIndex()
+    {
+        if (Helicopters.Count == 0)
+        {
+            Log.Error("mission: the scene has no helicopters");
+            return -1;
+        }
+        var n = GlobalContant.HeliNumber;
+        if (n >= 0 && n < Helicopters.Count && n < Speeds.Count && n < TotalTimes.Count) return n;
+        Log.Error($"mission: helicopter {n} is not in the tables; the first one flies");
+        return 0;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Timer) return;
+        time -= Clock.DeltaTime;
+        ShowTime();
+        if (time <= OfferAt && DieCount == 1)
+        {
+            Clock.TimeScale = 0f;
+            WatchVideoToAddTime?.SetActive(true);
+            Timer = false;
+        }
+        else if (time <= 0f)
+        {
+            GameOver();
+        }
+    }
+
+    /// <summary>Writes the countdown only when its whole seconds change, so a frame builds no text.</summary>
+    private void ShowTime()
+    {
+        var seconds = (int)time;
+        if (TimeText == null || seconds == shownSeconds) return;
+        shownSeconds = seconds;
+        TimeText.Text = TimePrefix + seconds.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SkipStats()
+    {
+        MissionStats?.SetActive(false);
+        Timer = true;
+        CanControl = true;
+    }
+
+    public void GameOver()
+    {
+        MyUIScreens.GameOverScree?.SetActive(true);
+        MyUIScreens.GamePlayScreen?.SetActive(false);
+        CanControl = false;
+        Timer = false;
+        time = 0f;
+        ShowTime();
+        Log.Info($"mission {GlobalContant.LevelNumber + 1} failed: time ran out");
+    }
+
+    /// <summary>The offer's watch button: the reward of the video asked for next comes to this mission.</summary>
+    public void Watch()
+    {
+        Clock.TimeScale = 1f;
+        GlobalContant.IsGamePlay = true;
+        RewardedVideo.Request(Runtime, result => RewardedVideo.HandleShowResult(Log, result));
+    }
+
+    public void Reward()
+    {
+        time = RewardedTime;
+        ShowTime();
+        WatchVideoToAddTime?.SetActive(false);
+        Timer = true;
+        DieCount--;
+    }
+
+    public void Ignore()
+    {
+        DieCount--;
+        WatchVideoToAddTime?.SetActive(false);
+        Timer = true;
+        Clock.TimeScale = 1f;
+    }
+
+    public void GameComplete(int time)
+    {
+        Timer = false;
+        Schedule(nameof(delayComplete), delayCompleteCall, time);
+    }
+
+    public void delayComplete()
+    {
+        ProgressRules.CompleteMenuLevel(GlobalContant.LevelNumber);
+        var pay = GlobalContant.IsFreeMode ? RingPay * Rings.Count : MissionPay;
+        ProgressRules.AddCoins(MenuKeys.TotalScore, pay);
+        MyUIScreens.GameCompleteScreen?.SetActive(true);
+        MyUIScreens.GamePlayScreen?.SetActive(false);
+        LevelManager.Instance?.Current?.LevelGameObject?.SetActive(false);
+        CanControl = false;
+        Log.Info($"mission {GlobalContant.LevelNumber + 1} complete: {pay} coins");
+    }
+
+    public void Rescued()
+    {
+        if (RescueCount == 0) return;
+        var level = LevelManager.Instance?.Current;
+        if (level == null) return;
+        level.NumberOfPeopleToRescue--;
+        if (NoofRescueText != null) NoofRescueText.Text = level.NumberOfPeopleToRescue.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void UpdateRing()
+    {
+        RingCount++;
+        if (NoofRescueText != null) NoofRescueText.Text = RingCount.ToString(CultureInfo.InvariantCulture) + "0$";
+        if (RingCount == Rings.Count)
+        {
+            GameComplete(2);
+            return;
+        }
+        if (RingCount > Rings.Count) return;
+        CurrentRing = Rings[RingCount];
+        PersonToRescue = CurrentRing.Transform;
+        if (Arrow.Instance != null) Arrow.Instance.Target = CurrentRing.Transform;
+        CurrentRing.SetActive(true);
+    }
+
+    public void UpdateCoin()
+    {
+        coinCount++;
+        if (NoofRescueText != null) NoofRescueText.Text = coinCount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void Pause()
+    {
+        MyUIScreens.PauseScreen?.SetActive(true);
+        Joystick?.SetActive(false);
+        Clock.TimeScale = 0f;
+    }
+
+    public void Resume()
+    {
+        MyUIScreens.PauseScreen?.SetActive(false);
+        Joystick?.SetActive(true);
+        Clock.TimeScale = 1f;
+    }
+
+    public void Restart()
+    {
+        Clock.TimeScale = 1f;
+        Runtime.Scenes.Load(SceneNames.Race);
+    }
+
+    public void Home()
+    {
+        Clock.TimeScale = 1f;
+        Runtime.Scenes.Load(GlobalContant.MainMenuScene);
+    }
+
+    public void Next()
+    {
+        Clock.TimeScale = 1f;
+        GlobalContant.IsNext = true;
+        GlobalContant.IsRescue = true;
+        Runtime.Scenes.Load(GlobalContant.MainMenuScene);
+    }
+}

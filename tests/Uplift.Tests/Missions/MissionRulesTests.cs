@@ -1,0 +1,159 @@
+using Uplift.Content;
+using Uplift.Engine;
+using Uplift.Game;
+
+namespace Uplift.Tests.Missions;
+
+/// <summary>The mission manager's clock, offer, ring and completion rules, the briefing's typing and the fires, in the real mission scene.</summary>
+public class MissionRulesTests
+{
+    private static HeadlessHost Mission(int level, bool freeMode = false, int heli = 0)
+    {
+        GlobalContant.ResetForNewRun();
+        GlobalContant.LevelNumber = level;
+        GlobalContant.HeliNumber = heli;
+        GlobalContant.IsFreeMode = freeMode;
+        var host = new HeadlessHost(GameContent.CreateBuildList());
+        host.Start(GameContent.Race);
+        host.Step(3);
+        return host;
+    }
+
+    private static GameManager Manager => GameManager.Instance!;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_offer_comes_once_at_ten_seconds_and_the_choice_sets_the_clock(bool watch)
+    {
+        using var host = Mission(0);
+        Manager.SkipStats();
+        Manager.time = 12f;
+        Assert.True(host.RunUntil(() => Manager.WatchVideoToAddTime!.ActiveInHierarchy, 300));
+        Assert.InRange(Manager.time, 9.9f, 10f);
+        Assert.Equal(0f, host.Runtime.Clock.TimeScale);
+        var before = Manager.time;
+        host.Step(30);
+        Assert.Equal(before, Manager.time);
+
+        if (watch) Manager.Reward();
+        else Manager.Ignore();
+        host.Runtime.Clock.TimeScale = 1f;
+        Assert.Equal(watch ? GameManager.RewardedTime : before, Manager.time);
+        Assert.False(Manager.WatchVideoToAddTime!.ActiveInHierarchy);
+
+        Assert.True(host.RunUntil(() => Manager.MyUIScreens.GameOverScree!.ActiveInHierarchy, 30 * 60));
+        Assert.False(Manager.WatchVideoToAddTime!.ActiveInHierarchy);
+        Assert.Equal(0, Manager.DieCount);
+        Assert.Equal("Time : 0", Manager.TimeText!.Text);
+    }
+
+    [Fact]
+    public void Pausing_freezes_the_countdown_through_the_time_scale_only()
+    {
+        using var host = Mission(0);
+        Manager.SkipStats();
+        host.Step(30);
+        Manager.Pause();
+        var frozen = Manager.time;
+        host.Step(120);
+        Assert.Equal(frozen, Manager.time);
+        Assert.True(Manager.Timer);
+        Manager.Resume();
+        host.Step(60);
+        Assert.InRange(frozen - Manager.time, 0.9f, 1.1f);
+    }
+
+    [Fact]
+    public void The_ring_course_counts_its_earnings_and_pays_for_every_ring()
+    {
+        using var host = Mission(10, freeMode: true);
+        Manager.SkipStats();
+        var rings = Manager.Rings.Count;
+        for (var i = 0; i < 3; i++) Manager.UpdateRing();
+        Assert.Equal("30$", Manager.NoofRescueText!.Text);
+        Assert.Same(Manager.Rings[3], Manager.CurrentRing);
+        Assert.True(Manager.Rings[3].ActiveSelf);
+        for (var i = 3; i < rings; i++) Manager.UpdateRing();
+        Assert.False(Manager.Timer);
+        host.RunSeconds(1.9f);
+        Assert.False(Manager.MyUIScreens.GameCompleteScreen!.ActiveInHierarchy);
+        host.RunSeconds(0.2f);
+        Assert.True(Manager.MyUIScreens.GameCompleteScreen!.ActiveInHierarchy);
+        Assert.Equal(GameManager.RingPay * rings, host.Runtime.Store.GetInt(MenuKeys.TotalScore, 0));
+    }
+
+    [Fact]
+    public void The_last_fire_completes_the_mission_and_the_people_say_thanks()
+    {
+        using var host = Mission(0);
+        Manager.SkipStats();
+        var fires = host.Runtime.Scenes.ActiveScene!.FindAllWithTag(Fire.FireTag);
+        Assert.Equal(2, Manager.FireCount);
+        var first = fires[0].GetComponent<Fire>()!;
+        first.health = 0;
+        first.TakeDamage();
+        Assert.Equal(1, Manager.FireCount);
+        Assert.NotEqual(Fire.GoodJob, Manager.GuideText!.Text);
+
+        var last = fires[1].GetComponent<Fire>()!;
+        last.health = 1;
+        last.TakeDamage();
+        host.Step();
+        Assert.Equal(0, Manager.FireCount);
+        Assert.Equal(Fire.GoodJob, Manager.GuideText!.Text);
+        Assert.Equal("1", Manager.NoofRescueText!.Text);
+        Assert.True(LevelManager.Instance!.Current!.Humans[1].GetComponent<PoseAnimator>()!.GetBool(Fire.ThankFlag));
+        host.RunSeconds(3.1f);
+        Assert.True(Manager.MyUIScreens.GameCompleteScreen!.ActiveInHierarchy);
+        Assert.Equal(1, host.Runtime.Store.GetInt(MenuKeys.Level(0), 0));
+    }
+
+    [Fact]
+    public void The_briefing_types_itself_on_game_time()
+    {
+        using var host = Mission(3);
+        var typing = host.Runtime.Scenes.ActiveScene!.FindComponent<Typing>()!;
+        typing.StopRoutine(nameof(Typing.PlayText));
+        typing.txt!.Text = "";
+        typing.story = "Twenty characters!!!";
+        typing.Speed = 0.05f;
+        typing.StartRoutine(typing.PlayText(), nameof(Typing.PlayText));
+        host.Step();
+        Assert.Equal("T", typing.txt.Text);
+        var first = host.Runtime.Clock.Time;
+        host.Runtime.Clock.TimeScale = 0f;
+        host.Step(60);
+        Assert.Equal("T", typing.txt.Text);
+        host.Runtime.Clock.TimeScale = 1f;
+        Assert.True(host.RunUntil(() => typing.txt.Text == typing.story, 120));
+        // The last of 20 letters shows 19 waits of 0.05 s after the first, to within a frame.
+        Assert.InRange(host.Runtime.Clock.Time - first, 0.95 - 1 / 60.0, 0.95 + 1 / 60.0);
+    }
+
+    [Theory]
+    [InlineData(4, true, false)]
+    [InlineData(5, false, true)]
+    [InlineData(10, false, false)]
+    public void Each_mission_gets_its_guidance(int index, bool water, bool liftHint)
+    {
+        using var host = Mission(0);
+        var hints = host.Runtime.Scenes.ActiveScene!.FindComponent<Level1>()!;
+        hints.Show(index);
+        Assert.Equal(water, hints.WaterShower!.ActiveSelf);
+        Assert.Equal(liftHint, Manager.GuideText!.Text == Level1.LiftHint);
+    }
+
+    [Theory]
+    [InlineData(99, 0, "mission levels: level 99 is not on the list")]
+    [InlineData(0, 99, "mission: helicopter 99 is not in the tables")]
+    public void A_choice_off_the_tables_flies_the_first_entry_with_one_error_line(int level, int heli, string line)
+    {
+        using var host = Mission(level, heli: heli);
+        var errors = host.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        Assert.Single(errors);
+        Assert.StartsWith(line, errors[0]);
+        Assert.Same(Manager.Helicopters[0], Manager.ActiveHelicopter);
+        Assert.True(LevelManager.Instance!.levels[0].LevelGameObject!.ActiveSelf);
+    }
+}
