@@ -110,6 +110,11 @@ internal sealed class ContactBook
                 if (p.Announced) queue.Add(new Event(Kind.Exit, p));
                 ended.Add(key);
             }
+            else if (p.Trigger && p.Announced)
+            {
+                // A body that falls asleep inside a volume is still inside it: waiting zones keep counting.
+                queue.Add(new Event(Kind.Stay, p));
+            }
         }
         for (var i = 0; i < ended.Count; i++) Drop(ended[i]);
         ended.Clear();

@@ -18,6 +18,9 @@ internal sealed class RouteDriver
     private readonly SceneObject body;
     private int next;
 
+    /// <summary>Route points to stop at until their condition holds (a zone to wait in).</summary>
+    public Dictionary<int, Func<bool>> Stops { get; } = new();
+
     public float CruiseKmh { get; set; } = 70f;
     public float CornerKmh { get; set; } = 28f;
     public bool Arrived => next >= points.Count;
@@ -47,8 +50,15 @@ internal sealed class RouteDriver
         input.SetKey(Key.D, false);
         if (!body.ActiveInHierarchy) return;
         var at = body.Transform.Position;
-        while (next < points.Count && Flat(points[next] - at).Length() < (next == points.Count - 1 ? 2.5f : 7f)) next++;
+        while (next < points.Count && !IsStop(next) && Flat(points[next] - at).Length() < (next == points.Count - 1 ? 2.5f : 7f)) next++;
         var speed = car.SpeedKmh;
+        if (IsStop(next) && Flat(points[next] - at).Length() < 2.5f)
+        {
+            // Wait in place until the stop's condition holds, then drive on.
+            input.SetKey(Key.S, car.ForwardSpeed > 0.3f);
+            if (Stops[next]()) next++;
+            return;
+        }
         if (Arrived)
         {
             input.SetKey(Key.S, car.ForwardSpeed > 0.3f);
@@ -59,7 +69,7 @@ internal sealed class RouteDriver
         var distance = to.Length();
         var wanted = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
         var error = MathUtil.WrapSigned(body.Transform.EulerAngles.Y - wanted);
-        var last = next == points.Count - 1;
+        var last = next == points.Count - 1 || IsStop(next);
         var pace = last ? MathF.Min(CruiseKmh, 8f + distance * 1.6f) : distance < 30f ? CornerKmh : CruiseKmh;
         if (MathF.Abs(error) > 35f) pace = MathF.Min(pace, CornerKmh);
         input.SetKey(Key.W, speed < pace);
@@ -67,6 +77,8 @@ internal sealed class RouteDriver
         input.SetKey(Key.A, error > 2f);
         input.SetKey(Key.D, error < -2f);
     }
+
+    private bool IsStop(int index) => index < points.Count && Stops.ContainsKey(index);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }
