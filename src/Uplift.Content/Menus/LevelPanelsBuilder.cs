@@ -79,14 +79,14 @@ public static class LevelPanelsBuilder
         if (!available)
         {
             menu.UnavailableLevels.Add(level);
-            Ui.Label(b.Object, "Unavailable", "NOT AVAILABLE", Anchor.Bottom, new Vector2(0, -70), new Vector2(160, 24), 17f, MenuTheme.Muted);
+            Ui.Label(b.Object, "Unavailable", "NOT AVAILABLE", Anchor.Bottom, new Vector2(0, -34), new Vector2(160, 24), 17f, MenuTheme.Muted);
         }
         Ui.Label(b.Object, "Caption", "LEVEL", Anchor.Top, new Vector2(0, 30), new Vector2(160, 26), 20f);
         var number = Ui.Label(b.Object, "Number", (level + 1).ToString(CultureInfo.InvariantCulture), Anchor.Center, new Vector2(0, 5), new Vector2(160, 90), 80f,
             open ? Color4.White : MenuTheme.Locked);
         number.Bold = true;
         var badge = Ui.Image(b.Object, "Lock", Anchor.Bottom, new Vector2(0, -34), new Vector2(44, 44), Color4.White, "lock");
-        badge.SetActive(!open);
+        badge.SetActive(!open && available);
         menu.levelsb.Add(b);
         menu.LevelText.Add(number);
         menu.LevelLocks.Add(badge);
