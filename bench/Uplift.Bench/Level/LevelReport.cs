@@ -35,7 +35,8 @@ public sealed class LevelReport : IReport
 
         Console.WriteLine($"car moved {System.Numerics.Vector3.Distance(startPosition, car.Transform.Position):F0} m while measured, from {startPosition} to {car.Transform.Position}");
         Console.WriteLine($"components {host.Runtime.ComponentCount}, physics steps {PhysicsWorld.Of(host.Runtime).StepCount}");
-        Console.WriteLine($"load: {replayLoad:F1} ms (target ≤ 150 ms); the process's first load, after the code warm-up, with the data files read, {firstLoad:F1} ms (target ≤ 150 ms)");
+        Console.WriteLine($"store: a SQLite file on disk, coins written as they are taken");
+        Console.WriteLine($"load: replay {replayLoad:F1} ms, median of 5 (target ≤ 150 ms); the process's first load, after the code warm-up, with the data files read, {firstLoad:F1} ms (target ≤ 150 ms)");
         Console.WriteLine($"frame: {perFrame:F3} ms CPU = {perFrame / 16.7 * 100:F1} % of the 16.7 ms budget (target ≤ 0.5 ms)");
         Console.WriteLine($"allocations: {bytesPerFrame:F1} bytes per frame, {allocated} bytes over {frames} frames (target 0)");
         var ok = replayLoad <= 150 && firstLoad <= 150 && perFrame <= 0.5 && allocated == 0;

@@ -14,9 +14,12 @@ internal sealed class LevelRun : IDisposable
 {
     public const int BusiestLevel = 5;
 
-    private LevelRun(HeadlessHost host, double firstLoad, double replayLoad)
+    private readonly string folder;
+
+    private LevelRun(HeadlessHost host, string folder, double firstLoad, double replayLoad)
     {
         Host = host;
+        this.folder = folder;
         FirstLoadMs = firstLoad;
         ReplayLoadMs = replayLoad;
     }
@@ -27,21 +30,29 @@ internal sealed class LevelRun : IDisposable
 
     public static LevelRun Start()
     {
-        var host = new HeadlessHost(GameContent.CreateBuildList(), captureLog: false);
+        // Coins are written as a player's are: into a store file on disk.
+        var folder = Directory.CreateTempSubdirectory("uplift-level-bench-").FullName;
+        var log = new DevLog { Capture = false, Echo = false };
+        var store = SqliteStore.Open(Path.Combine(folder, "store.db"), log);
+        var host = new HeadlessHost(GameContent.CreateBuildList(), store, captureLog: false);
         ChooseLevel(host.Runtime.Store, free: false);
 
-        // First load reads the data files too; the second is a replay.
+        // First load reads the data files too; replays are the median of five.
         var sw = Stopwatch.StartNew();
         host.Start(GameContent.Game);
         host.Step();
         var firstLoad = sw.Elapsed.TotalMilliseconds;
-        sw.Restart();
-        host.Runtime.Scenes.Load(host.Runtime.Scenes.ActiveSceneIndex);
-        host.Step(2);
-        var replayLoad = sw.Elapsed.TotalMilliseconds;
+        var replays = new double[5];
+        for (var i = 0; i < replays.Length; i++)
+        {
+            sw.Restart();
+            host.Runtime.Scenes.Load(host.Runtime.Scenes.ActiveSceneIndex);
+            host.Step(2);
+            replays[i] = sw.Elapsed.TotalMilliseconds;
+        }
 
         StartDriving(free: false);
-        return new LevelRun(host, firstLoad, replayLoad);
+        return new LevelRun(host, folder, firstLoad, Figures.Median(replays));
     }
 
     /// <summary>Makes the next load of "Game" (or "FreeMode") play the busiest career level (or free roaming).</summary>
@@ -73,5 +84,9 @@ internal sealed class LevelRun : IDisposable
         });
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose(); // closes the store with the runtime
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
 }

@@ -30,8 +30,8 @@ public sealed class MenuReport : IReport
         var firstMs = (Process.GetCurrentProcess().TotalProcessorTime - firstCpu).TotalMilliseconds;
         host.Step(10);
         var coldMs = 0.0;
-        var loadMs = double.MaxValue;
-        for (var i = 0; i < 5; i++)
+        var loads = new double[5];
+        for (var i = 0; i < loads.Length; i++)
         {
             var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             var sw = Stopwatch.StartNew();
@@ -41,8 +41,9 @@ public sealed class MenuReport : IReport
             sw.Stop();
             var used = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
             if (i == 0) coldMs = used;
-            loadMs = Math.Min(loadMs, Math.Max(used, sw.Elapsed.TotalMilliseconds));
+            loads[i] = Math.Max(used, sw.Elapsed.TotalMilliseconds);
         }
+        var loadMs = Figures.Median(loads);
 
         host.Step(300); // pop-ins and fades settle, lists reach their capacity
         var mainBytes = FrameBytes(host);
@@ -53,7 +54,7 @@ public sealed class MenuReport : IReport
         var garageBytes = FrameBytes(host);
 
         var objects = host.Runtime.ComponentCount;
-        Console.WriteLine($"MainMenu load: {loadMs:F1} ms (best of 5 reloads; first reload {coldMs:F1} ms CPU; target <= 50 ms), {objects:N0} components");
+        Console.WriteLine($"MainMenu load: {loadMs:F1} ms (median of 5 reloads; first reload {coldMs:F1} ms CPU; target <= 50 ms), {objects:N0} components");
         Console.WriteLine($"code warm-up (during the splash): {prepared:N0} methods in {warmMs:F0} ms CPU");
         Console.WriteLine($"first load in the process after the warm-up, with the garage data read: {firstMs:F0} ms CPU (target <= 50 ms)");
         Console.WriteLine($"allocated over 1,000 frames: main panel {mainBytes:N0} bytes, garage {garageBytes:N0} bytes (target 0)");

@@ -29,21 +29,26 @@ public sealed class PhysicsReport : IReport
     public int Run()
     {
         var status = 0;
-        double ours = double.MaxValue, bare = double.MaxValue, oursMax = 0;
+        const int rounds = 5;
+        var bareMeans = new double[rounds];
+        var ourMeans = new double[rounds];
+        double oursMax = 0;
         long allocated = 0;
-        // Alternate the two a few times in one run and keep each one's best mean, so drift hits both.
-        for (var round = 0; round < 3; round++)
+        // Alternate the two in one run so that drift in the machine's load hits both; the figures are medians.
+        for (var round = 0; round < rounds; round++)
         {
-            var b = MeasureBare();
+            bareMeans[round] = MeasureBare();
             var (mean, max, bytes) = MeasureOurs(triggers: 0);
-            bare = Math.Min(bare, b);
-            if (mean < ours) { ours = mean; oursMax = max; }
+            ourMeans[round] = mean;
+            oursMax = Math.Max(oursMax, max);
             allocated = Math.Max(allocated, bytes);
         }
+        var bare = Figures.Median(bareMeans);
+        var ours = Figures.Median(ourMeans);
         var ratio = ours / bare;
         Console.WriteLine($"bodies {Movers}, static buildings {Buildings}, step {Step * 1000:F0} ms, {Measured} steps measured");
-        Console.WriteLine($"our physics step:  {ours * 1000:F3} ms mean, {oursMax * 1000:F3} ms worst   (target <= 1 ms)");
-        Console.WriteLine($"bare Jitter2 step: {bare * 1000:F3} ms mean");
+        Console.WriteLine($"our physics step:  {ours * 1000:F3} ms mean (median of {rounds} rounds), {oursMax * 1000:F3} ms worst   (target <= 1 ms)");
+        Console.WriteLine($"bare Jitter2 step, same bodies and friction: {bare * 1000:F3} ms mean (median of {rounds} rounds)");
         Console.WriteLine($"ratio ours / bare: {ratio:F2}   (goal <= 1.3)");
         Console.WriteLine($"allocated in steady state: {allocated} bytes over {Measured} steps   (target 0; bare Jitter2 alone: {BareBytes})");
         if (ours > 0.001 || allocated > 0) status = 1;
@@ -99,6 +104,8 @@ public sealed class PhysicsReport : IReport
             var rb = world.CreateRigidBody();
             rb.AddShape(i % 2 == 0 ? new JBox(2f, 1.5f, 4f) : new JSphere(0.75f));
             rb.SetMassInertia(1000f);
+            // Our bodies' friction (the library's default is 0.2); static colliders keep 0.2 in both.
+            rb.Friction = 0.5f;
             rb.Position = new JVector(p.X, p.Y, p.Z);
             rb.Velocity = new JVector(v.X, v.Y, v.Z);
             rb.Damping = (1f - MathF.Exp(-0.1f * Step), 1f - MathF.Exp(-0.05f * Step));

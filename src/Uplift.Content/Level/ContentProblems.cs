@@ -33,6 +33,14 @@ public sealed class ContentProblems
         if (dropped > 0) log.Error($"data files: {dropped} more problems not listed");
     }
 
+    /// <summary>Whether a data file's colour text reads as a colour ("#2e86de").</summary>
+    public static bool IsColour(string? hex)
+    {
+        if (hex == null) return false;
+        try { Color4.FromHex(hex); return true; }
+        catch (Exception ex) when (ex is FormatException or ArgumentException or IndexOutOfRangeException) { return false; }
+    }
+
     /// <summary>One line, no control characters, no endless text from a broken file.</summary>
     public static string Printable(string text)
     {

@@ -65,6 +65,21 @@ internal static class LevelCheck
                 if (spot.Color is not ("blue" or "yellow")) Fail(Index("nitro", i) + ".color", $"'{spot.Color}' is neither blue nor yellow");
             }
 
+        if (level.Kind == "pursuit" || level.Pursuit != null) ok &= Pursuit(level.Pursuit, map, entry, problems);
+        if (level.Opponents == null) Fail("opponents", "must be a list");
+        else if (level.Opponents.Count > 10) Fail("opponents", "more than 10 drivers");
+        else
+            for (var i = 0; i < level.Opponents.Count; i++)
+            {
+                var o = level.Opponents[i];
+                var name = Index("opponents", i);
+                if (o == null) { Fail(name, "missing"); continue; }
+                if (o.Vehicle is < 0 or > 50) Fail(name + ".vehicle", "must be a garage index, 0 to 50");
+                if (!float.IsFinite(o.Speed) || o.Speed is < 0f or > 400f) Fail(name + ".speed", "must be 0 to 400 km/h");
+                if (!float.IsFinite(o.Cornering) || o.Cornering is < 0f or > 2f) Fail(name + ".cornering", "must be 0 to 2");
+                if (!ContentProblems.IsColour(o.Colour)) Fail(name + ".colour", $"'{o.Colour}' is no colour like \"#ffffff\"");
+            }
+
         var coins = level.Coins;
         var rings = level.Rings;
         var before = problems.Lines.Count;
@@ -115,6 +130,21 @@ internal static class LevelCheck
             else failed = true;
         }
         return failed && !keepGood ? new List<MapLine>() : good;
+    }
+
+    private static bool Pursuit(PursuitInfo? pursuit, CityMap map, string entry, ContentProblems problems)
+    {
+        if (pursuit == null) { problems.Add(File, entry, "pursuit", "missing: a pursuit needs its bank, station and getaway"); return false; }
+        var ok = Pose(pursuit.Bank, "pursuit.bank", map, File, entry, problems, required: true);
+        ok &= Pose(pursuit.Station, "pursuit.station", map, File, entry, problems, required: true);
+        if (pursuit.Patrol != null) ok &= Pose(pursuit.Patrol, "pursuit.patrol", map, File, entry, problems, required: true);
+        if (pursuit.Getaway is not { Count: >= 2 and <= MaxListEntries })
+        {
+            problems.Add(File, entry, "pursuit.getaway", $"must list 2 to {MaxListEntries} cells");
+            return false;
+        }
+        for (var i = 0; i < pursuit.Getaway.Count; i++) ok &= Cell(pursuit.Getaway[i], Index("pursuit.getaway", i), map, File, entry, problems);
+        return ok;
     }
 
     private static bool Poses(List<MapPose>? poses, string field, CityMap map, string entry, ContentProblems problems, bool needed)

@@ -8,8 +8,15 @@ namespace Uplift.Content.Level;
 /// <summary>One career level's content under an inactive root: its pickups, finish line, lap counters, transport points and goal.</summary>
 public static class LevelEntryBuilder
 {
-    public static SceneObject Build(SceneObject parent, CityMap map, LevelInfo info, LevelHudParts hud)
+    public static SceneObject Build(SceneObject parent, CityMap map, LevelInfo info, LevelHudParts hud,
+        IReadOnlyList<Menus.GarageVehicle>? garage = null, List<SceneObject>? opponents = null) =>
+        Build(parent, map, info, hud, out _, garage, opponents);
+
+    /// <summary>Builds the entry; <paramref name="objectives"/> is its pursuit objective list (empty for other kinds).</summary>
+    public static SceneObject Build(SceneObject parent, CityMap map, LevelInfo info, LevelHudParts hud, out Uplift.Game.Level objectives,
+        IReadOnlyList<Menus.GarageVehicle>? garage = null, List<SceneObject>? opponents = null)
     {
+        objectives = new Uplift.Game.Level();
         var entry = parent.CreateChild("Level " + info.Number);
         // Inactive from the start: nothing of it takes part until setup switches it on.
         entry.SetActive(false);
@@ -27,13 +34,15 @@ public static class LevelEntryBuilder
         foreach (var n in info.Nitro) Pickups.Nitro(entry, Pickups.At(map, n.Cell), n.Color == "yellow");
 
         var road = map.CellSize;
-        if (info.Finish != null) Pickups.Finish(entry, Pickups.At(map, info.Finish.Cell), info.Finish.Heading, road);
+        var finish = info.Finish != null ? Pickups.Finish(entry, Pickups.At(map, info.Finish.Cell), info.Finish.Heading, road) : null;
         foreach (var counter in info.LapCounters) Pickups.LapCounter(entry, Pickups.At(map, counter.Cell), counter.Heading, road);
         RouteMarkers.Build(entry, map, info.Route, info.Finish?.Cell);
+        RaceBuilder.Build(entry, map, info, hud, finish, garage, Runtime.Current.Log, opponents ?? new List<SceneObject>());
         if (info.Casualty != null && info.Hospital != null) TransportScenes.Build(entry, map, info, hud);
 
         if (info.Kind == "checkpoints") GoalMarkers.CheckpointChain(entry, map, info, hud);
         if (info.Kind == "passengers") GoalMarkers.PassengerRun(entry, map, info, hud);
+        if (info.Kind == "pursuit" && info.Pursuit != null) objectives = PursuitBuilder.Build(entry, map, info.Pursuit);
         LevelIntroBuilder.Build(entry, map, info, IntroFocus(map, info, collectibles), hud);
 
         entry.AddComponent<LevelGoal>(g =>
@@ -55,7 +64,7 @@ public static class LevelEntryBuilder
     /// <summary>What the intro's opening shot looks at: the level's first goal.</summary>
     private static Vector3 IntroFocus(CityMap map, LevelInfo info, List<SceneObject> collectibles)
     {
-        var first = info.Checkpoints.Count > 0 ? info.Checkpoints[0] : info.Pickup ?? info.Casualty ?? info.Finish;
+        var first = info.Checkpoints.Count > 0 ? info.Checkpoints[0] : info.Pickup ?? info.Casualty ?? info.Pursuit?.Bank ?? info.Finish;
         if (first != null) return Pickups.At(map, first.Cell);
         if (collectibles.Count > 0) return collectibles[collectibles.Count / 2].Transform.LocalPosition;
         return Pickups.At(map, info.Start.Cell);

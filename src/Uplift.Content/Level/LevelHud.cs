@@ -32,6 +32,8 @@ public sealed class LevelHudParts
     public UiButton NextButton = null!, FailReplayButton = null!, FailHomeButton = null!, RetryButton = null!, MoreTimeButton = null!;
     public UiButton ResetButton = null!, FlyButton = null!;
     public VehicleUIController BoostControl = null!;
+    public TextLabel PositionText = null!, RaceResultText = null!, RaceOrderText = null!;
+    public SceneObject RaceResults = null!;
     public SceneObject NitroGauge = null!;
 }
 
@@ -59,6 +61,8 @@ public static class LevelHud
     {
         var p = new LevelHudParts();
         var canvas = p.Canvas = Ui.Root(scene, "Canvas");
+        // Full-screen shots hide the canvas's first child, the driving controls.
+        canvas.Tag = "MainCanvas";
         var pedals = PlayerVehicles.Of(scene.Runtime).Pedals;
 
         // ---- always on screen ----
@@ -68,6 +72,7 @@ public static class LevelHud
         // The counter shows this run's pickups, not a stored balance.
         Ui.Label(controls, "MoneyCaption", "this run", Anchor.TopLeft, new Vector2(130, 66), new Vector2(120, 18), 16f, new Color4(0.85f, 0.9f, 1f), TextAlign.Left);
         p.LapsText = Ui.Label(controls, "LapsText", "", Anchor.TopLeft, new Vector2(110, 92), new Vector2(180, 36), 28f, align: TextAlign.Left);
+        p.PositionText = Ui.Label(controls, "PositionText", "", Anchor.TopLeft, new Vector2(110, 132), new Vector2(180, 40), 34f, new Color4(1f, 0.85f, 0.2f), TextAlign.Left);
         p.Countdown = Ui.Group(controls, "Countdown", Anchor.Top, new Vector2(0, 40), new Vector2(160, 50));
         p.TimerText = Ui.Label(p.Countdown, "TimerText", "", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 40f);
         p.Countdown.SetActive(false);
@@ -142,6 +147,10 @@ public static class LevelHud
         p.NextButton = Ui.Button(done, "NextButton", "Next", Anchor.Center, new Vector2(0, 25), new Vector2(260, 60));
         p.CompleteReplayButton = Ui.Button(done, "ReplayButton", "Replay", Anchor.Center, new Vector2(0, 100), new Vector2(260, 60));
         p.CompleteHomeButton = Ui.Button(done, "HomeButton", "Home", Anchor.Center, new Vector2(0, 175), new Vector2(260, 60), () => Screens.RedirectToHome());
+        p.RaceResults = Ui.Panel(p.CompleteMenu, "RaceResults", Anchor.Center, new Vector2(450, 0), new Vector2(340, 300));
+        p.RaceResultText = Ui.Label(p.RaceResults, "ResultText", "", Anchor.Top, new Vector2(0, 40), new Vector2(320, 44), 32f, new Color4(1f, 0.85f, 0.2f));
+        p.RaceOrderText = Ui.Label(p.RaceResults, "OrderText", "", Anchor.Top, new Vector2(0, 170), new Vector2(300, 200), 24f, align: TextAlign.Left);
+        p.RaceResults.SetActive(false);
         p.CompleteMenu.SetActive(false);
 
         p.FailMenu = Ui.Screen(canvas, "LevelFail", Ui.Dim);

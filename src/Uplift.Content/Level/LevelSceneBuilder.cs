@@ -48,6 +48,8 @@ public static class LevelSceneBuilder
         game.GameCompleteScreen = hud.CompleteMenu;
         game.Tutorial = hud.Tutorial;
         game.TutorialText = hud.TutorialText;
+        var garage = GarageCatalog.Load(scene.Runtime.Log).Vehicles;
+        var opponents = new List<SceneObject>();
         var entries = new SceneObject[levels.Levels.Count];
         var starts = new Positions[levels.Levels.Count];
         var laps = new int[levels.Levels.Count];
@@ -58,10 +60,9 @@ public static class LevelSceneBuilder
         for (var i = 0; i < levels.Levels.Count; i++)
         {
             var info = levels.Levels[i];
-            entries[i] = LevelEntryBuilder.Build(entriesRoot, map, info, hud);
-            objectiveTable[i] = new Uplift.Game.Level();
-            starts[i] = new Positions { playerposition = Marker(markersRoot, map, info.Start, "Start " + info.Number) };
-            laps[i] = info.Laps;
+            entries[i] = LevelEntryBuilder.Build(entriesRoot, map, info, hud, out objectiveTable[i], garage, opponents);
+            starts[i] = new Positions { playerposition = StartMarker(markersRoot, map, info) };
+            laps[i] = RaceBuilder.LapsEntry(info);
             rewards[i] = info.Reward;
             objectives[i] = info.Objective;
             clockTable[info.Number % 10] = info.TimeLimit;
@@ -100,6 +101,7 @@ public static class LevelSceneBuilder
             m.s1 = LevelHud.SirenOnSprite;
             m.s2 = LevelHud.SirenOffSprite;
             m.CameraShakeObj = boostEffect;
+            m.opponentsplayer = opponents.ToArray();
         });
 
         var complete = hud.CompleteMenu.AddComponent<LevelCompleteScript>(c =>
@@ -165,6 +167,17 @@ public static class LevelSceneBuilder
         var looks = new VehicleLook[vehicles.Count];
         for (var i = 0; i < looks.Length; i++) looks[i] = vehicles[i].Look;
         return looks;
+    }
+
+    /// <summary>A level's start; in a race, the player's place on the grid behind the opponents.</summary>
+    private static SceneObject StartMarker(SceneObject parent, CityMap map, LevelInfo info)
+    {
+        if (info.Kind != "race") return Marker(parent, map, info.Start, "Start " + info.Number);
+        var marker = parent.CreateChild("Start " + info.Number);
+        var (position, rotation) = RaceBuilder.GridSlot(map, info.Start, RaceBuilder.OpponentCount(info), StartLift);
+        marker.Transform.LocalPosition = position;
+        marker.Transform.LocalRotation = rotation;
+        return marker;
     }
 
     private static SceneObject Marker(SceneObject parent, CityMap map, MapPose pose, string name)

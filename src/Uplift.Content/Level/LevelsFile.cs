@@ -33,6 +33,18 @@ public sealed class NitroSpot
     public string Color { get; set; } = "blue";
 }
 
+/// <summary>A computer driver in a race: which garage vehicle, in which paint, how fast.</summary>
+public sealed class OpponentInfo
+{
+    /// <summary>Garage index of the vehicle (0 = the first in the garage).</summary>
+    public int Vehicle { get; set; }
+    public string Colour { get; set; } = "#ffffff";
+    /// <summary>Speed held on the straights, km/h.</summary>
+    public float Speed { get; set; } = 80f;
+    /// <summary>Share of the tyres' grip the driver dares in a corner (1 = on the limit).</summary>
+    public float Cornering { get; set; } = 0.9f;
+}
+
 public sealed class LevelInfo
 {
     public int Number { get; set; }
@@ -58,16 +70,32 @@ public sealed class LevelInfo
     /// <summary>Passenger levels: the pick-up zone with its waiting passenger and the drop-off zone.</summary>
     public MapPose? Pickup { get; set; }
     public MapPose? Dropoff { get; set; }
+    /// <summary>Pursuit levels: the bank, the getaway car's way, the police station and a patrol car.</summary>
+    public PursuitInfo? Pursuit { get; set; }
     public List<MapPose> LapCounters { get; set; } = new();
     /// <summary>Races: the way round as corner cells [row, column], marked on the road for the driver.</summary>
     public List<float[]> Route { get; set; } = new();
     public List<MapLine> Coins { get; set; } = new();
     public List<MapLine> Rings { get; set; } = new();
     public List<NitroSpot> Nitro { get; set; } = new();
+    /// <summary>Races: the computer drivers, lined up on the grid ahead of the player.</summary>
+    public List<OpponentInfo> Opponents { get; set; } = new();
 
     /// <summary>The entry failed its check: this is a stand-in that the level list does not offer.</summary>
     [JsonIgnore]
     public bool Unavailable { get; set; }
+}
+
+public sealed class PursuitInfo
+{
+    /// <summary>The road outside the bank: the first objective's place; the robber waits on the pavement at its heading's right.</summary>
+    public MapPose Bank { get; set; } = new();
+    /// <summary>The getaway car's way: where it starts, then each cell it drives to in turn, the last where it stops.</summary>
+    public List<float[]> Getaway { get; set; } = new();
+    /// <summary>Where the stolen bag must be brought.</summary>
+    public MapPose Station { get; set; } = new();
+    /// <summary>A patrol car that sets off toward the getaway car when the chase starts.</summary>
+    public MapPose? Patrol { get; set; }
 }
 
 public sealed class FreeModeInfo
@@ -105,12 +133,15 @@ public sealed class LevelsFile
         MaxDepth = 16,
     };
 
-    /// <summary>Parses a file that is known to be sound (tests); any problem throws.</summary>
+    /// <summary>Parses a file whose levels are known to be sound, against the game's city map (tests).</summary>
+    public static LevelsFile Parse(string json) => Parse(json, ContentFiles.City);
+
+    /// <summary>Parses a file whose levels are known to be sound (tests); a level that fails throws.</summary>
     public static LevelsFile Parse(string json, CityMap map)
     {
         var problems = new ContentProblems();
         var file = LevelsReader.Read(json, map, problems);
-        if (problems.Any) throw new FormatException(problems.Lines[0]);
+        if (file.Levels.Exists(l => l.Unavailable)) throw new FormatException(string.Join("; ", problems.Lines));
         return file;
     }
 

@@ -127,8 +127,8 @@ public sealed class GarageCatalog
         if (v.Shape == null || !Enum.TryParse<VehicleShape>(v.Shape, ignoreCase: true, out _)) { Fix("shape", $"'{v.Shape}' is no vehicle shape: coupe is used"); v.Shape = "coupe"; }
         if (v.Price is < 0 or > MaxPrice) { Fix("price", $"must be 0 to {MaxPrice}: {MaxPrice} is asked"); v.Price = MaxPrice; }
         if (v.ClubPrice is < 0 or > MaxPrice) { Fix("clubPrice", $"must be 0 to {MaxPrice}: {MaxPrice} is asked"); v.ClubPrice = MaxPrice; }
-        if (!IsColour(v.Colour)) { Fix("colour", $"'{v.Colour}' is no colour like \"#2e86de\": blue is used"); v.Colour = "#2e86de"; }
-        if (!IsColour(v.Accent)) { Fix("accent", $"'{v.Accent}' is no colour like \"#f1f2f6\": white is used"); v.Accent = "#f1f2f6"; }
+        if (!ContentProblems.IsColour(v.Colour)) { Fix("colour", $"'{v.Colour}' is no colour like \"#2e86de\": blue is used"); v.Colour = "#2e86de"; }
+        if (!ContentProblems.IsColour(v.Accent)) { Fix("accent", $"'{v.Accent}' is no colour like \"#f1f2f6\": white is used"); v.Accent = "#f1f2f6"; }
         v.Speed = Stat(v.Speed, "speed", Fix);
         v.Handling = Stat(v.Handling, "handling", Fix);
         v.Flight = Stat(v.Flight, "flight", Fix);
@@ -144,12 +144,6 @@ public sealed class GarageCatalog
         return used;
     }
 
-    private static bool IsColour(string? hex)
-    {
-        if (hex == null) return false;
-        try { Color4.FromHex(hex); return true; }
-        catch (Exception ex) when (ex is FormatException or ArgumentException or IndexOutOfRangeException) { return false; }
-    }
 }
 
 // Generated at build time: reading the file costs no reflection at the first menu load.

@@ -82,7 +82,8 @@ public static class MissionSites
         return person;
     }
 
-    private static void BurningFire(SceneObject parent, CityMap map, MissionSpot spot, int index)
+    /// <summary>A fire on the spot: flames, smoke and glow over a collider the water jet can hit.</summary>
+    public static void BurningFire(SceneObject parent, CityMap map, MissionSpot spot, int index)
     {
         var fire = parent.CreateChild("Fire" + index.ToString(CultureInfo.InvariantCulture));
         fire.Tag = Game.Fire.FireTag;

@@ -105,8 +105,8 @@ public static class RaceSceneBuilder
         var stream = nozzle.CreateChild("Jet");
         stream.AddComponent<ParticleEmitter>(p =>
         {
-            p.Rate = 160f; p.Lifetime = 1.6f; p.Speed = 24f; p.Spread = 0.05f; p.StartSize = 0.35f; p.EndSize = 1.4f;
-            p.StartColor = new Color4(0.75f, 0.9f, 1f, 0.9f); p.EndColor = new Color4(0.85f, 0.95f, 1f, 0f); p.Gravity = new Vector3(0, -6f, 0);
+            p.MaxParticles = 256; p.Rate = 150f; p.Lifetime = 0.7f; p.Speed = 40f; p.Spread = 0.08f; p.StartSize = 0.8f; p.EndSize = 2.6f;
+            p.StartColor = new Color4(0.45f, 0.75f, 1f, 0.95f); p.EndColor = new Color4(0.8f, 0.92f, 1f, 0f); p.Gravity = new Vector3(0, -6f, 0);
         });
         var sound = stream.AddComponent<AudioSource>(a => { a.Clip = "water"; a.Loop = true; a.PlayOnStart = true; a.Volume = 0.6f; });
         stream.SetActive(false);

@@ -3,7 +3,7 @@ using Uplift.Engine;
 
 namespace Uplift.Content.Vehicles;
 
-public enum VehicleShape { Coupe, Racer, Truck, Van, Buggy, Jet, Hover }
+public enum VehicleShape { Coupe, Racer, Truck, Van, Buggy, Jet, Hover, Muscle, Wedge, Rover }
 
 /// <summary>What a vehicle looks like: its body shape and two colours.</summary>
 public readonly record struct VehicleLook(VehicleShape Shape, Color4 Body, Color4 Accent);
@@ -39,6 +39,9 @@ public static class VehicleLooks
         VehicleShape.Van => new(new(2.0f, 1.35f, 4.4f), 0.42f, new(1.86f, 0.4f, 0.9f), 1.85f, false, 0.38f, 0.32f, 2.8f, 1.8f, false, false, false, 2.1f, 0.6f, false),
         VehicleShape.Buggy => new(new(1.5f, 0.34f, 3.2f), 0.58f, new(1.3f, 0.62f, 1.3f), -0.2f, false, 0.56f, 0.46f, 2.3f, 1.95f, true, false, false, 1.5f, 0.45f, false),
         VehicleShape.Jet => new(new(1.6f, 0.46f, 4.8f), 0.34f, new(0.9f, 0.5f, 1.7f), 0.4f, true, 0.32f, 0.3f, 3.0f, 1.55f, false, true, true, 2.5f, 0.6f, false),
+        VehicleShape.Muscle => new(new(2.0f, 0.5f, 4.9f), 0.3f, new(1.5f, 0.45f, 1.5f), -0.7f, false, 0.4f, 0.4f, 3.0f, 1.8f, true, false, false, 2.1f, 0.55f, false),
+        VehicleShape.Wedge => new(new(2.0f, 0.36f, 4.7f), 0.28f, new(1.1f, 0.34f, 1.3f), -0.3f, true, 0.34f, 0.38f, 3.0f, 1.8f, true, true, true, 2.4f, 0.55f, false),
+        VehicleShape.Rover => new(new(2.1f, 1.0f, 4.4f), 0.55f, new(1.95f, 0.55f, 2.4f), -0.4f, false, 0.5f, 0.42f, 2.8f, 1.95f, false, false, false, 2.2f, 0.6f, false),
         VehicleShape.Hover => new(new(2.0f, 0.46f, 4.0f), 0.6f, new(1.4f, 0.55f, 1.8f), -0.1f, true, 0.42f, 0.22f, 2.6f, 1.7f, false, true, true, 2.0f, 0.55f, true),
         _ => new(new(1.9f, 0.55f, 4.2f), 0.36f, new(1.6f, 0.5f, 2.0f), -0.2f, false, 0.38f, 0.3f, 2.6f, 1.7f, false, false, false, 2.0f, 0.55f, false),
     };

@@ -30,13 +30,7 @@ public static class VehicleTemplateBuilder
         var glow = DrivingLooks.GlowBody(bodies, vehicle, bodyLift);
         glow.SetActive(false);
 
-        var wheels = new SceneObject[VehicleController.WheelCount];
-        for (var i = 0; i < wheels.Length; i++)
-        {
-            var x = i % 2 == 0 ? -handling.HalfTrack : handling.HalfTrack;
-            var z = i < 2 ? handling.FrontAxle : handling.RearAxle;
-            wheels[i] = DrivingLooks.Wheel(root, "Wheel" + i, new Vector3(x, handling.MountHeight - handling.SuspensionLength, z), handling.WheelRadius);
-        }
+        var wheels = Wheels(root, handling);
 
         var effects = root.CreateChild("Effects");
         var coin = Effect(effects, "CoinEffect", new Color4(1f, 0.85f, 0.2f), "coin");
@@ -78,15 +72,7 @@ public static class VehicleTemplateBuilder
         DrivingLooks.SirenLights(lights, roof);
         DrivingLooks.HeadLights(lights, size, bodyLift);
 
-        var engine = root.AddComponent<AudioSource>(a => { a.Clip = "engine"; a.Loop = true; a.Volume = 0.6f; a.Spatial = true; });
-        var body = root.AddComponent<PhysicsBody>(b =>
-        {
-            b.Mass = handling.Mass;
-            b.Drag = 0.05f;
-            b.AngularDrag = 0.5f;
-            b.Interpolation = BodyInterpolation.Interpolate;
-        });
-        root.AddComponent<BoxShape>(b => { b.Size = new Vector3(size.X, size.Y, size.Z); b.Center = new Vector3(0, bodyLift + size.Y / 2f, 0); });
+        var (engine, body) = Body(root, handling, size, bodyLift, 0.6f);
         // Fly mode swaps to the capsule; it stays off while driving.
         root.AddComponent<CapsuleShape>(c =>
         {
@@ -96,12 +82,7 @@ public static class VehicleTemplateBuilder
             c.Center = new Vector3(0, bodyLift + size.Y / 2f, 0);
             c.Enabled = false;
         });
-        var controller = root.AddComponent<VehicleController>(c =>
-        {
-            c.Settings = handling;
-            c.EngineSound = engine;
-        });
-        for (var i = 0; i < wheels.Length; i++) controller.SetWheelObject(i, wheels[i]);
+        Controller(root, handling, engine, wheels);
         root.AddComponent<VehicleInput>();
         root.AddComponent<RoadRecovery>();
         root.AddComponent<WaterWading>();
@@ -131,8 +112,48 @@ public static class VehicleTemplateBuilder
         });
     }
 
+    /// <summary>The four wheels at their mounts, hanging on the unloaded suspension.</summary>
+    internal static SceneObject[] Wheels(SceneObject root, VehicleSettings handling)
+    {
+        var wheels = new SceneObject[VehicleController.WheelCount];
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            var x = i % 2 == 0 ? -handling.HalfTrack : handling.HalfTrack;
+            var z = i < 2 ? handling.FrontAxle : handling.RearAxle;
+            wheels[i] = DrivingLooks.Wheel(root, "Wheel" + i, new Vector3(x, handling.MountHeight - handling.SuspensionLength, z), handling.WheelRadius);
+        }
+        return wheels;
+    }
+
+    /// <summary>The engine sound and the physics body with its box collider, which sits on the wheels from <paramref name="bodyLift"/> up.</summary>
+    internal static (AudioSource Engine, PhysicsBody Body) Body(SceneObject root, VehicleSettings handling, Vector3 size, float bodyLift, float engineVolume)
+    {
+        var engine = root.AddComponent<AudioSource>(a => { a.Clip = "engine"; a.Loop = true; a.Volume = engineVolume; a.Spatial = true; });
+        var body = root.AddComponent<PhysicsBody>(b =>
+        {
+            b.Mass = handling.Mass;
+            b.Drag = 0.05f;
+            b.AngularDrag = 0.5f;
+            b.Interpolation = BodyInterpolation.Interpolate;
+        });
+        root.AddComponent<BoxShape>(b => { b.Size = new Vector3(size.X, size.Y, size.Z); b.Center = new Vector3(0, bodyLift + size.Y / 2f, 0); });
+        return (engine, body);
+    }
+
+    /// <summary>The car controller, turning and spinning the wheel objects.</summary>
+    internal static VehicleController Controller(SceneObject root, VehicleSettings handling, AudioSource engine, SceneObject[] wheels)
+    {
+        var controller = root.AddComponent<VehicleController>(c =>
+        {
+            c.Settings = handling;
+            c.EngineSound = engine;
+        });
+        for (var i = 0; i < wheels.Length; i++) controller.SetWheelObject(i, wheels[i]);
+        return controller;
+    }
+
     /// <summary>The garage's look, set on the ground under the car; the car's own wheels replace the look's.</summary>
-    private static SceneObject GarageChassis(SceneObject parent, VehicleLook look, VehicleSettings handling)
+    internal static SceneObject GarageChassis(SceneObject parent, VehicleLook look, VehicleSettings handling)
     {
         var chassis = VehicleLooks.Build(parent, look, "ChassisBody");
         chassis.Transform.LocalPosition = new Vector3(0, handling.MountHeight - handling.SuspensionLength - handling.WheelRadius, 0);
@@ -141,7 +162,7 @@ public static class VehicleTemplateBuilder
     }
 
     /// <summary>A short burst of particles with an optional sound, shown when a pickup is taken.</summary>
-    private static SceneObject Effect(SceneObject parent, string name, Color4 color, string? clip)
+    internal static SceneObject Effect(SceneObject parent, string name, Color4 color, string? clip)
     {
         var o = parent.CreateChild(name);
         o.Transform.LocalPosition = new Vector3(0, 1.2f, 0);

@@ -340,6 +340,9 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        // The scene goes first: its components still reach the store and the log as they are removed.
+        try { Scenes.TearDownActive(); }
+        catch (Exception ex) { Log.Exception(ex, "tearing down the scene"); }
         Store.Dispose();
         Log.Dispose();
     }

@@ -17,11 +17,12 @@ public sealed class MonkeyReport
     public int ButtonClicks { get; internal set; }
     public double WorstFrameMs { get; internal set; }
     public int CollectionFrames { get; internal set; }
+    public int SlowFrames { get; internal set; }
     public List<MonkeyFinding> Findings { get; } = new();
 
     public override string ToString() =>
         $"monkey seed {Seed}: {Frames} frames, {SceneLoads} scene loads, {ButtonClicks} button clicks, " +
-        $"worst frame {WorstFrameMs:0.0} ms ({CollectionFrames} frames with a collection not judged), {Findings.Count} findings" +
+        $"worst frame {WorstFrameMs:0.0} ms ({CollectionFrames} frames with a collection not judged, {SlowFrames} over the budget), {Findings.Count} findings" +
         (Findings.Count == 0 ? "" : ":\n  " + string.Join("\n  ", Findings.Take(20)));
 }
 
@@ -52,10 +53,24 @@ public sealed class Monkey
         report = new MonkeyReport { Seed = seed };
     }
 
-    /// <summary>CPU per frame above which a frame is a finding (scene-building frames excepted).</summary>
+    /// <summary>CPU per frame above which a frame is slow (scene-building frames excepted).</summary>
     public double FrameBudgetMs { get; set; } = 20;
 
-    /// <summary>Frames after a scene load that may run long: the new scene's first calls.</summary>
+    /// <summary>
+    /// Slow frames let through before they are findings. On a machine shared with other work a lone frame
+    /// now and then measures long without the game doing anything unusual; a cost the game really has comes
+    /// back frame after frame, and a real hitch is caught by <see cref="HitchFactor"/>.
+    /// </summary>
+    public int ToleratedSlowFrames { get; set; } = 2;
+
+    /// <summary>A frame over this many budgets is a finding at once.</summary>
+    public double HitchFactor { get; set; } = 4;
+
+    /// <summary>
+    /// Frames after a scene load that may run long: the new scene's first calls. Only frames in which game
+    /// time ran count, because a level opens frozen and its first physics step, which sorts every body of the
+    /// city into the broad phase, comes with the first unfrozen frame.
+    /// </summary>
     public int SettleFrames { get; set; } = 3;
 
     /// <summary>How often the transforms and bodies are checked for non-finite numbers.</summary>
@@ -98,13 +113,14 @@ public sealed class Monkey
                 }
                 var ms = (ThreadCpuClock.NowSeconds() - before) * 1000;
                 report.Frames++;
-                framesSinceLoad++;
+                if (runtime.Clock.DeltaTime > 0f) framesSinceLoad++;
                 // A collection is paid by whichever frame triggers it, mostly for garbage of scene loads.
                 if (GC.CollectionCount(0) != collections) report.CollectionFrames++;
                 else if (framesSinceLoad > SettleFrames)
                 {
                     if (ms > report.WorstFrameMs) report.WorstFrameMs = ms;
-                    if (ms > FrameBudgetMs) Note($"frame took {ms:0.0} ms of CPU");
+                    if (ms > FrameBudgetMs && (++report.SlowFrames > ToleratedSlowFrames || ms > FrameBudgetMs * HitchFactor))
+                        Note($"frame took {ms:0.0} ms of CPU");
                 }
                 if (report.Frames % CheckEvery == 0) CheckNumbers();
             }

@@ -116,20 +116,24 @@ public sealed class SceneDirector
         Switch(index);
     }
 
+    /// <summary>Destroys the active scene's objects, so their components let go of what they hold (static instances included).</summary>
+    internal void TearDownActive()
+    {
+        var old = ActiveScene;
+        if (old == null || old.IsUnloaded) return;
+        for (var i = old.Roots.Count - 1; i >= 0; i--)
+        {
+            if (i < old.Roots.Count) old.Roots[i].Destroy();
+        }
+        old.IsUnloaded = true;
+    }
+
     /// <summary>Replaces the active scene now. Hosts use it for the first scene.</summary>
     internal void Switch(int index)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var old = ActiveScene;
         runtime.DropSceneWork();
-        if (old != null)
-        {
-            for (var i = old.Roots.Count - 1; i >= 0; i--)
-            {
-                if (i < old.Roots.Count) old.Roots[i].Destroy();
-            }
-            old.IsUnloaded = true;
-        }
+        TearDownActive();
         runtime.SceneTornDown();
         var def = BuildList[index];
         var scene = new Scene(runtime, def.Name, index);

@@ -13,9 +13,9 @@ public sealed class SqliteStore : IPersistentStore, ITransactionSink
 {
     private readonly StoredValues values = new();
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand setInt;
-    private readonly SqliteCommand setFloat;
-    private readonly SqliteCommand setString;
+    private readonly PreparedUpsert setInt;
+    private readonly PreparedUpsert setFloat;
+    private readonly PreparedUpsert setString;
     private readonly SqliteCommand deleteAll;
     private readonly SqliteCommand checkpoint;
     private readonly SqliteCommand begin;
@@ -28,9 +28,9 @@ public sealed class SqliteStore : IPersistentStore, ITransactionSink
     {
         this.connection = connection;
         FilePath = filePath;
-        setInt = Upsert(StoredKind.Int);
-        setFloat = Upsert(StoredKind.Float);
-        setString = Upsert(StoredKind.String);
+        setInt = new PreparedUpsert(connection, StoredKind.Int);
+        setFloat = new PreparedUpsert(connection, StoredKind.Float);
+        setString = new PreparedUpsert(connection, StoredKind.String);
         deleteAll = Prepare("DELETE FROM entries");
         checkpoint = Prepare("PRAGMA wal_checkpoint(TRUNCATE)");
         begin = Prepare("BEGIN IMMEDIATE");
@@ -237,12 +237,15 @@ public sealed class SqliteStore : IPersistentStore, ITransactionSink
         rollback.Dispose();
     }
 
-    private void Write(SqliteCommand command, string key, object value)
+    private void Write<T>(PreparedUpsert upsert, string key, T value)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        command.Parameters[0].Value = key;
-        command.Parameters[1].Value = value;
-        Run(command);
+        try
+        {
+            upsert.Run(key, value);
+            writesFailing = false;
+        }
+        catch (SqliteException ex) { WriteFailed(ex); }
     }
 
     // A write that fails (disk full, file removed) keeps the value for this run; the log says so once
@@ -254,24 +257,14 @@ public sealed class SqliteStore : IPersistentStore, ITransactionSink
             command.ExecuteNonQuery();
             writesFailing = false;
         }
-        catch (SqliteException ex)
-        {
-            if (writesFailing) return;
-            writesFailing = true;
-            Log?.Error($"store write failed, the value is kept for this run only: {ex.Message}");
-        }
+        catch (SqliteException ex) { WriteFailed(ex); }
     }
 
-    private SqliteCommand Upsert(StoredKind kind)
+    private void WriteFailed(SqliteException ex)
     {
-        var command = connection.CreateCommand();
-        command.CommandText =
-            $"INSERT INTO entries (key, kind, value) VALUES ($key, {(int)kind}, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        command.Parameters.Add("$key", SqliteType.Text);
-        command.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        command.Prepare();
-        return command;
+        if (writesFailing) return;
+        writesFailing = true;
+        Log?.Error($"store write failed, the value is kept for this run only: {ex.Message}");
     }
 
     private SqliteCommand Prepare(string sql)

@@ -73,6 +73,7 @@ public sealed class LevelManger : Component, IBoostSource
 
         if (ProgressRules.IsFreeMode())
         {
+            Log.Info($"free mode started in vehicle {v + 1}");
             AllCoins?.SetActive(true);
             if (carPositionFreeMode != null)
             {
@@ -92,6 +93,7 @@ public sealed class LevelManger : Component, IBoostSource
         }
         selectPlayer.GetComponent<TriggerObject>()?.arrow?.SetActive(true);
         Levels[currentLevel].SetActive(true);
+        Log.Info($"level {currentLevel + 1} started in vehicle {v + 1}");
         var pose = Playerpositions[currentLevel].playerposition.Transform;
         selectPlayer.Transform.Position = pose.Position;
         selectPlayer.Transform.Rotation = pose.Rotation;

@@ -161,6 +161,7 @@ public sealed class UIManagerObject : Component
             return;
         }
         completeShown = true;
+        Log.Info($"level {GlobalContant.LevelNumber + 1} complete");
         levelCompleteMenu.SetActive(true);
         Clock.TimeScale = SlowMotionTime;
     }
@@ -171,6 +172,7 @@ public sealed class UIManagerObject : Component
 
     public void LevelFail()
     {
+        Log.Info($"level {GlobalContant.LevelNumber + 1} failed");
         levelFailMenu.SetActive(true);
         Clock.TimeScale = FrozenTime;
     }

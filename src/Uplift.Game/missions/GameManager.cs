@@ -52,6 +52,7 @@ public sealed class GameManager : Component, IRewardRecipient
 
     private readonly Action delayCompleteCall;
     private int shownSeconds = int.MinValue;
+    private string[] timeTexts = [];
 
     public GameManager() => delayCompleteCall = delayComplete;
 
@@ -93,6 +94,9 @@ public sealed class GameManager : Component, IRewardRecipient
         if (level?.LevelGameObject is { } content && content.CompareTag(LevelManager.LiftTag)) CheckPointToDrop = level.CheckPointToDrop;
 
         time = heli >= 0 && heli < TotalTimes.Count ? TotalTimes[heli] : 0;
+        // Every text the clock can show, made once: the countdown then builds no text while it runs.
+        timeTexts = new string[(int)MathF.Max(time, RewardedTime) + 1];
+        for (var i = 0; i < timeTexts.Length; i++) timeTexts[i] = TimePrefix + i.ToString(CultureInfo.InvariantCulture);
         ShowTime();
     }
 
@@ -133,7 +137,7 @@ public sealed class GameManager : Component, IRewardRecipient
         var seconds = (int)time;
         if (TimeText == null || seconds == shownSeconds) return;
         shownSeconds = seconds;
-        TimeText.Text = TimePrefix + seconds.ToString(CultureInfo.InvariantCulture);
+        TimeText.Text = seconds >= 0 && seconds < timeTexts.Length ? timeTexts[seconds] : TimePrefix + seconds.ToString(CultureInfo.InvariantCulture);
     }
 
     public void SkipStats()

@@ -84,8 +84,9 @@ public sealed class HelicopterController : Component
 
     protected override void OnEnabled()
     {
+        // The level screens' key set when this scene has them; the rescue scene hands its own.
         var panel = UIManagerObject.instance?.controlPannel?.GetComponent<ControlPanel>();
-        if (panel != null) ControlPanel = panel;
+        if (panel != null && !panel.IsDestroyed && panel.Runtime == Runtime) ControlPanel = panel;
     }
 
     protected override void OnStart()

@@ -21,6 +21,9 @@ internal sealed class RouteDriver
     /// <summary>Route points to stop at until their condition holds (a zone to wait in).</summary>
     public Dictionary<int, Func<bool>> Stops { get; } = new();
 
+    /// <summary>While set and giving a point, the car heads straight for it at full pace (a chase).</summary>
+    public Func<Vector3?>? Chase { get; set; }
+
     public float CruiseKmh { get; set; } = 70f;
     public float CornerKmh { get; set; } = 28f;
     public bool Arrived => next >= points.Count;
@@ -50,6 +53,16 @@ internal sealed class RouteDriver
         input.SetKey(Key.D, false);
         if (!body.ActiveInHierarchy) return;
         var at = body.Transform.Position;
+        if (Chase?.Invoke() is { } quarry)
+        {
+            var toQuarry = Flat(quarry - at);
+            var aim = MathF.Atan2(toQuarry.X, toQuarry.Z) * MathUtil.Rad2Deg;
+            var off = MathUtil.WrapSigned(body.Transform.EulerAngles.Y - aim);
+            input.SetKey(Key.W, car.SpeedKmh < (MathF.Abs(off) > 35f ? CornerKmh : CruiseKmh + 20f));
+            input.SetKey(Key.A, off > 2f);
+            input.SetKey(Key.D, off < -2f);
+            return;
+        }
         while (next < points.Count && !IsStop(next) && Flat(points[next] - at).Length() < (next == points.Count - 1 ? 2.5f : 7f)) next++;
         var speed = car.SpeedKmh;
         if (IsStop(next) && Flat(points[next] - at).Length() < 2.5f)

@@ -38,8 +38,13 @@ public class LevelSceneTests
         var counter = entry.FindChild("LapCounter")!.Transform.Position;
         var trigger = LevelManger.instance.selectPlayer!.GetComponent<TriggerObject>()!;
 
+        // The grid stands behind the line: the first crossing starts the race, each later one ends a lap.
+        Assert.Equal("Laps 1/2", LevelManger.instance.lapsTest!.Text);
         Drive(host, finish);
-        Assert.Equal("Laps 2/2", LevelManger.instance.lapsTest!.Text);
+        Assert.Equal("Laps 1/2", LevelManger.instance.lapsTest.Text);
+        Drive(host, counter);
+        Drive(host, finish);
+        Assert.Equal("Laps 2/2", LevelManger.instance.lapsTest.Text);
         Assert.False(trigger.isStop);
         Drive(host, counter);
         Drive(host, finish);

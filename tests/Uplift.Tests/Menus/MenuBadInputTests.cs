@@ -12,7 +12,7 @@ public class MenuBadInputTests
         { "balance stored as text", "0", "\"TotalScore\" holds a string", 1 },
         { "negative balance", "0", "is negative (-250)", 1 },
         { "largest balance", "2147483647", "garage:", 0 },
-        { "prices shorter than vehicles", "0", "garage: Prices has 3 entries for 7 vehicles", 1 },
+        { "prices shorter than vehicles", "0", "garage: Prices has 3 entries for 10 vehicles", 1 },
         { "specs and buy buttons missing", "0", "garage: Specs has 2 entries", 1 },
     };
 

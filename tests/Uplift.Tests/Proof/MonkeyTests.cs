@@ -48,3 +48,29 @@ public class MonkeyTests
         Assert.Equal(Play(), Play());
     }
 }
+
+/// <summary>Which slow frames the monkey reports: a lone noisy frame passes, a steady cost or a hitch does not.</summary>
+public class MonkeyBudgetTests
+{
+    private sealed class Burner : Component
+    {
+        public Func<long, double> MsAt = _ => 0;
+
+        protected override void OnFrame()
+        {
+            var until = ThreadCpuClock.NowSeconds() + MsAt(Clock.FrameCount) / 1000.0;
+            while (ThreadCpuClock.NowSeconds() < until) { }
+        }
+    }
+
+    [Theory]
+    [InlineData("one frame over the budget", 1, 30, false)]
+    [InlineData("a cost that comes back", 6, 30, true)]
+    [InlineData("one hitch", 1, 110, true)]
+    public void Slow_frames_become_findings_when_they_repeat_or_hitch(string what, int slowFrames, double ms, bool found)
+    {
+        using var host = TestWorld.Create(s => s.CreateObject("Burner").AddComponent<Burner>(b => b.MsAt = f => f >= 20 && f < 20 + slowFrames * 10 && f % 10 == 0 ? ms : 0));
+        var report = new Monkey(host, 3).Run(120);
+        Assert.True(found == report.Findings.Count > 0, $"{what}: {report}");
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Uplift.Content.City;
+using Uplift.Content.Vehicles;
+using Uplift.Engine;
+using Uplift.Engine.Vehicles;
+using Uplift.Game;
+
+namespace Uplift.Content.Level;
+
+/// <summary>
+/// The computer drivers of a race: the grid behind the finish line (a race's start is the grid's front; the
+/// opponents line up from it in two staggered lanes and the player behind them), one car per opponent on the
+/// route, and the standings that rank them all.
+/// </summary>
+public static class RaceBuilder
+{
+    public const float LaneOffset = 3.5f;
+    public const float RowGap = 8f;
+    public const float Stagger = 3f;
+
+    /// <summary>The pose of grid slot <paramref name="slot"/> (0 = pole, on the left) behind the grid's front.</summary>
+    public static (Vector3 Position, Quaternion Rotation) GridSlot(CityMap map, MapPose front, int slot, float lift = 0f)
+    {
+        var rotation = Pickups.Heading(front.Heading);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        var back = slot / 2 * RowGap + slot % 2 * Stagger;
+        var position = Pickups.At(map, front.Cell, lift) - forward * back + right * (SideOf(slot) * LaneOffset);
+        return (position, rotation);
+    }
+
+    private static float SideOf(int slot) => slot % 2 == 0 ? -1f : 1f;
+
+    /// <summary>Opponents that take part: as many as listed, no more than the garage has vehicles.</summary>
+    public static int OpponentCount(LevelInfo info) => Math.Min(info.Opponents.Count, DrivingVehicles.All.Count);
+
+    /// <summary>The laps table's entry: the first crossing of the line starts the race, so one more than the laps driven.</summary>
+    public static int LapsEntry(LevelInfo info) => info.Kind == "race" ? info.Laps + 1 : info.Laps;
+
+    /// <summary>The route the drivers follow: the listed corners, without the closing point that repeats the first.</summary>
+    public static WaypointRoute? DriverRoute(CityMap map, LevelInfo info)
+    {
+        var cells = info.Route;
+        var count = cells.Count;
+        if (count > 2 && Same(cells[0], cells[^1])) count--;
+        if (count < 2) return null;
+        var points = new Vector3[count];
+        for (var i = 0; i < count; i++) points[i] = map.CellCenter(cells[i][0], cells[i][1]);
+        return WaypointRoute.Through(points);
+    }
+
+    private static bool Same(float[] a, float[] b) => MathF.Abs(a[0] - b[0]) < 1e-3f && MathF.Abs(a[1] - b[1]) < 1e-3f;
+
+    /// <summary>Adds the opponents and the standings to a race's level entry; bad race content is logged and raced without them.</summary>
+    public static void Build(SceneObject entry, CityMap map, LevelInfo info, LevelHudParts hud, SceneObject? finish,
+        IReadOnlyList<Menus.GarageVehicle>? garage, DevLog log, List<SceneObject> opponents)
+    {
+        if (info.Kind != "race" || finish == null) return;
+        var route = DriverRoute(map, info);
+        if (route == null)
+        {
+            if (info.Opponents.Count > 0) log.Error($"level {info.Number}: a race route needs two points or more; racing without opponents");
+            return;
+        }
+        if (info.Opponents.Count > DrivingVehicles.All.Count)
+            log.Error($"level {info.Number}: {info.Opponents.Count} opponents but the garage has {DrivingVehicles.All.Count} vehicles; racing {DrivingVehicles.All.Count}");
+
+        var count = OpponentCount(info);
+        var cars = new SceneObject[count];
+        var names = new string[count];
+        var root = entry.CreateChild("Opponents");
+        for (var k = 0; k < count; k++)
+        {
+            var o = info.Opponents[k];
+            var index = o.Vehicle;
+            if (index < 0 || index >= DrivingVehicles.All.Count)
+            {
+                log.Error($"level {info.Number}: opponent {k + 1} has vehicle {index}, which the garage does not have");
+                index = Math.Abs(index) % DrivingVehicles.All.Count;
+            }
+            var vehicle = DrivingVehicles.All[index];
+            var listed = garage != null && index < garage.Count ? garage[index] : null;
+            var worn = listed?.Look ?? new VehicleLook(VehicleShape.Coupe, vehicle.Paint, vehicle.Trim);
+            var look = worn with { Body = Paint(o.Colour, worn.Body, log, info.Number) };
+            names[k] = listed?.Name ?? vehicle.Name.ToUpperInvariant();
+            var lane = SideOf(k) * LaneOffset;
+            var car = OpponentCarBuilder.Build(root, "Opponent " + names[k], vehicle, look, d =>
+            {
+                d.Route = route;
+                d.TargetSpeedKmh = o.Speed;
+                d.CornerGripShare = o.Cornering;
+                d.LaneOffset = lane;
+            });
+            var (position, rotation) = GridSlot(map, info.Start, k, LevelSceneBuilder.StartLift);
+            car.Transform.LocalPosition = position;
+            car.Transform.LocalRotation = rotation;
+            cars[k] = car;
+        }
+        opponents.AddRange(cars);
+
+        entry.AddComponent<RaceStandings>(s =>
+        {
+            s.route = route;
+            s.finishLine = finish;
+            s.opponents = cars;
+            s.opponentNames = names;
+            s.laps = Math.Max(1, info.Laps);
+            s.positionText = hud.PositionText;
+            s.lapsText = hud.LapsText;
+            s.resultsPanel = hud.RaceResults;
+            s.resultText = hud.RaceResultText;
+            s.orderText = hud.RaceOrderText;
+        });
+    }
+
+    private static Color4 Paint(string hex, Color4 fallback, DevLog log, int level)
+    {
+        try { return Color4.FromHex(hex); }
+        catch (FormatException)
+        {
+            log.Error($"level {level}: opponent colour '{hex}' is not a colour; using the garage paint");
+            return fallback;
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using Uplift.Engine;
+
+namespace Uplift.Game;
+
+/// <summary>
+/// A marked place of a pursuit objective: when the player's car gets there the objective is done
+/// (<see cref="ObjectiveHandler.Progressed"/>), the hint for the next one shows and the place goes.
+/// While shown, the car's guidance arrow points at it.
+/// </summary>
+public sealed class ObjectiveReached : Component
+{
+    public const string PlayerTag = "Player";
+
+    /// <summary>Shown as the hint once this place is reached; empty for none.</summary>
+    public string nextHint = "";
+
+    protected override void OnEnabled()
+    {
+        var arrow = LookAtTargetController.OfPlayer();
+        if (arrow == null) return;
+        arrow.Target = Transform;
+        arrow.Object.SetActive(true);
+    }
+
+    protected override void OnTriggerEntered(Contact contact)
+    {
+        if (!contact.CompareTag(PlayerTag)) return;
+        var tracker = ObjectiveHandler.instance;
+        if (tracker == null || !tracker.Started) return;
+        Object.SetActive(false);
+        if (nextHint.Length > 0) tracker.settextontext(nextHint);
+        tracker.Progressed();
+    }
+}
