@@ -67,7 +67,7 @@ internal static class LevelCheck
 
         if (level.Kind == "pursuit" || level.Pursuit != null) ok &= Pursuit(level.Pursuit, map, entry, problems);
         if (level.Opponents == null) Fail("opponents", "must be a list");
-        else if (level.Opponents.Count > 10) Fail("opponents", "more than 10 drivers");
+        else if (level.Opponents.Count > 50) Fail("opponents", "more than 50 drivers");
         else
             for (var i = 0; i < level.Opponents.Count; i++)
             {
