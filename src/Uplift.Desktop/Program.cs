@@ -61,6 +61,8 @@ public static class Program
         runtime.Services.Set(new UserDataPaths(dataFolder));
         AnalyticsSetup.GetOrInstallDefault(runtime);
         StartRemoteSettings(runtime, dataFolder, options.RemoteSettings);
+        // The rating prompts' plist: a file path or an http(s) address; unset, nothing is fetched.
+        runtime.Services.Set(new Uplift.Game.RatingPromptAddress(Environment.GetEnvironmentVariable(RatingPromptsVariable)));
         try
         {
             return options.Headless ? RunHeadless(runtime, startScene, options.Frames!.Value) : RunWindowed(runtime, platform, options, startScene, dataFolder);
@@ -76,6 +78,8 @@ public static class Program
             (runtime.Services.Get<IAnalyticsClient>() as IDisposable)?.Dispose();
         }
     }
+
+    public const string RatingPromptsVariable = "UPLIFT_RATING_PROMPTS";
 
     /// <summary>Remote settings start from the cache in the data folder; a given source refreshes them in the background.</summary>
     private static void StartRemoteSettings(Runtime runtime, string dataFolder, string? address)

@@ -14,7 +14,7 @@ public sealed class GarageVehicle
     public string Shape { get; set; } = "coupe";
     public int Price { get; set; }
 
-    /// <summary>Club coins ("COINSEARNED") that unlock the vehicle in the car club.</summary>
+    /// <summary>Career coins ("COINSEARNED") that unlock the vehicle in the car club.</summary>
     public int ClubPrice { get; set; }
     public string Colour { get; set; } = "#2e86de";
     public string Accent { get; set; } = "#f1f2f6";

@@ -30,6 +30,7 @@ public static class SplashScene
         BuildInterface(scene);
 
         scene.CreateObject("Analytics").AddComponent<InitializingAnalytics>();
+        scene.CreateObject("RatingPrompts").AddComponent<RemoteRatingPrompts>();
         scene.CreateObject("Fade").AddComponent<Fade>();
     }
 
@@ -89,6 +90,12 @@ public static class SplashScene
         var fillImage = fill.GetComponent<UiImage>()!;
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.FillAmount = 0f;
+
+        var linkHolder = scene.CreateObject("SplashLink");
+        var splashLink = linkHolder.AddComponent<SplashLink>();
+        splashLink.Button = Ui.Button(root, "SplashLinkButton", "WHAT'S NEW", Anchor.BottomRight, new Vector2(-130, -60), new Vector2(220, 56),
+            splashLink.Open, new Color4(0.12f, 0.62f, 0.86f), 22f).Object;
+        splashLink.Button.SetActive(false);
 
         var splash = scene.CreateObject("SplashManager").AddComponent<SplashManager>(s => { s.deletePrefs = false; s.m_Text = text; });
         fill.AddComponent<SplashProgressBar>(b => { b.splash = splash; b.bar = fillImage; });

@@ -230,6 +230,18 @@ public sealed class DogSelectionManager : Component
         ShowCoins();
     }
 
+    /// <summary>The video button: a finished rewarded video pays through <see cref="GiveVideoReward"/>.</summary>
+    public void WatchRewardedVideo()
+    {
+        Click();
+        ClubVideo.Request(Runtime, GiveVideoReward, () =>
+        {
+            successPannel?.SetActive(true);
+            SetSuccessText(ClubVideo.NoVideoText);
+            Schedule(nameof(Offsuccess), offSuccess ??= Offsuccess, PopupSeconds);
+        });
+    }
+
     // ---- level canvas ----
 
     public void BackFromLevelScreen()

@@ -35,8 +35,6 @@ public sealed class MainMenuManager : Component
     /// <summary>The application identifier that follows "market://details?id=" (a setting).</summary>
     public string ApplicationIdentifier = "";
 
-    public const string MarketDetails = "market://details?id=";
-
     private Action? hideReward;
 
     protected override void OnRemoved()
@@ -220,18 +218,10 @@ public sealed class MainMenuManager : Component
     public void RateUsButtonEvent()
     {
         Click();
-        OpenLink(MarketDetails + ApplicationIdentifier);
+        OpenLink(LinkGuard.MarketDetails + ApplicationIdentifier);
     }
 
-    private void OpenLink(string address)
-    {
-        if (!LinkGuard.IsOpenable(address))
-        {
-            Log.Warning($"link not opened: \"{address}\" is not an http, https or market address");
-            return;
-        }
-        if (!Runtime.Platform.OpenUrl(address)) Log.Warning($"link could not be opened: {address}");
-    }
+    private void OpenLink(string address) => LinkGuard.Open(Runtime, address);
 
     public void CloseAds(SceneObject objectHide)
     {
@@ -267,4 +257,17 @@ public sealed class MainMenuManager : Component
     }
 
     public void offitagain() => rewarded?.SetActive(false);
+
+    /// <summary>The video button: a finished rewarded video pays through <see cref="RewardedToUser"/>.</summary>
+    public void WatchRewardedVideo()
+    {
+        Click();
+        ClubVideo.Request(Runtime, RewardedToUser, () =>
+        {
+            var label = rewarded != null && rewarded.ChildCount > 0 ? rewarded.GetChild(0).GetComponent<TextLabel>() : null;
+            if (label != null) label.Text = ClubVideo.NoVideoText;
+            rewarded?.SetActive(true);
+            Schedule(nameof(offitagain), hideReward ??= offitagain, RewardSeconds);
+        });
+    }
 }

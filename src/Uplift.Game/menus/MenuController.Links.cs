@@ -20,15 +20,7 @@ public sealed partial class MenuController
         AnalyticsReporter.SendLevelProgressionEvent(GAProgressionStatus.Start, "MainMenu", "RateUS");
     }
 
-    private void OpenLink(string address)
-    {
-        if (!LinkGuard.IsOpenable(address))
-        {
-            Log.Warning($"link not opened: \"{address}\" is not an http, https or market address");
-            return;
-        }
-        if (!Runtime.Platform.OpenUrl(address)) Log.Warning($"link could not be opened: {address}");
-    }
+    private void OpenLink(string address) => LinkGuard.Open(Runtime, address);
 
     /// <summary>The garage's coin button; the amount is the button's and is not used.</summary>
     public void WatchVideotoAddScore(int Amount) => ShowRewardedAd();

@@ -1,6 +1,8 @@
 using Uplift.Content;
 using Uplift.Content.Vehicles;
 using Uplift.Engine;
+using Uplift.Engine.Ads;
+using Uplift.Tests.Ads;
 using Uplift.Game;
 
 namespace Uplift.Tests.Menus;
@@ -87,10 +89,37 @@ public class ClubCarsAndLevelsTests
         StepTo(m, 2);
         Assert.True(m.Shown("CarPlayButton"));
         Assert.False(m.Shown("LockSprite"));
-        m.Click("CarsVideoButton");
+        m.Cars.GiveVideoReward();
         Assert.Equal(500, m.Store.GetInt("COINSEARNED"));
         Assert.Equal("    You are rewarded 500 coins.", m.Find("SuccessPanel").GetChild(0).GetComponent<TextLabel>()!.Text);
         Assert.Equal("500", m.Text("ClubCoinText"));
+    }
+
+    [Theory]
+    [InlineData("CarsVideoButton", 500, "    You are rewarded 500 coins.")]
+    [InlineData("ClubVideoButton", 50, "You are rewarded 50 Coins.")]
+    public void Video_buttons_pay_club_coins_for_a_finished_video_only_and_say_so_when_none_is_ready(string button, int reward, string message)
+    {
+        using var m = new ClubHost();
+        var videos = AdNetworks.Install(m.Runtime, AdWorld.Filling("V")).VideoAds;
+        m.Start();
+        if (button == "CarsVideoButton") m.Click("ClubPlayButton");
+        var toast = m.Find(button == "CarsVideoButton" ? "SuccessPanel" : "RewardedPopup");
+        string Said() => toast.GetChild(0).GetComponent<TextLabel>()!.Text;
+
+        m.Click(button);
+        Assert.Equal(ClubVideo.NoVideoText, Said());
+        Assert.False(m.Store.HasKey("COINSEARNED"));
+
+        videos.Initialize("test", false);
+        m.Host.RunSeconds(0.3f);
+        m.Click(button);
+        Assert.NotNull(videos.Screen.Current);
+        Assert.False(m.Store.HasKey("COINSEARNED"));
+        Assert.True(m.Host.RunUntil(() => videos.Screen.Current == null, 60 * 60));
+        Assert.Equal(reward, m.Store.GetInt("COINSEARNED"));
+        Assert.Equal(message, Said());
+        Assert.False(m.Store.HasKey("TotalScore"));
     }
 
     [Fact]

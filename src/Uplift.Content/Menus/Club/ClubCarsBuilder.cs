@@ -15,9 +15,8 @@ public static class ClubCarsBuilder
         MenuWidgets.Heading(panel, "CHOOSE YOUR CAR");
         MenuWidgets.BackButton(panel, cars.BackToMainCanvas);
         cars.coinText = ClubMenuBuilder.ClubCoins(panel, "ClubCoinText", new Vector2(-190, 56));
-        // Stands in for a finished rewarded video until the video service exists.
         MenuWidgets.CaptionButton(panel, "CarsVideoButton", "+" + DogSelectionManager.VideoReward.ToString(CultureInfo.InvariantCulture), "play", Anchor.TopRight,
-            new Vector2(-165, 130), new Vector2(180, 56), cars.GiveVideoReward, MenuTheme.Positive, 26f);
+            new Vector2(-165, 130), new Vector2(180, 56), cars.WatchRewardedVideo, MenuTheme.Positive, 26f);
 
         var back = MenuWidgets.IconButton(panel, "PreviousCar", "arrow", Anchor.Center, new Vector2(-255, 40), 84f, cars.OnBackPressed, MenuTheme.Panel, 180f);
         back.Shortcut = Key.Left;
@@ -69,7 +68,7 @@ public static class ClubCarsBuilder
     /// <summary>The too-few-coins pop-up and the success toast of the car screen.</summary>
     public static void BuildPopups(SceneObject root, DogSelectionManager cars)
     {
-        cars.notCash = MenuWidgets.MessagePopup(root, "NotCash", "NOT ENOUGH COINS", "Finish levels to earn more club coins.", "coin", cars.OffNoCash);
+        cars.notCash = MenuWidgets.MessagePopup(root, "NotCash", "NOT ENOUGH COINS", "Finish levels to earn more career coins.", "coin", cars.OffNoCash);
         cars.successPannel = ClubMenuBuilder.Toast(root, "SuccessPanel");
     }
 }

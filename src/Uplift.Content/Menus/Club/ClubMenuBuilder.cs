@@ -8,7 +8,7 @@ namespace Uplift.Content.Menus.Club;
 /// <summary>The car club's main canvas and the pop-ups of its menu: modes, settings, quit and the coin reward.</summary>
 public static class ClubMenuBuilder
 {
-    public const string ClubCoinsCaption = "CLUB COINS";
+    public const string CareerCoinsCaption = "CAREER COINS";
 
     public static SceneObject Build(SceneObject canvas, MainMenuManager menu, DogSelectionManager cars, out StoredModeLabel modeLabel)
     {
@@ -33,16 +33,15 @@ public static class ClubMenuBuilder
 
         menu.CoinText = ClubCoins(panel, "CoinText", new Vector2(-440, 56));
         MenuWidgets.CaptionButton(panel, "ClubQuitButton", "QUIT", null, Anchor.TopRight, new Vector2(-100, 56), new Vector2(150, 60), menu.QuitBtnEvent, MenuTheme.Danger, 26f);
-        // Stands in for a finished rewarded video until the video service exists.
         MenuWidgets.CaptionButton(panel, "ClubVideoButton", "+" + MainMenuManager.VideoReward, "play", Anchor.TopRight, new Vector2(-415, 130), new Vector2(180, 56),
-            menu.RewardedToUser, MenuTheme.Positive, 26f);
+            menu.WatchRewardedVideo, MenuTheme.Positive, 26f);
         return panel;
     }
 
-    /// <summary>The club balance with its caption, so the player never mixes it up with the garage's coins.</summary>
+    /// <summary>The career balance ("COINSEARNED") with its caption, the name the level screens give it, so the player never mixes it up with the garage's coins.</summary>
     public static TextLabel ClubCoins(SceneObject parent, string labelName, Vector2 offset)
     {
-        Ui.Label(parent, labelName + "Caption", ClubCoinsCaption, Anchor.TopRight, offset + new Vector2(0, -36), new Vector2(230, 24), 18f, MenuTheme.Muted);
+        Ui.Label(parent, labelName + "Caption", CareerCoinsCaption, Anchor.TopRight, offset + new Vector2(0, -36), new Vector2(230, 24), 18f, MenuTheme.Muted);
         return MenuWidgets.CoinPill(parent, labelName + "Pill", Anchor.TopRight, offset, new Vector2(230, 60), labelName);
     }
 
@@ -129,6 +128,8 @@ public static class ClubMenuBuilder
     public static SceneObject Toast(SceneObject root, string name)
     {
         var toast = Ui.Panel(root, name, Anchor.Top, new Vector2(0, 170), new Vector2(640, 90), MenuTheme.PanelRaised);
+        // A message only: the buttons under it stay pressable.
+        toast.GetComponent<UiImage>()!.BlocksPointer = false;
         var text = Ui.Label(toast, "Text", "", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 30f, MenuTheme.Gold);
         text.Bold = true;
         toast.SetActive(false);

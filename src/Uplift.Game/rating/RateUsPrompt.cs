@@ -1,0 +1,40 @@
+using Uplift.Engine;
+
+namespace Uplift.Game;
+
+/// <summary>
+/// On the level-complete panel: counts each completed level and, when the remote flags ask for it, opens the
+/// rate-us pop-up once the set number of levels is reached. "Rate now" opens the game's market page and
+/// "never" ends the asking for good; "later" asks again after as many further levels.
+/// </summary>
+public sealed class RateUsPrompt : Component
+{
+    public SceneObject? Popup;
+
+    /// <summary>The application identifier that follows "market://details?id=" (a setting).</summary>
+    public string ApplicationIdentifier = "";
+
+    protected override void OnEnabled()
+    {
+        if (RatingFlags.LevelCompleted()) Popup?.SetActive(true);
+    }
+
+    public void RateNow()
+    {
+        RatingFlags.StopAsking();
+        Popup?.SetActive(false);
+        LinkGuard.Open(Runtime, LinkGuard.MarketDetails + ApplicationIdentifier);
+    }
+
+    public void Later()
+    {
+        RatingFlags.AskLater();
+        Popup?.SetActive(false);
+    }
+
+    public void Never()
+    {
+        RatingFlags.StopAsking();
+        Popup?.SetActive(false);
+    }
+}
