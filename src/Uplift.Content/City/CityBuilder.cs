@@ -205,10 +205,13 @@ public sealed class CityBuilder
         }
     }
 
+    /// <summary>Height of a building of a height class, in metres (two storeys per class, plus two).</summary>
+    public static float BuildingHeight(int heightClass) => (heightClass * 2 + 2) * StoreyHeight;
+
     private void Building(int r, int c)
     {
         var storeys = map.HeightClass(r, c) * 2 + 2;
-        var height = storeys * StoreyHeight;
+        var height = BuildingHeight(map.HeightClass(r, c));
         var footprint = Cell - 2f * PavementWidth - 3f;
         var w = footprint * (0.8f + 0.2f * CityLook.Unit(r, c, 2));
         var d = footprint * (0.8f + 0.2f * CityLook.Unit(r, c, 3));

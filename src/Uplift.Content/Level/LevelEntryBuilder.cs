@@ -29,7 +29,11 @@ public static class LevelEntryBuilder
         {
             spots.Clear();
             Pickups.Spread(map, line, spots);
-            foreach (var (at, heading) in spots) collectibles.Add(Pickups.Ring(entry, at, heading, line.Size));
+            foreach (var (at, heading) in spots)
+            {
+                var ring = Pickups.Ring(entry, at, heading, line.Size);
+                if (!line.Bonus) collectibles.Add(ring);
+            }
         }
         foreach (var n in info.Nitro) Pickups.Nitro(entry, Pickups.At(map, n.Cell), n.Color == "yellow");
 

@@ -74,6 +74,7 @@ public static class LevelSceneBuilder
         var spots = new List<(Vector3 At, float Heading)>();
         foreach (var line in levels.FreeMode.Coins) Pickups.Spread(map, line, spots);
         foreach (var (at, _) in spots) Pickups.Coin(coins, at);
+        RooftopCoins.Build(coins, map, levels.FreeMode.Roofs, scene.Runtime.Log);
         var freeStart = Marker(markersRoot, map, levels.FreeMode.Start, "FreeModeStart");
 
         var clock = hud.Clock;

@@ -24,6 +24,8 @@ public sealed class MapLine
     public float Size { get; set; }
     /// <summary>Way through, in degrees (0 = north); by default along the line, north for a single point.</summary>
     public float? Heading { get; set; }
+    /// <summary>A bonus: it pays like the others but the level is won without it.</summary>
+    public bool Bonus { get; set; }
 }
 
 public sealed class NitroSpot
@@ -102,6 +104,8 @@ public sealed class FreeModeInfo
 {
     public MapPose Start { get; set; } = new();
     public List<MapLine> Coins { get; set; } = new();
+    /// <summary>Building cells [row, column] with a coin floating over the roof, to be reached by flying.</summary>
+    public List<float[]> Roofs { get; set; } = new();
 }
 
 /// <summary>

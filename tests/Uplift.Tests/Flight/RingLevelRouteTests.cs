@@ -7,7 +7,7 @@ using Xunit.Abstractions;
 
 namespace Uplift.Tests.Flight;
 
-/// <summary>The third level played through: drive the street rings, take off, fly the big rings round the river block.</summary>
+/// <summary>The flying parts of the career levels, flown as a player would.</summary>
 public class RingLevelRouteTests(ITestOutputHelper output)
 {
     [Fact]
@@ -57,5 +57,29 @@ public class RingLevelRouteTests(ITestOutputHelper output)
 
         Assert.True(host.RunUntil(() => UIManagerObject.instance!.levelCompleteMenu.ActiveSelf, 60 * 5));
         Assert.Equal(0, car.GetComponent<TriggerObject>()!.buildingHitCount);
+    }
+
+    [Fact]
+    public void The_fourth_levels_bonus_rings_are_flown_through_from_the_start()
+    {
+        using var level = new FlightLevel(3);
+        var host = level.Host;
+        host.Runtime.Clock.FixedStep = 0.01f;
+        var entry = LevelManger.instance!.Levels[3];
+        var bonus = new List<SceneObject>();
+        for (var i = 0; i < entry.ChildCount; i++)
+            if (entry.GetChild(i).CompareTag("CheckPoint")) bonus.Add(entry.GetChild(i));
+        Assert.Equal(2, bonus.Count);
+        Assert.DoesNotContain(bonus, r => Array.IndexOf(entry.GetComponent<LevelGoal>()!.collectibles, r) >= 0);
+
+        level.TakeOff();
+        var points = new List<Vector3> { ContentFiles.City.CellCenter(4, 16) + new Vector3(0, 14, 0) };
+        foreach (var ring in bonus) points.Add(ring.Transform.Position + ring.Transform.Forward * 15f);
+        var pilot = new Autopilot(level.Car, points) { Reach = 12f };
+        host.InputScript = pilot.Write;
+        var done = host.RunUntil(() => bonus.TrueForAll(r => !r.ActiveSelf), 60 * 40);
+        output.WriteLine($"bonus rings left {bonus.FindAll(r => r.ActiveSelf).Count}, car at {level.Car.Transform.Position} after {host.Runtime.Clock.Time:0.0} s");
+        Assert.True(done);
+        Assert.Equal(0, level.Car.GetComponent<TriggerObject>()!.buildingHitCount);
     }
 }
