@@ -30,7 +30,7 @@ public sealed unsafe class AdScreenRenderer : IDisposable
         for (var i = 0; i < seconds.Length; i++)
         {
             var n = i.ToString(CultureInfo.InvariantCulture);
-            seconds[i] = n;
+            seconds[i] = n + " s";
             skipIn[i] = "Skip in " + n;
             rewardIn[i] = "Reward in " + n + " s";
             if (i < closeIn.Length) closeIn[i] = "Close in " + n;
@@ -86,9 +86,9 @@ public sealed unsafe class AdScreenRenderer : IDisposable
         Sprite(c.Sprite, new Rectangle(card.X + 50f * k, card.Y + (card.Height - icon) / 2f, icon, icon), accent);
         var textX = card.X + 320f * k;
         var textW = card.Width - 360f * k;
-        Text(c.Headline, 44f * k, true, new Rectangle(textX, card.Y + 60f * k, textW, 110f * k), Color.White, center: false);
-        Text(c.Body, 28f * k, false, new Rectangle(textX, card.Y + 180f * k, textW, 120f * k), new Color(205, 215, 235, 255), center: false);
-        var play = new Rectangle(textX, card.Y + card.Height - 80f * k, 260f * k, 56f * k);
+        Text(c.Headline, 42f * k, true, new Rectangle(textX, card.Y + 30f * k, textW, 110f * k), Color.White, center: false);
+        Text(c.Body, 26f * k, false, new Rectangle(textX, card.Y + 145f * k, textW, 130f * k), new Color(205, 215, 235, 255), center: false);
+        var play = new Rectangle(textX, card.Y + card.Height - 84f * k, 260f * k, 56f * k);
         Raylib.DrawRectangleRounded(play, 0.5f, 8, accent);
         Text("PLAY NOW", 26f * k, true, play, Color.White, center: true);
 

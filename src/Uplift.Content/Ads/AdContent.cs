@@ -21,7 +21,8 @@ public static class AdContent
     {
         if (runtime.Services.Get<AdNetworks>() is { } installed) return installed;
         var networks = AdNetworks.Install(runtime, AdNetworkProfiles.Load(Path.Combine(AppContext.BaseDirectory, "Data", "adnetworks.json"), runtime.Log));
-        networks.Screen.SetHouseAds(HouseAds(runtime.Log));
+        var log = runtime.Log;
+        networks.Screen.SetHouseAds(() => HouseAds(log));
         return networks;
     }
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Uplift.Engine;
 using Uplift.Game;
 
@@ -50,18 +49,44 @@ public sealed class AdsFile
 
     public static AdsFile Load(DevLog log) => cached ??= Read(DefaultPath, log);
 
-    private static readonly JsonSerializerOptions options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
+    /// <summary>
+    /// Reads the file with the plain JSON reader (the menu's first load pays for no serializer set-up);
+    /// a missing or broken file, or a wrong value, logs a line and keeps the default.
+    /// </summary>
     public static AdsFile Read(string path, DevLog log)
     {
-        AdsFile file;
+        var file = new AdsFile();
         try
         {
-            file = JsonSerializer.Deserialize<AdsFile>(File.ReadAllText(path), options) ?? new AdsFile();
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var root = doc.RootElement;
+            if (Find(root, "identifiers") is { ValueKind: JsonValueKind.Object } ids)
+            {
+                var i = file.Identifiers;
+                i.ChartboostId = Text(ids, "chartboostId");
+                i.ChartboostSignature = Text(ids, "chartboostSignature");
+                i.AdAppId = Text(ids, "adAppId");
+                i.AdMobBanner = Text(ids, "adMobBanner");
+                i.AdMobInterstitial = Text(ids, "adMobInterstitial");
+                i.ApplovinSdkKey = Text(ids, "applovinSdkKey");
+                i.VendorAdsId = Text(ids, "vendorAdsId");
+            }
+            if (Find(root, "banner") is { ValueKind: JsonValueKind.Object } banner)
+            {
+                file.Banner.Position = Named(banner, "position", BannerPosition.Bottom, log);
+                file.Banner.Size = Named(banner, "size", BannerSize.Banner, log);
+            }
+            if (Find(root, "internetCheck") is { ValueKind: JsonValueKind.Object } check)
+            {
+                file.InternetCheck.TargetAddress = Text(check, "targetAddress", "127.0.0.1");
+                if (Find(check, "timeOutSeconds") is { ValueKind: JsonValueKind.Number } t) file.InternetCheck.TimeOutSeconds = (float)t.GetDouble();
+            }
+            if (Find(root, "storeSchemes") is { ValueKind: JsonValueKind.Array } schemes)
+                foreach (var e in schemes.EnumerateArray())
+                    if (e.ValueKind == JsonValueKind.Object && Find(e, "videos") is { ValueKind: JsonValueKind.Number } v && v.TryGetInt32(out var videos)
+                        && Find(e, "reward") is { ValueKind: JsonValueKind.Number } r && r.TryGetInt32(out var reward))
+                        file.StoreSchemes.Add(new StoreScheme { Videos = videos, Reward = reward });
+                    else log.Warning($"ads: a store scheme in {path} needs whole numbers \"videos\" and \"reward\"; it is left out");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -83,5 +108,23 @@ public sealed class AdsFile
         }
         if (!float.IsFinite(file.InternetCheck.TimeOutSeconds) || file.InternetCheck.TimeOutSeconds <= 0f) file.InternetCheck.TimeOutSeconds = 1f;
         return file;
+    }
+
+    private static JsonElement? Find(JsonElement o, string name)
+    {
+        foreach (var p in o.EnumerateObject())
+            if (string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase)) return p.Value;
+        return null;
+    }
+
+    private static string Text(JsonElement o, string name, string fallback = "") =>
+        Find(o, name) is { ValueKind: JsonValueKind.String } v ? v.GetString() ?? fallback : fallback;
+
+    private static T Named<T>(JsonElement o, string name, T fallback, DevLog log) where T : struct, Enum
+    {
+        if (Find(o, name) is not { } v) return fallback;
+        if (v.ValueKind == JsonValueKind.String && Enum.TryParse<T>(v.GetString(), ignoreCase: true, out var parsed) && Enum.IsDefined(parsed)) return parsed;
+        log.Warning($"ads: banner {name} \"{v}\" is not one of {string.Join(", ", Enum.GetNames<T>())}; {fallback} is used");
+        return fallback;
     }
 }

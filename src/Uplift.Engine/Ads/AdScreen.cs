@@ -107,17 +107,27 @@ public sealed class AdScreen
     /// <summary>Ads shown so far in this run (the log and the tests count them).</summary>
     public int ShownCount { get; private set; }
 
-    /// <summary>Creatives of the game's own that the simulated networks show in turn.</summary>
-    public void SetHouseAds(IEnumerable<HouseAd> ads)
+    /// <summary>Creatives of the game's own that the simulated networks show in turn, made when the first ad needs one.</summary>
+    public void SetHouseAds(Func<IEnumerable<HouseAd>> make)
     {
-        houseAds.Clear();
-        houseAds.AddRange(ads);
-        if (houseAds.Count == 0) houseAds.Add(new HouseAd("UPLIFT", "Drive the city. Take to the sky.", "car", Color4.White));
+        pendingHouseAds = make;
         nextCreative = 0;
     }
 
+    private Func<IEnumerable<HouseAd>>? pendingHouseAds;
+
     internal HouseAd NextCreative()
     {
+        if (pendingHouseAds is { } make)
+        {
+            pendingHouseAds = null;
+            var list = new List<HouseAd>(make());
+            if (list.Count > 0)
+            {
+                houseAds.Clear();
+                houseAds.AddRange(list);
+            }
+        }
         var ad = houseAds[nextCreative % houseAds.Count];
         nextCreative = (nextCreative + 1) % houseAds.Count;
         return ad;

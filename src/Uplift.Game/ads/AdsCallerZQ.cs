@@ -95,7 +95,9 @@ public sealed class AdsCallerZQ : Component
                 3 => AdsIds_ZQ.AdPriority3,
                 _ => -1,
             };
-            if (count is >= 0 and <= 3) Dispatch(network);
+            if (count is < 0 or > 3) return;
+            Log.Info($"ad chain: position {count}, network {network}");
+            Dispatch(network);
         }
         catch (Exception ex)
         {
