@@ -13,7 +13,7 @@ namespace Uplift.Autopilot;
 public sealed class Autopilot
 {
     /// <summary>Captions a player presses to get on with the game (objective, instruction, information panels).</summary>
-    public static readonly string[] GoOnCaptions = { "START", "OK", "GO", "SKIP", "CONTINUE", "RESUME", "GOT IT" };
+    public static readonly string[] GoOnCaptions = { "START", "OK", "GO", "GO!", "SKIP", "CONTINUE", "RESUME", "GOT IT" };
 
     private readonly HeadlessHost host;
     private readonly IGoal goal;
@@ -95,6 +95,12 @@ public sealed class Autopilot
             Pedals(input, 0, 1, 0);
             return;
         }
+        // A place to wait in: once there, stand on the brake until the level moves the goal on.
+        if (goal.StopThere && Vector3.Distance(position with { Y = 0 }, target.Value with { Y = 0 }) < 3f)
+        {
+            Pedals(input, 0, 1, 0);
+            return;
+        }
         if (plannedFor is not { } was || Vector3.Distance(was, target.Value) > 3f || time - plannedAt > 4f || driver.Arrived)
         {
             if (!planner.Plan(position, target.Value, waypoints)) waypoints.Add(target.Value);
@@ -122,8 +128,10 @@ public sealed class Autopilot
         input.SetPadAxis(PadAxis.LeftX, steer);
     }
 
-    /// <summary>The centre of a shown button whose caption says "go on", as a player would find it.</summary>
-    private Vector2? GoOnButton()
+    private Vector2? GoOnButton() => ShownButton(GoOnCaptions);
+
+    /// <summary>The centre of a shown, clickable button carrying one of the captions, as a player would find it.</summary>
+    private Vector2? ShownButton(params string[] captions)
     {
         var canvas = host.Runtime.Canvas;
         var list = canvas.DrawList;
@@ -136,7 +144,7 @@ public sealed class Autopilot
             foreach (var label in labels)
             {
                 var caption = label.Text.Trim().ToUpperInvariant();
-                if (Array.IndexOf(GoOnCaptions, caption) >= 0) return canvas.CenterOf(o);
+                if (Array.IndexOf(captions, caption) >= 0) return canvas.CenterOf(o);
             }
         }
         return null;

@@ -14,6 +14,8 @@ public sealed class FlightPilot
     private readonly Func<Vector3?> target;
     private Vector3 lastPosition;
     private bool hasLast;
+    private float stuckFor;
+    private float escapeFor;
 
     public FlightPilot(Func<SceneObject?> aircraft, Func<Vector3?> target)
     {
@@ -44,6 +46,18 @@ public sealed class FlightPilot
         var velocity = hasLast && dt > 0f ? (here - lastPosition) / dt : Vector3.Zero;
         lastPosition = here;
         hasLast = true;
+
+        // Held against a wall (the craft only flies forward): climb and turn away for a moment.
+        var horizontal = MathF.Sqrt(velocity.X * velocity.X + velocity.Z * velocity.Z);
+        stuckFor = horizontal < 2f ? stuckFor + dt : 0f;
+        if (stuckFor > 1f) escapeFor = 2.5f;
+        if (escapeFor > 0f)
+        {
+            escapeFor -= dt;
+            input.SetKey(Key.Space, true);
+            input.SetKey(Key.A, true);
+            return;
+        }
 
         var flat = new Vector3(goal.X - here.X, 0f, goal.Z - here.Z);
         var distance = flat.Length();

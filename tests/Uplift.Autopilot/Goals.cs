@@ -104,3 +104,44 @@ public sealed class InTurn : IGoal
         return null;
     }
 }
+
+/// <summary>
+/// Drives to the nearest shown object whose name starts with one of the prefixes (the shown gate, a glowing
+/// zone or pad), stopping there when it is a place to wait in.
+/// </summary>
+public sealed class VisitShown : IGoal
+{
+    private readonly string[] prefixes;
+    private readonly List<SceneObject> walk = new();
+
+    public VisitShown(bool stop, params string[] prefixes)
+    {
+        StopThere = stop;
+        this.prefixes = prefixes;
+    }
+
+    public bool StopThere { get; }
+
+    public Vector3? Target(in GoalView view)
+    {
+        Vector3? best = null;
+        var bestDistance = float.MaxValue;
+        walk.Clear();
+        foreach (var root in view.Scene.Roots) walk.Add(root);
+        while (walk.Count > 0)
+        {
+            var o = walk[^1];
+            walk.RemoveAt(walk.Count - 1);
+            if (!o.ActiveSelf) continue;
+            foreach (var prefix in prefixes)
+            {
+                if (!o.Name.StartsWith(prefix, StringComparison.Ordinal)) continue;
+                var d = Vector3.DistanceSquared(o.Transform.Position, view.Car);
+                if (d < bestDistance) (bestDistance, best) = (d, o.Transform.Position);
+            }
+            for (var i = 0; i < o.ChildCount; i++) walk.Add(o.GetChild(i));
+        }
+        return best;
+    }
+}
+

@@ -23,7 +23,10 @@ public class AutopilotTests
     {
         "coins" => new CollectTagged("coin"),
         "rings" => new CollectTagged("CheckPoint"),
-        "race" => new FollowLoop(level.Route.Skip(1).Select(c => ContentFiles.City.CellCenter(c[0], c[1]))),
+        "race" => new FollowLoop(level.Route.Select(c => ContentFiles.City.CellCenter(c[0], c[1]))),
+        "checkpoints" => new InTurn(new VisitShown(false, "Checkpoint "), new VisitShown(true, "DropOff")),
+        "passengers" => new InTurn(new VisitShown(true, "PickUp"), new VisitShown(true, "DropOff")),
+        "transport" => new InTurn(new VisitShown(true, "Casualty"), new VisitShown(false, "HospitalDrop")),
         _ => throw new InvalidOperationException($"no autopilot case for level kind \"{level.Kind}\""),
     };
 
@@ -31,7 +34,11 @@ public class AutopilotTests
     [InlineData(1, 7)]
     [InlineData(2, 7)]
     [InlineData(4, 7)]
+    [InlineData(5, 7)]
     [InlineData(6, 7)]
+    [InlineData(7, 7)]
+    [InlineData(8, 7)]
+    [InlineData(9, 7)]
     public void Wins_the_career_level(int number, int seed)
     {
         var level = ContentFiles.Levels.Levels[number - 1];
