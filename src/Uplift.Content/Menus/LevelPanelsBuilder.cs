@@ -26,14 +26,8 @@ public static class LevelPanelsBuilder
 
     private static readonly Color4 RescueColor = new(0.85f, 0.25f, 0.2f);
 
-    private static void ModeCard(SceneObject parent, string name, string title, string line, string icon, Vector2 at, Color4 color, Action onClick)
-    {
-        var card = Ui.Button(parent, name, "", Anchor.Center, at, new Vector2(380, 320), onClick, color);
-        Ui.Image(card.Object, "Icon", Anchor.Center, new Vector2(0, -60), new Vector2(120, 120), Color4.White, icon);
-        var t = Ui.Label(card.Object, "Title", title, Anchor.Center, new Vector2(0, 50), new Vector2(360, 60), 46f);
-        t.Bold = true;
-        Ui.Label(card.Object, "Line", line, Anchor.Center, new Vector2(0, 105), new Vector2(360, 30), 22f);
-    }
+    private static void ModeCard(SceneObject parent, string name, string title, string line, string icon, Vector2 at, Color4 color, Action onClick) =>
+        MenuWidgets.ModeCard(parent, name, title, line, icon, at, new Vector2(380, 320), color, onClick);
 
     public static SceneObject BuildLevelList(SceneObject canvas, MenuController menu)
     {

@@ -84,6 +84,18 @@ public static class MenuWidgets
         return label;
     }
 
+    /// <summary>A big mode choice card: icon, title and one line, laid out for its height (320 is the full size).</summary>
+    public static UiButton ModeCard(SceneObject parent, string name, string title, string line, string icon, Vector2 at, Vector2 size, Color4 color, Action onClick)
+    {
+        var k = size.Y / 320f;
+        var card = Ui.Button(parent, name, "", Anchor.Center, at, size, onClick, color);
+        Ui.Image(card.Object, "Icon", Anchor.Center, new Vector2(0, -60 * k), new Vector2(120 * k, 120 * k), Color4.White, icon);
+        var t = Ui.Label(card.Object, "Title", title, Anchor.Center, new Vector2(0, 50 * k), new Vector2(size.X - 20, 60 * k), 46f * k);
+        t.Bold = true;
+        Ui.Label(card.Object, "Line", line, Anchor.Center, new Vector2(0, 105 * k), new Vector2(size.X - 20, 30 * k), 22f * k);
+        return card;
+    }
+
     /// <summary>A back button with a left arrow, top left; Esc presses it.</summary>
     public static UiButton BackButton(SceneObject parent, Action onClick)
     {

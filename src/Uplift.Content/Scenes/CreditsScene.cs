@@ -39,5 +39,6 @@ public static class CreditsScene
         var switcher = scene.CreateObject("SceneSwitch").AddComponent<SceneSwitch_ZQ>(s => s.time = Seconds);
         var back = MenuWidgets.CaptionButton(root, "CreditsBack", "MAIN MENU", "arrow", Anchor.Bottom, new Vector2(0, -50), new Vector2(300, 64), switcher.Switch, MenuTheme.Panel, 26f);
         back.Shortcut = Key.Escape;
+        back.Object.FindChild("Icon")!.GetComponent<UiRect>()!.Rotation = 180f;
     }
 }

@@ -33,15 +33,15 @@ public static class DrivingVehicles
             new VehicleSettings { Mass = 1150f, TopSpeedKmh = 165f, Acceleration = 8f, Grip = 1.3f, SteerAngleAtTopSpeed = 2.2f }),
         new DrivingVehicle("Phantom", new Color4(0.08f, 0.08f, 0.12f), new Color4(0.2f, 0.5f, 1f), new Vector3(1.95f, 0.55f, 4.6f), 0.42f,
             new VehicleSettings { Mass = 1400f, TopSpeedKmh = 175f, Acceleration = 8.5f, Grip = 1.4f, NitroAcceleration = 10f }),
-        // Heavy and quick in a straight line, with a rear that steps out under the handbrake.
+        // Heavy and quick in a straight line, with a rear that lets go early in a slide and under the handbrake.
         new DrivingVehicle("Viper", new Color4(0.75f, 0.22f, 0.17f), new Color4(0.96f, 0.96f, 0.98f), new Vector3(2.0f, 0.5f, 4.9f), 0.32f,
-            new VehicleSettings { Mass = 1500f, TopSpeedKmh = 190f, Acceleration = 10f, Grip = 1.1f, HandbrakeGrip = 0.25f, FrontAxle = 1.5f, RearAxle = -1.5f }),
+            new VehicleSettings { Mass = 1500f, TopSpeedKmh = 190f, Acceleration = 10f, Grip = 1.1f, SlideGrip = 0.65f, HandbrakeGrip = 0.25f, FrontAxle = 1.5f, RearAxle = -1.5f }),
         // The fastest of the fleet, planted: little steering at top speed so it stays on line.
         new DrivingVehicle("Stingray", new Color4(0f, 0.66f, 1f), new Color4(0.15f, 0.24f, 0.46f), new Vector3(2.0f, 0.4f, 4.7f), 0.3f,
-            new VehicleSettings { Mass = 950f, TopSpeedKmh = 200f, Acceleration = 9f, Grip = 1.45f, MaxSteerAngle = 28f, SteerAngleAtTopSpeed = 5f }),
-        // Tall and heavy on long springs: slow, but nothing knocks it off course.
+            new VehicleSettings { Mass = 950f, TopSpeedKmh = 200f, Acceleration = 9f, Grip = 1.45f, SlideGrip = 0.85f, MaxSteerAngle = 28f, SteerAngleAtTopSpeed = 1.2f }),
+        // Tall and heavy on long springs: slow, but it holds on in a slide and nothing knocks it off course.
         new DrivingVehicle("Mammoth", new Color4(0.27f, 0.74f, 0.2f), new Color4(0.21f, 0.23f, 0.28f), new Vector3(2.1f, 1.1f, 4.4f), 0.55f,
-            new VehicleSettings { Mass = 2600f, TopSpeedKmh = 125f, Acceleration = 5.5f, Grip = 1.6f, HalfTrack = 1.0f, FrontAxle = 1.4f, RearAxle = -1.4f, SuspensionLength = 0.6f, WheelRadius = 0.5f }),
+            new VehicleSettings { Mass = 2600f, TopSpeedKmh = 125f, Acceleration = 5.5f, Grip = 1.6f, SlideGrip = 0.9f, HalfTrack = 1.0f, FrontAxle = 1.4f, RearAxle = -1.4f, SuspensionLength = 0.6f, WheelRadius = 0.5f }),
     };
 
     /// <summary>

@@ -33,6 +33,7 @@ public sealed class SoundManager : Component
         var existing = Instance;
         if (existing != null && existing != this)
         {
+            Log.Info("sound manager: the scene's copy is removed; the first one plays on");
             Object.Destroy();
             return;
         }

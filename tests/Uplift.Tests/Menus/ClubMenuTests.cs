@@ -181,4 +181,26 @@ public class ClubMenuTests
         m.Click("ExitYes");
         Assert.True(platform.QuitRequested);
     }
+
+    [Fact]
+    public void Credits_from_either_menu_go_back_to_the_main_menu_by_themselves_or_at_once_on_the_button()
+    {
+        using var m = new ClubHost().Start();
+        m.Click("ClubSettingsButton");
+        m.Host.RunSeconds(0.4f);
+        m.Click("ClubCreditsButton");
+        m.RunUntilScene(GameContent.Credits);
+        m.Host.RunSeconds(7.5f);
+        Assert.Equal(GameContent.Credits, m.Runtime.Scenes.ActiveSceneName);
+        m.RunUntilScene(GameContent.MainMenu);
+
+        m.Host.Step(2);
+        m.Click("SettingsButton");
+        m.Host.RunSeconds(0.4f);
+        m.Click("CreditsButton");
+        m.RunUntilScene(GameContent.Credits);
+        m.Host.Step(2);
+        m.Click("CreditsBack");
+        m.RunUntilScene(GameContent.MainMenu);
+    }
 }

@@ -13,7 +13,7 @@ public static class ClubLevelsBuilder
 
     public static SceneObject Build(SceneObject canvas, DogSelectionManager cars, LevelSelectionManager levels)
     {
-        var panel = Ui.Screen(canvas, "LevelCanvas", new Color4(0.01f, 0.02f, 0.06f, 0.94f));
+        var panel = Ui.Screen(canvas, "LevelCanvas", new Color4(0.02f, 0.03f, 0.08f, 1f));
         MenuWidgets.Heading(panel, "SELECT LEVEL");
         MenuWidgets.BackButton(panel, cars.BackFromLevelScreen);
         cars.ls_cointext = ClubMenuBuilder.ClubCoins(panel, "LevelCoinText", new Vector2(-190, 56));

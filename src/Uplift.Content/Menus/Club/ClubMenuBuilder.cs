@@ -63,14 +63,8 @@ public static class ClubMenuBuilder
         return panel;
     }
 
-    private static void ModeCard(SceneObject parent, string name, string title, string line, string icon, Vector2 at, Color4 color, Action onClick)
-    {
-        var card = Ui.Button(parent, name, "", Anchor.Center, at, new Vector2(370, 250), onClick, color);
-        Ui.Image(card.Object, "Icon", Anchor.Center, new Vector2(0, -50), new Vector2(100, 100), Color4.White, icon);
-        var t = Ui.Label(card.Object, "Title", title, Anchor.Center, new Vector2(0, 40), new Vector2(350, 54), 40f);
-        t.Bold = true;
-        Ui.Label(card.Object, "Line", line, Anchor.Center, new Vector2(0, 88), new Vector2(350, 28), 20f);
-    }
+    private static void ModeCard(SceneObject parent, string name, string title, string line, string icon, Vector2 at, Color4 color, Action onClick) =>
+        MenuWidgets.ModeCard(parent, name, title, line, icon, at, new Vector2(370, 260), color, onClick);
 
     private static SceneObject Settings(SceneObject root, MainMenuManager menu)
     {

@@ -13,12 +13,13 @@ public static class ClubOverlays
 
     public static void Build(SceneObject root, DogSelectionManager cars)
     {
-        // Levels: the slow filler; free roam: the quick one.
-        cars.LOADING = Overlay(root, "LOADING", "LOADING LEVEL...", bar => bar.AddComponent<FilledLoading>(f => f.endpoint = 600f));
-        cars.Ps_Loading = Overlay(root, "Ps_Loading", "LOADING CITY...", bar => bar.AddComponent<filled>(f => f.endpoint = 100f));
+        // Levels: the slow filler creeping on from half full (an overlay is shown once in a scene's life, and
+        // the switch comes before it would need more); free roam: the quick one from empty.
+        cars.LOADING = Overlay(root, "LOADING", "LOADING LEVEL...", 0.5f, bar => bar.AddComponent<FilledLoading>(f => f.endpoint = 300f));
+        cars.Ps_Loading = Overlay(root, "Ps_Loading", "LOADING CITY...", 0f, bar => bar.AddComponent<filled>(f => f.endpoint = 100f));
     }
 
-    private static SceneObject Overlay(SceneObject root, string name, string caption, Action<SceneObject> filler)
+    private static SceneObject Overlay(SceneObject root, string name, string caption, float startFill, Action<SceneObject> filler)
     {
         var panel = Ui.Screen(root, name, new Color4(0.02f, 0.03f, 0.07f, 0.97f));
         Ui.Image(panel, "Icon", Anchor.Center, new Vector2(0, -70), new Vector2(120, 120), MenuTheme.Secondary, "car");
@@ -28,7 +29,7 @@ public static class ClubOverlays
         var fill = Ui.Image(track, "Fill", Anchor.Stretch, new Vector2(3, 3), new Vector2(3, 3), MenuTheme.Accent, "rounded");
         var image = fill.GetComponent<UiImage>()!;
         image.FillMethod = FillMethod.Horizontal;
-        image.FillAmount = 0f;
+        image.FillAmount = startFill;
         filler(track);
         panel.AddComponent<LoadingScript>(s => s.time = HideAfter);
         panel.SetActive(false);
