@@ -19,18 +19,19 @@ public static class Figures
         person.Transform.LocalPosition = at;
         person.Transform.LocalRotation = Pickups.Heading(heading);
         var body = person.CreateChild("Body");
-        body.Transform.LocalPosition = new Vector3(0, 1.0f, 0);
-        body.Transform.LocalScale = new Vector3(0.5f, 1.1f, 0.35f);
+        // The capsule is two units tall: the body reaches from the ground to the shoulders, the head sits on it.
+        body.Transform.LocalPosition = new Vector3(0, 0.82f, 0);
+        body.Transform.LocalScale = new Vector3(0.5f, 0.8f, 0.35f);
         CityLook.Shape(body, Primitive.Capsule, new Material(shirt), shadow: true);
         var head = person.CreateChild("Head");
-        head.Transform.LocalPosition = new Vector3(0, 1.75f, 0);
-        head.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
+        head.Transform.LocalPosition = new Vector3(0, 1.82f, 0);
+        head.Transform.LocalScale = new Vector3(0.34f, 0.34f, 0.34f);
         CityLook.Shape(head, Primitive.Sphere, new Material(Skin));
         for (var s = -1; s <= 1; s += 2)
         {
             var arm = person.CreateChild(s < 0 ? "ArmL" : "ArmR");
-            arm.Transform.LocalPosition = new Vector3(s * 0.32f, 1.15f, 0);
-            arm.Transform.LocalScale = new Vector3(0.14f, 0.6f, 0.14f);
+            arm.Transform.LocalPosition = new Vector3(s * 0.33f, 1.2f, 0);
+            arm.Transform.LocalScale = new Vector3(0.14f, 0.3f, 0.14f);
             CityLook.Shape(arm, Primitive.Capsule, new Material(shirt));
         }
         if (solid)

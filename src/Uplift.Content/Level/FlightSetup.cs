@@ -17,11 +17,12 @@ public sealed class FlightSetupParts
 /// </summary>
 public static class FlightSetup
 {
-    // Flight body: drag gives a cruise of about 14 m/s on 0.7 × 20 thrust and damps the climb to the
-    // lift's balance height without bouncing; angular drag turns the yaw torque into a steady turn rate.
+    // Flight body: drag gives a cruise of about 12 m/s on 0.7 × 20 thrust and damps the climb to the
+    // lift's balance height without bouncing; angular drag, with the flight model's turn force, gives a
+    // quick, steady turn that stops soon after the stick is let go.
     public const float FlyMass = 1200f;
     public const float FlyDrag = 1.4f;
-    public const float FlyAngularDrag = 1.2f;
+    public const float FlyAngularDrag = 5f;
 
     public static FlightSetupParts Build(Scene scene, LevelHudParts hud, SceneObject camera, CityMap map)
     {
@@ -42,8 +43,9 @@ public static class FlightSetup
         var blast = scene.CreateObject("Blast");
         var blastEffect = blast.AddComponent<ParticleEmitter>(p =>
         {
-            p.Rate = 400f; p.Duration = 0.5f; p.Lifetime = 1.2f; p.Speed = 9f; p.Spread = 3f; p.StartSize = 1.4f; p.EndSize = 3.5f;
-            p.StartColor = new Color4(1f, 0.7f, 0.2f); p.EndColor = new Color4(0.25f, 0.2f, 0.2f, 0f); p.PlayOnStart = false;
+            // Long and large enough to be seen in the three seconds before the fail panel.
+            p.MaxParticles = 256; p.Rate = 300f; p.Duration = 1.5f; p.Lifetime = 1.6f; p.Speed = 7f; p.Spread = 3f; p.StartSize = 1.8f; p.EndSize = 5f;
+            p.StartColor = new Color4(1f, 0.75f, 0.25f); p.EndColor = new Color4(0.3f, 0.25f, 0.25f, 0f); p.PlayOnStart = false;
         });
 
         var rig = scene.CreateObject("FlyCameraRig");

@@ -35,6 +35,8 @@ public sealed class LevelHudParts
     public TextLabel PositionText = null!, RaceResultText = null!, RaceOrderText = null!;
     public SceneObject RaceResults = null!;
     public SceneObject NitroGauge = null!;
+    /// <summary>The city map; opponents join it with <see cref="Game.Minimap.Track"/>.</summary>
+    public Minimap Minimap = null!;
 }
 
 /// <summary>
@@ -73,6 +75,7 @@ public static class LevelHud
         Ui.Label(controls, "MoneyCaption", "this run", Anchor.TopLeft, new Vector2(130, 66), new Vector2(120, 18), 16f, new Color4(0.85f, 0.9f, 1f), TextAlign.Left);
         p.LapsText = Ui.Label(controls, "LapsText", "", Anchor.TopLeft, new Vector2(110, 92), new Vector2(180, 36), 28f, align: TextAlign.Left);
         p.PositionText = Ui.Label(controls, "PositionText", "", Anchor.TopLeft, new Vector2(110, 132), new Vector2(180, 40), 34f, new Color4(1f, 0.85f, 0.2f), TextAlign.Left);
+        p.Minimap = GuidanceHud.Build(controls);
         p.Countdown = Ui.Group(controls, "Countdown", Anchor.Top, new Vector2(0, 40), new Vector2(160, 50));
         p.TimerText = Ui.Label(p.Countdown, "TimerText", "", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 40f);
         p.Countdown.SetActive(false);

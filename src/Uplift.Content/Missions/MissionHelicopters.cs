@@ -82,6 +82,8 @@ public static class MissionHelicopters
             h.MainRotorController = fans[0];
             h.SubRotorController = fans[1];
             h.EffectiveHeight = data.EffectiveHeight;
+            // Turns as the flying car does: its turn force goes with the flight body's angular drag.
+            h.TurnForce = FlightParts.TurnForce;
         });
         heli.AddComponent<MissionControlGate>();
         heli.AddComponent<LiftHook>();

@@ -78,14 +78,20 @@ internal static class DrivingLooks
         return wings;
     }
 
+    /// <summary>
+    /// The guidance arrow: a flat arrow lying well above the roof, so that from the chase camera it reads as
+    /// a direction and never cuts through the car. Its drawn parts sit under the child "Visual".
+    /// </summary>
     public static SceneObject Arrow(SceneObject parent, float height)
     {
         var arrow = parent.CreateChild("Arrow");
         arrow.Transform.LocalPosition = new Vector3(0, height, 0);
-        var glow = new Material(new Color4(0.2f, 1f, 0.4f)) { Emissive = new Color4(0.1f, 0.6f, 0.2f), Unlit = true };
-        var tip = Part(arrow, "Tip", Primitive.Cone, new Vector3(0, 0, 0.5f), new Vector3(0.6f, 0.8f, 0.6f), glow);
+        var visual = arrow.CreateChild("Visual");
+        var glow = new Material(new Color4(0.25f, 1f, 0.45f)) { Emissive = new Color4(0.15f, 0.7f, 0.3f), Unlit = true };
+        // A cone squashed flat makes the head; turned to point along +Z.
+        var tip = Part(visual, "Tip", Primitive.Cone, new Vector3(0, 0, 0.55f), new Vector3(1.1f, 0.9f, 0.18f), glow);
         tip.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(90, 0, 0));
-        Part(arrow, "Shaft", Primitive.Box, new Vector3(0, 0, -0.2f), new Vector3(0.2f, 0.1f, 0.8f), glow);
+        Part(visual, "Shaft", Primitive.Box, new Vector3(0, 0, -0.35f), new Vector3(0.38f, 0.12f, 1.0f), glow);
         return arrow;
     }
 

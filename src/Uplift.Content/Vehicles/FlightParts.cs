@@ -19,6 +19,13 @@ internal static class FlightParts
     /// </summary>
     public const float EffectiveHeight = 80f;
 
+    /// <summary>
+    /// Yaw power and response: with the flight body's angular drag of 5 a full stick turns at about 65° a
+    /// second within a quarter second, and the turn dies away soon after the stick is let go (at the
+    /// default 3 most of a short tap's turn came after the key was released).
+    /// </summary>
+    public const float TurnForce = 10f;
+
     private static readonly Material FanHub = new(new Color4(0.2f, 0.22f, 0.26f));
     private static readonly Material FanBlade = new(new Color4(0.75f, 0.8f, 0.85f));
 

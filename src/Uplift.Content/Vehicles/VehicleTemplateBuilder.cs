@@ -14,6 +14,9 @@ public static class VehicleTemplateBuilder
 {
     public const string PlayerTag = "Player";
 
+    /// <summary>Clear air between the roof and the guidance arrow, metres.</summary>
+    public const float ArrowAboveRoof = 1.5f;
+
     public static void Build(SceneObject root, DrivingVehicle vehicle, VehicleLook? look = null)
     {
         root.Tag = PlayerTag;
@@ -64,8 +67,9 @@ public static class VehicleTemplateBuilder
         wings.SetActive(false);
 
         var roof = look is { } worn ? ground + VehicleLooks.RoofHeight(worn.Shape) : DrivingLooks.RoofHeight(size, bodyLift);
-        var arrow = DrivingLooks.Arrow(root, roof + 0.9f);
+        var arrow = DrivingLooks.Arrow(root, roof + ArrowAboveRoof);
         arrow.AddComponent<LookAtTargetController>();
+        arrow.AddComponent<GoalPointer>(g => g.visual = arrow.FindChild("Visual"));
         arrow.SetActive(false);
 
         var lights = root.CreateChild("Lights");
@@ -92,6 +96,7 @@ public static class VehicleTemplateBuilder
         {
             h.HelicopterModel = body;
             h.EffectiveHeight = FlightParts.EffectiveHeight;
+            h.TurnForce = FlightParts.TurnForce;
             h.MainRotorController = leftFan;
             h.SubRotorController = rightFan;
             h.Enabled = false;

@@ -13,9 +13,11 @@ public sealed class ChaseCamera : Component
     private PlayerVehicles? registry;
     private SceneObject? followed;
     private PhysicsBody? followedBody;
+    private PhysicsWorld? world;
     private Vector3 focus;
     private float heading;
     private bool motionBlur;
+    private float reach = 1f;
 
     /// <summary>Runs after the vehicle's input components in late frames; nothing else depends on it.</summary>
     public override int ExecutionOrder => 100;
@@ -44,6 +46,27 @@ public sealed class ChaseCamera : Component
     /// <summary>Height above the vehicle's origin that the camera centres on.</summary>
     public float FocusHeight { get; set; } = 0.8f;
 
+    /// <summary>
+    /// Half the width of the camera's view of the car: rays from the car to the camera, this far apart,
+    /// find any wall or building between them so the camera can come in front of it.
+    /// </summary>
+    public float CastRadius { get; set; } = 0.4f;
+
+    /// <summary>Room kept between the camera and whatever it was pulled in front of, metres.</summary>
+    public float CastMargin { get; set; } = 0.5f;
+
+    /// <summary>The nearest the camera comes to the focus, metres.</summary>
+    public float MinDistance { get; set; } = 1.5f;
+
+    /// <summary>How quickly the camera eases back out once the way is clear (per second); it comes in at once.</summary>
+    public float EaseOut { get; set; } = 2.5f;
+
+    /// <summary>Comes in front of scenery between the camera and the car; off, the camera keeps its full distance.</summary>
+    public bool AvoidScenery { get; set; } = true;
+
+    /// <summary>Share (0–1) of the full distance the camera stands at this frame, less than 1 while something is in the way.</summary>
+    public float Reach => reach;
+
     /// <summary>Switches the scene camera's motion blur (boost effect).</summary>
     public bool MotionBlur
     {
@@ -62,6 +85,7 @@ public sealed class ChaseCamera : Component
     {
         sceneCamera = GetComponent<SceneCamera>();
         registry = PlayerVehicles.Of(Runtime);
+        world = PhysicsWorld.Of(Runtime);
         if (sceneCamera != null) sceneCamera.MotionBlur = motionBlur;
     }
 
@@ -77,7 +101,9 @@ public sealed class ChaseCamera : Component
         var turn = followedBody != null ? followedBody.RenderRotation : target.Transform.Rotation;
         var targetFocus = pose + new Vector3(0f, FocusHeight, 0f);
         var targetHeading = HeadingOf(Vector3.Transform(Vector3.UnitZ, turn), heading);
-        if (!ReferenceEquals(target, followed))
+        var snapped = !ReferenceEquals(target, followed);
+        var dt = Clock.DeltaTime;
+        if (snapped)
         {
             followed = target;
             focus = targetFocus;
@@ -85,13 +111,42 @@ public sealed class ChaseCamera : Component
         }
         else
         {
-            var dt = Clock.DeltaTime;
             focus = Vector3.Lerp(focus, targetFocus, 1f - MathF.Exp(-PositionFollow * dt));
             heading += MathUtil.WrapSigned(targetHeading - heading) * (1f - MathF.Exp(-HeadingFollow * dt));
         }
         var (position, rotation) = Pose(focus, heading + OrbitAngle, Distance, Height, PitchAngle);
-        Transform.Position = position;
+        var clear = AvoidScenery ? ClearShare(focus, position) : 1f;
+        // In at once, so nothing ever stands between; back out gently, so the view does not jump.
+        reach = clear < reach || snapped ? clear : MathF.Min(clear, reach + (1f - reach) * (1f - MathF.Exp(-EaseOut * dt)) + 0.01f * dt);
+        Transform.Position = focus + (position - focus) * reach;
         Transform.Rotation = rotation;
+    }
+
+    /// <summary>
+    /// Share of the way from the focus to the camera's place that is free of static scenery, over five
+    /// parallel rays (the middle one and four at <see cref="CastRadius"/> around it): a thin sweep of the
+    /// camera's view. Moving bodies (cars, people, props) never push the camera in.
+    /// </summary>
+    internal float ClearShare(Vector3 from, Vector3 to)
+    {
+        if (world == null) return 1f;
+        var offset = to - from;
+        var length = offset.Length();
+        if (length < 1e-3f) return 1f;
+        var direction = offset / length;
+        var side = Vector3.Cross(Vector3.UnitY, direction);
+        side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) : Vector3.UnitX;
+        var lift = Vector3.Cross(direction, side);
+        var free = length + CastMargin;
+        for (var i = 0; i < 5; i++)
+        {
+            var shift = i switch { 1 => side, 2 => -side, 3 => lift, 4 => -lift, _ => Vector3.Zero } * CastRadius;
+            if (!world.RayCast(from + shift, direction, out var hit, free, false, followedBody)) continue;
+            if (hit.Body != null) continue;
+            free = hit.Distance;
+        }
+        var allowed = MathF.Max(MathF.Min(MinDistance, length), free - CastMargin);
+        return MathUtil.Clamp01(allowed / length);
     }
 
     /// <summary>Jumps straight to the followed vehicle on the next late frame (after a teleport).</summary>

@@ -63,6 +63,42 @@ public class ChaseCameraTests
         Assert.Equal(before, chase.Transform.Position);
     }
 
+    [Fact]
+    public void Comes_in_front_of_a_wall_between_it_and_the_vehicle_then_eases_back_out()
+    {
+        var (host, _, chase, _) = Make();
+        using var _h = host;
+        host.Step(30);
+        var full = Vector3.Distance(chase.Transform.Position, new Vector3(10f, chase.FocusHeight, 5f));
+
+        // The car faces +X and the camera sits 8.9 m behind it: a wall 4 m behind the car, across the view.
+        var wall = host.Runtime.Scenes.ActiveScene!.CreateObject("wall", new Vector3(6f, 3f, 5f));
+        wall.AddComponent<BoxShape>(b => b.Size = new Vector3(0.5f, 6f, 20f));
+        host.Step();
+        Assert.True(chase.Transform.Position.X > 6.25f + chase.CastMargin * 0.9f, $"camera at {chase.Transform.Position}");
+
+        wall.Destroy();
+        host.Step(3);
+        var easing = Vector3.Distance(chase.Transform.Position, new Vector3(10f, chase.FocusHeight, 5f));
+        Assert.True(easing < full - 1f, "jumped straight back");
+        host.Step(240);
+        Assert.Equal(full, Vector3.Distance(chase.Transform.Position, new Vector3(10f, chase.FocusHeight, 5f)), 2);
+    }
+
+    [Fact]
+    public void Moving_bodies_between_do_not_pull_it_in()
+    {
+        var (host, _, chase, _) = Make();
+        using var _h = host;
+        host.Step(30);
+        var before = chase.Transform.Position;
+        var walker = host.Runtime.Scenes.ActiveScene!.CreateObject("walker", new Vector3(6f, 2f, 5f));
+        walker.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+        walker.AddComponent<BoxShape>(b => b.Size = new Vector3(1f, 4f, 4f));
+        host.Step(2);
+        Assert.True(Vector3.Distance(before, chase.Transform.Position) < 0.05f);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.05f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }

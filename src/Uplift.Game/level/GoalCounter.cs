@@ -1,0 +1,44 @@
+using Uplift.Engine;
+
+namespace Uplift.Game;
+
+/// <summary>
+/// The HUD line of what is collected so far out of the level's total: "Coins 7/15" on coin levels,
+/// "Rings 3/10" where the level has rings. Hidden on levels with neither. Texts are made when it starts.
+/// </summary>
+public sealed class GoalCounter : Component
+{
+    public TextLabel? label;
+
+    private readonly List<SceneObject> goals = new();
+    private string[] texts = Array.Empty<string>();
+    private int shown = -1;
+
+    protected override void OnStart()
+    {
+        var root = LevelGoals.Root();
+        LevelGoals.Collect(root, LevelGoals.RingTag, goals);
+        var noun = "Rings";
+        if (goals.Count == 0)
+        {
+            LevelGoals.Collect(root, LevelGoals.CoinTag, goals);
+            noun = "Coins";
+        }
+        if (goals.Count == 0 || label == null)
+        {
+            label?.Object.SetActive(false);
+            return;
+        }
+        texts = new string[goals.Count + 1];
+        for (var k = 0; k <= goals.Count; k++) texts[k] = noun + " " + NumberText.Of(k) + "/" + NumberText.Of(goals.Count);
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (label == null || texts.Length == 0) return;
+        var collected = goals.Count - LevelGoals.Remaining(goals);
+        if (collected == shown) return;
+        shown = collected;
+        label.Text = texts[collected];
+    }
+}

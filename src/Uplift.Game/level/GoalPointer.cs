@@ -1,0 +1,54 @@
+using Uplift.Engine;
+
+namespace Uplift.Game;
+
+/// <summary>
+/// Gives the guidance arrow over the car a meaning on coin and ring levels: it points at the nearest coin or
+/// ring still out and hides once none is left. Where the level steers the arrow itself (pick-up points,
+/// passengers, checkpoints) this leaves it alone; on races, where the road's markings show the way, and in
+/// free mode, the arrow stays hidden.
+/// </summary>
+public sealed class GoalPointer : Component
+{
+    /// <summary>The part of the arrow that is drawn; hidden while there is nothing to point at.</summary>
+    public SceneObject? visual;
+
+    private readonly List<SceneObject> goals = new();
+    private LookAtTargetController? look;
+    private bool decided, owned;
+
+    /// <summary>Before the arrow turns, so it turns toward this frame's goal.</summary>
+    public override int ExecutionOrder => 190;
+
+    protected override void OnStart()
+    {
+        look = GetComponent<LookAtTargetController>();
+        var root = LevelGoals.Root();
+        LevelGoals.Collect(root, LevelGoals.CoinTag, goals);
+        LevelGoals.Collect(root, LevelGoals.RingTag, goals);
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (look == null) return;
+        // Whoever set a target when the level started keeps the arrow.
+        if (!decided)
+        {
+            decided = true;
+            owned = look.Target == null;
+        }
+        if (!owned) return;
+        var from = Transform.Position;
+        SceneObject? nearest = null;
+        var best = float.PositiveInfinity;
+        for (var i = 0; i < goals.Count; i++)
+        {
+            var g = goals[i];
+            if (g is not { IsDestroyed: false, ActiveInHierarchy: true }) continue;
+            var d = System.Numerics.Vector3.DistanceSquared(g.Transform.Position, from);
+            if (d < best) { best = d; nearest = g; }
+        }
+        look.Target = nearest?.Transform;
+        visual?.SetActive(nearest != null);
+    }
+}

@@ -1,0 +1,41 @@
+using Uplift.Engine;
+
+namespace Uplift.Game;
+
+/// <summary>
+/// The things a player drives to in the running level: the coins and rings of its level entry (the
+/// free-mode coins in free mode) and its finish line. Gathered once when a HUD part starts.
+/// </summary>
+public static class LevelGoals
+{
+    public const string CoinTag = "coin";
+    public const string RingTag = "CheckPoint";
+    public const string FinishTag = "Finish";
+
+    /// <summary>The level entry in play, or the free-mode coins; null outside a level scene.</summary>
+    public static SceneObject? Root()
+    {
+        var manager = LevelManger.instance;
+        if (manager == null) return null;
+        if (ProgressRules.IsFreeMode()) return manager.AllCoins;
+        if (manager.Levels.Length == 0) return null;
+        return manager.Levels[LevelTables.Nearest(manager.currentLevel, manager.Levels.Length, "level entry")];
+    }
+
+    /// <summary>Adds every object under <paramref name="root"/> (itself included, active or not) tagged <paramref name="tag"/>.</summary>
+    public static void Collect(SceneObject? root, string tag, List<SceneObject> into)
+    {
+        if (root == null) return;
+        if (root.CompareTag(tag)) into.Add(root);
+        for (var i = 0; i < root.ChildCount; i++) Collect(root.GetChild(i), tag, into);
+    }
+
+    /// <summary>How many of <paramref name="goals"/> are still out (active in the scene).</summary>
+    public static int Remaining(List<SceneObject> goals)
+    {
+        var left = 0;
+        for (var i = 0; i < goals.Count; i++)
+            if (goals[i] is { IsDestroyed: false, ActiveInHierarchy: true }) left++;
+        return left;
+    }
+}
