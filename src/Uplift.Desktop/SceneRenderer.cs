@@ -127,10 +127,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 
+    /// <summary>The camera's own sky when its object carries one, else its background and fog.</summary>
+    private static SkyMaterial? SkyOf(SceneCamera cam) => cam.Object.GetComponent<Sky>()?.Material;
+
     private static void DrawSky(SceneCamera cam, int width, int height)
     {
-        var top = cam.Background;
-        var horizon = Color4.Lerp(cam.Background, cam.FogColor, 0.65f);
+        var sky = SkyOf(cam);
+        var top = sky?.Top ?? cam.Background;
+        var horizon = sky?.Horizon ?? Color4.Lerp(cam.Background, cam.FogColor, 0.65f);
         Raylib.ClearBackground(ToColor(horizon));
         Raylib.DrawRectangleGradientV(0, 0, width, height / 2 + 1, ToColor(new Color4(top.R * 0.85f, top.G * 0.9f, top.B, 1f)), ToColor(horizon));
     }
@@ -167,7 +171,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         var fogEnd = MathF.Min(cam.FogEnd, far);
         var fogStart = MathF.Min(cam.FogStart, fogEnd * 0.6f);
-        shader.SetScene(sunDir, sunColor, ambient, eye, Rgb(cam.FogColor), fogStart, fogEnd);
+        shader.SetScene(sunDir, sunColor, ambient, eye, Rgb(SkyOf(cam)?.Fog ?? cam.FogColor), fogStart, fogEnd);
         shader.SetPointLights(pointPos, pointColor, pointRange, count);
     }
 
@@ -209,6 +213,27 @@ public sealed unsafe class SceneRenderer : IDisposable
             batches.For(s.Shape, detailed, m, color.A < 0.999f).Add(SceneBatches.Instance(pose.Matrix, color), z);
             DrawnShapes++;
             if (s.CastsShadow && quality.Shadows) AddShadow(centre, scale, eye);
+        }
+        CollectGround(walk, eye);
+    }
+
+    /// <summary>Each terrain's layers as planes under its object, the first solid, the later ones in see-through patches over it.</summary>
+    private void CollectGround(SceneWalker walk, Vector3 eye)
+    {
+        var terrains = walk.Terrains;
+        for (var i = 0; i < terrains.Count; i++)
+        {
+            var t = terrains[i];
+            var size = t.Data?.Size ?? Vector2.Zero;
+            var materials = t.LayerMaterials;
+            var at = t.Transform.Position;
+            for (var k = 0; k < materials.Length; k++)
+            {
+                var y = at.Y - (materials.Length - k) * Terrain.LayerGap;
+                var world = Matrix4x4.CreateScale(size.X, 1f, size.Y) * Matrix4x4.CreateTranslation(at.X, y, at.Z);
+                batches.For(Primitive.Plane, true, materials[k], k > 0).Add(SceneBatches.Instance(world, Color4.White), Vector3.Distance(at, eye));
+                DrawnShapes++;
+            }
         }
     }
 

@@ -25,6 +25,7 @@ public sealed class SceneWalker
     public readonly List<LightSource> Lights = new();
     public readonly List<ParticleEmitter> Emitters = new();
     public readonly List<AudioSource> Sounds = new();
+    public readonly List<Terrain> Terrains = new();
 
     /// <summary>The first shown camera with the highest priority, or null.</summary>
     public SceneCamera? Camera { get; private set; }
@@ -36,6 +37,7 @@ public sealed class SceneWalker
         Lights.Clear();
         Emitters.Clear();
         Sounds.Clear();
+        Terrains.Clear();
         Camera = null;
         if (runtime.Scenes.ActiveScene is { } scene)
         {
@@ -77,6 +79,7 @@ public sealed class SceneWalker
                 case LightSource l: Lights.Add(l); break;
                 case ParticleEmitter e: Emitters.Add(e); break;
                 case AudioSource a: Sounds.Add(a); break;
+                case Terrain g: Terrains.Add(g); break;
                 case SceneCamera cam when Camera == null || cam.Priority > Camera.Priority: Camera = cam; break;
             }
         }

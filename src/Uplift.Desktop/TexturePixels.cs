@@ -8,7 +8,8 @@ public static class TexturePixels
 {
     public const int Size = 128;
 
-    public static readonly string[] Names = { "road", "windows", "grass", "water", "asphalt", "pavement", "checker", "black", "white", "blob", "particle" };
+    public static readonly string[] Names = new[] { "road", "windows", "grass", "water", "asphalt", "pavement", "checker", "black", "white", "blob", "particle" }
+        .Concat(GroundPixels.Names).ToArray();
 
     /// <summary>Fills <paramref name="rgba"/> (Size × Size, rows top to bottom) with the named pattern; false if unknown.</summary>
     public static bool Fill(string name, Span<uint> rgba)
@@ -32,10 +33,23 @@ public static class TexturePixels
                 "white" => Rgba(1, 1, 1),
                 "blob" => Blob(x, y),
                 "particle" => Soft(x, y),
-                _ => 0,
+                _ => GroundPixels.Pixel(name, x, y, n) ?? 0,
             };
         }
         return Array.IndexOf(Names, name) >= 0;
+    }
+
+    /// <summary>The named texture with its alpha cut into patches (a ground layer lying over another); false if unknown.</summary>
+    public static bool FillPatches(string name, Span<uint> rgba)
+    {
+        if (!Fill(name, rgba)) return false;
+        for (var y = 0; y < Size; y++)
+        for (var x = 0; x < Size; x++)
+        {
+            var i = y * Size + x;
+            rgba[i] = (rgba[i] & 0x00ffffffu) | ((uint)MathF.Round(GroundPixels.PatchAlpha(x, y) * 255f) << 24);
+        }
+        return true;
     }
 
     private static uint Road(int x, int y, float n)

@@ -20,9 +20,22 @@ public sealed unsafe class Textures : IDisposable
 
     public Texture2D White { get; }
 
-    /// <summary>The texture of a name; unknown names and null draw plain white (the material colour alone).</summary>
-    public Texture2D Get(string? name) =>
-        name != null && byName.TryGetValue(name, out var t) ? t : White;
+    /// <summary>
+    /// The texture of a name; unknown names and null draw plain white (the material colour alone). A name with
+    /// the terrain's patches suffix gets that texture's patchy version, made the first time it is asked for.
+    /// </summary>
+    public Texture2D Get(string? name)
+    {
+        if (name == null) return White;
+        if (byName.TryGetValue(name, out var t)) return t;
+        if (!name.EndsWith(Uplift.Engine.Terrain.Patches, StringComparison.Ordinal)) return White;
+        var pixels = new uint[TexturePixels.Size * TexturePixels.Size];
+        t = TexturePixels.FillPatches(name[..^Uplift.Engine.Terrain.Patches.Length], pixels)
+            ? Upload(pixels, TexturePixels.Size, TexturePixels.Size, mipmaps: true, repeat: true)
+            : White;
+        byName[name] = t;
+        return t;
+    }
 
     public bool TryGet(string? name, out Texture2D texture)
     {
@@ -45,7 +58,10 @@ public sealed unsafe class Textures : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in byName.Values) Raylib.UnloadTexture(t);
+        // An unknown patchy name stands for white: each texture is unloaded once.
+        var unloaded = new HashSet<uint>();
+        foreach (var t in byName.Values)
+            if (unloaded.Add(t.Id)) Raylib.UnloadTexture(t);
         byName.Clear();
     }
 }

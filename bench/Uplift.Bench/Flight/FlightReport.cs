@@ -77,7 +77,7 @@ public sealed class FlightReport : IReport
         host.Step(900);
         var (ms, bytes) = FrameMeter.Run(host, Frames);
         var flownOk = !fly || (GameController.Instance!.IsFlying && car.GetComponent<TriggerObject>() is { buildingHitCount: 0 });
-        if (fly) Console.WriteLine($"flying at {car.Transform.Position}, engine force {car.GetComponent<HelicopterController>()!.EngineForce:F1}, time scale {host.Runtime.Clock.TimeScale}, flight on {car.GetComponent<HelicopterController>()!.IsActiveAndEnabled}, body kinematic {car.GetComponent<PhysicsBody>()!.IsKinematic} in world {car.GetComponent<PhysicsBody>()!.IsInWorld}");
+        if (fly) Console.WriteLine($"flying at {car.Transform.Position}, engine force {car.GetComponent<HelicopterController>()!.EngineForce:F1}, time scale {host.Runtime.Clock.TimeScale}");
         return (ms, bytes, flownOk);
     }
 }

@@ -37,7 +37,14 @@ internal sealed class LevelRun : IDisposable
         var host = new HeadlessHost(GameContent.CreateBuildList(), store, captureLog: false);
         ChooseLevel(host.Runtime.Store, free: false);
 
-        // First load reads the data files too; replays are the median of five.
+        var (firstLoad, replay) = MeasureLoads(host);
+        StartDriving(free: false);
+        return new LevelRun(host, folder, firstLoad, replay);
+    }
+
+    /// <summary>Starts "Game" and times it: the first load (it reads the data files too) and the median of five replays.</summary>
+    public static (double FirstMs, double ReplayMs) MeasureLoads(HeadlessHost host)
+    {
         var sw = Stopwatch.StartNew();
         host.Start(GameContent.Game);
         host.Step();
@@ -50,9 +57,7 @@ internal sealed class LevelRun : IDisposable
             host.Step(2);
             replays[i] = sw.Elapsed.TotalMilliseconds;
         }
-
-        StartDriving(free: false);
-        return new LevelRun(host, folder, firstLoad, Figures.Median(replays));
+        return (firstLoad, Figures.Median(replays));
     }
 
     /// <summary>Makes the next load of "Game" (or "FreeMode") play the busiest career level (or free roaming).</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Uplift.Content;
 using Uplift.Engine;
 using Uplift.Engine.Vehicles;
@@ -29,18 +28,7 @@ public sealed class PursuitReport : IReport
         host.Runtime.Store.SetString(PrefsManager.ModeKey, PrefsManager.ChallengeMode);
         host.Runtime.Store.SetInt(PrefsManager.LevelKey, PursuitLevel + 1);
 
-        var sw = Stopwatch.StartNew();
-        host.Start(GameContent.Game);
-        host.Step();
-        var firstLoad = sw.Elapsed.TotalMilliseconds;
-        var replays = new double[5];
-        for (var i = 0; i < replays.Length; i++)
-        {
-            sw.Restart();
-            host.Runtime.Scenes.Load(host.Runtime.Scenes.ActiveSceneIndex);
-            host.Step(2);
-            replays[i] = sw.Elapsed.TotalMilliseconds;
-        }
+        var (firstLoad, replay) = LevelRun.MeasureLoads(host);
 
         // The intro is skipped and the objective closed, as a player pressing Start at once.
         UIManagerObject.instance!.DisableObjectivePanel();
@@ -63,12 +51,12 @@ public sealed class PursuitReport : IReport
         var (perFrame, allocated) = FrameMeter.Run(host, frames);
         Console.WriteLine($"objective {tracker.Progress} when measuring ends; car at {car.Transform.Position}, getaway car at {getaway.Transform.Position}");
         Console.WriteLine($"components {host.Runtime.ComponentCount}, physics steps {PhysicsWorld.Of(host.Runtime).StepCount}");
-        Console.WriteLine($"load: replay {Figures.Median(replays):F1} ms, median of 5 (target ≤ 150 ms); first load after the code warm-up {firstLoad:F1} ms (target ≤ 150 ms)");
+        Console.WriteLine($"load: replay {replay:F1} ms, median of 5 (target ≤ 150 ms); first load after the code warm-up {firstLoad:F1} ms (target ≤ 150 ms)");
         Console.WriteLine($"frame: {perFrame:F3} ms CPU = {perFrame / 16.7 * 100:F1} % of the 16.7 ms budget (target ≤ 0.5 ms)");
         Console.WriteLine($"allocations: {(double)allocated / frames:F1} bytes per frame, {allocated} bytes over {frames} frames (target 0)");
         host.Dispose();
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-        var ok = Figures.Median(replays) <= 150 && firstLoad <= 150 && perFrame <= 0.5 && allocated == 0;
+        var ok = replay <= 150 && firstLoad <= 150 && perFrame <= 0.5 && allocated == 0;
         Console.WriteLine(ok ? "targets met" : "TARGET MISSED");
         return ok ? 0 : 1;
     }

@@ -54,7 +54,8 @@ public static class Ui
         float fontSize = 28f, Color4? color = null, TextAlign align = TextAlign.Center)
     {
         var o = Group(parent, name, anchor, offset, size);
-        return o.AddComponent<TextLabel>(l => { l.Text = text; l.FontSize = fontSize; l.Color = color ?? Color4.White; l.Align = align; });
+        // Bold and outlined everywhere, as the menus' type is.
+        return o.AddComponent<TextLabel>(l => { l.Text = text; l.FontSize = fontSize; l.Color = color ?? Color4.White; l.Align = align; l.Bold = true; l.Outline = true; });
     }
 
     /// <summary>A button with a background image and a centred caption; returns the button.</summary>

@@ -227,7 +227,11 @@ public sealed class CityBuilder
             roof.Transform.LocalPosition = new Vector3(0, 0.5f + 1.5f / height, 0);
             roof.Transform.LocalScale = new Vector3(0.35f, 3f / height, 0.35f);
             CityLook.Shape(roof, Primitive.Box, new Material(new Color4(0.35f, 0.35f, 0.38f)));
+            if (CityLook.Unit(r, c, 5) > 0.5f)
+                CityMotion.RoofGadget(props, map.CellCenter(r, c) + new Vector3(w * 0.3f, height, d * 0.3f), CityLook.Hash(r, c, 6));
         }
+        if (storeys >= CityMotion.TowerLightStoreys)
+            CityMotion.TowerLight(props, map.CellCenter(r, c) + new Vector3(-w * 0.35f, height, -d * 0.35f), CityLook.Hash(r, c, 7));
     }
 
     /// <summary>The hospital is one building over the bounding box of its cells.</summary>
@@ -247,6 +251,7 @@ public sealed class CityBuilder
         h.AddComponent<BoxShape>();
         // Red crosses on the roof and the south face.
         Cross(centre + new Vector3(0, height + 0.1f, 0), horizontal: true);
+        CityMotion.RooftopRotor(props, centre + new Vector3(0, height, 0));
         Cross(centre + new Vector3(0, height * 0.75f, -d / 2f - 0.1f), horizontal: false);
         var entrance = blocks.CreateChild("HospitalEntrance");
         entrance.Transform.LocalPosition = centre + new Vector3(0, 0, -d / 2f - 4f);
@@ -277,6 +282,7 @@ public sealed class CityBuilder
         }
         if (CityLook.Unit(r, c, 40) > 0.3f) Bench(at + new Vector3(0, 0, -Cell * 0.38f), 0f);
         if (CityLook.Unit(r, c, 41) > 0.5f) Bin(at + new Vector3(Cell * 0.38f, 0, 0));
+        if (CityLook.Unit(r, c, 42) > 0.85f) CityMotion.Windmill(props, at + new Vector3(-Cell * 0.3f, 0, Cell * 0.3f));
     }
 
     private void Tree(Vector3 at, float height)
@@ -446,8 +452,11 @@ public sealed class CityBuilder
                 var surface = water.CreateChild("WaterSurface");
                 surface.Tag = WaterTag;
                 surface.Transform.LocalPosition = centre + new Vector3(0, 0.04f, 0);
-                CityLook.Shape(surface.CreateChild("Look"), Primitive.Plane, CityLook.Textured(CityLook.Water, "water", new Vector2(w / 10f, Cell / 10f)))
-                    .Object.Transform.LocalScale = new Vector3(w, 1, Cell);
+                // Turned a quarter so that the texture's length, which the flow scrolls, runs along the river.
+                var look = CityLook.Shape(surface.CreateChild("Look"), Primitive.Plane, CityLook.Textured(CityLook.Water, "water", new Vector2(Cell / 10f, w / 10f)));
+                look.Object.Transform.LocalScale = new Vector3(Cell, 1, w);
+                look.Object.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 90, 0);
+                CityMotion.Flow(surface, look.Material, pond: c - start == 1);
                 // A deep volume, so anything that rolls onto the surface is inside it.
                 surface.AddComponent<BoxShape>(b => { b.Size = new Vector3(w - 1f, 6f, Cell - 1f); b.IsTrigger = true; });
             }

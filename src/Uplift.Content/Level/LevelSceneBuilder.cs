@@ -26,7 +26,7 @@ public static class LevelSceneBuilder
         var spawner = scene.CreateObject("LevelSpawner");
         spawner.AddComponent<LevelTemplateSpawner>(s => s.levelTemplates = Dressings(map, levels));
 
-        CityBuilder.Build(scene, map);
+        var city = CityBuilder.Build(scene, map);
 
         var sun = scene.CreateObject("Sun");
         sun.Transform.EulerAngles = new Vector3(55, 35, 0);
@@ -37,6 +37,7 @@ public static class LevelSceneBuilder
         camera.AddComponent<SceneCamera>(c => { c.Far = 900f; c.FogStart = 180f; c.FogEnd = 520f; });
         var chase = camera.AddComponent<ChaseCamera>();
         var boostEffect = BoostCameraEffect(camera);
+        Surroundings.Build(scene, camera, map, city);
 
         var entriesRoot = scene.CreateObject("Levels");
         var markersRoot = scene.CreateObject("StartMarkers");

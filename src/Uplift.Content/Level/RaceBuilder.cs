@@ -98,7 +98,8 @@ public static class RaceBuilder
         }
         opponents.AddRange(cars);
 
-        entry.AddComponent<RaceStandings>(s =>
+        var celebration = FinishDressing(finish, map.CellSize);
+        var standings = entry.AddComponent<RaceStandings>(s =>
         {
             s.route = route;
             s.finishLine = finish;
@@ -111,6 +112,34 @@ public static class RaceBuilder
             s.resultText = hud.RaceResultText;
             s.orderText = hud.RaceOrderText;
         });
+        standings.PlayerFinished += celebration.EnableFinsihEffect;
+    }
+
+    private static readonly Color4 Amber = new(1f, 0.65f, 0.1f);
+
+    /// <summary>Amber beacons blinking on the gantry's posts, and fireworks over the line when the player's race ends.</summary>
+    private static EnableEffect FinishDressing(SceneObject finish, float road)
+    {
+        for (var s = -1; s <= 1; s += 2)
+        {
+            var beacon = finish.CreateChild("Beacon");
+            beacon.Transform.LocalPosition = new Vector3(s * (road / 2f + 0.5f), 6.4f, 0);
+            beacon.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
+            var glow = beacon.AddComponent<ShapeRenderer>(r => { r.Shape = Primitive.Sphere; r.Material = new Material(Amber) { Emissive = Amber, Unlit = true }; });
+            beacon.AddComponent<LightSource>(l => { l.Kind = LightKind.Point; l.Color = Amber; l.Intensity = 1.2f; l.Range = 12f; });
+            beacon.AddComponent<LightStrobe>(b => { b.time = s < 0 ? 0.4f : 0.55f; b.glow = glow; });
+        }
+        var fireworks = finish.CreateChild("Fireworks");
+        fireworks.Transform.LocalPosition = new Vector3(0, 7f, 0);
+        fireworks.Transform.LocalRotation = MathUtil.FromEulerDegrees(-90, 0, 0);
+        fireworks.AddComponent<ParticleEmitter>(p =>
+        {
+            p.MaxParticles = 200; p.Rate = 120f; p.Duration = 4f; p.Lifetime = 1.4f; p.Speed = 9f; p.Spread = 5f;
+            p.Gravity = new Vector3(0, -6f, 0); p.StartSize = 0.45f; p.EndSize = 0.15f;
+            p.StartColor = new Color4(1f, 0.85f, 0.3f); p.EndColor = new Color4(1f, 0.2f, 0.5f, 0f);
+        });
+        fireworks.SetActive(false);
+        return finish.AddComponent<EnableEffect>(e => e.Effect = fireworks);
     }
 
     private static Color4 Paint(string hex, Color4 fallback, DevLog log, int level)

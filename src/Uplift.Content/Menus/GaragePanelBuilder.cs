@@ -20,12 +20,13 @@ public static class GaragePanelBuilder
         menu.ShopScoreText = MenuWidgets.CoinPill(panel, "Balance", Anchor.TopRight, new Vector2(-190, 56), new Vector2(230, 60), "ShopScoreText");
         MenuWidgets.CaptionButton(panel, "VideoButton", "+" + VideoReward.ToString(CultureInfo.InvariantCulture), "play", Anchor.TopRight,
             new Vector2(-165, 130), new Vector2(180, 56), () => menu.WatchVideotoAddScore(VideoReward), MenuTheme.Positive, 26f);
-        MenuWidgets.CaptionButton(panel, "StoreButton", "STORE", "coin", Anchor.TopRight, new Vector2(-430, 56), new Vector2(180, 60), menu.Store, MenuTheme.Secondary, 26f);
+        MenuWidgets.CaptionButton(panel, "StoreButton", "STORE", "coin", Anchor.TopRight, new Vector2(-365, 130), new Vector2(170, 56), menu.Store, MenuTheme.Secondary, 26f);
 
         var previous = MenuWidgets.IconButton(panel, "PreviousVehicle", "arrow", Anchor.Center, new Vector2(-255, 40), 84f, menu.Previousheli, MenuTheme.Panel, 180f);
         previous.Shortcut = Key.Left;
         var next = MenuWidgets.IconButton(panel, "NextVehicle", "arrow", Anchor.Center, new Vector2(255, 40), 84f, menu.Nextheli, MenuTheme.Panel);
         next.Shortcut = Key.Right;
+        panel.AddComponent<PagerArrows>(a => { a.previous = previous.Object; a.next = next.Object; });
 
         // Price tag under the stand; hidden while the label is empty (owned vehicles).
         var priceHolder = Ui.Group(panel, "PriceHolder", Anchor.Bottom, new Vector2(0, -70), new Vector2(220, 64));
@@ -70,6 +71,9 @@ public static class GaragePanelBuilder
 
         var select = MenuWidgets.CaptionButton(info, "SelectButton" + index.ToString(CultureInfo.InvariantCulture),
             "SELECT", "play", Anchor.Bottom, new Vector2(0, -52), new Vector2(250, 72), () => menu.SelecItemsBall(index), MenuTheme.Positive, 30f);
+        // Shown with the select button, so an owned vehicle says so where a buyable one shows its price.
+        var badge = Ui.Label(select.Object, "Owned", "OWNED", Anchor.Top, new Vector2(0, -26), new Vector2(250, 30), 24f, MenuTheme.Gold);
+        badge.Bold = true;
         select.Object.SetActive(owned);
         menu.SelectButtons.Add(select);
         return info;

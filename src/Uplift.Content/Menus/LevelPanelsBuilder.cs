@@ -55,6 +55,7 @@ public static class LevelPanelsBuilder
         var previous = MenuWidgets.IconButton(panel, "PreviousPage", "arrow", Anchor.Center, new Vector2(-585, 40), 72f, menu.Previous, MenuTheme.Panel, 180f);
         previous.Shortcut = Key.Left;
         var next = MenuWidgets.IconButton(panel, "NextPage", "arrow", Anchor.Center, new Vector2(585, 40), 72f, menu.Next, MenuTheme.Panel);
+        panel.AddComponent<PagerArrows>(a => { a.previous = previous.Object; a.next = next.Object; a.levelPages = true; });
         next.Shortcut = Key.Right;
         panel.SetActive(false);
         return panel;
@@ -67,6 +68,7 @@ public static class LevelPanelsBuilder
         var b = Ui.Button(page, "LevelButton" + level.ToString(CultureInfo.InvariantCulture), "", Anchor.Center, at, new Vector2(170, 210),
             () => menu.SelectLevel(level), MenuTheme.Secondary);
         b.Interactable = open;
+        LockedNotice(b, level, page);
         Ui.Label(b.Object, "Caption", "LEVEL", Anchor.Top, new Vector2(0, 30), new Vector2(160, 26), 20f);
         var number = Ui.Label(b.Object, "Number", (level + 1).ToString(CultureInfo.InvariantCulture), Anchor.Center, new Vector2(0, 5), new Vector2(160, 90), 80f,
             open ? Color4.White : MenuTheme.Locked);
@@ -77,4 +79,20 @@ public static class LevelPanelsBuilder
         menu.LevelText.Add(number);
         menu.LevelLocks.Add(badge);
     }
+
+    /// <summary>A clear button over a card that catches taps while the level is locked, and the line that says so.</summary>
+    private static void LockedNotice(UiButton card, int level, SceneObject page)
+    {
+        var message = page.Parent!.FindChild(LockedMessage)?.GetComponent<TextLabel>();
+        if (message == null)
+        {
+            message = Ui.Label(page.Parent!, LockedMessage, "", Anchor.Bottom, new Vector2(0, -40), new Vector2(900, 40), 26f, MenuTheme.Gold);
+            message.Bold = true;
+            message.Object.SetActive(false);
+        }
+        var catcher = Ui.Button(card.Object, "LockedCatcher", "", Anchor.Stretch, Vector2.Zero, Vector2.Zero, color: new Color4(1f, 1f, 1f, 0f), sprite: null);
+        card.Object.AddComponent<LockedLevelNotice>(n => { n.card = card; n.catcher = catcher; n.message = message; n.level = level; });
+    }
+
+    private const string LockedMessage = "LockedMessage";
 }

@@ -27,6 +27,8 @@ public static class MainPanelBuilder
 
         var quit = MenuWidgets.CaptionButton(panel, "QuitButton", "QUIT", null, Anchor.TopRight, new Vector2(-100, 56), new Vector2(150, 60), menu.Quit, MenuTheme.Danger, 26f);
         quit.Shortcut = Key.Escape;
+        var balance = MenuWidgets.CoinPill(panel, "Balance", Anchor.TopRight, new Vector2(-320, 56), new Vector2(230, 60), "MainScoreText");
+        panel.AddComponent<BalanceText>(b => b.label = balance);
 
         panel.SetActive(false);
         return panel;

@@ -38,8 +38,12 @@ public static class ShowroomBuilder
         Shape(scene, "Floor", Primitive.Plane, Vector3.Zero, new Vector3(80, 1, 80), FloorColor);
         BackWall(scene);
 
+        // The key and rim lights swing round after the car, so it stays lit from the same side as it turns.
+        var rig = scene.CreateObject("LightRig", Vector3.Zero);
+        scene.Find("KeyLight")?.SetParent(rig);
+        scene.Find("RimLight")?.SetParent(rig);
         var stand = scene.CreateObject("Turntable", Vector3.Zero);
-        stand.AddComponent<ShowroomTurntable>();
+        stand.AddComponent<CamRotate>(t => { t.target = stand.Transform; t.camObj = rig.Transform; t.speed = 18f; });
         Shape(stand, "StandRing", Primitive.Cylinder, new Vector3(0, 0.06f, 0), new Vector3(6.6f, 0.12f, 6.6f), Orange, glow: 0.9f);
         Shape(stand, "StandTop", Primitive.Cylinder, new Vector3(0, 0.12f, 0), new Vector3(6.2f, 0.2f, 6.2f), new Color4(0.16f, 0.18f, 0.25f));
         for (var i = 0; i < 8; i++)
@@ -102,6 +106,12 @@ public static class ShowroomBuilder
             Shape(screen, "Plinth", Primitive.Box, new Vector3(0, 0.3f, 0), new Vector3(2.2f, 0.6f, 2.2f), new Color4(0.14f, 0.16f, 0.24f));
             Shape(screen, "Glow", Primitive.Box, new Vector3(0, 0.61f, 0), new Vector3(2.0f, 0.02f, 2.0f), Cyan, glow: 0.6f);
             Shape(screen, "Tyre", Primitive.Cylinder, new Vector3(0, 1.1f, 0), new Vector3(1f, 0.35f, 1f), new Color4(0.08f, 0.08f, 0.09f));
+            // A badge over each side stand makes a full turn every two seconds.
+            var badge = Shape(screen, "Badge", Primitive.Box, new Vector3(0, 2.1f, 0), new Vector3(0.7f, 0.7f, 0.12f), Orange, glow: 0.8f);
+            badge.AddComponent<DogRotationLevlScript>();
+            var beacon = Shape(wall, "Beacon" + side, Primitive.Sphere, new Vector3(s * 8.5f, 10.35f, -0.6f), new Vector3(0.5f), Orange, glow: 1f);
+            beacon.AddComponent<LightSource>(l => { l.Kind = LightKind.Point; l.Color = Orange; l.Intensity = 0.9f; l.Range = 9f; });
+            beacon.AddComponent<LightStrobe>(b => { b.time = s < 0 ? 0.6f : 0.75f; b.glow = beacon.GetComponent<ShapeRenderer>(); });
         }
         Shape(scene, "CeilingBarFront", Primitive.Box, new Vector3(0, 9f, -1f), new Vector3(14, 0.2f, 0.6f), new Color4(0.9f, 0.95f, 1f), glow: 1f);
         Shape(scene, "CeilingBarBack", Primitive.Box, new Vector3(0, 9f, 4f), new Vector3(14, 0.2f, 0.6f), new Color4(0.9f, 0.95f, 1f), glow: 1f);

@@ -109,6 +109,8 @@ internal static class DrivingLooks
             var lamp = Part(siren, side < 0 ? "Red" : "Blue", Primitive.Box, new Vector3(side * 0.3f, y, 0), new Vector3(0.5f, 0.15f, 0.25f),
                 new Material(color) { Emissive = color, Unlit = true });
             lamp.AddComponent<LightSource>(l => { l.Kind = LightKind.Point; l.Color = color; l.Range = 6f; l.Intensity = 0.8f; });
+            // Red and blue blink out of step; switching the siren on starts both dark.
+            lamp.AddComponent<Uplift.Game.LightStrobe>(b => { b.time = side < 0 ? 0.25f : 0.35f; b.glow = lamp.GetComponent<ShapeRenderer>(); });
         }
         return siren;
     }

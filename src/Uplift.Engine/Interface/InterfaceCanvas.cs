@@ -101,6 +101,19 @@ public sealed class InterfaceCanvas
         for (var i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i), childParent, screen, canvasScale, scale);
     }
 
+    /// <summary>Whether a shown button, slider or pointer-catching image lies under <paramref name="p"/> (screen pixels).</summary>
+    public bool BlocksPointerAt(Vector2 p)
+    {
+        for (var i = drawList.Count - 1; i >= 0; i--)
+        {
+            if (!drawRects[i].Contains(p)) continue;
+            var o = drawList[i].Object;
+            if (o.GetComponent<UiButton>() is { Enabled: true } || o.GetComponent<UiSlider>() is { Enabled: true }) return true;
+            if (o.GetComponent<UiImage>() is { BlocksPointer: true, Enabled: true }) return true;
+        }
+        return false;
+    }
+
     private void HandlePointer(InputState input)
     {
         var p = input.PointerPosition;

@@ -28,13 +28,7 @@ public abstract class PassengerZone : Component
     }
 
     /// <summary>Points the player's guidance arrow at this zone and shows the arrow.</summary>
-    public void OnIt()
-    {
-        var arrow = LookAtTargetController.OfPlayer();
-        if (arrow == null) return;
-        arrow.Target = Transform;
-        arrow.Object.SetActive(true);
-    }
+    public void OnIt() => LookAtTargetController.PointPlayerArrowAt(Transform);
 
     protected override void OnTriggerEntered(Contact contact)
     {

@@ -28,6 +28,9 @@ public sealed class RaceStandings : Component
     public TextLabel? resultText;
     public TextLabel? orderText;
 
+    /// <summary>Raised once, when the player's own race ends (the finish effect is bound to it).</summary>
+    public event Action? PlayerFinished;
+
     /// <summary>After the level goal, which writes the lap label first.</summary>
     public override int ExecutionOrder => 20;
 
@@ -46,6 +49,7 @@ public sealed class RaceStandings : Component
     private int shownRank = -1, shownLap = -1;
     private int startLaps;
     private bool idle;
+    private bool celebrated;
 
     /// <summary>Place of each car (0 = player, then the opponents in order), 1 = leading.</summary>
     public int RankOf(int racer)
@@ -134,7 +138,13 @@ public sealed class RaceStandings : Component
             finishedNow = true;
         }
         Refresh();
-        if (finishedNow && finished[0]) WriteResults();
+        if (!finishedNow || !finished[0]) return;
+        if (!celebrated)
+        {
+            celebrated = true;
+            PlayerFinished?.Invoke();
+        }
+        WriteResults();
     }
 
     /// <summary>The player's final crossing stops the player; an opponent's stops its lap timer.</summary>

@@ -53,6 +53,15 @@ public sealed class LookAtTargetController : Component
             : wanted;
     }
 
+    /// <summary>Turns the player's arrow to <paramref name="target"/> and shows it (a zone, a marked place, the getaway car).</summary>
+    public static void PointPlayerArrowAt(Transform target)
+    {
+        var arrow = OfPlayer();
+        if (arrow == null) return;
+        arrow.Target = target;
+        arrow.Object.SetActive(true);
+    }
+
     /// <summary>The arrow on the player vehicle of the running level, if any.</summary>
     public static LookAtTargetController? OfPlayer()
     {

@@ -14,13 +14,7 @@ public sealed class ObjectiveReached : Component
     /// <summary>Shown as the hint once this place is reached; empty for none.</summary>
     public string nextHint = "";
 
-    protected override void OnEnabled()
-    {
-        var arrow = LookAtTargetController.OfPlayer();
-        if (arrow == null) return;
-        arrow.Target = Transform;
-        arrow.Object.SetActive(true);
-    }
+    protected override void OnEnabled() => LookAtTargetController.PointPlayerArrowAt(Transform);
 
     protected override void OnTriggerEntered(Contact contact)
     {

@@ -25,10 +25,7 @@ public sealed class RammedEnemy : Component
     {
         if (!stopped)
             for (var i = 0; i < companions.Length; i++) companions[i].SetActive(true);
-        var arrow = LookAtTargetController.OfPlayer();
-        if (arrow == null) return;
-        arrow.Target = Transform;
-        arrow.Object.SetActive(true);
+        LookAtTargetController.PointPlayerArrowAt(Transform);
     }
 
     protected override void OnCollisionBegan(Contact contact)
