@@ -86,7 +86,7 @@ public static class LevelPanelsBuilder
         var message = page.Parent!.FindChild(LockedMessage)?.GetComponent<TextLabel>();
         if (message == null)
         {
-            message = Ui.Label(page.Parent!, LockedMessage, "", Anchor.Bottom, new Vector2(0, -40), new Vector2(900, 40), 26f, MenuTheme.Gold);
+            message = Ui.Label(page.Parent!, LockedMessage, "", Anchor.Bottom, new Vector2(0, 34), new Vector2(900, 40), 26f, MenuTheme.Gold);
             message.Bold = true;
             message.Object.SetActive(false);
         }

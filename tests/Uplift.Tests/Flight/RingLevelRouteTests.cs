@@ -10,12 +10,15 @@ namespace Uplift.Tests.Flight;
 /// <summary>The flying parts of the career levels, flown as a player would.</summary>
 public class RingLevelRouteTests(ITestOutputHelper output)
 {
-    [Fact]
-    public void Driving_then_flying_through_every_ring_completes_the_level()
+    // The level's own physics step, and the finer one the transport levels were once given.
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.01f)]
+    public void Driving_then_flying_through_every_ring_completes_the_level(float physicsStep)
     {
         using var level = new FlightLevel(2);
         var host = level.Host;
-        host.Runtime.Clock.FixedStep = 0.01f;
+        host.Runtime.Clock.FixedStep = physicsStep;
         var car = level.Car;
         var entry = LevelManger.instance!.Levels[2];
         var rings = new List<SceneObject>();
@@ -59,12 +62,14 @@ public class RingLevelRouteTests(ITestOutputHelper output)
         Assert.Equal(0, car.GetComponent<TriggerObject>()!.buildingHitCount);
     }
 
-    [Fact]
-    public void The_fourth_levels_bonus_rings_are_flown_through_from_the_start()
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.01f)]
+    public void The_fourth_levels_bonus_rings_are_flown_through_from_the_start(float physicsStep)
     {
         using var level = new FlightLevel(3);
         var host = level.Host;
-        host.Runtime.Clock.FixedStep = 0.01f;
+        host.Runtime.Clock.FixedStep = physicsStep;
         var entry = LevelManger.instance!.Levels[3];
         var bonus = new List<SceneObject>();
         for (var i = 0; i < entry.ChildCount; i++)
