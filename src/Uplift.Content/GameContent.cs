@@ -23,18 +23,31 @@ public static class GameContent
     public const string AdsTest = "AdsTest";
     public const string GamePlay = "GamePlay";
 
-    public static BuildList CreateBuildList() => new(new[]
+    public static BuildList CreateBuildList()
     {
-        new SceneDefinition(Splash, SplashScene.Build),
-        new SceneDefinition(MainMenu, MainMenuScene.Build),
-        new SceneDefinition(Game, GameScene.Build),
-        new SceneDefinition(FreeMode, FreeModeScene.Build),
-        new SceneDefinition(TestScene, TestSceneBuilder.Build),
-        new SceneDefinition(CarClub, CarClubScene.Build),
-        new SceneDefinition(ClubGame, GameScene.Build),
-        new SceneDefinition(Credits, CreditsScene.Build),
-        new SceneDefinition(Race, RaceScene.Build),
-        new SceneDefinition(AdsTest, AdTestScenes.BuildMenuTest),
-        new SceneDefinition(GamePlay, AdTestScenes.BuildPlayTest),
-    });
+        // One build for both entries of the level scene, so the car club's entry is the career one.
+        var level = Reporting(GameScene.Build);
+        return new(new[]
+        {
+            new SceneDefinition(Splash, Reporting(SplashScene.Build)),
+            new SceneDefinition(MainMenu, Reporting(MainMenuScene.Build)),
+            new SceneDefinition(Game, level),
+            new SceneDefinition(FreeMode, Reporting(FreeModeScene.Build)),
+            new SceneDefinition(TestScene, Reporting(TestSceneBuilder.Build)),
+            new SceneDefinition(CarClub, Reporting(CarClubScene.Build)),
+            new SceneDefinition(ClubGame, level),
+            new SceneDefinition(Credits, Reporting(CreditsScene.Build)),
+            new SceneDefinition(Race, Reporting(RaceScene.Build)),
+            new SceneDefinition(AdsTest, Reporting(AdTestScenes.BuildMenuTest)),
+            new SceneDefinition(GamePlay, Reporting(AdTestScenes.BuildPlayTest)),
+        });
+    }
+
+    /// <summary>A scene build whose first run in a process reports what is wrong with the data files.</summary>
+    private static Action<Scene> Reporting(Action<Scene> build) =>
+        scene =>
+        {
+            Level.ContentFiles.Report(scene.Runtime.Log);
+            build(scene);
+        };
 }

@@ -83,7 +83,7 @@ public static class CommandLine
                     options = options with { Seed = seed };
                     break;
                 default:
-                    error = $"unknown option '{arg}'";
+                    error = $"unknown option '{Printable(arg)}'";
                     return false;
             }
         }
@@ -104,6 +104,11 @@ public static class CommandLine
             error = $"{args[i]} needs a value";
             return false;
         }
+        if (string.IsNullOrWhiteSpace(args[i + 1]))
+        {
+            error = $"{args[i]} needs a value, not blank text";
+            return false;
+        }
         value = args[++i];
         return true;
     }
@@ -117,9 +122,31 @@ public static class CommandLine
         var text = args[++i];
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) || value < min)
         {
-            error = min > int.MinValue ? $"{name} needs a whole number of at least {min}, not '{text}'" : $"{name} needs a whole number, not '{text}'";
+            error = min > int.MinValue ? $"{name} needs a whole number of at least {min}, not '{Printable(text)}'" : $"{name} needs a whole number, not '{Printable(text)}'";
             return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Text from the command line or the environment as it may be echoed: one line, control characters
+    /// escaped, at most 80 characters (a longer text is cut and says so).
+    /// </summary>
+    public static string Printable(string text)
+    {
+        var b = new System.Text.StringBuilder();
+        foreach (var c in text)
+        {
+            if (b.Length >= 80) { b.Append($"… ({text.Length} characters)"); break; }
+            b.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ when char.IsControl(c) => "\\x" + ((int)c).ToString("x2", CultureInfo.InvariantCulture),
+                _ => c.ToString(),
+            });
+        }
+        return b.ToString();
     }
 }

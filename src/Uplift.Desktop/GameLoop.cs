@@ -45,10 +45,14 @@ public sealed class GameLoop : IDisposable
     public AdScreenRenderer Ads { get; }
     public AudioBackend Audio { get; }
 
-    /// <summary>Runs until the window closes, the game quits, or <paramref name="frames"/> have run.</summary>
-    public void Run(int? frames, string? screenshotPath, int screenshotFrame)
+    /// <summary>
+    /// Runs until the window closes, the game quits, or <paramref name="frames"/> have run. False when a
+    /// screenshot was asked for and not written.
+    /// </summary>
+    public bool Run(int? frames, string? screenshotPath, int screenshotFrame)
     {
         long frame = 0;
+        var saved = screenshotPath == null;
         while (!window.CloseRequested && !platform.QuitRequested)
         {
             frame++;
@@ -64,14 +68,17 @@ public sealed class GameLoop : IDisposable
             var last = frames is { } n && frame >= n;
             if (screenshotPath != null && frame == screenshotFrame)
             {
-                window.SaveScreenshot(screenshotPath);
+                saved = window.SaveScreenshot(screenshotPath);
                 last = true;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) window.SaveScreenshot(Path.Combine(dataFolder, "screenshots", ScreenshotName()));
+            var f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
+            if (f12) window.SaveScreenshot(Path.Combine(dataFolder, "screenshots", ScreenshotName()));
             Raylib.EndDrawing();
+            if (f12) window.DropNativeScreenshots();
             window.Pace(runtime.Clock.TargetFrameRate, dt);
             if (last) break;
         }
+        return saved;
     }
 
     /// <summary>One frame up to (not including) the buffer swap, so a screenshot can read what was drawn.</summary>

@@ -22,14 +22,20 @@ public static class Program
         var startScene = 0;
         if (options.Scene != null && (startScene = buildList.IndexOf(options.Scene)) < 0)
         {
-            var names = string.Join(", ", buildList.Scenes.Select(s => s.Name));
-            Console.Error.WriteLine($"uplift: no scene named '{options.Scene}' (scenes: {names})");
+            // The developer's test scene can be started by name but is not one to offer players.
+            var names = string.Join(", ", buildList.Scenes.Select(s => s.Name).Where(n => n != GameContent.TestScene));
+            Console.Error.WriteLine($"uplift: no scene named '{CommandLine.Printable(options.Scene)}' (scenes: {names})");
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        if (!options.Headless && !Window.DisplayAvailable())
+        if (options.ScreenshotPath != null && !Path.HasExtension(options.ScreenshotPath))
         {
-            Console.Error.WriteLine(Window.NoDisplayMessage);
+            Console.Error.WriteLine($"uplift: screenshot path '{CommandLine.Printable(options.ScreenshotPath)}' needs a file type, such as .png");
+            return 1;
+        }
+        if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
             return 1;
         }
 
@@ -39,7 +45,7 @@ public static class Program
         var log = new DevLog { Echo = true, EchoLevel = LogLevel.Warning };
         var folder = UserDataFolder.Resolve(options.DataFolder, log);
         var dataFolder = folder.Root;
-        log.OpenFile(folder.LogPath);
+        log.OpenFile(folder.LogPath, LogRotation.Kept);
         LaunchLog.Started(log, dataFolder);
 
         var platform = new DesktopPlatform(log);
@@ -91,7 +97,10 @@ public static class Program
         var host = new HeadlessHost(runtime);
         host.Start(startScene);
         host.Step(frames);
-        runtime.Log.Info($"ran {frames} frames headless, scene \"{runtime.Scenes.ActiveSceneName}\"");
+        var done = $"ran {frames} frames headless, scene \"{runtime.Scenes.ActiveSceneName}\"";
+        runtime.Log.Info(done);
+        // The outcome a script waits for goes to standard output; standard error carries only problems.
+        Console.WriteLine(done);
         return 0;
     }
 
@@ -119,7 +128,12 @@ public static class Program
         using var game = new GameLoop(runtime, window, platform, dataFolder);
         window.Update(runtime.Screen);
         runtime.StartScene(startScene);
-        game.Run(options.Frames, options.ScreenshotPath, options.ScreenshotFrame);
+        var saved = game.Run(options.Frames, options.ScreenshotPath, options.ScreenshotFrame);
+        if (options.ScreenshotPath != null && !saved)
+        {
+            Console.Error.WriteLine($"uplift: the screenshot could not be written to {CommandLine.Printable(Path.GetFullPath(options.ScreenshotPath))}");
+            return 1;
+        }
         return 0;
     }
 }

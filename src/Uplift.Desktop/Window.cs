@@ -10,20 +10,18 @@ namespace Uplift.Desktop;
 public sealed class Window : IDisposable
 {
     public const string Title = "Uplift";
-    public const string NoDisplayMessage = "no display found: set DISPLAY, or run with --headless";
+    public const string NoDisplayMessage = DisplayCheck.NoDisplay;
 
     private readonly DevLog log;
+    private string? scratch;
     private int pacedAt = -1;
     private int fastFrames;
     private bool vsyncMissing;
 
     private Window(DevLog log) => this.log = log;
 
-    /// <summary>On Linux a window needs an X or Wayland display; elsewhere there always is one.</summary>
-    public static bool DisplayAvailable() =>
-        !OperatingSystem.IsLinux() ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>On Linux a window needs an X or Wayland display that answers; elsewhere there always is one.</summary>
+    public static bool DisplayAvailable() => DisplayCheck.Problem() == null;
 
     /// <summary>Opens the window, or returns null when the system cannot make one.</summary>
     public static Window? Open(DevLog log, bool fullscreen, bool antialiasing, int width = 1280, int height = 720)
@@ -33,14 +31,30 @@ public sealed class Window : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
         if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady()) return null;
+        // raylib saves its own F12 screenshot into the folder that was current when the window opened:
+        // a private scratch folder, emptied after each F12, so that only the game's copy in the data folder stays.
+        var scratch = ScratchFolder();
+        var current = Environment.CurrentDirectory;
+        if (scratch != null) Environment.CurrentDirectory = scratch;
+        try
+        {
+            Raylib.InitWindow(width, height, Title);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = current;
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            DeleteScratch(scratch);
+            return null;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(0);
         FitToMonitor(width, height);
-        var window = new Window(log);
+        var window = new Window(log) { scratch = scratch };
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
         return window;
     }
@@ -126,5 +140,33 @@ public sealed class Window : IDisposable
         }
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    /// <summary>Removes the screenshot raylib writes by itself on F12 (the game has saved its own).</summary>
+    public void DropNativeScreenshots()
+    {
+        if (scratch == null) return;
+        try
+        {
+            foreach (var file in Directory.GetFiles(scratch)) File.Delete(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static string? ScratchFolder()
+    {
+        try { return Directory.CreateTempSubdirectory("uplift-window-").FullName; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    private static void DeleteScratch(string? folder)
+    {
+        if (folder == null) return;
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    public void Dispose()
+    {
+        Raylib.CloseWindow();
+        DeleteScratch(scratch);
+    }
 }

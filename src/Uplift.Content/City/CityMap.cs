@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Uplift.Content.Level;
 
 namespace Uplift.Content.City;
 
@@ -58,26 +59,70 @@ public sealed class CityMap
         _ => throw new FormatException($"unknown map character '{c}'"),
     };
 
-    public static CityMap Load(string path) => Parse(File.ReadAllText(path));
+    public const string FileName = "city.txt";
+    public const int MaxSide = 200;
+    public const int MaxPedestrians = 1000;
 
+    /// <summary>Reads the map; every problem is a line in <paramref name="problems"/> and a safe fallback.</summary>
+    public static CityMap Load(string path, ContentProblems problems)
+    {
+        string text;
+        try
+        {
+            if (new FileInfo(path).Length > 4 << 20) { problems.Add(FileName, "", "", "larger than 4 MB: the built-in town is used"); return Fallback(); }
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(FileName, "", "", $"cannot be read ({ex.Message}): the built-in town is used");
+            return Fallback();
+        }
+        return Parse(text, problems);
+    }
+
+    /// <summary>Parses a map that is known to be sound (tests); any problem throws.</summary>
     public static CityMap Parse(string text)
+    {
+        var problems = new ContentProblems();
+        var map = Parse(text, problems);
+        if (problems.Any) throw new FormatException(problems.Lines[0]);
+        return map;
+    }
+
+    public static CityMap Parse(string text, ContentProblems problems)
     {
         float cell = 20f;
         int pedestrians = 0, lightEvery = 3;
-        var rows = new List<string>();
+        var rows = new List<char[]>();
         var inMap = false;
         var lineNumber = 0;
+        var mapLine = 0;
         foreach (var raw in text.Split('\n'))
         {
             lineNumber++;
             var line = raw.TrimEnd('\r', ' ', '\t');
+            var where = "line " + lineNumber.ToString(CultureInfo.InvariantCulture);
             if (inMap)
             {
                 if (line == "end") { inMap = false; continue; }
-                if (rows.Count > 0 && line.Length != rows[0].Length)
-                    throw new FormatException($"map line {lineNumber}: {line.Length} cells, expected {rows[0].Length}");
-                foreach (var c in line) KindOf(c);
-                rows.Add(line);
+                if (line.Length == 0) continue;
+                if (rows.Count >= MaxSide) { if (rows.Count == MaxSide) problems.Add(FileName, where, "map", $"more than {MaxSide} rows: the rest is left out"); rows.Add([]); continue; }
+                mapLine++;
+                var width = rows.Count > 0 ? rows[0].Length : Math.Min(line.Length, MaxSide);
+                if (rows.Count == 0 && line.Length > MaxSide) problems.Add(FileName, where, "map", $"more than {MaxSide} columns: the rest is left out");
+                else if (rows.Count > 0 && line.Length != width) problems.Add(FileName, where, "map", $"{line.Length} cells, expected {width}: cut or filled with pavement");
+                var cells = new char[width];
+                for (var c = 0; c < width; c++)
+                {
+                    var ch = c < line.Length ? line[c] : '.';
+                    if (!IsKnown(ch))
+                    {
+                        problems.Add(FileName, where, $"column {c}", $"unknown map character '{ContentProblems.Printable(ch.ToString())}': pavement is used");
+                        ch = '.';
+                    }
+                    cells[c] = ch;
+                }
+                rows.Add(cells);
                 continue;
             }
             if (line.Length == 0 || line.StartsWith(';')) continue;
@@ -85,17 +130,49 @@ public sealed class CityMap
             switch (parts[0])
             {
                 case "map": inMap = true; break;
-                case "cell": cell = float.Parse(parts[1], CultureInfo.InvariantCulture); break;
-                case "pedestrians": pedestrians = int.Parse(parts[1], CultureInfo.InvariantCulture); break;
-                case "lightEvery": lightEvery = Math.Max(1, int.Parse(parts[1], CultureInfo.InvariantCulture)); break;
-                default: throw new FormatException($"line {lineNumber}: unknown setting '{parts[0]}'");
+                case "cell": cell = Setting(parts, where, 20f, 4f, 100f, problems); break;
+                case "pedestrians": pedestrians = (int)Setting(parts, where, 0, 0, MaxPedestrians, problems); break;
+                case "lightEvery": lightEvery = (int)Setting(parts, where, 3, 1, 100, problems); break;
+                default: problems.Add(FileName, where, "", $"unknown setting '{ContentProblems.Printable(parts[0])}': left out"); break;
             }
         }
-        if (inMap) throw new FormatException("map has no 'end' line");
-        if (rows.Count == 0) throw new FormatException("no map");
+        if (rows.Count > MaxSide) rows.RemoveRange(MaxSide, rows.Count - MaxSide);
+        if (inMap) problems.Add(FileName, "map", "", "has no 'end' line: the map ends at the end of the file");
+        if (rows.Count < 3 || rows[0].Length < 3)
+        {
+            problems.Add(FileName, "map", "", "missing or smaller than 3 x 3 cells: the built-in town is used");
+            return Fallback(cell, pedestrians, lightEvery);
+        }
         var grid = new char[rows.Count, rows[0].Length];
         for (var r = 0; r < rows.Count; r++)
-            for (var c = 0; c < rows[r].Length; c++) grid[r, c] = rows[r][c];
+            for (var c = 0; c < rows[0].Length; c++) grid[r, c] = rows[r][c];
+        return new CityMap(grid, cell, pedestrians, lightEvery);
+    }
+
+    private static bool IsKnown(char c) => c is '#' or '=' or '^' or (>= '1' and <= '9') or 'H' or 'P' or 'W' or '.';
+
+    /// <summary>A number setting: a value outside its range is clamped, a missing or broken one keeps the default.</summary>
+    private static float Setting(string[] parts, string where, float fallback, float min, float max, ContentProblems problems)
+    {
+        var name = parts[0];
+        if (parts.Length < 2 || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
+        {
+            problems.Add(FileName, where, name, $"needs a number: {fallback.ToString(CultureInfo.InvariantCulture)} is used");
+            return fallback;
+        }
+        if (value >= min && value <= max) return value;
+        var used = Math.Clamp(value, min, max);
+        problems.Add(FileName, where, name, $"must be {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}: {used.ToString(CultureInfo.InvariantCulture)} is used");
+        return used;
+    }
+
+    /// <summary>A ring road round one block, so the game stays playable without its map.</summary>
+    private static CityMap Fallback(float cell = 20f, int pedestrians = 0, int lightEvery = 3)
+    {
+        string[] town = ["#####", "#...#", "#.5.#", "#...#", "#####"];
+        var grid = new char[town.Length, town[0].Length];
+        for (var r = 0; r < town.Length; r++)
+            for (var c = 0; c < town[0].Length; c++) grid[r, c] = town[r][c];
         return new CityMap(grid, cell, pedestrians, lightEvery);
     }
 }

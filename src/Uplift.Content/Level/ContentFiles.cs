@@ -1,16 +1,65 @@
+using System.Runtime.CompilerServices;
 using Uplift.Content.City;
+using Uplift.Content.Menus;
+using Uplift.Engine;
 
 namespace Uplift.Content.Level;
 
-/// <summary>The data files beside the game, read once per run and shared by the level scenes.</summary>
+/// <summary>
+/// The data files beside the game, read and checked once per run and shared by the scenes. What is wrong
+/// with them goes to the log, one line per problem, when the first scene of a run is built.
+/// UPLIFT_CONTENT_DIR points the game at another data folder (for trying a changed or damaged file).
+/// </summary>
 public static class ContentFiles
 {
+    public const string FolderVariable = "UPLIFT_CONTENT_DIR";
+
+    private static readonly object Gate = new();
+    private static readonly ConditionalWeakTable<DevLog, object> Reported = new();
+    private static readonly ContentProblems problems = new();
     private static CityMap? city;
     private static LevelsFile? levels;
 
-    public static string DataFolder => Path.Combine(AppContext.BaseDirectory, "Data");
+    public static string DataFolder =>
+        Environment.GetEnvironmentVariable(FolderVariable) is { Length: > 0 } folder ? Path.GetFullPath(folder) : Path.Combine(AppContext.BaseDirectory, "Data");
 
-    public static CityMap City => city ??= CityMap.Load(Path.Combine(DataFolder, "city.txt"));
+    public static CityMap City
+    {
+        get
+        {
+            lock (Gate) return city ??= CityMap.Load(Path.Combine(DataFolder, CityMap.FileName), problems);
+        }
+    }
 
-    public static LevelsFile Levels => levels ??= LevelsFile.Load(Path.Combine(DataFolder, "levels.json"));
+    public static LevelsFile Levels
+    {
+        get
+        {
+            var map = City;
+            lock (Gate) return levels ??= LevelsFile.Load(Path.Combine(DataFolder, LevelsFile.FileName), map, problems);
+        }
+    }
+
+    /// <summary>Every problem of the three data files, after reading them all.</summary>
+    public static IReadOnlyList<string> Problems()
+    {
+        _ = Levels;
+        var all = new List<string>(problems.Lines);
+        all.AddRange(GarageCatalog.Catalog.Problems.Lines);
+        return all;
+    }
+
+    /// <summary>Writes the problems of the data files to <paramref name="log"/>, once per log.</summary>
+    public static void Report(DevLog log)
+    {
+        _ = Levels;
+        var garage = GarageCatalog.Catalog;
+        lock (Gate)
+        {
+            if (Reported.TryGetValue(log, out _)) return;
+            Reported.Add(log, Gate);
+        }
+        problems.WriteTo(log);
+        garage.Problems.WriteTo(log);
+    }
 }

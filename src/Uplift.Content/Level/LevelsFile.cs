@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Uplift.Content.City;
 
 namespace Uplift.Content.Level;
 
@@ -81,6 +82,10 @@ public sealed class LevelInfo
     public List<NitroSpot> Nitro { get; set; } = new();
     /// <summary>Races: the computer drivers, lined up on the grid ahead of the player.</summary>
     public List<OpponentInfo> Opponents { get; set; } = new();
+
+    /// <summary>The entry failed its check: this is a stand-in that the level list does not offer.</summary>
+    [JsonIgnore]
+    public bool Unavailable { get; set; }
 }
 
 public sealed class PursuitInfo
@@ -103,42 +108,62 @@ public sealed class FreeModeInfo
     public List<float[]> Roofs { get; set; } = new();
 }
 
-/// <summary>The career levels and the free-mode coins, read from levels.json.</summary>
+/// <summary>
+/// The career levels and the free-mode coins, read from levels.json. Every entry is checked against the city
+/// map when the file loads; a level that fails is kept in its place as a stand-in marked unavailable (the
+/// level list does not offer it), and a broken free-mode entry falls back to a start on the first road.
+/// </summary>
 public sealed class LevelsFile
 {
+    public const string FileName = "levels.json";
+
+    /// <summary>The file is refused beyond this size, before it is parsed.</summary>
+    public const long MaxFileBytes = 4 << 20;
+
     public FreeModeInfo FreeMode { get; set; } = new();
     public List<LevelInfo> Levels { get; set; } = new();
 
     [JsonPropertyName("_about")]
     public string? About { get; set; }
 
-    private static readonly JsonSerializerOptions Options = new()
+    /// <summary>Whether level <paramref name="number"/> (from 1) exists and passed its check.</summary>
+    public bool IsAvailable(int number) => number >= 1 && number <= Levels.Count && !Levels[number - 1].Unavailable;
+
+    internal static readonly JsonSerializerOptions Options = new()
     {
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        MaxDepth = 16,
     };
 
-    public static LevelsFile Parse(string json)
+    /// <summary>Parses a file whose levels are known to be sound, against the game's city map (tests).</summary>
+    public static LevelsFile Parse(string json) => Parse(json, ContentFiles.City);
+
+    /// <summary>Parses a file whose levels are known to be sound (tests); a level that fails throws.</summary>
+    public static LevelsFile Parse(string json, CityMap map)
     {
-        var file = JsonSerializer.Deserialize<LevelsFile>(json, Options) ?? throw new FormatException("levels file is empty");
-        for (var i = 0; i < file.Levels.Count; i++)
-        {
-            var level = file.Levels[i];
-            if (level.Number != i + 1) throw new FormatException($"level {i + 1} is numbered {level.Number}");
-            if (level.Kind is not ("coins" or "rings" or "race" or "transport" or "checkpoints" or "passengers" or "pursuit")) throw new FormatException($"level {level.Number}: unknown kind '{level.Kind}'");
-            if (level.Countdown is not ("none" or "hud" or "clock")) throw new FormatException($"level {level.Number}: unknown countdown '{level.Countdown}'");
-            if (level.Kind == "race" && level.Finish == null) throw new FormatException($"level {level.Number}: a race needs a finish");
-            if (level.Kind == "checkpoints" && level.Checkpoints.Count == 0) throw new FormatException($"level {level.Number}: a checkpoint level needs checkpoints");
-            if (level.Kind == "passengers" && (level.Pickup == null || level.Dropoff == null))
-                throw new FormatException($"level {level.Number}: a passenger level needs a pick-up and a drop-off");
-            if (level.Kind == "pursuit" && (level.Pursuit == null || level.Pursuit.Getaway.Count < 2))
-                throw new FormatException($"level {level.Number}: a pursuit needs its bank, station and a getaway way of two cells or more");
-            if (level.Kind == "transport" && (level.Casualty == null || level.Hospital == null))
-                throw new FormatException($"level {level.Number}: a transport needs a casualty and a hospital");
-        }
+        var problems = new ContentProblems();
+        var file = LevelsReader.Read(json, map, problems);
+        if (file.Levels.Exists(l => l.Unavailable)) throw new FormatException(string.Join("; ", problems.Lines));
         return file;
     }
 
-    public static LevelsFile Load(string path) => Parse(File.ReadAllText(path));
+    public static LevelsFile Load(string path, CityMap map, ContentProblems problems)
+    {
+        try
+        {
+            if (new FileInfo(path).Length > MaxFileBytes)
+            {
+                problems.Add(FileName, "", "", $"larger than {MaxFileBytes >> 20} MB: no level is offered");
+                return LevelsReader.Read("{}", map, new ContentProblems());
+            }
+            return LevelsReader.Read(File.ReadAllText(path), map, problems);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(FileName, "", "", $"cannot be read ({ex.Message}): no level is offered");
+            return LevelsReader.Read("{}", map, new ContentProblems());
+        }
+    }
 }

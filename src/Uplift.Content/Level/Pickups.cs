@@ -18,13 +18,24 @@ public static class Pickups
 
     public static Vector3 At(CityMap map, float[] cell, float height = 0f) => map.CellCenter(cell[0], cell[1]) + new Vector3(0, height, 0);
 
+    /// <summary>The most pickups one line may make: the data check refuses lines beyond it.</summary>
+    public const int MaxPerLine = 500;
+
+    /// <summary>How many pickups a line makes: its longer side over the step, ends included.</summary>
+    public static long CountOf(MapLine line)
+    {
+        var cells = MathF.Max(MathF.Abs(line.To[0] - line.From[0]), MathF.Abs(line.To[1] - line.From[1]));
+        var steps = MathF.Floor(cells / MathF.Max(0.1f, line.Step) + 1e-3f);
+        if (!float.IsFinite(steps)) return MaxPerLine + 1L;
+        return steps >= MaxPerLine ? MaxPerLine + 1L : Math.Max(1, (long)steps + 1);
+    }
+
     /// <summary>Evenly spaced points of a line, ends included; the heading points from the start to the end.</summary>
     public static void Spread(CityMap map, MapLine line, List<(Vector3 At, float Heading)> into)
     {
         var a = At(map, line.From);
         var b = At(map, line.To);
-        var cells = MathF.Max(MathF.Abs(line.To[0] - line.From[0]), MathF.Abs(line.To[1] - line.From[1]));
-        var count = Math.Max(1, (int)MathF.Floor(cells / MathF.Max(0.1f, line.Step) + 1e-3f) + 1);
+        var count = (int)Math.Min(CountOf(line), MaxPerLine);
         var dir = b - a;
         var heading = line.Heading ?? (dir.LengthSquared() > 1e-4f ? MathF.Atan2(dir.X, dir.Z) * MathUtil.Rad2Deg : 0f);
         for (var i = 0; i < count; i++)

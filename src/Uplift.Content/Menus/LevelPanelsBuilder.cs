@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Uplift.Content.Building;
+using Uplift.Content.Level;
 using Uplift.Engine;
 using Uplift.Game;
 
@@ -64,17 +65,27 @@ public static class LevelPanelsBuilder
     /// <summary>A level card; all but the first start locked (grey number, lock badge, not selectable).</summary>
     private static void LevelButton(SceneObject page, MenuController menu, int level, Vector2 at)
     {
-        var open = level == 0;
+        // A level whose data failed its check is not offered: its card says so and never opens.
+        var available = ContentFiles.Levels.IsAvailable(level + 1);
+        var open = level == 0 && available;
         var b = Ui.Button(page, "LevelButton" + level.ToString(CultureInfo.InvariantCulture), "", Anchor.Center, at, new Vector2(170, 210),
-            () => menu.SelectLevel(level), MenuTheme.Secondary);
+            available ? () => menu.SelectLevel(level) : () => { }, MenuTheme.Secondary);
         b.Interactable = open;
-        LockedNotice(b, level, page);
+        if (!available)
+        {
+            menu.UnavailableLevels.Add(level);
+            Ui.Label(b.Object, "Unavailable", "NOT AVAILABLE", Anchor.Bottom, new Vector2(0, -34), new Vector2(160, 24), 17f, MenuTheme.Muted);
+        }
+        else
+        {
+            LockedNotice(b, level, page);
+        }
         Ui.Label(b.Object, "Caption", "LEVEL", Anchor.Top, new Vector2(0, 30), new Vector2(160, 26), 20f);
         var number = Ui.Label(b.Object, "Number", (level + 1).ToString(CultureInfo.InvariantCulture), Anchor.Center, new Vector2(0, 5), new Vector2(160, 90), 80f,
             open ? Color4.White : MenuTheme.Locked);
         number.Bold = true;
         var badge = Ui.Image(b.Object, "Lock", Anchor.Bottom, new Vector2(0, -34), new Vector2(44, 44), Color4.White, "lock");
-        badge.SetActive(!open);
+        badge.SetActive(!open && available);
         menu.levelsb.Add(b);
         menu.LevelText.Add(number);
         menu.LevelLocks.Add(badge);

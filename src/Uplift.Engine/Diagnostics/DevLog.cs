@@ -34,11 +34,13 @@ public sealed class DevLog : IDisposable
 
     public event Action<LogLine>? LineWritten;
 
-    public void OpenFile(string path)
+    /// <summary>Writes lines to <paramref name="path"/> from now on; with <paramref name="keepEarlier"/>, the logs of earlier runs move along first.</summary>
+    public void OpenFile(string path, int keepEarlier = 0)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            if (keepEarlier > 0 && LogRotation.Rotate(path, keepEarlier) is { } problem) Warning(problem);
             file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -28,7 +28,9 @@ public sealed class UserDataFolder
             Environment.GetEnvironmentVariable,
             OperatingSystem.IsLinux(),
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData),
+            out var warning);
+        if (warning != null) log?.Warning(warning);
         try
         {
             Directory.CreateDirectory(root);
@@ -41,17 +43,36 @@ public sealed class UserDataFolder
     }
 
     internal static string ChooseRoot(string? overrideFolder, Func<string, string?> environment, bool linux, string home, string appData) =>
-        Path.GetFullPath(Choose(overrideFolder, environment, linux, home, appData));
+        ChooseRoot(overrideFolder, environment, linux, home, appData, out _);
 
-    private static string Choose(string? overrideFolder, Func<string, string?> environment, bool linux, string home, string appData)
+    internal static string ChooseRoot(string? overrideFolder, Func<string, string?> environment, bool linux, string home, string appData, out string? warning)
+    {
+        warning = null;
+        var chosen = Choose(overrideFolder, environment, linux, home, appData);
+        if (chosen != null) return Path.GetFullPath(chosen);
+        // The system gives no home folder (HOME unset or missing): a folder of the user's own under the
+        // temporary folder, never one under wherever the game happens to be started from.
+        var fallback = Path.Combine(Path.GetTempPath(), AppFolderName + "-" + SafeUserName());
+        warning = $"no home folder (HOME is unset or does not exist): progress is kept in {fallback}; set HOME, {EnvironmentVariable} or --data to keep it elsewhere";
+        return Path.GetFullPath(fallback);
+    }
+
+    private static string? Choose(string? overrideFolder, Func<string, string?> environment, bool linux, string home, string appData)
     {
         if (!string.IsNullOrWhiteSpace(overrideFolder)) return overrideFolder;
         var fromEnvironment = environment(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment)) return fromEnvironment;
-        if (!linux) return Path.Combine(appData, AppFolderName);
+        if (!linux) return Path.IsPathRooted(appData) ? Path.Combine(appData, AppFolderName) : null;
         // A relative XDG_DATA_HOME is invalid and ignored, as the XDG base-directory rules require.
         var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
-        return Path.Combine(home, ".local", "share", AppFolderName);
+        return Path.IsPathRooted(home) ? Path.Combine(home, ".local", "share", AppFolderName) : null;
+    }
+
+    private static string SafeUserName()
+    {
+        var name = Environment.UserName;
+        var chars = name.Where(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.').Take(32).ToArray();
+        return chars.Length > 0 && !(chars.Length <= 2 && chars.All(c => c == '.')) ? new string(chars) : "user";
     }
 }

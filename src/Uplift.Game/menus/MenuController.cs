@@ -50,6 +50,9 @@ public sealed partial class MenuController : Component
     /// <summary>Optional lock badges of the level buttons, same order; hidden when a level opens up.</summary>
     public List<SceneObject> LevelLocks = new();
 
+    /// <summary>Indices of level buttons whose level failed to load: they stay locked whatever is completed.</summary>
+    public List<int> UnavailableLevels = new();
+
     /// <summary>Garage coin balance label.</summary>
     public TextLabel? ShopScoreText;
 
@@ -105,7 +108,7 @@ public sealed partial class MenuController : Component
         var store = Runtime.Store;
         for (var i = 0; i < levelsb.Count; i++)
         {
-            if (store.GetInt(MenuKeys.Level(i), 0) != 1 || i + 1 >= levelsb.Count) continue;
+            if (store.GetInt(MenuKeys.Level(i), 0) != 1 || i + 1 >= levelsb.Count || UnavailableLevels.Contains(i + 1)) continue;
             if (levelsb[i + 1] is { } button) button.Interactable = true;
             if (At(LevelText, i + 1) is { } label) label.Color = Color4.White;
             At(LevelLocks, i + 1)?.SetActive(false);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Uplift.Desktop;
 using Xunit.Abstractions;
 
@@ -68,20 +67,7 @@ public class WindowSmokeTests
 
     private static (int Code, string Output) RunGame(string? display, string workDir, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = workDir };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Uplift.dll"));
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        if (display != null) info.Environment["DISPLAY"] = display;
-        else info.Environment.Remove("DISPLAY");
-        using var p = Process.Start(info)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill();
-            throw new TimeoutException("the game did not exit");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        var result = GameProcess.Run(workDir, display == null ? null : new Dictionary<string, string?> { ["DISPLAY"] = display }, args);
+        return (result.Code, result.Output);
     }
 }

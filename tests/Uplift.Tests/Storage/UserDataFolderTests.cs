@@ -31,6 +31,19 @@ public class UserDataFolderTests
         Assert.Equal(Path.GetFullPath(expected), root);
     }
 
+    [Theory]
+    [InlineData(true, "")]
+    [InlineData(true, "relative/home")]
+    [InlineData(false, "")]
+    public void Without_a_home_folder_the_data_goes_under_the_temporary_folder_with_a_warning(bool linux, string home)
+    {
+        var root = UserDataFolder.ChooseRoot(null, _ => null, linux, home, linux ? "/appdata" : home, out var warning);
+        Assert.StartsWith(Path.GetFullPath(Path.GetTempPath()), root);
+        Assert.Contains(root, warning);
+        UserDataFolder.ChooseRoot(null, _ => null, linux, "/home/ann", "/appdata", out var none);
+        Assert.Null(none);
+    }
+
     [Fact]
     public void Resolving_creates_the_folder_that_holds_the_store_log_and_analytics_files()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Uplift.Content.Building;
+using Uplift.Content.Level;
 using Uplift.Engine;
 using Uplift.Game;
 
@@ -47,6 +48,11 @@ public static class ClubLevelsBuilder
         Ui.Image(b.Object, "Lock", Anchor.Center, Vector2.Zero, new Vector2(150, 170), new Color4(0.05f, 0.06f, 0.1f, 0.75f), "lock");
         Ui.Label(b.Object, "Caption", "LEVEL", Anchor.Top, new Vector2(0, 24), new Vector2(160, 26), 20f);
         b.Interactable = false;
+        if (!ContentFiles.Levels.IsAvailable(level))
+        {
+            Ui.Label(b.Object, "Unavailable", "NOT AVAILABLE", Anchor.Bottom, new Vector2(0, -20), new Vector2(160, 24), 17f, MenuTheme.Muted);
+            return;
+        }
         b.Object.AddComponent<LevelLockingCheck>(c => c.ID = level);
     }
 }

@@ -1,0 +1,195 @@
+using System.Globalization;
+using Uplift.Content.City;
+
+namespace Uplift.Content.Level;
+
+/// <summary>
+/// The rules a level entry must keep for the game to build and play it: known kinds, every cell on the map,
+/// positive steps, the lists a kind needs not empty, counts within limits (so a broken file cannot make
+/// millions of coins) and every number finite. Each broken field is one problem line.
+/// </summary>
+internal static class LevelCheck
+{
+    public const int MaxListEntries = 100;
+    public const int MaxPickupsPerLevel = 2000;
+    private const string File = LevelsFile.FileName;
+
+    private static readonly string[] Kinds = ["coins", "rings", "race", "transport", "checkpoints", "passengers", "pursuit"];
+    private static readonly string[] Countdowns = ["none", "hud", "clock"];
+
+    /// <summary>True when the level may be offered.</summary>
+    public static bool Check(LevelInfo level, int number, CityMap map, string entry, ContentProblems problems)
+    {
+        var ok = true;
+        void Fail(string field, string message)
+        {
+            problems.Add(File, entry, field, message);
+            ok = false;
+        }
+
+        if (level.Number != number) Fail("number", $"is {level.Number}, must be {number} (levels are numbered in order)");
+        if (Array.IndexOf(Kinds, level.Kind) < 0) Fail("kind", $"'{level.Kind}' is none of {string.Join(", ", Kinds)}");
+        if (Array.IndexOf(Countdowns, level.Countdown) < 0) Fail("countdown", $"'{level.Countdown}' is none of {string.Join(", ", Countdowns)}");
+        if (level.Reward is < 0 or > 1_000_000) Fail("reward", "must be 0 to 1000000");
+        if (level.Laps is < 0 or > 50) Fail("laps", "must be 0 to 50");
+        if (level.TimeLimit is < 1 or > 3600) Fail("timeLimit", "must be 1 to 3600 seconds");
+        if (level.Objective == null || level.Objective.Length > 1000) Fail("objective", "must be a text of at most 1000 characters");
+
+        ok &= Pose(level.Start, "start", map, File, entry, problems, required: true);
+        foreach (var (field, pose, needed) in new (string, MapPose?, bool)[]
+        {
+            ("finish", level.Finish, level.Kind == "race"),
+            ("casualty", level.Casualty, level.Kind == "transport"),
+            ("hospital", level.Hospital, level.Kind == "transport"),
+            ("pickup", level.Pickup, level.Kind == "passengers"),
+            ("dropoff", level.Dropoff, level.Kind == "passengers"),
+            ("finalPoint", level.FinalPoint, false),
+        })
+            if (pose != null || needed) ok &= Pose(pose, field, map, File, entry, problems, needed);
+
+        ok &= Poses(level.Checkpoints, "checkpoints", map, entry, problems, needed: level.Kind == "checkpoints");
+        ok &= Poses(level.LapCounters, "lapCounters", map, entry, problems, needed: false);
+        if (level.Route == null) Fail("route", "must be a list");
+        else if (level.Route.Count > MaxListEntries) Fail("route", $"more than {MaxListEntries} entries");
+        else
+            for (var i = 0; i < level.Route.Count; i++)
+                ok &= Cell(level.Route[i], Index("route", i), map, File, entry, problems);
+        if (level.Nitro == null) Fail("nitro", "must be a list");
+        else if (level.Nitro.Count > MaxListEntries) Fail("nitro", $"more than {MaxListEntries} entries");
+        else
+            for (var i = 0; i < level.Nitro.Count; i++)
+            {
+                var spot = level.Nitro[i];
+                if (spot == null) { Fail(Index("nitro", i), "missing"); continue; }
+                ok &= Cell(spot.Cell, Index("nitro", i) + ".cell", map, File, entry, problems);
+                if (spot.Color is not ("blue" or "yellow")) Fail(Index("nitro", i) + ".color", $"'{spot.Color}' is neither blue nor yellow");
+            }
+
+        if (level.Kind == "pursuit" || level.Pursuit != null) ok &= Pursuit(level.Pursuit, map, entry, problems);
+        if (level.Opponents == null) Fail("opponents", "must be a list");
+        else if (level.Opponents.Count > 50) Fail("opponents", "more than 50 drivers");
+        else
+            for (var i = 0; i < level.Opponents.Count; i++)
+            {
+                var o = level.Opponents[i];
+                var name = Index("opponents", i);
+                if (o == null) { Fail(name, "missing"); continue; }
+                if (o.Vehicle is < 0 or > 50) Fail(name + ".vehicle", "must be a garage index, 0 to 50");
+                if (!float.IsFinite(o.Speed) || o.Speed is < 0f or > 400f) Fail(name + ".speed", "must be 0 to 400 km/h");
+                if (!float.IsFinite(o.Cornering) || o.Cornering is < 0f or > 2f) Fail(name + ".cornering", "must be 0 to 2");
+                if (!ContentProblems.IsColour(o.Colour)) Fail(name + ".colour", $"'{o.Colour}' is no colour like \"#ffffff\"");
+            }
+
+        var coins = level.Coins;
+        var rings = level.Rings;
+        var before = problems.Lines.Count;
+        var keptCoins = Lines(coins, "coins", map, entry, problems, keepGood: false);
+        var keptRings = Lines(rings, "rings", map, entry, problems, keepGood: false);
+        if (problems.Lines.Count != before) ok = false;
+        if (level.Kind == "coins" && keptCoins.Count == 0 && coins is { Count: 0 }) Fail("coins", "must not be empty in a coins level");
+        if (level.Kind == "rings" && keptRings.Count == 0 && rings is { Count: 0 }) Fail("rings", "must not be empty in a rings level");
+        long pickups = 0;
+        foreach (var line in keptCoins) pickups += Pickups.CountOf(line);
+        foreach (var line in keptRings) pickups += Pickups.CountOf(line);
+        if (pickups > MaxPickupsPerLevel) Fail("coins", $"coins and rings make {pickups} pickups, more than {MaxPickupsPerLevel}");
+        return ok;
+    }
+
+    /// <summary>Checks a list of pickup lines; returns the good ones (all of them, or none when <paramref name="keepGood"/> is off and one fails).</summary>
+    public static List<MapLine> Lines(List<MapLine>? lines, string field, CityMap map, string entry, ContentProblems problems, bool keepGood)
+    {
+        var good = new List<MapLine>();
+        if (lines == null)
+        {
+            problems.Add(File, entry, field, "must be a list");
+            return good;
+        }
+        if (lines.Count > MaxListEntries)
+        {
+            problems.Add(File, entry, field, $"more than {MaxListEntries} lines");
+            return good;
+        }
+        var failed = false;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var name = Index(field, i);
+            var line = lines[i];
+            if (line == null) { problems.Add(File, entry, name, "missing"); failed = true; continue; }
+            var ok = Cell(line.From, name + ".from", map, File, entry, problems);
+            ok &= Cell(line.To, name + ".to", map, File, entry, problems);
+            if (!float.IsFinite(line.Step) || line.Step <= 0f) { problems.Add(File, entry, name + ".step", "must be above 0"); ok = false; }
+            else if (ok && Pickups.CountOf(line) > Pickups.MaxPerLine)
+            {
+                problems.Add(File, entry, name + ".step", $"makes more than {Pickups.MaxPerLine} pickups on one line");
+                ok = false;
+            }
+            if (!float.IsFinite(line.Height) || line.Height is < -50f or > 500f) { problems.Add(File, entry, name + ".height", "must be -50 to 500 metres"); ok = false; }
+            if (!float.IsFinite(line.Size) || line.Size is < 0f or > 100f) { problems.Add(File, entry, name + ".size", "must be 0 to 100 metres"); ok = false; }
+            if (line.Heading is { } h && !float.IsFinite(h)) { problems.Add(File, entry, name + ".heading", "must be a finite number"); ok = false; }
+            if (ok) good.Add(line);
+            else failed = true;
+        }
+        return failed && !keepGood ? new List<MapLine>() : good;
+    }
+
+    private static bool Pursuit(PursuitInfo? pursuit, CityMap map, string entry, ContentProblems problems)
+    {
+        if (pursuit == null) { problems.Add(File, entry, "pursuit", "missing: a pursuit needs its bank, station and getaway"); return false; }
+        var ok = Pose(pursuit.Bank, "pursuit.bank", map, File, entry, problems, required: true);
+        ok &= Pose(pursuit.Station, "pursuit.station", map, File, entry, problems, required: true);
+        if (pursuit.Patrol != null) ok &= Pose(pursuit.Patrol, "pursuit.patrol", map, File, entry, problems, required: true);
+        if (pursuit.Getaway is not { Count: >= 2 and <= MaxListEntries })
+        {
+            problems.Add(File, entry, "pursuit.getaway", $"must list 2 to {MaxListEntries} cells");
+            return false;
+        }
+        for (var i = 0; i < pursuit.Getaway.Count; i++) ok &= Cell(pursuit.Getaway[i], Index("pursuit.getaway", i), map, File, entry, problems);
+        return ok;
+    }
+
+    private static bool Poses(List<MapPose>? poses, string field, CityMap map, string entry, ContentProblems problems, bool needed)
+    {
+        if (poses == null) { problems.Add(File, entry, field, "must be a list"); return false; }
+        if (needed && poses.Count == 0) { problems.Add(File, entry, field, "must not be empty"); return false; }
+        if (poses.Count > MaxListEntries) { problems.Add(File, entry, field, $"more than {MaxListEntries} entries"); return false; }
+        var ok = true;
+        for (var i = 0; i < poses.Count; i++) ok &= Pose(poses[i], Index(field, i), map, File, entry, problems, required: true);
+        return ok;
+    }
+
+    public static bool Pose(MapPose? pose, string field, CityMap map, string file, string entry, ContentProblems problems, bool required)
+    {
+        if (pose == null)
+        {
+            if (required) problems.Add(file, entry, field, "missing");
+            return !required;
+        }
+        var ok = Cell(pose.Cell, field + ".cell", map, file, entry, problems);
+        if (!float.IsFinite(pose.Heading)) { problems.Add(file, entry, field + ".heading", "must be a finite number"); ok = false; }
+        return ok;
+    }
+
+    private static bool Cell(float[]? cell, string field, CityMap map, string file, string entry, ContentProblems problems)
+    {
+        if (cell is not { Length: 2 })
+        {
+            problems.Add(file, entry, field, "must be [row, column]");
+            return false;
+        }
+        if (!float.IsFinite(cell[0]) || !float.IsFinite(cell[1]))
+        {
+            problems.Add(file, entry, field, "must hold finite numbers");
+            return false;
+        }
+        if (cell[0] < 0 || cell[0] > map.Rows - 1 || cell[1] < 0 || cell[1] > map.Columns - 1)
+        {
+            problems.Add(file, entry, field, $"[{Number(cell[0])}, {Number(cell[1])}] is off the map (rows 0 to {map.Rows - 1}, columns 0 to {map.Columns - 1})");
+            return false;
+        }
+        return true;
+    }
+
+    private static string Index(string field, int i) => field + "[" + i.ToString(CultureInfo.InvariantCulture) + "]";
+
+    private static string Number(float v) => v.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Text.Json;
+using Uplift.Content.City;
+
+namespace Uplift.Content.Level;
+
+/// <summary>
+/// Reads levels.json entry by entry, so that a broken entry costs only itself: a value of the wrong type,
+/// a cell off the map or a line that would make millions of coins is one problem line and one unavailable
+/// level, and the rest of the file still loads.
+/// </summary>
+internal static class LevelsReader
+{
+    public const int MaxLevels = 100;
+    private const string File = LevelsFile.FileName;
+
+    public static LevelsFile Read(string json, CityMap map, ContentProblems problems)
+    {
+        var file = new LevelsFile();
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 16 });
+        }
+        catch (JsonException ex)
+        {
+            problems.Add(File, ex.LineNumber is { } line ? "line " + (line + 1).ToString(CultureInfo.InvariantCulture) : "", "",
+                json.Trim().Length == 0 ? "empty: no level is offered" : "not valid JSON: no level is offered");
+            file.FreeMode = FallbackFreeMode(map);
+            return WithOneLevel(file, map);
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problems.Add(File, "", "", "must hold an object with \"freeMode\" and \"levels\": no level is offered");
+                file.FreeMode = FallbackFreeMode(map);
+                return file;
+            }
+            file.About = Property(root, "_about") is { ValueKind: JsonValueKind.String } about ? about.GetString() : null;
+            file.FreeMode = ReadFreeMode(Property(root, "freeMode"), map, problems);
+            ReadLevels(Property(root, "levels"), map, problems, file.Levels);
+        }
+        return WithOneLevel(file, map);
+    }
+
+    private static void ReadLevels(JsonElement? levels, CityMap map, ContentProblems problems, List<LevelInfo> into)
+    {
+        if (levels is not { ValueKind: JsonValueKind.Array } list)
+        {
+            problems.Add(File, "levels", "", levels == null ? "missing: no level is offered" : "must be a list: no level is offered");
+            return;
+        }
+        if (list.GetArrayLength() == 0) problems.Add(File, "levels", "", "empty: no level is offered");
+        var number = 0;
+        foreach (var element in list.EnumerateArray())
+        {
+            number++;
+            if (number > MaxLevels)
+            {
+                problems.Add(File, "levels", "", $"more than {MaxLevels} levels: the rest are left out");
+                break;
+            }
+            var entry = "level " + number.ToString(CultureInfo.InvariantCulture);
+            var level = Deserialize<LevelInfo>(element, entry, problems);
+            if (level == null || !LevelCheck.Check(level, number, map, entry, problems)) level = StandIn(number, map);
+            into.Add(level);
+        }
+    }
+
+    private static FreeModeInfo ReadFreeMode(JsonElement? element, CityMap map, ContentProblems problems)
+    {
+        if (element is not { ValueKind: JsonValueKind.Object } value)
+        {
+            problems.Add(File, "freeMode", "", (element == null ? "missing" : "must be an object") + ": free mode starts on the first road, without coins");
+            return FallbackFreeMode(map);
+        }
+        var free = Deserialize<FreeModeInfo>(value, "freeMode", problems);
+        if (free == null) return FallbackFreeMode(map);
+        var fallback = FallbackFreeMode(map);
+        if (!LevelCheck.Pose(free.Start, "start", map, File, "freeMode", problems, required: true)) free.Start = fallback.Start;
+        free.Coins = LevelCheck.Lines(free.Coins, "coins", map, "freeMode", problems, keepGood: true);
+        return free;
+    }
+
+    private static T? Deserialize<T>(JsonElement element, string entry, ContentProblems problems) where T : class
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add(File, entry, "", "must be an object");
+            return null;
+        }
+        try
+        {
+            var value = element.Deserialize<T>(LevelsFile.Options);
+            if (value == null) problems.Add(File, entry, "", "must be an object");
+            return value;
+        }
+        catch (JsonException ex)
+        {
+            var path = ex.Path is { Length: > 2 } p ? p[2..] : "";
+            problems.Add(File, entry, path, "has a value of the wrong kind");
+            return null;
+        }
+    }
+
+    private static JsonElement? Property(JsonElement obj, string name)
+    {
+        foreach (var p in obj.EnumerateObject())
+            if (string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase)) return p.Value.ValueKind == JsonValueKind.Null ? null : p.Value;
+        return null;
+    }
+
+    /// <summary>The level scene needs one entry to stand on, even when the file gives none.</summary>
+    private static LevelsFile WithOneLevel(LevelsFile file, CityMap map)
+    {
+        if (file.Levels.Count == 0) file.Levels.Add(StandIn(1, map));
+        return file;
+    }
+
+    /// <summary>What takes the place of a level that failed its check: an empty street the list never offers.</summary>
+    private static LevelInfo StandIn(int number, CityMap map) => new()
+    {
+        Number = number,
+        Kind = "coins",
+        Objective = "This level could not be loaded.",
+        Start = FirstRoad(map),
+        Unavailable = true,
+    };
+
+    private static FreeModeInfo FallbackFreeMode(CityMap map) => new() { Start = FirstRoad(map) };
+
+    private static MapPose FirstRoad(CityMap map)
+    {
+        for (var r = 0; r < map.Rows; r++)
+            for (var c = 0; c < map.Columns; c++)
+                if (map.IsDrivable(r, c)) return new MapPose { Cell = [r, c], Heading = 90 };
+        return new MapPose { Cell = [0, 0] };
+    }
+}
