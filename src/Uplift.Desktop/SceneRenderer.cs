@@ -240,11 +240,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawnShapes++;
             if (s.CastsShadow && quality.Shadows) AddShadow(centre, scale, eye);
         }
-        CollectGround(walk, eye);
+        CollectGround(walk, eye, quality);
     }
 
-    /// <summary>Each terrain's layers as planes under its object, the first solid, the later ones in see-through patches over it.</summary>
-    private void CollectGround(SceneWalker walk, Vector3 eye)
+    /// <summary>
+    /// Each terrain's layers as planes under its object, the first solid, the later ones in see-through patches
+    /// over it; low quality draws the first only (a blended plane across the screen is costly in software).
+    /// </summary>
+    private void CollectGround(SceneWalker walk, Vector3 eye, QualityProfile quality)
     {
         var terrains = walk.Terrains;
         for (var i = 0; i < terrains.Count; i++)
@@ -253,7 +256,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var size = t.Data?.Size ?? Vector2.Zero;
             var materials = t.LayerMaterials;
             var at = t.Transform.Position;
-            for (var k = 0; k < materials.Length; k++)
+            var drawn = quality.Shadows ? materials.Length : Math.Min(1, materials.Length);
+            for (var k = 0; k < drawn; k++)
             {
                 var y = at.Y - (materials.Length - k) * Terrain.LayerGap;
                 var world = Matrix4x4.CreateScale(size.X, 1f, size.Y) * Matrix4x4.CreateTranslation(at.X, y, at.Z);

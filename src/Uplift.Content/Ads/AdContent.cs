@@ -66,12 +66,15 @@ public static class AdContent
     }
 
     /// <summary>A level's placements: its pause panel, and its complete and fail panels at the level's end.</summary>
-    public static void AddToLevel(Scene scene, LevelHudParts hud)
+    public static void AddToLevel(Scene scene, LevelHudParts hud) => AddPlayPlacements(scene, hud.PauseMenu, hud.CompleteMenu, hud.FailMenu);
+
+    /// <summary>The placements of a play screen (a level, a rescue mission): its pause panel, and its complete and fail panels.</summary>
+    public static void AddPlayPlacements(Scene scene, SceneObject pause, SceneObject complete, SceneObject gameOver)
     {
         AddChecker(scene);
-        Placement(hud.PauseMenu, AdsCallerZQ.AdLocation.Pause);
-        Placement(hud.CompleteMenu, AdsCallerZQ.AdLocation.GameEnd);
-        Placement(hud.FailMenu, AdsCallerZQ.AdLocation.GameEnd);
+        Placement(pause, AdsCallerZQ.AdLocation.Pause);
+        Placement(complete, AdsCallerZQ.AdLocation.GameEnd);
+        Placement(gameOver, AdsCallerZQ.AdLocation.GameEnd);
     }
 
     /// <summary>A placement object inside a panel: showing the panel runs the placement.</summary>

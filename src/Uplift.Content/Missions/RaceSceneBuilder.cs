@@ -1,4 +1,5 @@
 using System.Numerics;
+using Uplift.Content.Ads;
 using Uplift.Content.City;
 using Uplift.Content.Level;
 using Uplift.Content.Vehicles;
@@ -45,6 +46,7 @@ public static class RaceSceneBuilder
 
         Level1? hints = null;
         var hud = MissionHud.Build(scene, () => hints!);
+        AdContent.AddPlayPlacements(scene, hud.Pause, hud.Complete, hud.GameOver);
         var fleet = MissionHelicopters.Build(scene, map, data, hud.ControlPanel.GetComponent<ControlPanel>()!);
         var (levels, rings) = MissionSites.Build(scene, map, data);
 

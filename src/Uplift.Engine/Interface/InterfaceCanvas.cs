@@ -95,6 +95,8 @@ public sealed class InterfaceCanvas
             {
                 drawList.Add(rect);
                 drawRects.Add(childParent);
+                // A pop-up's screen-wide shade holds the keys: nothing drawn before it keeps focus or shortcuts.
+                if (o.GetComponent<UiImage>() is { BlocksPointer: true, Enabled: true } && Covers(childParent, screen)) focusable.Clear();
                 if (o.GetComponent<UiButton>() is { } b && b.Enabled && b.Interactable) focusable.Add(b);
             }
         }
@@ -204,6 +206,9 @@ public sealed class InterfaceCanvas
         pressedButton = null;
         b.RaisePointerUp();
     }
+
+    private static bool Covers(ScreenRect r, ScreenRect screen) =>
+        r.X <= screen.X + 1f && r.Y <= screen.Y + 1f && r.X + r.Width >= screen.X + screen.Width - 1f && r.Y + r.Height >= screen.Y + screen.Height - 1f;
 
     private int IndexOf(SceneObject o)
     {

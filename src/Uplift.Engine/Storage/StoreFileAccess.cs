@@ -6,12 +6,9 @@ namespace Uplift.Engine;
 /// <summary>Says, in words a player can act on, why a sound store file cannot be written.</summary>
 internal static class StoreFileAccess
 {
-    private const int SqliteBusy = 5;
-    private const int SqliteLocked = 6;
-
     public static string WhyNotWritable(string path, Exception ex)
     {
-        if (ex is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked })
+        if (ex is SqliteException { SqliteErrorCode: StoreOpener.SqliteBusy or StoreOpener.SqliteLocked })
             return $"store file {path} is in use by another program: close it to keep progress";
         var folder = Path.GetDirectoryName(path)!;
         string[] files = [path, path + "-wal", path + "-shm"];

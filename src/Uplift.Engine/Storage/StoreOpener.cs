@@ -14,8 +14,8 @@ namespace Uplift.Engine;
 internal static class StoreOpener
 {
     private const int SqlitePerm = 3;
-    private const int SqliteBusy = 5;
-    private const int SqliteLocked = 6;
+    internal const int SqliteBusy = 5;
+    internal const int SqliteLocked = 6;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
     private const int SqliteReadOnlyRollback = 776;

@@ -53,12 +53,7 @@ public sealed class AdsIds_ZQ : Component
         }
         else
         {
-            AdPriority0 = 0;
-            AdPriority1 = 1;
-            AdPriority2 = 2;
-            AdPriority3 = 3;
-            AdPriority4 = 4;
-            CB_Promotion = false;
+            FixedOrder();
         }
 
         AdMob_ZQ.bannerPosition = bannerPosition;
@@ -82,8 +77,8 @@ public sealed class AdsIds_ZQ : Component
         networks.Chartboost.AppSignature = chartboostSignature;
     }
 
-    /// <summary>Back to the values before any configuration ran (tests and a fresh run).</summary>
-    public static void ResetForNewRun()
+    /// <summary>The networks in number order, Chartboost not allowed: the values without a network.</summary>
+    private static void FixedOrder()
     {
         AdPriority0 = 0;
         AdPriority1 = 1;
@@ -91,6 +86,12 @@ public sealed class AdsIds_ZQ : Component
         AdPriority3 = 3;
         AdPriority4 = 4;
         CB_Promotion = false;
+    }
+
+    /// <summary>Back to the values before any configuration ran (tests and a fresh run).</summary>
+    public static void ResetForNewRun()
+    {
+        FixedOrder();
         IsShowAds = false;
         IsBannerView = false;
         adsCount = 0;

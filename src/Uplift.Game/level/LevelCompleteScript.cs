@@ -50,9 +50,14 @@ public sealed class LevelCompleteScript : Component
 
     public void NextButtonEvent()
     {
-        MarkPassed();
+        // The passed flag and the next level are one commit.
+        using (var next = Runtime.Store.BeginTransaction())
+        {
+            MarkPassed();
+            PrefsManager.SetCurrentLevel(PrefsManager.GetCurrentLevel() + 1);
+            next.Commit();
+        }
         LOADING?.SetActive(true);
-        PrefsManager.SetCurrentLevel(PrefsManager.GetCurrentLevel() + 1);
         Object.SetActive(false);
         Runtime.Scenes.Load(GlobalContant.HomeScene);
     }

@@ -78,9 +78,13 @@ public sealed class LevelData : Component
         ProgressRules.AddCoins(MenuKeys.TotalScore, GameController.TransportCoins);
     }
 
-    /// <summary>The car has reached the hospital: it leaves the street and the hospital's scene starts.</summary>
+    /// <summary>
+    /// The car has reached the hospital: it leaves the street and the hospital's scene starts. The countdown
+    /// stops here: it would otherwise go on behind the complete panel and turn a delivered patient into a fail.
+    /// </summary>
     public void Drop()
     {
+        Timer?.Object.SetActive(false);
         LevelManger.instance?.selectPlayer?.SetActive(false);
         DropScene?.SetActive(true);
         DriveView(false);

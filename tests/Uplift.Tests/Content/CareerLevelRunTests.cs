@@ -71,6 +71,11 @@ public class CareerLevelRunTests
         var car = LevelManger.instance!.selectPlayer!.Transform.Position;
         Assert.True(won, $"level {level} not won; car at {car}, route point reached: {driver.Arrived}");
         host.Step();
+        // Nothing left running may still fail the won run (the transport countdown), even minutes later at the
+        // panel's slow motion; long frames keep this quick.
+        host.FrameTime = 0.1f;
+        host.RunSeconds(400f);
+        Assert.True(screens.levelCompleteMenu.ActiveSelf);
         Assert.False(screens.levelFailMenu.ActiveSelf);
         Assert.True(host.Runtime.Store.GetInt(PrefsManager.CoinsKey, 0) > 0);
         Assert.Equal(1, host.Runtime.Store.GetInt(MenuKeys.Level(level - 1), 0));

@@ -16,6 +16,9 @@ public class ContentCheckTests
     [MemberData(nameof(Scenes))]
     public void Scene_builds_and_runs_without_errors(string name)
     {
+        // As in a fresh launch: another test may have left a level, vehicle or ad flag in the hand-over record.
+        Uplift.Game.GlobalContant.ResetForNewRun();
+        Uplift.Game.AdStatics.ResetForNewRun();
         using var host = new HeadlessHost(GameContent.CreateBuildList());
         host.Start(name);
         host.Step(120);

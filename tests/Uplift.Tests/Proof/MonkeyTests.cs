@@ -19,12 +19,17 @@ public class MonkeyTests
     [MemberData(nameof(Scenes))]
     public void Random_input_finds_nothing(string scene)
     {
+        // Each scene is entered as in a fresh launch, whatever an earlier test left in the hand-over record.
+        Uplift.Game.GlobalContant.ResetForNewRun();
+        Uplift.Game.AdStatics.ResetForNewRun();
         CodeWarmup.Run(typeof(Jitter2.World).Assembly, typeof(Runtime).Assembly, typeof(Uplift.Game.GlobalContant).Assembly, typeof(GameContent).Assembly);
         var seed = 1000 + scene.Length * 31 + scene[0];
         using var host = new HeadlessHost(GameContent.CreateBuildList(), seed: seed);
         host.Start(scene);
         // A short unjudged pass first: code that runs for the first time in the process is compiled then.
         new Monkey(host, seed + 1) { FrameBudgetMs = double.PositiveInfinity }.Run(600);
+        Uplift.Game.GlobalContant.ResetForNewRun();
+        Uplift.Game.AdStatics.ResetForNewRun();
         host.Start(scene);
         var report = new Monkey(host, seed).Run(FramesPerScene);
         output.WriteLine(report.ToString());

@@ -29,10 +29,12 @@ public static class ClubOverlays
         var fill = Ui.Image(track, "Fill", Anchor.Stretch, new Vector2(3, 3), new Vector2(3, 3), MenuTheme.Accent, "rounded");
         var image = fill.GetComponent<UiImage>()!;
         image.FillMethod = FillMethod.Horizontal;
-        image.FillAmount = startFill;
+        image.FillAmount = 0f;
         filler(track);
         panel.AddComponent<LoadingScript>(s => s.time = HideAfter);
         panel.SetActive(false);
+        // After the hide, whose reset of the filler would empty the bar again.
+        image.FillAmount = startFill;
         return panel;
     }
 }
