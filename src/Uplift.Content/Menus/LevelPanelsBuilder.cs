@@ -37,21 +37,7 @@ public static class LevelPanelsBuilder
         MenuWidgets.BackButton(panel, menu.LevelSelectionBack);
         var board = Ui.Panel(panel, "Board", Anchor.Center, new Vector2(0, 40), new Vector2(1060, 380), MenuTheme.Panel);
 
-        var pages = (LevelCount + LevelsPerPage - 1) / LevelsPerPage;
-        for (var p = 0; p < pages; p++)
-        {
-            var page = Ui.Group(board, "LevelPage" + p.ToString(CultureInfo.InvariantCulture), Anchor.Stretch, Vector2.Zero, Vector2.Zero);
-            Ui.Label(page, "PageNumber", (p + 1).ToString(CultureInfo.InvariantCulture) + " / " + pages.ToString(CultureInfo.InvariantCulture),
-                Anchor.Bottom, new Vector2(0, -28), new Vector2(200, 30), 20f, MenuTheme.Muted);
-            for (var k = 0; k < LevelsPerPage; k++)
-            {
-                var level = p * LevelsPerPage + k;
-                if (level >= LevelCount) break;
-                LevelButton(page, menu, level, new Vector2(-400 + k * 200, -10));
-            }
-            page.SetActive(p == 0);
-            menu.LevelButtons.Add(page);
-        }
+        menu.LevelButtons.AddRange(MenuWidgets.PagedCards(board, "LevelPage", LevelCount, LevelsPerPage, -28f, (page, level, at) => LevelButton(page, menu, level, at)));
 
         var previous = MenuWidgets.IconButton(panel, "PreviousPage", "arrow", Anchor.Center, new Vector2(-585, 40), 72f, menu.Previous, MenuTheme.Panel, 180f);
         previous.Shortcut = Key.Left;

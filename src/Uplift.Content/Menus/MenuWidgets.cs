@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Uplift.Content.Building;
 using Uplift.Engine;
@@ -8,6 +9,26 @@ namespace Uplift.Content.Menus;
 /// <summary>Menu building blocks on top of <see cref="Ui"/>: icon buttons, bars, pop-up boxes, coin pills.</summary>
 public static class MenuWidgets
 {
+    /// <summary>
+    /// Pages of cards on a board: each page shows up to <paramref name="perPage"/> cards in a row with its
+    /// "n / m" number; the first page is shown. <paramref name="card"/> builds card i at its place on its page.
+    /// </summary>
+    public static List<SceneObject> PagedCards(SceneObject board, string pageName, int count, int perPage, float numberY, Action<SceneObject, int, Vector2> card)
+    {
+        var pages = new List<SceneObject>();
+        var pageCount = (count + perPage - 1) / perPage;
+        for (var p = 0; p < pageCount; p++)
+        {
+            var page = Ui.Group(board, pageName + p.ToString(CultureInfo.InvariantCulture), Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+            Ui.Label(page, "PageNumber", (p + 1).ToString(CultureInfo.InvariantCulture) + " / " + pageCount.ToString(CultureInfo.InvariantCulture),
+                Anchor.Bottom, new Vector2(0, numberY), new Vector2(200, 30), 20f, MenuTheme.Muted);
+            for (var k = 0; k < perPage && p * perPage + k < count; k++) card(page, p * perPage + k, new Vector2(-400 + k * 200, -10));
+            page.SetActive(p == 0);
+            pages.Add(page);
+        }
+        return pages;
+    }
+
     /// <summary>A round button showing only an icon.</summary>
     public static UiButton IconButton(SceneObject parent, string name, string sprite, Anchor anchor, Vector2 offset, float size,
         Action onClick, Color4? color = null, float iconRotation = 0f)

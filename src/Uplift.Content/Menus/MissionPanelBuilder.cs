@@ -20,17 +20,7 @@ public static class MissionPanelBuilder
         MenuWidgets.BackButton(panel, list.Back);
         var board = Ui.Panel(panel, "Board", Anchor.Center, new Vector2(0, 10), new Vector2(1060, 360), MenuTheme.Panel);
 
-        var pages = (MissionCount + PerPage - 1) / PerPage;
-        for (var p = 0; p < pages; p++)
-        {
-            var page = Ui.Group(board, "MissionPage" + p.ToString(CultureInfo.InvariantCulture), Anchor.Stretch, Vector2.Zero, Vector2.Zero);
-            Ui.Label(page, "PageNumber", (p + 1).ToString(CultureInfo.InvariantCulture) + " / " + pages.ToString(CultureInfo.InvariantCulture),
-                Anchor.Bottom, new Vector2(0, -24), new Vector2(200, 30), 20f, MenuTheme.Muted);
-            for (var k = 0; k < PerPage && p * PerPage + k < MissionCount; k++)
-                MissionButton(page, list, p * PerPage + k, new Vector2(-400 + k * 200, -10));
-            page.SetActive(p == 0);
-            list.Pages.Add(page);
-        }
+        list.Pages.AddRange(MenuWidgets.PagedCards(board, "MissionPage", MissionCount, PerPage, -24f, (page, mission, at) => MissionButton(page, list, mission, at)));
 
         var previous = MenuWidgets.IconButton(panel, "PreviousMissions", "arrow", Anchor.Center, new Vector2(-585, 10), 72f, list.PreviousPage, MenuTheme.Panel, 180f);
         previous.Shortcut = Key.Left;
