@@ -49,7 +49,7 @@ public static class CarClubScene
     private static void BuildSoundManager(Scene scene)
     {
         var o = scene.CreateObject("SoundManager");
-        o.Tag = SoundManager.SoundManagerTag;
+        o.Tag = Tags.SoundManager;
         o.AddComponent<AudioSource>(a => { a.Loop = true; a.Volume = 0.45f; });
         var clicks = o.CreateChild("ClickSource");
         clicks.AddComponent<AudioSource>();
