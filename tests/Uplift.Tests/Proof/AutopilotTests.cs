@@ -26,6 +26,10 @@ public class AutopilotTests
         "race" => new FollowLoop(level.Route.Select(c => ContentFiles.City.CellCenter(c[0], c[1]))),
         "checkpoints" => new InTurn(new VisitShown(false, "Checkpoint "), new VisitShown(true, "DropOff")),
         "passengers" => new InTurn(new VisitShown(true, "PickUp"), new VisitShown(true, "DropOff")),
+        // Later stages first: each one's object shows only once the one before is done, and the stopped
+        // getaway car stays in sight.
+        "pursuit" => new InTurn(new VisitShown(false, "PoliceStation"), new VisitShown(false, "StolenBag"),
+            new VisitShown(false, "GetawayCar"), new VisitShown(false, "Bank") { WholeName = true }),
         "transport" => new InTurn(new VisitShown(true, "Casualty"), new VisitShown(false, "HospitalDrop")),
         _ => throw new InvalidOperationException($"no autopilot case for level kind \"{level.Kind}\""),
     };
@@ -40,6 +44,7 @@ public class AutopilotTests
     [InlineData(7, 7)]
     [InlineData(8, 7)]
     [InlineData(9, 7)]
+    [InlineData(10, 7)]
     public void Wins_the_career_level(int number, int seed)
     {
         var level = ContentFiles.Levels.Levels[number - 1];
