@@ -27,6 +27,9 @@ public sealed class Autopilot
     private bool releasePointer;
     private bool releaseReset;
     private bool releaseFly;
+    private Vector3? pursuing;
+    private float pursuingFor;
+    private float closest;
 
     public Autopilot(HeadlessHost host, CityMap map, IGoal goal)
     {
@@ -50,6 +53,12 @@ public sealed class Autopilot
     public float FlyAbove { get; set; } = 8f;
 
     public bool Flying { get; private set; }
+
+    /// <summary>Seconds of trying for one goal without reaching it before the autopilot says it cannot.</summary>
+    public float GiveUpSeconds { get; set; } = 40f;
+
+    /// <summary>Why the autopilot cannot win, once it has given up on a goal; null while it still can.</summary>
+    public string? Trouble { get; private set; }
     public LineFlyer Flyer => flyer;
 
     public void Engage() => host.InputScript = Write;
@@ -109,6 +118,7 @@ public sealed class Autopilot
             Pedals(input, 0, 1, 0);
             return;
         }
+        Judge(target.Value, position, runtime.Clock.DeltaTime);
         if (!Flying && target.Value.Y - position.Y > FlyAbove)
         {
             Pedals(input, 0, 0, 0);
@@ -147,6 +157,34 @@ public sealed class Autopilot
             plannedFor = null;
         }
         Pedals(input, command.Gas, command.Brake, command.Steer);
+    }
+
+    /// <summary>
+    /// Times the pursuit of one goal: one the car has tried to reach for <see cref="GiveUpSeconds"/> without
+    /// getting there (a zone inside a building, a ring nobody can fly through) means the level cannot be won.
+    /// Time spent standing at it, waiting for the level, does not count.
+    /// </summary>
+    private void Judge(Vector3 target, Vector3 car, float dt)
+    {
+        var flat = Vector3.Distance(car with { Y = 0 }, target with { Y = 0 });
+        if (pursuing is not { } was || Vector3.Distance(was, target) > 3f)
+        {
+            pursuing = target;
+            pursuingFor = 0f;
+            closest = float.MaxValue;
+        }
+        closest = MathF.Min(closest, Vector3.Distance(car, target));
+        if (flat > 3f) pursuingFor += dt;
+        if (Trouble != null || pursuingFor < GiveUpSeconds) return;
+        var (row, column) = planner.CellOf(target);
+        var where = planner.Map.KindAt(row, column) switch
+        {
+            CellKind.Building or CellKind.Hospital => $"it lies inside a building (cell {row}, {column})",
+            CellKind.Water => $"it lies in the river (cell {row}, {column})",
+            _ => planner.Map.IsDrivable(row, column) || Flying ? $"cell {row}, {column}" : $"it lies off the streets (cell {row}, {column})",
+        };
+        Trouble = $"cannot reach the goal at ({target.X:0.0}, {target.Y:0.0}, {target.Z:0.0}): {GiveUpSeconds:0} s without getting there, " +
+                  $"{closest:0.0} m at the closest, {Resets} resets; {where}";
     }
 
     private static void Pedals(InputState input, float gas, float brake, float steer)
