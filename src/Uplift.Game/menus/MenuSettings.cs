@@ -88,6 +88,7 @@ public sealed class MenuSettings : Component
     {
         Runtime.Quality.Level = level;
         PrefsManager.SetGameQuality(level);
+        Log.Info($"settings: graphics quality {level}");
         ShowQuality();
     }
 
@@ -95,6 +96,9 @@ public sealed class MenuSettings : Component
     {
         Runtime.Quality.ResolutionScale = percent;
         Runtime.Store.SetInt(ResolutionScaleKey, Runtime.Quality.ResolutionScale);
+        Log.Info(Runtime.Quality.ResolutionScale == QualitySettings.AutomaticScale
+            ? "settings: resolution scale automatic"
+            : $"settings: resolution scale {Runtime.Quality.ResolutionScale}%");
         ShowResolution();
     }
 
@@ -106,6 +110,7 @@ public sealed class MenuSettings : Component
     {
         var wanted = !(Runtime.Screen.FullscreenRequest ?? Runtime.Screen.Fullscreen);
         Runtime.Screen.FullscreenRequest = wanted;
+        Log.Info(wanted ? "settings: fullscreen on" : "settings: fullscreen off");
         ShowFullscreen(wanted);
     }
 
