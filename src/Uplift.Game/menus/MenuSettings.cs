@@ -88,7 +88,7 @@ public sealed class MenuSettings : Component
     {
         Runtime.Quality.Level = level;
         PrefsManager.SetGameQuality(level);
-        Log.Info($"settings: graphics quality {level}");
+        Log.Info($"settings: graphics quality {QualityName(level)} ({level})");
         ShowQuality();
     }
 
@@ -144,6 +144,8 @@ public sealed class MenuSettings : Component
     {
         if (FullscreenLabel != null) FullscreenLabel.Text = on ? "ON" : "OFF";
     }
+
+    private static string QualityName(int level) => level switch { 1 => "low", 3 => "medium", 6 => "high", _ => "custom" };
 
     private static string[] BuildPercentTexts()
     {

@@ -1,4 +1,5 @@
 using Uplift.Engine;
+using Uplift.Tests.Menus;
 
 namespace Uplift.Tests.Proof;
 
@@ -47,5 +48,35 @@ public class LogStoryTests
         Assert.Equal(DevLog.RecentCapacity, recent.Count);
         Assert.Equal("line 21", recent[0]);
         Assert.Equal("warning: last", recent[^1]);
+    }
+
+    [Fact]
+    public void Purchases_and_settings_changes_read_in_the_log_as_they_happened()
+    {
+        using var m = new MenuHost(s => s.SetInt("TotalScore", 499)).Start();
+        m.Click("SettingsButton");
+        m.Host.RunSeconds(1f);
+        m.Click("QualityMedium");
+        m.Click("ResolutionAuto");
+        m.Click("SoundOff");
+        m.Click("SettingsClose");
+        m.Host.RunSeconds(1f);
+        m.Click("PlayButton");
+        m.Host.RunSeconds(2.1f);
+        m.Click("NextVehicle");
+        m.Click("BuyButton1");
+        m.Host.RunSeconds(2.1f);
+        m.Store.SetInt("TotalScore", 620);
+        m.Click("BuyButton1");
+
+        var told = m.Host.Log.Lines.Select(l => l.Text).Where(t => t.StartsWith("garage:") || t.StartsWith("settings:"));
+        Assert.Equal(new[]
+        {
+            "settings: graphics quality medium (3)",
+            "settings: resolution scale automatic",
+            "settings: sound off for this run",
+            "garage: vehicle 2 not bought: it costs 500 coins and the balance is 499",
+            "garage: vehicle 2 bought for 500 coins, 120 left",
+        }, told);
     }
 }
