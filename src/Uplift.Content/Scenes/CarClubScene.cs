@@ -32,7 +32,12 @@ public static class CarClubScene
         cars.menuCanvas = ClubMenuBuilder.Build(canvas, menu, cars, out var modeLabel);
         cars.dogSelectionCanvas = ClubCarsBuilder.Build(canvas, cars, catalog);
         cars.levelSelectionCanvas = ClubLevelsBuilder.Build(canvas, cars, levels);
-        showroom.Camera.AddComponent<ShowroomFraming>(f => f.MainPanel = cars.menuCanvas);
+        showroom.Camera.AddComponent<ShowroomFraming>(f =>
+        {
+            f.MainPanel = cars.menuCanvas;
+            f.VehicleScreens.Add(cars.dogSelectionCanvas);
+            f.Vehicles.AddRange(cars.selectedDogArray);
+        });
 
         var popups = Ui.Root(scene, "Popups", 10);
         ClubMenuBuilder.BuildPopups(popups, menu, modeLabel);
