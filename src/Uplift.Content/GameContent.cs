@@ -1,5 +1,6 @@
 using Uplift.Engine;
 using Uplift.Content.Scenes;
+using Uplift.Game;
 
 namespace Uplift.Content;
 
@@ -7,21 +8,22 @@ namespace Uplift.Content;
 /// The game's build list: build index 0 is the splash, 1 the main menu, 2 the career scene "Game". The car
 /// club loads the scene after its own, so a second entry of the level scene, "ClubGame", follows it. The rescue
 /// missions' scene "Race" comes after the credits. The ad
-/// test screens "AdsTest" and "GamePlay" come last.
+/// test screens "AdsTest" and "GamePlay" come last. The names are the game's <see cref="SceneNames"/>, in
+/// their build order.
 /// </summary>
 public static class GameContent
 {
-    public const string Splash = "Splash";
-    public const string MainMenu = "MainMenu";
-    public const string Game = "Game";
-    public const string FreeMode = "FreeMode";
-    public const string TestScene = "TestScene";
-    public const string CarClub = "CarClub";
-    public const string ClubGame = "ClubGame";
-    public const string Credits = "Credits";
-    public const string Race = Uplift.Game.SceneNames.Race;
-    public const string AdsTest = "AdsTest";
-    public const string GamePlay = "GamePlay";
+    public const string Splash = SceneNames.Splash;
+    public const string MainMenu = SceneNames.MainMenu;
+    public const string Game = SceneNames.Game;
+    public const string FreeMode = SceneNames.FreeMode;
+    public const string TestScene = SceneNames.TestScene;
+    public const string CarClub = SceneNames.CarClub;
+    public const string ClubGame = SceneNames.ClubGame;
+    public const string Credits = SceneNames.Credits;
+    public const string Race = SceneNames.Race;
+    public const string AdsTest = SceneNames.AdsTest;
+    public const string GamePlay = SceneNames.GamePlay;
 
     public static BuildList CreateBuildList()
     {

@@ -49,7 +49,7 @@ public sealed class MissionReport : IReport
         host.Click(host.Runtime.Scenes.ActiveScene!.Find("SkipButton")!);
         var manager = GameManager.Instance!;
         var scene = host.Runtime.Scenes.ActiveScene!;
-        var pilot = new FlightPilot(() => manager.ActiveHelicopter, () => scene.FindWithTag(Fire.FireTag)?.Transform.Position) { Spray = true };
+        var pilot = new FlightPilot(() => manager.ActiveHelicopter, () => scene.FindWithTag(Tags.Fire)?.Transform.Position) { Spray = true };
         host.InputScript = (input, _) => pilot.Write(input, host.Runtime.Clock.DeltaTime);
         host.Step(600);
 

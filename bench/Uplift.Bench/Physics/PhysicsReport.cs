@@ -4,6 +4,7 @@ using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Uplift.Engine;
+using Uplift.Game;
 using JBox = Jitter2.Collision.Shapes.BoxShape;
 using JSphere = Jitter2.Collision.Shapes.SphereShape;
 
@@ -182,14 +183,14 @@ public sealed class PhysicsReport : IReport
                 {
                     var p = BuildingPosition(i, out var size);
                     var b = scene.CreateObject("building");
-                    b.Tag = "building";
+                    b.Tag = Tags.Building;
                     b.Transform.Position = p;
                     b.AddComponent<BoxShape>(c => c.Size = size);
                 }
                 for (var i = 0; i < triggers; i++)
                 {
                     var coin = scene.CreateObject("coin");
-                    coin.Tag = "coin";
+                    coin.Tag = Tags.Coin;
                     coin.Transform.Position = new Vector3(i % 40 * 20f + 10f, 1f, i / 40 * 20f + 10f + 5f);
                     coin.AddComponent<SphereShape>(c => { c.Radius = 0.6f; c.IsTrigger = true; });
                 }

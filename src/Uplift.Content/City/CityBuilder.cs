@@ -11,10 +11,6 @@ namespace Uplift.Content.City;
 /// </summary>
 public sealed class CityBuilder
 {
-    public const string BuildingTag = "building";
-    public const string WaterTag = "Water";
-    public const string FallTag = "fall";
-    public const string CivilianTag = "civilian";
 
     /// <summary>Friction of everything that stands still: low, so a car glances off walls, trees and poles and slides along.</summary>
     public const float SceneryFriction = 0.05f;
@@ -216,7 +212,7 @@ public sealed class CityBuilder
         var w = footprint * (0.8f + 0.2f * CityLook.Unit(r, c, 2));
         var d = footprint * (0.8f + 0.2f * CityLook.Unit(r, c, 3));
         var b = blocks.CreateChild("Building");
-        b.Tag = BuildingTag;
+        b.Tag = Tags.Building;
         b.Transform.LocalPosition = map.CellCenter(r, c) + new Vector3(0, height / 2f, 0);
         b.Transform.LocalScale = new Vector3(w, height, d);
         CityLook.Shape(b, Primitive.Box, CityLook.Textured(CityLook.BuildingColor(r, c), "windows", new Vector2(MathF.Round(w / 4f), storeys)), shadow: true);
@@ -244,7 +240,7 @@ public sealed class CityBuilder
         var d = MathF.Abs(b.Z - a.Z) + Cell - 2f * PavementWidth - 6f;
         const float height = 18f;
         var h = blocks.CreateChild("Hospital");
-        h.Tag = BuildingTag;
+        h.Tag = Tags.Building;
         h.Transform.LocalPosition = centre + new Vector3(0, height / 2f, 0);
         h.Transform.LocalScale = new Vector3(w, height, d);
         CityLook.Shape(h, Primitive.Box, CityLook.Textured(CityLook.Hospital, "windows", new Vector2(8, 6)), shadow: true);
@@ -311,7 +307,7 @@ public sealed class CityBuilder
     private SceneObject FallProp(string name, Vector3 at, Vector3 size, Primitive shape, Color4 color)
     {
         var o = props.CreateChild(name);
-        o.Tag = FallTag;
+        o.Tag = Tags.Fall;
         o.Transform.LocalPosition = at + new Vector3(0, size.Y / 2f, 0);
         var look = o.CreateChild("Look");
         look.Transform.LocalScale = size;
@@ -450,7 +446,7 @@ public sealed class CityBuilder
                 var centre = (map.CellCenter(r, start) + map.CellCenter(r, c - 1)) / 2f;
                 var w = (c - start) * Cell;
                 var surface = water.CreateChild("WaterSurface");
-                surface.Tag = WaterTag;
+                surface.Tag = Tags.Water;
                 surface.Transform.LocalPosition = centre + new Vector3(0, 0.04f, 0);
                 // Turned a quarter so that the texture's length, which the flow scrolls, runs along the river.
                 var look = CityLook.Shape(surface.CreateChild("Look"), Primitive.Plane, CityLook.Textured(CityLook.Water, "water", new Vector2(Cell / 10f, w / 10f)));
@@ -484,7 +480,7 @@ public sealed class CityBuilder
     {
         const float height = 6f;
         var pole = props.CreateChild("StreetLight");
-        pole.Tag = FallTag;
+        pole.Tag = Tags.Fall;
         pole.Transform.LocalPosition = at + new Vector3(0, height / 2f, 0);
         var look = pole.CreateChild("Pole");
         look.Transform.LocalScale = new Vector3(0.25f, height, 0.25f);

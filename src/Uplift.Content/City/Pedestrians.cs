@@ -14,7 +14,7 @@ public static class Pedestrians
     public static SceneObject Add(SceneObject parent, int index, Vector3 from, Vector3 to)
     {
         var person = parent.CreateChild("Civilian");
-        person.Tag = CityBuilder.CivilianTag;
+        person.Tag = Tags.Civilian;
         var start = Vector3.Lerp(from, to, CityLook.Unit(index, 7, 61));
         person.Transform.LocalPosition = start;
         var shirt = new Color4(0.3f + 0.6f * CityLook.Unit(index, 1, 62), 0.3f + 0.5f * CityLook.Unit(index, 2, 62), 0.3f + 0.6f * CityLook.Unit(index, 3, 62));

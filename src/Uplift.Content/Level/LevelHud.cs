@@ -64,7 +64,7 @@ public static class LevelHud
         var p = new LevelHudParts();
         var canvas = p.Canvas = Ui.Root(scene, "Canvas");
         // Full-screen shots hide the canvas's first child, the driving controls.
-        canvas.Tag = "MainCanvas";
+        canvas.Tag = Tags.MainCanvas;
         var pedals = PlayerVehicles.Of(scene.Runtime).Pedals;
 
         // ---- always on screen ----

@@ -33,7 +33,7 @@ public static class LevelSceneBuilder
         sun.AddComponent<LightSource>(l => { l.Kind = LightKind.Sun; l.Intensity = 1f; });
 
         var camera = scene.CreateObject("Main Camera", new Vector3(0, 10, -20));
-        camera.Tag = "MainCamera";
+        camera.Tag = Tags.MainCamera;
         camera.AddComponent<SceneCamera>(c => { c.Far = 900f; c.FogStart = 180f; c.FogEnd = 520f; });
         var chase = camera.AddComponent<ChaseCamera>();
         var boostEffect = BoostCameraEffect(camera);

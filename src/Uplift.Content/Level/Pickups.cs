@@ -1,6 +1,7 @@
 using System.Numerics;
 using Uplift.Content.City;
 using Uplift.Engine;
+using Uplift.Game;
 
 namespace Uplift.Content.Level;
 
@@ -48,7 +49,7 @@ public static class Pickups
     public static SceneObject Coin(SceneObject parent, Vector3 ground)
     {
         var coin = parent.CreateChild("Coin");
-        coin.Tag = "coin";
+        coin.Tag = Tags.Coin;
         coin.Transform.LocalPosition = ground + new Vector3(0, PickupHeight, 0);
         var look = coin.CreateChild("Look");
         look.Transform.LocalScale = new Vector3(1.1f, 0.15f, 1.1f);
@@ -65,7 +66,7 @@ public static class Pickups
     public static SceneObject Ring(SceneObject parent, Vector3 ground, float heading, float width = 0f)
     {
         var ring = parent.CreateChild("Ring");
-        ring.Tag = "CheckPoint";
+        ring.Tag = Tags.CheckPoint;
         var scale = width > 0f ? width / RingWidth : 1f;
         ring.Transform.LocalPosition = ground + new Vector3(0, RingHeight * scale, 0);
         ring.Transform.LocalRotation = Heading(heading);
@@ -90,7 +91,7 @@ public static class Pickups
     public static SceneObject Nitro(SceneObject parent, Vector3 ground, bool yellow)
     {
         var nitro = parent.CreateChild(yellow ? "YellowNitro" : "BlueNitro");
-        nitro.Tag = yellow ? "yellowNos" : "blueNos";
+        nitro.Tag = yellow ? Tags.YellowNos : Tags.BlueNos;
         nitro.Transform.LocalPosition = ground + new Vector3(0, PickupHeight, 0);
         var color = yellow ? new Color4(1f, 0.85f, 0.1f) : new Color4(0.2f, 0.55f, 1f);
         var look = nitro.CreateChild("Bottle");
@@ -101,16 +102,16 @@ public static class Pickups
     }
 
     /// <summary>
-    /// The finish line across the road: children 0 and 1 are the gantry and its banner, child 2 the lap
-    /// marker shown for a moment after each lap, child 3 the flag raised once a lap has been counted.
+    /// The finish line across the road, its children in the order of <see cref="FinishLineParts"/>: the gantry,
+    /// its banner, the lap marker shown for a moment after each lap, the flag raised once a lap has been counted.
     /// </summary>
     public static SceneObject Finish(SceneObject parent, Vector3 ground, float heading, float roadWidth)
     {
         var finish = parent.CreateChild("Finish");
-        finish.Tag = "Finish";
+        finish.Tag = Tags.Finish;
         finish.Transform.LocalPosition = ground;
         finish.Transform.LocalRotation = Heading(heading);
-        var gantry = finish.CreateChild("Gantry");
+        var gantry = finish.CreateChild(FinishLineParts.Gantry);
         for (var s = -1; s <= 1; s += 2)
         {
             var post = gantry.CreateChild("Post");
@@ -118,16 +119,16 @@ public static class Pickups
             post.Transform.LocalScale = new Vector3(0.5f, 6f, 0.5f);
             post.AddComponent<ShapeRenderer>(r => { r.Shape = Primitive.Box; r.Material = new Material(new Color4(0.85f, 0.85f, 0.9f)); });
         }
-        var banner = finish.CreateChild("Banner");
+        var banner = finish.CreateChild(FinishLineParts.Banner);
         banner.Transform.LocalPosition = new Vector3(0, 6f, 0);
         banner.Transform.LocalScale = new Vector3(roadWidth + 1.5f, 1.2f, 0.2f);
         banner.AddComponent<ShapeRenderer>(r => { r.Shape = Primitive.Box; r.Material = Chequer; });
-        var lap = finish.CreateChild("LapMarker");
+        var lap = finish.CreateChild(FinishLineParts.LapMarker);
         lap.Transform.LocalPosition = new Vector3(0, 8f, 0);
         lap.Transform.LocalScale = new Vector3(4f, 1.5f, 0.2f);
         lap.AddComponent<ShapeRenderer>(r => { r.Shape = Primitive.Box; r.Material = new Material(new Color4(0.1f, 0.9f, 0.3f)) { Emissive = new Color4(0.05f, 0.5f, 0.1f), Unlit = true }; });
         lap.SetActive(false);
-        var flag = finish.CreateChild("LapFlag");
+        var flag = finish.CreateChild(FinishLineParts.LapFlag);
         flag.Transform.LocalPosition = new Vector3(roadWidth / 2f + 0.5f, 7f, 0);
         flag.Transform.LocalScale = new Vector3(1.5f, 1f, 0.05f);
         flag.AddComponent<ShapeRenderer>(r => { r.Shape = Primitive.Box; r.Material = new Material(new Color4(1f, 0.2f, 0.2f)); });
@@ -144,7 +145,7 @@ public static class Pickups
     public static SceneObject LapCounter(SceneObject parent, Vector3 ground, float heading, float roadWidth)
     {
         var counter = parent.CreateChild("LapCounter");
-        counter.Tag = "LapCounter";
+        counter.Tag = Tags.LapCounter;
         counter.Transform.LocalPosition = ground;
         counter.Transform.LocalRotation = Heading(heading);
         counter.AddComponent<BoxShape>(b => { b.Size = new Vector3(roadWidth, 6f, 2f); b.Center = new Vector3(0, 3f, 0); b.IsTrigger = true; });
@@ -153,11 +154,11 @@ public static class Pickups
 
     /// <summary>The casualty's spot: a flashing pad the car stops on ("check").</summary>
     public static SceneObject Casualty(SceneObject parent, Vector3 ground) =>
-        Pad(parent, "Casualty", "check", ground, new Color4(1f, 0.2f, 0.2f), active: true);
+        Pad(parent, "Casualty", Tags.Check, ground, new Color4(1f, 0.2f, 0.2f), active: true);
 
     /// <summary>The hospital's drop point ("drop"), shown once the casualty is on board.</summary>
     public static SceneObject HospitalDrop(SceneObject parent, Vector3 ground) =>
-        Pad(parent, "HospitalDrop", "drop", ground, new Color4(0.2f, 1f, 0.45f), active: false);
+        Pad(parent, "HospitalDrop", Tags.Drop, ground, new Color4(0.2f, 1f, 0.45f), active: false);
 
     private static SceneObject Pad(SceneObject parent, string name, string tag, Vector3 ground, Color4 color, bool active)
     {

@@ -53,10 +53,10 @@ public static class PursuitBuilder
         }
         var start = Pickups.At(map, info.Getaway[0]);
         var getaway = Car(entry, "GetawayCar", start, Heading(Pickups.At(map, info.Getaway[1]) - start), new Color4(0.12f, 0.12f, 0.14f), new Color4(0.8f, 0.1f, 0.1f));
-        getaway.Tag = "Enemy";
+        getaway.Tag = Tags.Enemy;
         getaway.AddComponent<PathAgent>(a => { a.Speed = GetawaySpeed; a.Acceleration = 4f; a.TurnSpeed = 90f; a.StopDistance = 0.5f; });
         var catchPoint = getaway.CreateChild("CatchPoint");
-        catchPoint.Tag = "PlayerPoint";
+        catchPoint.Tag = Tags.PlayerPoint;
         // At the driver's door: the arrest counts within 1 m of the car's middle.
         catchPoint.Transform.LocalPosition = new Vector3(-0.4f, 0, 0);
         catchPoint.AddComponent<PoliceManReached>();
@@ -76,7 +76,7 @@ public static class PursuitBuilder
 
         // What follows the stop: the bag, the policeman, the cinematic camera and its way.
         var bag = entry.CreateChild("StolenBag");
-        bag.Tag = "Proof";
+        bag.Tag = Tags.Proof;
         var sack = bag.CreateChild("Sack");
         sack.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
         sack.Transform.LocalScale = new Vector3(1f, 1.1f, 1f);
@@ -88,7 +88,7 @@ public static class PursuitBuilder
         bagPointer.AddComponent<ArrowPointer>(a => a.isInvestigatedLevel = true);
 
         var policeman = Figures.Person(entry, "Policeman", Vector3.Zero, 0f, PoliceBlue);
-        policeman.Tag = "Police";
+        policeman.Tag = Tags.Police;
         policeman.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
         policeman.AddComponent<CapsuleShape>(c => { c.Radius = 0.35f; c.Height = 1.8f; c.Center = new Vector3(0, 0.9f, 0); });
         policeman.AddComponent<PathAgent>(a => { a.Speed = 4.5f; a.StopDistance = 0.3f; });
@@ -97,7 +97,7 @@ public static class PursuitBuilder
         policeman.SetActive(false);
 
         var dolly = entry.CreateChild("CinematicDolly");
-        dolly.Tag = "CinematicCam";
+        dolly.Tag = Tags.CinematicCam;
         dolly.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
         dolly.AddComponent<SphereShape>(s => { s.Radius = 0.5f; s.IsTrigger = false; });
         dolly.AddComponent<PathAgent>(a => { a.Speed = 3.5f; a.Acceleration = 3f; a.HeightAboveGround = 4f; a.TurnSpeed = 0f; });

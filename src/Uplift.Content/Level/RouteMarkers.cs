@@ -1,6 +1,7 @@
 using System.Numerics;
 using Uplift.Content.City;
 using Uplift.Engine;
+using Uplift.Game;
 
 namespace Uplift.Content.Level;
 
@@ -123,7 +124,7 @@ public static class RouteMarkers
     {
         const float width = 7f, height = 2f, lift = 1.2f;
         var board = parent.CreateChild("TurnBoard");
-        board.Tag = CityBuilder.FallTag;
+        board.Tag = Tags.Fall;
         board.Transform.LocalPosition = ground;
         board.Transform.LocalRotation = Pickups.Heading(heading);
         var panel = board.CreateChild("Panel");
@@ -154,7 +155,7 @@ public static class RouteMarkers
         for (var k = -2; k <= 2; k++)
         {
             var cone = parent.CreateChild("RouteCone");
-            cone.Tag = CityBuilder.FallTag;
+            cone.Tag = Tags.Fall;
             var size = new Vector3(0.6f, 0.9f, 0.6f);
             cone.Transform.LocalPosition = mouth + across * (k * cell / 5f) + new Vector3(0, size.Y / 2f, 0);
             var look = cone.CreateChild("Look");

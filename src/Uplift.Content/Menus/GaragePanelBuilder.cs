@@ -22,14 +22,14 @@ public static class GaragePanelBuilder
             new Vector2(-165, 130), new Vector2(180, 56), () => menu.WatchVideotoAddScore(VideoReward), MenuTheme.Positive, 26f);
         MenuWidgets.CaptionButton(panel, "StoreButton", "STORE", "coin", Anchor.TopRight, new Vector2(-365, 130), new Vector2(170, 56), menu.Store, MenuTheme.Secondary, 26f);
 
-        var previous = MenuWidgets.IconButton(panel, "PreviousVehicle", "arrow", Anchor.Center, new Vector2(-255, 40), 84f, menu.Previousheli, MenuTheme.Panel, 180f);
+        var previous = MenuWidgets.IconButton(panel, "PreviousVehicle", "arrow", Anchor.Left, new Vector2(ShowroomLayout.PreviousArrowX, ShowroomLayout.ArrowY), ShowroomLayout.ArrowSize, menu.Previousheli, MenuTheme.Panel, 180f);
         previous.Shortcut = Key.Left;
-        var next = MenuWidgets.IconButton(panel, "NextVehicle", "arrow", Anchor.Center, new Vector2(255, 40), 84f, menu.Nextheli, MenuTheme.Panel);
+        var next = MenuWidgets.IconButton(panel, "NextVehicle", "arrow", Anchor.Right, new Vector2(ShowroomLayout.NextArrowX, ShowroomLayout.ArrowY), ShowroomLayout.ArrowSize, menu.Nextheli, MenuTheme.Panel);
         next.Shortcut = Key.Right;
         panel.AddComponent<PagerArrows>(a => { a.previous = previous.Object; a.next = next.Object; });
 
         // Price tag under the stand; hidden while the label is empty (owned vehicles).
-        var priceHolder = Ui.Group(panel, "PriceHolder", Anchor.Bottom, new Vector2(0, -70), new Vector2(220, 64));
+        var priceHolder = Ui.Group(panel, "PriceHolder", Anchor.Bottom, new Vector2(ShowroomLayout.ColumnCentreX, -70), new Vector2(220, 64));
         var tag = Ui.Panel(priceHolder, "PriceTag", Anchor.Stretch, Vector2.Zero, Vector2.Zero, MenuTheme.Panel);
         Ui.Image(tag, "Coin", Anchor.Left, new Vector2(36, 0), new Vector2(42, 42), MenuTheme.Gold, "coin");
         menu.PriceText = Ui.Label(tag, "PriceText", "", Anchor.Center, new Vector2(22, 0), new Vector2(150, 60), 32f, MenuTheme.Gold);

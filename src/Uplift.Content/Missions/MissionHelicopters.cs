@@ -43,7 +43,7 @@ public static class MissionHelicopters
     private static SceneObject Helicopter(SceneObject parent, string name, VehicleLook look, Vector3 at, MissionsFile data, ControlPanel controls, float rating)
     {
         var heli = parent.CreateChild(name);
-        heli.Tag = RingGate.PlayerTag;
+        heli.Tag = Tags.Player;
         heli.Transform.LocalPosition = at;
         heli.Transform.LocalRotation = Pickups.Heading(data.Helipad.Heading);
         var body = heli.AddComponent<PhysicsBody>(b =>

@@ -55,7 +55,7 @@ public static class MissionSites
             record.Humans.Add(Person(level, map, info.People[i], i));
         if (info.Kind == "lift")
         {
-            level.Tag = LevelManager.LiftTag;
+            level.Tag = Tags.Lift;
             Wreck(level, map, info.Wreck!);
             record.CheckPointToDrop = DropPoint(level, map, info.Drop!);
         }
@@ -86,7 +86,7 @@ public static class MissionSites
     public static void BurningFire(SceneObject parent, CityMap map, MissionSpot spot, int index)
     {
         var fire = parent.CreateChild("Fire" + index.ToString(CultureInfo.InvariantCulture));
-        fire.Tag = Game.Fire.FireTag;
+        fire.Tag = Tags.Fire;
         fire.Transform.LocalPosition = Place(map, spot);
         fire.AddComponent<BoxShape>(b => { b.Size = new Vector3(10f, 8f, 10f); b.Center = new Vector3(0, 4f, 0); });
         var flames = fire.CreateChild("Flames");

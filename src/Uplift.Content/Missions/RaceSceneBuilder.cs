@@ -39,7 +39,7 @@ public static class RaceSceneBuilder
         var rig = scene.CreateObject("FollowRig");
         var follow = rig.AddComponent<FollowTargetCamera>(f => { f.PositionFolowForce = 6f; f.RotationFolowForce = 3f; });
         var camera = rig.CreateChild("Main Camera");
-        camera.Tag = "MainCamera";
+        camera.Tag = Tags.MainCamera;
         camera.Transform.LocalPosition = new Vector3(0f, 6f, -15f);
         camera.Transform.LocalRotation = MathUtil.FromEulerDegrees(14f, 0f, 0f);
         camera.AddComponent<SceneCamera>(c => { c.Far = 900f; c.FogStart = 200f; c.FogEnd = 600f; });

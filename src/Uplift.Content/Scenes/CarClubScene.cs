@@ -32,7 +32,12 @@ public static class CarClubScene
         cars.menuCanvas = ClubMenuBuilder.Build(canvas, menu, cars, out var modeLabel);
         cars.dogSelectionCanvas = ClubCarsBuilder.Build(canvas, cars, catalog);
         cars.levelSelectionCanvas = ClubLevelsBuilder.Build(canvas, cars, levels);
-        showroom.Camera.AddComponent<ShowroomFraming>(f => f.MainPanel = cars.menuCanvas);
+        showroom.Camera.AddComponent<ShowroomFraming>(f =>
+        {
+            f.MainPanel = cars.menuCanvas;
+            f.VehicleScreens.Add(cars.dogSelectionCanvas);
+            f.Vehicles.AddRange(cars.selectedDogArray);
+        });
 
         var popups = Ui.Root(scene, "Popups", 10);
         ClubMenuBuilder.BuildPopups(popups, menu, modeLabel);
@@ -49,7 +54,7 @@ public static class CarClubScene
     private static void BuildSoundManager(Scene scene)
     {
         var o = scene.CreateObject("SoundManager");
-        o.Tag = SoundManager.SoundManagerTag;
+        o.Tag = Tags.SoundManager;
         o.AddComponent<AudioSource>(a => { a.Loop = true; a.Volume = 0.45f; });
         var clicks = o.CreateChild("ClickSource");
         clicks.AddComponent<AudioSource>();

@@ -43,7 +43,12 @@ public static class MainMenuScene
         screens.levelSelection = LevelPanelsBuilder.BuildLevelList(canvas, menu);
         AdContent.Placement(screens.MainMenu, AdsCallerZQ.AdLocation.MainMenu);
         AdContent.Placement(screens.levelSelection, AdsCallerZQ.AdLocation.Selection);
-        showroom.Camera.AddComponent<ShowroomFraming>(f => f.MainPanel = screens.MainMenu);
+        showroom.Camera.AddComponent<ShowroomFraming>(f =>
+        {
+            f.MainPanel = screens.MainMenu;
+            f.VehicleScreens.Add(screens.Garage);
+            f.Vehicles.AddRange(showroom.Vehicles);
+        });
 
         PopupsBuilder.Build(Ui.Root(scene, "Popups", 10), menu, settings);
         menu.Loading = PopupsBuilder.Loading(Ui.Root(scene, "Overlay", 20));

@@ -11,12 +11,11 @@ namespace Uplift.Content.Vehicles;
 /// </summary>
 public static class OpponentCarBuilder
 {
-    public const string OpponentTag = "Opponent";
 
     public static SceneObject Build(SceneObject parent, string name, DrivingVehicle vehicle, VehicleLook look, Action<OpponentDriver> driver)
     {
         var root = parent.CreateChild(name);
-        root.Tag = OpponentTag;
+        root.Tag = Tags.Opponent;
         var handling = vehicle.Handling.Clone();
         var ground = handling.MountHeight - handling.SuspensionLength - handling.WheelRadius;
         var bodyLift = ground + 0.35f;

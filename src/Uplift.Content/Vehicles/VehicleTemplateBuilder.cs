@@ -12,14 +12,13 @@ namespace Uplift.Content.Vehicles;
 /// </summary>
 public static class VehicleTemplateBuilder
 {
-    public const string PlayerTag = "Player";
 
     /// <summary>Clear air between the roof and the guidance arrow, metres.</summary>
     public const float ArrowAboveRoof = 1.5f;
 
     public static void Build(SceneObject root, DrivingVehicle vehicle, VehicleLook? look = null)
     {
-        root.Tag = PlayerTag;
+        root.Tag = Tags.Player;
         var size = vehicle.BodySize;
         var handling = vehicle.Handling.Clone();
         // The root rides at the wheel mounts, above the ground by the hanging suspension and a wheel; the body,

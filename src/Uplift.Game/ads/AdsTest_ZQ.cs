@@ -5,7 +5,6 @@ namespace Uplift.Game;
 /// <summary>The ad test screen of the menus: its panels hold the main-menu and selection placements.</summary>
 public sealed class AdsTest_ZQ : Component
 {
-    public const string GamePlayScene = "GamePlay";
 
     public SceneObject? MainMenuPannel;
     public SceneObject? selectionPannel;
@@ -22,5 +21,5 @@ public sealed class AdsTest_ZQ : Component
         selectionPannel?.SetActive(true);
     }
 
-    public void BtnGamePlay() => Runtime.Scenes.Load(GamePlayScene);
+    public void BtnGamePlay() => Runtime.Scenes.Load(SceneNames.GamePlay);
 }

@@ -8,7 +8,6 @@ namespace Uplift.Game;
 /// </summary>
 public sealed partial class GameController : Component
 {
-    public const string GameSceneName = "Game";
     public const string TutorialCompleteText = "Weldone now get to the nearest hospital ASAP";
     public const int TransportCoins = 50;
     public const float GameOverDelay = 3f;
@@ -60,7 +59,7 @@ public sealed partial class GameController : Component
     public void delayPatient()
     {
         ActiveSceneName = ActiveScene?.Name;
-        if (ActiveSceneName == GameSceneName) CurrentPatient = LevelData.Current(report: false)?.Casuality;
+        if (ActiveSceneName == SceneNames.Game) CurrentPatient = LevelData.Current(report: false)?.Casuality;
     }
 
     /// <summary>The "Doctor drop" walker has reached the hospital: the level is won.</summary>

@@ -17,11 +17,11 @@ public sealed class GoalCounter : Component
     protected override void OnStart()
     {
         var root = LevelGoals.Root();
-        LevelGoals.Collect(root, LevelGoals.RingTag, goals);
+        LevelGoals.Collect(root, Tags.CheckPoint, goals);
         var noun = "Rings";
         if (goals.Count == 0)
         {
-            LevelGoals.Collect(root, LevelGoals.CoinTag, goals);
+            LevelGoals.Collect(root, Tags.Coin, goals);
             noun = "Coins";
         }
         if (goals.Count == 0 || label == null)

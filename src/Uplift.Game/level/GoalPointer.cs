@@ -24,8 +24,8 @@ public sealed class GoalPointer : Component
     {
         look = GetComponent<LookAtTargetController>();
         var root = LevelGoals.Root();
-        LevelGoals.Collect(root, LevelGoals.CoinTag, goals);
-        LevelGoals.Collect(root, LevelGoals.RingTag, goals);
+        LevelGoals.Collect(root, Tags.Coin, goals);
+        LevelGoals.Collect(root, Tags.CheckPoint, goals);
     }
 
     protected override void OnLateFrame()

@@ -8,9 +8,6 @@ namespace Uplift.Game;
 /// </summary>
 public static class LevelGoals
 {
-    public const string CoinTag = "coin";
-    public const string RingTag = "CheckPoint";
-    public const string FinishTag = "Finish";
 
     /// <summary>The level entry in play, or the free-mode coins; null outside a level scene.</summary>
     public static SceneObject? Root()

@@ -44,10 +44,10 @@ public sealed class Minimap : Component
         }
         Streets();
         var root = LevelGoals.Root();
-        LevelGoals.Collect(root, LevelGoals.RingTag, goals);
+        LevelGoals.Collect(root, Tags.CheckPoint, goals);
         var ringCount = goals.Count;
-        LevelGoals.Collect(root, LevelGoals.CoinTag, goals);
-        LevelGoals.Collect(root, LevelGoals.FinishTag, finishes);
+        LevelGoals.Collect(root, Tags.Coin, goals);
+        LevelGoals.Collect(root, Tags.Finish, finishes);
         for (var i = 0; i < GoalDots; i++) dots[i] = Marker("Goal", null, ringCount > 0 ? RingColor : CoinColor, new Vector2(9f, 9f), "circle");
         if (finishes.Count > 0) finish = Marker("Finish", null, FinishColor, new Vector2(12f, 12f), "rounded");
         // Tracked vehicles go in a layer under the player's arrow, which is drawn last.

@@ -26,19 +26,19 @@ public sealed class OpponentTrigger : Component
     protected override void OnTriggerEntered(Contact contact)
     {
         var other = contact.Other;
-        if (other.CompareTag("Finish"))
+        if (other.CompareTag(Tags.Finish))
         {
             if (!IsOnce) return;
             IsOnce = false;
             if (controller != null) controller.Enabled = false;
             if (counter != null) counter.stopTimer = true;
         }
-        else if (other.CompareTag("blueNos"))
+        else if (other.CompareTag(Tags.BlueNos))
         {
             other.SetActive(false);
             PlayEffect(blueNos);
         }
-        else if (other.CompareTag("yellowNos"))
+        else if (other.CompareTag(Tags.YellowNos))
         {
             other.SetActive(false);
             PlayEffect(yellowNos);

@@ -9,7 +9,6 @@ namespace Uplift.Game;
 /// </summary>
 public abstract class PassengerZone : Component
 {
-    public const string PlayerTag = "Player";
     public const float FillRate = 0.3f;
 
     public UiImage? continueImage;
@@ -32,7 +31,7 @@ public abstract class PassengerZone : Component
 
     protected override void OnTriggerEntered(Contact contact)
     {
-        if (!contact.CompareTag(PlayerTag)) return;
+        if (!contact.CompareTag(Tags.Player)) return;
         isOnce = true;
         SetProgress(0f, shown: true);
         if (Object.ChildCount > 0) Object.GetChild(0).SetActive(false);
@@ -40,7 +39,7 @@ public abstract class PassengerZone : Component
 
     protected override void OnTriggerExited(Contact contact)
     {
-        if (!contact.CompareTag(PlayerTag)) return;
+        if (!contact.CompareTag(Tags.Player)) return;
         isOnce = false;
         SetProgress(0f, shown: false);
         if (Object.ChildCount > 0) Object.GetChild(0).SetActive(true);
@@ -48,7 +47,7 @@ public abstract class PassengerZone : Component
 
     protected override void OnTriggerStaying(Contact contact)
     {
-        if (!contact.CompareTag(PlayerTag) || continueImage == null) return;
+        if (!contact.CompareTag(Tags.Player) || continueImage == null) return;
         if (isOnce) continueImage.FillAmount += Clock.StepTime * FillRate;
         if (continueImage.FillAmount >= 1f && isOnce) Completed();
     }

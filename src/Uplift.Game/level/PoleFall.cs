@@ -9,7 +9,7 @@ public sealed class PoleFall : Component
 
     protected override void OnCollisionBegan(Contact contact)
     {
-        if (!contact.CompareTag("fall")) return;
+        if (!contact.CompareTag(Tags.Fall)) return;
         var other = contact.Other;
         var direction = Transform.Position - other.Transform.Position;
         other.Tag = SceneObject.Untagged;

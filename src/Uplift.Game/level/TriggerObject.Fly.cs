@@ -5,7 +5,6 @@ namespace Uplift.Game;
 /// <summary>The vehicle's look in flight (wings out, glowing body) and the crash rule for buildings hit in the air.</summary>
 public sealed partial class TriggerObject
 {
-    public const string BuildingTag = "building";
     public const int CrashHits = 3;
     public const float WingFireDelay = 2f;
     public const float WingFireOffDelay = 0.1f;

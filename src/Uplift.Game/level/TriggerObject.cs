@@ -55,7 +55,7 @@ public sealed partial class TriggerObject : Component
         counter = GetComponent<CounterUp>();
         body = GetComponent<PhysicsBody>();
         vehicles = PlayerVehicles.Of(Runtime);
-        mainCamera = ActiveScene?.FindWithTag("MainCamera")?.GetComponent<ChaseCamera>();
+        mainCamera = ActiveScene?.FindWithTag(Tags.MainCamera)?.GetComponent<ChaseCamera>();
     }
 
     protected override void OnTriggerEntered(Contact contact)
@@ -63,46 +63,46 @@ public sealed partial class TriggerObject : Component
         var other = contact.Other;
         switch (other.Tag)
         {
-            case "Finish":
+            case Tags.Finish:
                 if (IsOnce) CrossFinish(other);
                 break;
-            case "coin":
+            case Tags.Coin:
                 other.SetActive(false);
                 PlayEffect(coinEffect, particles: true, sound: true);
                 CoinCredit();
                 break;
-            case "blueNos":
+            case Tags.BlueNos:
                 Nitro(BlueNitro, other, blueNos);
                 break;
-            case "yellowNos":
+            case Tags.YellowNos:
                 Nitro(YellowNitro, other, yellowNos);
                 break;
-            case "LapCounter":
+            case Tags.LapCounter:
                 IsOnce = true;
                 break;
-            case "CheckPoint":
+            case Tags.CheckPoint:
                 Log.Info("CheckPoint");
                 other.SetActive(false);
                 PlayEffect(flyCoinEffect, particles: true, sound: false);
                 Schedule(nameof(OffFlyCoinEffect), offFlyCoinEffect ??= OffFlyCoinEffect, 1f);
                 CoinCredit();
                 break;
-            case "Water":
+            case Tags.Water:
                 UIManagerObject.instance?.LevelFail();
                 break;
-            case "check":
+            case Tags.Check:
                 Log.Info("CheckPoint");
                 other.SetActive(false);
                 if (body != null) body.IsKinematic = true;
                 LevelData.Current()?.Rescue();
                 break;
-            case "drop":
+            case Tags.Drop:
                 Log.Info("Drop Point");
                 other.SetActive(false);
                 if (body != null) body.IsKinematic = true;
                 LevelData.Current()?.Drop();
                 break;
-            case "fall":
+            case Tags.Fall:
                 Topple(other, contact.OtherCollider as Collider);
                 break;
         }
@@ -110,14 +110,14 @@ public sealed partial class TriggerObject : Component
 
     protected override void OnCollisionBegan(Contact contact)
     {
-        if (contact.CompareTag("civilian"))
+        if (contact.CompareTag(Tags.Civilian))
         {
             Log.Info("Civilian HIt");
             contact.Other.GetComponent<Civilian>()?.GotHit();
             if (GameController.Instance is { IsDestroyed: false } game && game.Runtime == Runtime) game.GameOver();
             else UIManagerObject.instance?.ShowLevelFailAfter(GameController.GameOverDelay);
         }
-        if (contact.CompareTag(BuildingTag)) BuildingHit();
+        if (contact.CompareTag(Tags.Building)) BuildingHit();
     }
 
     private void CrossFinish(SceneObject finish)
@@ -127,8 +127,8 @@ public sealed partial class TriggerObject : Component
         var laps = manager != null && manager.currentLevel < manager.Laps.Length ? manager.Laps[manager.currentLevel] : 0;
         if (laps >= 2)
         {
-            lapobject = finish.GetChild(2);
-            finish.GetChild(3).SetActive(true);
+            lapobject = finish.GetChild(FinishLineParts.LapMarkerIndex);
+            finish.GetChild(FinishLineParts.LapFlagIndex).SetActive(true);
             lapobject.SetActive(true);
             Schedule(nameof(OffLapObject), offLapObject ??= OffLapObject, 3f);
             manager!.Laps[manager.currentLevel] = laps - 1;

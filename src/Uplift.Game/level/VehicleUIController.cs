@@ -47,7 +47,7 @@ public sealed class VehicleUIController : Component
     }
 
     protected override void OnStart() =>
-        driveCamera ??= ActiveScene?.FindWithTag("MainCamera")?.GetComponent<ChaseCamera>();
+        driveCamera ??= ActiveScene?.FindWithTag(Tags.MainCamera)?.GetComponent<ChaseCamera>();
 
     protected override void OnRemoved()
     {

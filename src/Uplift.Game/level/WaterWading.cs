@@ -9,7 +9,6 @@ namespace Uplift.Game;
 /// </summary>
 public sealed class WaterWading : Component
 {
-    public const string WaterTag = "Water";
 
     private VehicleController? controller;
     private int overlaps;
@@ -18,14 +17,14 @@ public sealed class WaterWading : Component
 
     protected override void OnTriggerEntered(Contact contact)
     {
-        if (!contact.CompareTag(WaterTag)) return;
+        if (!contact.CompareTag(Tags.Water)) return;
         overlaps++;
         Apply();
     }
 
     protected override void OnTriggerExited(Contact contact)
     {
-        if (!contact.CompareTag(WaterTag)) return;
+        if (!contact.CompareTag(Tags.Water)) return;
         overlaps = Math.Max(0, overlaps - 1);
         Apply();
     }

@@ -9,8 +9,6 @@ namespace Uplift.Game;
 /// </summary>
 public sealed class MainMenuManager : Component
 {
-    public const string MainMenuScene = "MainMenu";
-    public const string CreditsScene = "Credits";
     public const int VideoReward = 50;
     public const string RewardText = "You are rewarded 50 Coins.";
     public const float RewardSeconds = 2f;
@@ -172,7 +170,7 @@ public sealed class MainMenuManager : Component
 
     private void SetManagerSources(bool on)
     {
-        var tagged = ActiveScene?.FindWithTag(SoundManager.SoundManagerTag);
+        var tagged = ActiveScene?.FindWithTag(Tags.SoundManager);
         if (tagged == null)
         {
             Log.Warning("car club: no object tagged \"SoundManager\" to mute");
@@ -233,13 +231,13 @@ public sealed class MainMenuManager : Component
     public void BackToMainMenu()
     {
         Click();
-        Runtime.Scenes.Load(MainMenuScene);
+        Runtime.Scenes.Load(SceneNames.MainMenu);
     }
 
     public void ShowCredits()
     {
         Click();
-        Runtime.Scenes.Load(CreditsScene);
+        Runtime.Scenes.Load(SceneNames.Credits);
     }
 
     // ---- rewarded coins ----

@@ -5,8 +5,6 @@ namespace Uplift.Game;
 // Actions of the main menu, the mode choice, the level list and the pop-ups, with their continuations.
 public sealed partial class MenuController
 {
-    public const string GameScene = "Game";
-    public const string FreeModeScene = "FreeMode";
 
     // ---- quit and settings pop-ups ----
 
@@ -166,7 +164,7 @@ public sealed partial class MenuController
         Schedule(playDelay2, 0.2f);
     }
 
-    public void playDelay2() => Runtime.Scenes.Load(FreeModeScene);
+    public void playDelay2() => Runtime.Scenes.Load(SceneNames.FreeMode);
 
     public void ModeSelectionBack()
     {
@@ -203,7 +201,7 @@ public sealed partial class MenuController
         Schedule(delayCareer, 0.2f);
     }
 
-    public void delayCareer() => Runtime.Scenes.Load(GameScene);
+    public void delayCareer() => Runtime.Scenes.Load(SceneNames.Game);
 
     public void LevelSelectionBack()
     {

@@ -5,18 +5,17 @@ namespace Uplift.Game;
 // Ways from the main menu to the car club and to the credits.
 public sealed partial class MenuController
 {
-    public const string CarClubScene = "CarClub";
 
     public void CarClub()
     {
         Click();
         Show(Loading);
-        Runtime.Scenes.Load(CarClubScene);
+        Runtime.Scenes.Load(SceneNames.CarClub);
     }
 
     public void Credits()
     {
         Click();
-        Runtime.Scenes.Load(MainMenuManager.CreditsScene);
+        Runtime.Scenes.Load(SceneNames.Credits);
     }
 }

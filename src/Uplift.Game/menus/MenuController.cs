@@ -96,7 +96,7 @@ public sealed partial class MenuController : Component
         }
         GlobalContant.IsFreeMode = false;
         GlobalContant.IsRescue = false;
-        GlobalContant.HomeScene = GlobalContant.MainMenuScene;
+        GlobalContant.HomeScene = SceneNames.MainMenu;
     }
 
     /// <summary>

@@ -9,7 +9,6 @@ namespace Uplift.Game;
 /// </summary>
 public sealed class SoundManager : Component
 {
-    public const string SoundManagerTag = "SoundManager";
 
     private static SoundManager? instance;
 

@@ -9,7 +9,6 @@ namespace Uplift.Game;
 /// </summary>
 public sealed class Fire : Component
 {
-    public const string FireTag = "Fire";
     public const string ThankFlag = "thank";
     public const string GoodJob = "Good Job !!!";
 

@@ -91,7 +91,7 @@ public sealed class GameManager : Component, IRewardRecipient
         var level = LevelManager.Instance?.Current;
         if (level == null || level.Humans.Count == 0) Log.Error("mission: the level has nobody to rescue; the guidance arrow has no target");
         else PersonToRescue = level.Humans[0].Transform;
-        if (level?.LevelGameObject is { } content && content.CompareTag(LevelManager.LiftTag)) CheckPointToDrop = level.CheckPointToDrop;
+        if (level?.LevelGameObject is { } content && content.CompareTag(Tags.Lift)) CheckPointToDrop = level.CheckPointToDrop;
 
         time = heli >= 0 && heli < TotalTimes.Count ? TotalTimes[heli] : 0;
         // Every text the clock can show, made once: the countdown then builds no text while it runs.
@@ -255,7 +255,7 @@ public sealed class GameManager : Component, IRewardRecipient
     public void Home()
     {
         Clock.TimeScale = 1f;
-        Runtime.Scenes.Load(GlobalContant.MainMenuScene);
+        Runtime.Scenes.Load(SceneNames.MainMenu);
     }
 
     public void Next()
@@ -263,6 +263,6 @@ public sealed class GameManager : Component, IRewardRecipient
         Clock.TimeScale = 1f;
         GlobalContant.IsNext = true;
         GlobalContant.IsRescue = true;
-        Runtime.Scenes.Load(GlobalContant.MainMenuScene);
+        Runtime.Scenes.Load(SceneNames.MainMenu);
     }
 }

@@ -19,7 +19,6 @@ public sealed class LevelManager : Component
         public SceneObject? CheckPointToDrop;
     }
 
-    public const string LiftTag = "lift";
 
     public List<Levels> levels = new();
     public static LevelManager? Instance;

@@ -9,7 +9,6 @@ namespace Uplift.Game;
 /// </summary>
 public sealed class LookAtTargetController : Component
 {
-    public const string FreeModeScene = "FreeMode";
 
     /// <summary>The last arrow created.</summary>
     public static LookAtTargetController? Instance;
@@ -30,7 +29,7 @@ public sealed class LookAtTargetController : Component
 
     protected override void OnStart()
     {
-        if (ActiveScene?.Name == FreeModeScene)
+        if (ActiveScene?.Name == SceneNames.FreeMode)
         {
             Object.SetActive(false);
             return;

@@ -35,7 +35,7 @@ public sealed class WaterThrower : Component
         }
         Sound?.Object.SetActive(true);
         guide?.SetActive(false);
-        if (world != null && world.RayCast(Transform.Position, Transform.Forward, out var hit, ignore: carrier) && hit.Collider.Object.CompareTag(Fire.FireTag))
+        if (world != null && world.RayCast(Transform.Position, Transform.Forward, out var hit, ignore: carrier) && hit.Collider.Object.CompareTag(Tags.Fire))
             hit.Collider.Object.GetComponent<Fire>()?.TakeDamage();
     }
 }

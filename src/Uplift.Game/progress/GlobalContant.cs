@@ -28,12 +28,11 @@ public static class GlobalContant
     /// The menu scene a level goes back to on Home or Next: the menu set the player started it from.
     /// Each menu writes its own scene name when it starts.
     /// </summary>
-    public static string HomeScene = MainMenuScene;
+    public static string HomeScene = SceneNames.MainMenu;
 
     /// <summary>The next menu start opens the rescue mission list (set by a mission's Next button).</summary>
     public static bool IsRescue = false;
 
-    public const string MainMenuScene = "MainMenu";
 
     /// <summary>Back to the launch values (tests and a fresh start).</summary>
     public static void ResetForNewRun()
@@ -44,7 +43,7 @@ public static class GlobalContant
         IsFreeMode = false;
         IsStore = false;
         IsGamePlay = false;
-        HomeScene = MainMenuScene;
+        HomeScene = SceneNames.MainMenu;
         IsRescue = false;
     }
 }

@@ -1,9 +1,13 @@
 using Uplift.Content;
 using Uplift.Engine;
+using Uplift.Game;
 
 namespace Uplift.Tests.Content;
 
-/// <summary>Builds every scene of the build list headless and runs it a few frames: no error may be logged.</summary>
+/// <summary>
+/// Builds every scene of the build list headless and runs it a few frames: no error may be logged, and every
+/// tag and finish line in it must be one the game declares.
+/// </summary>
 public class ContentCheckTests
 {
     public static IEnumerable<object[]> Scenes()
@@ -17,12 +21,49 @@ public class ContentCheckTests
     public void Scene_builds_and_runs_without_errors(string name)
     {
         // As in a fresh launch: another test may have left a level, vehicle or ad flag in the hand-over record.
-        Uplift.Game.GlobalContant.ResetForNewRun();
-        Uplift.Game.AdStatics.ResetForNewRun();
+        GlobalContant.ResetForNewRun();
+        AdStatics.ResetForNewRun();
         using var host = new HeadlessHost(GameContent.CreateBuildList());
         host.Start(name);
-        host.Step(120);
+        host.Step(1);
+        var problems = ContentContract.SceneProblems(host.Runtime.Scenes.ActiveScene!);
+        host.Step(119);
+        // Objects made while the scene runs (opponents, walkers, effects) must keep to the same names.
+        problems.AddRange(ContentContract.SceneProblems(host.Runtime.Scenes.ActiveScene!));
         var errors = host.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
         Assert.True(errors.Count == 0, $"scene {name} logged errors:\n" + string.Join("\n", errors));
+        Assert.True(problems.Count == 0, $"scene {name} uses names the game does not declare:\n" + string.Join("\n", problems.Distinct()));
+    }
+
+    [Fact]
+    public void Build_list_holds_the_scenes_the_game_loads_in_their_order()
+    {
+        Assert.Empty(ContentContract.BuildListProblems(GameContent.CreateBuildList()));
+        var misnamed = new BuildList(SceneNames.InBuildOrder.Select(n => new SceneDefinition(n == SceneNames.Race ? "race" : n, _ => { })));
+        Assert.Equal(new[] { "build index 8 is scene \"race\", the game expects \"Race\"" }, ContentContract.BuildListProblems(misnamed));
+    }
+
+    [Fact]
+    public void A_misspelt_tag_or_a_finish_line_without_its_parts_is_named()
+    {
+        using var host = new HeadlessHost(new BuildList(new[]
+        {
+            new SceneDefinition("Check", s =>
+            {
+                var level = s.CreateObject("Level");
+                level.CreateChild("Coin").Tag = "Coin";
+                level.CreateChild("Ring").Tag = Tags.CheckPoint;
+                var finish = level.CreateChild("Finish");
+                finish.Tag = Tags.Finish;
+                foreach (var part in new[] { FinishLineParts.Gantry, FinishLineParts.Banner, FinishLineParts.LapFlag }) finish.CreateChild(part);
+            }),
+        }));
+        host.Start("Check");
+        Assert.Equal(new[]
+        {
+            "Level/Coin has tag \"Coin\", which the game does not declare",
+            "Level/Finish has \"LapFlag\" as child 2, the game expects \"LapMarker\"",
+            "Level/Finish has \"(none)\" as child 3, the game expects \"LapFlag\"",
+        }, ContentContract.SceneProblems(host.Runtime.Scenes.ActiveScene!));
     }
 }

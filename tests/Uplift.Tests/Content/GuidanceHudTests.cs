@@ -35,7 +35,7 @@ public class GuidanceHudTests
         var scene = host.Runtime.Scenes.ActiveScene!;
         var counter = scene.FindIncludingInactive("GoalCounter")!.GetComponent<TextLabel>()!;
         var coins = new List<SceneObject>();
-        LevelGoals.Collect(LevelGoals.Root(), LevelGoals.CoinTag, coins);
+        LevelGoals.Collect(LevelGoals.Root(), Tags.Coin, coins);
         Assert.Equal($"Coins 0/{coins.Count}", counter.Text);
         Assert.False(scene.FindIncludingInactive("RaceTime")!.ActiveSelf);
 

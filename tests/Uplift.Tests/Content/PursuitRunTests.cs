@@ -32,9 +32,9 @@ public class PursuitRunTests
         var cinematic = entry.FindChild("CinematicDolly")!;
         Assert.True(host.RunUntil(() => cinematic.ActiveSelf, 60));
         host.Step(2);
-        Assert.False(scene.FindWithTag("MainCanvas")!.GetChild(0).ActiveSelf);
+        Assert.False(scene.FindWithTag(Tags.MainCanvas)!.GetChild(0).ActiveSelf);
         Assert.True(host.RunUntil(() => policeman.GetComponent<PoliceCatchManager>()!.isCatch, 60 * 10), "no arrest");
-        Assert.True(host.RunUntil(() => scene.FindWithTag("MainCanvas")!.GetChild(0).ActiveSelf, 60 * 7), "the driving controls never came back after the shot");
+        Assert.True(host.RunUntil(() => scene.FindWithTag(Tags.MainCanvas)!.GetChild(0).ActiveSelf, 60 * 7), "the driving controls never came back after the shot");
 
         driver.Chase = () => bag.ActiveSelf ? bag.Transform.Position : null;
         Assert.True(host.RunUntil(() => tracker.Progress == 3, 60 * 30), $"bag not picked up; car at {LevelManger.instance.selectPlayer!.Transform.Position}, bag at {bag.Transform.Position}");

@@ -73,7 +73,7 @@ public class TransportRunTests
     {
         using var host = CareerLevelRunTests.Open(Level);
         var car = LevelManger.instance!.selectPlayer!;
-        var walker = host.Runtime.Scenes.ActiveScene!.FindWithTag("civilian")!;
+        var walker = host.Runtime.Scenes.ActiveScene!.FindWithTag(Tags.Civilian)!;
         walker.GetComponent<Uplift.Content.City.PavementWalker>()!.Enabled = false;
         // Someone steps into the street ahead of the car.
         walker.Transform.Position = car.Transform.Position + car.Transform.Forward * 14f - new Vector3(0, car.Transform.Position.Y, 0);

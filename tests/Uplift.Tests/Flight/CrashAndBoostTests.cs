@@ -8,7 +8,7 @@ namespace Uplift.Tests.Flight;
 public class CrashAndBoostTests
 {
     private static SceneObject AnyBuilding(FlightLevel level) =>
-        level.Host.Runtime.Scenes.ActiveScene!.FindWithTag(TriggerObject.BuildingTag)!;
+        level.Host.Runtime.Scenes.ActiveScene!.FindWithTag(Tags.Building)!;
 
     private static void Hit(FlightLevel level, SceneObject building, bool thenClear = true)
     {

@@ -23,7 +23,7 @@ public class RingLevelRouteTests(ITestOutputHelper output)
         var entry = LevelManger.instance!.Levels[2];
         var rings = new List<SceneObject>();
         for (var i = 0; i < entry.ChildCount; i++)
-            if (entry.GetChild(i).CompareTag("CheckPoint")) rings.Add(entry.GetChild(i));
+            if (entry.GetChild(i).CompareTag(Tags.CheckPoint)) rings.Add(entry.GetChild(i));
         var street = rings.FindAll(r => r.Transform.LocalScale.X == 1f);
         var air = rings.FindAll(r => r.Transform.LocalScale.X > 1f);
         Assert.Equal(3, street.Count);
@@ -73,7 +73,7 @@ public class RingLevelRouteTests(ITestOutputHelper output)
         var entry = LevelManger.instance!.Levels[3];
         var bonus = new List<SceneObject>();
         for (var i = 0; i < entry.ChildCount; i++)
-            if (entry.GetChild(i).CompareTag("CheckPoint")) bonus.Add(entry.GetChild(i));
+            if (entry.GetChild(i).CompareTag(Tags.CheckPoint)) bonus.Add(entry.GetChild(i));
         Assert.Equal(2, bonus.Count);
         Assert.DoesNotContain(bonus, r => Array.IndexOf(entry.GetComponent<LevelGoal>()!.collectibles, r) >= 0);
 

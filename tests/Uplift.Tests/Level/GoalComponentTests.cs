@@ -11,7 +11,7 @@ public class GoalComponentTests
     {
         var f = new LevelFixture(PrefsManager.ChallengeMode, 0);
         f.Screens.DisableObjectivePanel();
-        f.Car.Tag = "Player";
+        f.Car.Tag = Tags.Player;
         f.Trigger.arrow!.AddComponent<LookAtTargetController>();
         f.Trigger.arrow.SetActive(true);
         f.Host.Step();

@@ -40,7 +40,7 @@ internal sealed class LevelFixture : IDisposable
             starts[i] = new Positions { playerposition = marker };
         }
         var coins = scene.CreateObject("AllCoins");
-        for (var i = 0; i < 3; i++) coins.CreateChild("Coin").Tag = "coin";
+        for (var i = 0; i < 3; i++) coins.CreateChild("Coin").Tag = Tags.Coin;
         var canvas = scene.CreateObject("Canvas");
         SceneObject Panel(string name) { var o = canvas.CreateChild(name); o.SetActive(false); return o; }
         TextLabel Label(string name) => canvas.CreateChild(name).AddComponent<TextLabel>();

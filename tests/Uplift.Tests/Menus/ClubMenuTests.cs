@@ -32,7 +32,7 @@ public class ClubMenuTests
         m.Host.Step(2);
         Assert.Equal(1, m.SoundManagers());
         Assert.Same(first, SoundManager.Instance);
-        Assert.Single(m.Runtime.Scenes.ActiveScene!.FindAllWithTag("SoundManager"));
+        Assert.Single(m.Runtime.Scenes.ActiveScene!.FindAllWithTag(Tags.SoundManager));
         Assert.True(music.IsPlaying);
     }
 

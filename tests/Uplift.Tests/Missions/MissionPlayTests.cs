@@ -34,7 +34,7 @@ public class MissionPlayTests
         // What a player sees: the nearest fire; else the wreck until it hangs under the helicopter, then the drop point.
         Vector3? Target()
         {
-            if (scene.FindWithTag(Fire.FireTag) is { } fire) return fire.Transform.Position;
+            if (scene.FindWithTag(Tags.Fire) is { } fire) return fire.Transform.Position;
             var heli = manager.ActiveHelicopter!.Transform.Position;
             var wreck = scene.Find("Wreck")?.Transform.Position;
             var hanging = wreck is { } w && Vector3.Distance(w, heli) < 6f;

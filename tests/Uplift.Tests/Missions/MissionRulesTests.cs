@@ -88,7 +88,7 @@ public class MissionRulesTests
     {
         using var host = Mission(0);
         Manager.SkipStats();
-        var fires = host.Runtime.Scenes.ActiveScene!.FindAllWithTag(Fire.FireTag);
+        var fires = host.Runtime.Scenes.ActiveScene!.FindAllWithTag(Tags.Fire);
         Assert.Equal(2, Manager.FireCount);
         var first = fires[0].GetComponent<Fire>()!;
         first.health = 0;

@@ -21,8 +21,8 @@ public class AutopilotTests
     /// <summary>How a player goes about each kind of level.</summary>
     public static IGoal GoalFor(LevelInfo level) => level.Kind switch
     {
-        "coins" => new CollectTagged("coin"),
-        "rings" => new CollectTagged("CheckPoint"),
+        "coins" => new CollectTagged(Tags.Coin),
+        "rings" => new CollectTagged(Tags.CheckPoint),
         "race" => new FollowLoop(level.Route.Select(c => ContentFiles.City.CellCenter(c[0], c[1]))),
         "checkpoints" => new InTurn(new VisitShown(false, "Checkpoint "), new VisitShown(true, "DropOff")),
         "passengers" => new InTurn(new VisitShown(true, "PickUp"), new VisitShown(true, "DropOff")),
@@ -69,7 +69,7 @@ public class AutopilotTests
         using var host = new HeadlessHost(GameContent.CreateBuildList(), seed: 7);
         host.Runtime.Store.SetString(PrefsManager.ModeKey, PrefsManager.FreeMode);
         host.Start(GameContent.FreeMode);
-        var pilot = new Autopilot.Autopilot(host, ContentFiles.City, new CollectTagged("coin"));
+        var pilot = new Autopilot.Autopilot(host, ContentFiles.City, new CollectTagged(Tags.Coin));
         pilot.Engage();
 
         // Free mode has no end: its goal is a good haul of coins in two minutes of roaming.

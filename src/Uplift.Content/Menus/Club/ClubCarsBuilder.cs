@@ -18,15 +18,15 @@ public static class ClubCarsBuilder
         MenuWidgets.CaptionButton(panel, "CarsVideoButton", "+" + DogSelectionManager.VideoReward.ToString(CultureInfo.InvariantCulture), "play", Anchor.TopRight,
             new Vector2(-165, 130), new Vector2(180, 56), cars.WatchRewardedVideo, MenuTheme.Positive, 26f);
 
-        var back = MenuWidgets.IconButton(panel, "PreviousCar", "arrow", Anchor.Center, new Vector2(-255, 40), 84f, cars.OnBackPressed, MenuTheme.Panel, 180f);
+        var back = MenuWidgets.IconButton(panel, "PreviousCar", "arrow", Anchor.Left, new Vector2(ShowroomLayout.PreviousArrowX, ShowroomLayout.ArrowY), ShowroomLayout.ArrowSize, cars.OnBackPressed, MenuTheme.Panel, 180f);
         back.Shortcut = Key.Left;
-        var next = MenuWidgets.IconButton(panel, "NextCar", "arrow", Anchor.Center, new Vector2(255, 40), 84f, cars.OnNextPressed, MenuTheme.Panel);
+        var next = MenuWidgets.IconButton(panel, "NextCar", "arrow", Anchor.Right, new Vector2(ShowroomLayout.NextArrowX, ShowroomLayout.ArrowY), ShowroomLayout.ArrowSize, cars.OnNextPressed, MenuTheme.Panel);
         next.Shortcut = Key.Right;
         cars.backBtn = back.Object;
         cars.nextBtn = next.Object;
 
-        cars.lockSprite = Ui.Image(panel, "LockSprite", Anchor.Center, new Vector2(0, -60), new Vector2(110, 110), Color4.White, "lock");
-        var play = MenuWidgets.CaptionButton(panel, "CarPlayButton", "PLAY", "play", Anchor.Bottom, new Vector2(0, -70), new Vector2(300, 84), cars.Ps_PlayEvent, MenuTheme.Positive, 40f);
+        cars.lockSprite = Ui.Image(panel, "LockSprite", Anchor.Center, new Vector2(ShowroomLayout.ColumnCentreX, -60), new Vector2(110, 110), Color4.White, "lock");
+        var play = MenuWidgets.CaptionButton(panel, "CarPlayButton", "PLAY", "play", Anchor.Bottom, new Vector2(ShowroomLayout.ColumnCentreX, -70), new Vector2(300, 84), cars.Ps_PlayEvent, MenuTheme.Positive, 40f);
         play.Shortcut = Key.Enter;
         cars.Play = play.Object;
 

@@ -15,7 +15,7 @@ public sealed class ArrowPointer : Component
     private IEnumerator<Wait> FindTarget()
     {
         yield return Wait.Seconds(FindDelay);
-        enemy = ActiveScene?.FindWithTag(isInvestigatedLevel ? "Proof" : "Enemy");
+        enemy = ActiveScene?.FindWithTag(isInvestigatedLevel ? Tags.Proof : Tags.Enemy);
     }
 
     protected override void OnPhysicsStep()

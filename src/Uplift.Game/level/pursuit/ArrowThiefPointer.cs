@@ -7,7 +7,7 @@ public sealed class ArrowThiefPointer : Component
 {
     public SceneObject? enemy;
 
-    protected override void OnStart() => enemy = ActiveScene?.FindWithTag("Enemy");
+    protected override void OnStart() => enemy = ActiveScene?.FindWithTag(Tags.Enemy);
 
     protected override void OnPhysicsStep()
     {

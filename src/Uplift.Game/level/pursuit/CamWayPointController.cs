@@ -9,11 +9,11 @@ public sealed class CamWayPointController : Component
     public SceneObject? nextDestinationPoint;
     public bool isLastDestination;
 
-    protected override void OnStart() => cinematicCam = ActiveScene?.FindWithTag("CinematicCam");
+    protected override void OnStart() => cinematicCam = ActiveScene?.FindWithTag(Tags.CinematicCam);
 
     protected override void OnTriggerEntered(Contact contact)
     {
-        if (!contact.CompareTag("CinematicCam") || cinematicCam == null) return;
+        if (!contact.CompareTag(Tags.CinematicCam) || cinematicCam == null) return;
         if (isLastDestination)
         {
             cinematicCam.SetActive(false);

@@ -9,7 +9,6 @@ namespace Uplift.Game;
 /// </summary>
 public sealed class ObjectiveReached : Component
 {
-    public const string PlayerTag = "Player";
 
     /// <summary>Shown as the hint once this place is reached; empty for none.</summary>
     public string nextHint = "";
@@ -18,7 +17,7 @@ public sealed class ObjectiveReached : Component
 
     protected override void OnTriggerEntered(Contact contact)
     {
-        if (!contact.CompareTag(PlayerTag)) return;
+        if (!contact.CompareTag(Tags.Player)) return;
         var tracker = ObjectiveHandler.instance;
         if (tracker == null || !tracker.Started) return;
         Object.SetActive(false);

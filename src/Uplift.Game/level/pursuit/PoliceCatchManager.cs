@@ -19,8 +19,8 @@ public sealed class PoliceCatchManager : Component
 
     protected override void OnStart()
     {
-        enemy = ActiveScene?.FindWithTag("Enemy");
-        player = ActiveScene?.FindWithTag("PlayerPoint");
+        enemy = ActiveScene?.FindWithTag(Tags.Enemy);
+        player = ActiveScene?.FindWithTag(Tags.PlayerPoint);
         StartRoutine(Chase(), nameof(Chase));
     }
 

@@ -7,7 +7,7 @@ public sealed class PoliceManReached : Component
 {
     protected override void OnTriggerEntered(Contact contact)
     {
-        if (!contact.CompareTag("Police")) return;
+        if (!contact.CompareTag(Tags.Police)) return;
         var agent = contact.Other.GetComponent<PathAgent>();
         if (agent != null) agent.Enabled = false;
         contact.Other.GetComponent<PoseAnimator>()?.SetInteger("val", 1);

@@ -10,7 +10,6 @@ namespace Uplift.Game;
 /// </summary>
 public sealed class RammedEnemy : Component
 {
-    public const string PlayerTag = "Player";
 
     /// <summary>Placed around the car once it is stopped (the stolen bag, the policeman, the camera's way).</summary>
     public SceneObject[] placed = [];
@@ -30,7 +29,7 @@ public sealed class RammedEnemy : Component
 
     protected override void OnCollisionBegan(Contact contact)
     {
-        if (stopped || !contact.CompareTag(PlayerTag)) return;
+        if (stopped || !contact.CompareTag(Tags.Player)) return;
         stopped = true;
         var agent = GetComponent<PathAgent>();
         if (agent != null) agent.Enabled = false;

@@ -12,7 +12,7 @@ public sealed class SecondaryCamera : Component
     private IEnumerator<Wait> Shot()
     {
         Clock.TimeScale = UIManagerObject.NormalTime;
-        var canvas = ActiveScene?.FindWithTag("MainCanvas");
+        var canvas = ActiveScene?.FindWithTag(Tags.MainCanvas);
         var hud = canvas != null && canvas.ChildCount > 0 ? canvas.GetChild(0) : null;
         hud?.SetActive(false);
         yield return Wait.Seconds(ShotSeconds);

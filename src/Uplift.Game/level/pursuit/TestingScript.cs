@@ -9,7 +9,7 @@ public sealed class TestingScript : Component
 
     protected override void OnStart()
     {
-        enemy = ActiveScene?.FindWithTag("Enemy");
+        enemy = ActiveScene?.FindWithTag(Tags.Enemy);
         var agent = GetComponent<PathAgent>();
         if (enemy != null && agent != null) agent.Destination = enemy.Transform.Position;
     }

@@ -14,13 +14,13 @@ public sealed class WaypointReached : Component
 
     protected override void OnStart()
     {
-        enemy = ActiveScene?.FindWithTag("Enemy");
+        enemy = ActiveScene?.FindWithTag(Tags.Enemy);
         agent = enemy?.GetComponent<PathAgent>();
     }
 
     protected override void OnTriggerEntered(Contact contact)
     {
-        if (!contact.CompareTag("Enemy") || agent == null || nextDestination == null) return;
+        if (!contact.CompareTag(Tags.Enemy) || agent == null || nextDestination == null) return;
         agent.Destination = nextDestination.Transform.Position;
     }
 }

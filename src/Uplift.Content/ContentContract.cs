@@ -1,0 +1,56 @@
+using Uplift.Engine;
+using Uplift.Game;
+
+namespace Uplift.Content;
+
+/// <summary>
+/// The names the game and its content must agree on: the build list's scene names, the tags on scene objects
+/// and the children of a finish line. A tag or name the game does not know would otherwise just never match.
+/// </summary>
+public static class ContentContract
+{
+    /// <summary>What in the build list differs from the scene names the game loads, one line each.</summary>
+    public static List<string> BuildListProblems(BuildList list)
+    {
+        var problems = new List<string>();
+        var expected = SceneNames.InBuildOrder;
+        for (var i = 0; i < Math.Max(list.Count, expected.Count); i++)
+        {
+            var actual = i < list.Count ? list[i].Name : "(none)";
+            var wanted = i < expected.Count ? expected[i] : "(none)";
+            if (actual != wanted) problems.Add($"build index {i} is scene \"{actual}\", the game expects \"{wanted}\"");
+        }
+        return problems;
+    }
+
+    /// <summary>
+    /// What in a built scene (active or not, kept-alive objects included) uses a name the game does not declare:
+    /// a tag outside <see cref="Tags"/>, a finish line whose children are not <see cref="FinishLineParts"/>.
+    /// </summary>
+    public static List<string> SceneProblems(Scene scene)
+    {
+        var problems = new List<string>();
+        foreach (var root in scene.Roots) Check(root, problems);
+        foreach (var root in scene.Runtime.Scenes.KeptAlive) Check(root, problems);
+        return problems;
+    }
+
+    private static void Check(SceneObject o, List<string> problems)
+    {
+        if (!Tags.All.Contains(o.Tag)) problems.Add($"{PathOf(o)} has tag \"{o.Tag}\", which the game does not declare");
+        if (o.CompareTag(Tags.Finish)) CheckFinishLine(o, problems);
+        for (var i = 0; i < o.ChildCount; i++) Check(o.GetChild(i), problems);
+    }
+
+    private static void CheckFinishLine(SceneObject finish, List<string> problems)
+    {
+        var parts = FinishLineParts.InOrder;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var actual = i < finish.ChildCount ? finish.GetChild(i).Name : "(none)";
+            if (actual != parts[i]) problems.Add($"{PathOf(finish)} has \"{actual}\" as child {i}, the game expects \"{parts[i]}\"");
+        }
+    }
+
+    private static string PathOf(SceneObject o) => o.Parent == null ? o.Name : PathOf(o.Parent) + "/" + o.Name;
+}
