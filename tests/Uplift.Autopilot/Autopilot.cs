@@ -23,8 +23,10 @@ public sealed class Autopilot
     private readonly List<TextLabel> labels = new();
     private Vector3? plannedFor;
     private float plannedAt = float.NegativeInfinity;
+    private readonly LineFlyer flyer = new();
     private bool releasePointer;
     private bool releaseReset;
+    private bool releaseFly;
 
     public Autopilot(HeadlessHost host, CityMap map, IGoal goal)
     {
@@ -42,6 +44,13 @@ public sealed class Autopilot
     public long OwnBytes { get; private set; }
 
     public int Resets { get; private set; }
+
+    /// <summary>A goal this far above the car cannot be driven to: the autopilot takes off (F) for it and
+    /// flies from then on. Street rings over a ramp hang lower than this.</summary>
+    public float FlyAbove { get; set; } = 8f;
+
+    public bool Flying { get; private set; }
+    public LineFlyer Flyer => flyer;
 
     public void Engage() => host.InputScript = Write;
 
@@ -78,6 +87,11 @@ public sealed class Autopilot
             input.SetKey(Key.R, false);
             releaseReset = false;
         }
+        if (releaseFly)
+        {
+            input.SetKey(Key.F, false);
+            releaseFly = false;
+        }
 
         var runtime = host.Runtime;
         var car = PlayerVehicles.Of(runtime).ActiveObject;
@@ -93,6 +107,20 @@ public sealed class Autopilot
         if (target == null)
         {
             Pedals(input, 0, 1, 0);
+            return;
+        }
+        if (!Flying && target.Value.Y - position.Y > FlyAbove)
+        {
+            Pedals(input, 0, 0, 0);
+            input.SetKey(Key.F, true);
+            releaseFly = true;
+            Flying = true;
+            flyer.Forget();
+            return;
+        }
+        if (Flying)
+        {
+            flyer.Write(input, car, target.Value, goal.Facing, runtime.Clock.DeltaTime);
             return;
         }
         // A place to wait in: once there, stand on the brake until the level moves the goal on.

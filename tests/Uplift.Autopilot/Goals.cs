@@ -13,6 +13,9 @@ public interface IGoal
 
     /// <summary>Stop at the target (a stop to pick someone up) instead of driving through it.</summary>
     bool StopThere { get; }
+
+    /// <summary>The way the target faces, for one that is passed through (a ring); null when any way will do.</summary>
+    Vector3? Facing => null;
 }
 
 /// <summary>
@@ -30,6 +33,11 @@ public sealed class CollectTagged : IGoal
 
     public float GiveUpSeconds { get; set; } = 20f;
     public bool StopThere => false;
+
+    /// <summary>The objects are rings: passed through their face.</summary>
+    public bool ThroughFace { get; init; }
+
+    public Vector3? Facing => ThroughFace ? chosen?.Transform.Forward : null;
 
     public Vector3? Target(in GoalView view)
     {
@@ -89,6 +97,7 @@ public sealed class InTurn : IGoal
     public InTurn(params IGoal[] goals) => this.goals = goals;
 
     public bool StopThere => current?.StopThere ?? false;
+    public Vector3? Facing => current?.Facing;
 
     public Vector3? Target(in GoalView view)
     {

@@ -22,7 +22,7 @@ public class AutopilotTests
     public static IGoal GoalFor(LevelInfo level) => level.Kind switch
     {
         "coins" => new CollectTagged(Tags.Coin),
-        "rings" => new CollectTagged(Tags.CheckPoint),
+        "rings" => new CollectTagged(Tags.CheckPoint) { ThroughFace = true },
         "race" => new FollowLoop(level.Route.Select(c => ContentFiles.City.CellCenter(c[0], c[1]))),
         "checkpoints" => new InTurn(new VisitShown(false, "Checkpoint "), new VisitShown(true, "DropOff")),
         "passengers" => new InTurn(new VisitShown(true, "PickUp"), new VisitShown(true, "DropOff")),
@@ -33,6 +33,7 @@ public class AutopilotTests
     [Theory]
     [InlineData(1, 7)]
     [InlineData(2, 7)]
+    [InlineData(3, 7)]
     [InlineData(4, 7)]
     [InlineData(5, 7)]
     [InlineData(6, 7)]
