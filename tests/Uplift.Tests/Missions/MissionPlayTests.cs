@@ -67,7 +67,7 @@ public class MissionPlayTests
         // face, nose to the wall, as a player who flew straight at it.
         var heli = GameManager.Instance!.ActiveHelicopter!;
         var world = PhysicsWorld.Of(host.Runtime)!;
-        var (wall, start) = scene.FindAllWithTag("building")
+        var (wall, start) = scene.FindAllWithTag(Tags.Building)
             .Where(b => b.Transform.LocalScale.Y > 40f)
             .OrderBy(b => Vector3.Distance(b.Transform.Position, heli.Transform.Position))
             .Select(b => (b.Transform, new Vector3(b.Transform.Position.X - b.Transform.LocalScale.X / 2f - 5f, 30f, b.Transform.Position.Z)))
