@@ -131,6 +131,9 @@ public sealed class VisitShown : IGoal
 
     public bool StopThere { get; }
 
+    /// <summary>Match whole names only, where a prefix would also match a neighbour (the bank and its sign).</summary>
+    public bool WholeName { get; init; }
+
     public Vector3? Target(in GoalView view)
     {
         Vector3? best = null;
@@ -144,7 +147,7 @@ public sealed class VisitShown : IGoal
             if (!o.ActiveSelf) continue;
             foreach (var prefix in prefixes)
             {
-                if (!o.Name.StartsWith(prefix, StringComparison.Ordinal)) continue;
+                if (WholeName ? o.Name != prefix : !o.Name.StartsWith(prefix, StringComparison.Ordinal)) continue;
                 var d = Vector3.DistanceSquared(o.Transform.Position, view.Car);
                 if (d < bestDistance) (bestDistance, best) = (d, o.Transform.Position);
             }
