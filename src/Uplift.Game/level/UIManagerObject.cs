@@ -194,6 +194,7 @@ public sealed class UIManagerObject : Component
 
     public void RedirectHome()
     {
+        Log.Info(ProgressRules.IsFreeMode() ? "free mode left for the menu" : $"level {GlobalContant.LevelNumber + 1} left for the menu");
         Clock.TimeScale = NormalTime;
         Loading.SetActive(true);
         Runtime.Scenes.Load(GlobalContant.HomeScene);
