@@ -104,6 +104,7 @@ public class AutopilotTests
         var outcome = won ? "won" : screens.levelFailMenu.ActiveInHierarchy ? "failed" : "not won";
         var story = $"level {number} ({level.Kind}), seed {seed}: {outcome} after {host.Runtime.Clock.Time:0.0} s of game time, " +
                     $"{pilot.Resets} resets, car at {car?.Transform.Position}{(pilot.Trouble is { } t ? "; the autopilot " + t : "")}";
+        if (won) won = Logged(host, $"level {number} complete", ref story);
         return new Run(won, story, LastLines(host));
     }
 
