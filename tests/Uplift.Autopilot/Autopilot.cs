@@ -12,25 +12,27 @@ namespace Uplift.Autopilot;
 /// </summary>
 public sealed class Autopilot
 {
-    /// <summary>Captions a player presses to get on with the game (objective, instruction, information panels).</summary>
-    public static readonly string[] GoOnCaptions = { "START", "OK", "GO", "GO!", "SKIP", "CONTINUE", "RESUME", "GOT IT" };
-
     private readonly HeadlessHost host;
     private readonly IGoal goal;
     private readonly RoadPlanner planner;
     private readonly CarDriver driver = new();
     private readonly List<Vector3> waypoints = new();
-    private readonly List<TextLabel> labels = new();
+    private readonly GoOnClicker clicker;
     private Vector3? plannedFor;
     private float plannedAt = float.NegativeInfinity;
-    private bool releasePointer;
+    private readonly LineFlyer flyer = new();
     private bool releaseReset;
+    private bool releaseFly;
+    private Vector3? pursuing;
+    private float pursuingFor;
+    private float closest;
 
     public Autopilot(HeadlessHost host, CityMap map, IGoal goal)
     {
         this.host = host;
         this.goal = goal;
         planner = new RoadPlanner(map);
+        clicker = new GoOnClicker(host);
     }
 
     public CarDriver Driver => driver;
@@ -42,6 +44,19 @@ public sealed class Autopilot
     public long OwnBytes { get; private set; }
 
     public int Resets { get; private set; }
+
+    /// <summary>A goal this far above the car cannot be driven to: the autopilot takes off (F) for it and
+    /// flies from then on. Street rings over a ramp hang lower than this.</summary>
+    public float FlyAbove { get; set; } = 8f;
+
+    public bool Flying { get; private set; }
+
+    /// <summary>Seconds of trying for one goal without reaching it before the autopilot says it cannot.</summary>
+    public float GiveUpSeconds { get; set; } = 40f;
+
+    /// <summary>Why the autopilot cannot win, once it has given up on a goal; null while it still can.</summary>
+    public string? Trouble { get; private set; }
+    public LineFlyer Flyer => flyer;
 
     public void Engage() => host.InputScript = Write;
 
@@ -63,20 +78,16 @@ public sealed class Autopilot
     private void WriteControls(InputState input, long frame)
     {
         input.SetGamepadConnected(true);
-        if (releasePointer)
-        {
-            input.SetPointer(input.PointerPosition, false);
-            releasePointer = false;
-        }
-        else if (frame % 20 == 0 && GoOnButton() is { } at)
-        {
-            input.SetPointer(at, true);
-            releasePointer = true;
-        }
+        clicker.Write(input, frame);
         if (releaseReset)
         {
             input.SetKey(Key.R, false);
             releaseReset = false;
+        }
+        if (releaseFly)
+        {
+            input.SetKey(Key.F, false);
+            releaseFly = false;
         }
 
         var runtime = host.Runtime;
@@ -93,6 +104,21 @@ public sealed class Autopilot
         if (target == null)
         {
             Pedals(input, 0, 1, 0);
+            return;
+        }
+        Judge(target.Value, position, runtime.Clock.DeltaTime);
+        if (!Flying && target.Value.Y - position.Y > FlyAbove)
+        {
+            Pedals(input, 0, 0, 0);
+            input.SetKey(Key.F, true);
+            releaseFly = true;
+            Flying = true;
+            flyer.Forget();
+            return;
+        }
+        if (Flying)
+        {
+            flyer.Write(input, car, target.Value, goal.Facing, runtime.Clock.DeltaTime);
             return;
         }
         // A place to wait in: once there, stand on the brake until the level moves the goal on.
@@ -121,32 +147,38 @@ public sealed class Autopilot
         Pedals(input, command.Gas, command.Brake, command.Steer);
     }
 
+    /// <summary>
+    /// Times the pursuit of one goal: one the car has tried to reach for <see cref="GiveUpSeconds"/> without
+    /// getting there (a zone inside a building, a ring nobody can fly through) means the level cannot be won.
+    /// Time spent standing at it, waiting for the level, does not count.
+    /// </summary>
+    private void Judge(Vector3 target, Vector3 car, float dt)
+    {
+        var flat = Vector3.Distance(car with { Y = 0 }, target with { Y = 0 });
+        if (pursuing is not { } was || Vector3.Distance(was, target) > 3f)
+        {
+            pursuing = target;
+            pursuingFor = 0f;
+            closest = float.MaxValue;
+        }
+        closest = MathF.Min(closest, Vector3.Distance(car, target));
+        if (flat > 3f) pursuingFor += dt;
+        if (Trouble != null || pursuingFor < GiveUpSeconds) return;
+        var (row, column) = planner.CellOf(target);
+        var where = planner.Map.KindAt(row, column) switch
+        {
+            CellKind.Building or CellKind.Hospital => $"it lies inside a building (cell {row}, {column})",
+            CellKind.Water => $"it lies in the river (cell {row}, {column})",
+            _ => planner.Map.IsDrivable(row, column) || Flying ? $"cell {row}, {column}" : $"it lies off the streets (cell {row}, {column})",
+        };
+        Trouble = $"cannot reach the goal at ({target.X:0.0}, {target.Y:0.0}, {target.Z:0.0}): {GiveUpSeconds:0} s without getting there, " +
+                  $"{closest:0.0} m at the closest, {Resets} resets; {where}";
+    }
+
     private static void Pedals(InputState input, float gas, float brake, float steer)
     {
         input.SetPadAxis(PadAxis.RightTrigger, gas);
         input.SetPadAxis(PadAxis.LeftTrigger, brake);
         input.SetPadAxis(PadAxis.LeftX, steer);
-    }
-
-    private Vector2? GoOnButton() => ShownButton(GoOnCaptions);
-
-    /// <summary>The centre of a shown, clickable button carrying one of the captions, as a player would find it.</summary>
-    private Vector2? ShownButton(params string[] captions)
-    {
-        var canvas = host.Runtime.Canvas;
-        var list = canvas.DrawList;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var o = list[i].Object;
-            if (o.GetComponent<UiButton>() is not { Interactable: true }) continue;
-            labels.Clear();
-            o.GetComponentsInChildren(labels);
-            foreach (var label in labels)
-            {
-                var caption = label.Text.Trim().ToUpperInvariant();
-                if (Array.IndexOf(captions, caption) >= 0) return canvas.CenterOf(o);
-            }
-        }
-        return null;
     }
 }

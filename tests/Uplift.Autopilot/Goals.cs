@@ -13,6 +13,9 @@ public interface IGoal
 
     /// <summary>Stop at the target (a stop to pick someone up) instead of driving through it.</summary>
     bool StopThere { get; }
+
+    /// <summary>The way the target faces, for one that is passed through (a ring); null when any way will do.</summary>
+    Vector3? Facing => null;
 }
 
 /// <summary>
@@ -30,6 +33,11 @@ public sealed class CollectTagged : IGoal
 
     public float GiveUpSeconds { get; set; } = 20f;
     public bool StopThere => false;
+
+    /// <summary>The objects are rings: passed through their face.</summary>
+    public bool ThroughFace { get; init; }
+
+    public Vector3? Facing => ThroughFace ? chosen?.Transform.Forward : null;
 
     public Vector3? Target(in GoalView view)
     {
@@ -89,6 +97,7 @@ public sealed class InTurn : IGoal
     public InTurn(params IGoal[] goals) => this.goals = goals;
 
     public bool StopThere => current?.StopThere ?? false;
+    public Vector3? Facing => current?.Facing;
 
     public Vector3? Target(in GoalView view)
     {
@@ -122,6 +131,9 @@ public sealed class VisitShown : IGoal
 
     public bool StopThere { get; }
 
+    /// <summary>Match whole names only, where a prefix would also match a neighbour (the bank and its sign).</summary>
+    public bool WholeName { get; init; }
+
     public Vector3? Target(in GoalView view)
     {
         Vector3? best = null;
@@ -135,7 +147,7 @@ public sealed class VisitShown : IGoal
             if (!o.ActiveSelf) continue;
             foreach (var prefix in prefixes)
             {
-                if (!o.Name.StartsWith(prefix, StringComparison.Ordinal)) continue;
+                if (WholeName ? o.Name != prefix : !o.Name.StartsWith(prefix, StringComparison.Ordinal)) continue;
                 var d = Vector3.DistanceSquared(o.Transform.Position, view.Car);
                 if (d < bestDistance) (bestDistance, best) = (d, o.Transform.Position);
             }

@@ -20,8 +20,7 @@ public sealed class LevelReport : IReport
         CodeWarmup.Run(typeof(Runtime).Assembly, typeof(LevelManger).Assembly, typeof(GameContent).Assembly);
         using var run = LevelRun.Start();
         var host = run.Host;
-        var firstLoad = run.FirstLoadMs;
-        var replayLoad = run.ReplayLoadMs;
+        var (files, menu, firstLoad, replayLoad) = run.Loads;
         // Warm up (JIT, pools, the countdown's texts), then measure the laps up to the win. Switching the car off
         // after the win grows a pool inside the physics library once (56 bytes; see `report level-frames`):
         // that is the end of the race, not steady play, so the window closes before it.
@@ -36,9 +35,11 @@ public sealed class LevelReport : IReport
         Console.WriteLine($"car moved {System.Numerics.Vector3.Distance(startPosition, car.Transform.Position):F0} m while measured, from {startPosition} to {car.Transform.Position}");
         Console.WriteLine($"components {host.Runtime.ComponentCount}, physics steps {PhysicsWorld.Of(host.Runtime).StepCount}");
         Console.WriteLine($"store: a SQLite file on disk, coins written as they are taken");
-        Console.WriteLine($"load: replay {replayLoad:F1} ms, median of 5 (target ≤ 150 ms); the process's first load, after the code warm-up, with the data files read, {firstLoad:F1} ms (target ≤ 150 ms)");
+        Console.WriteLine($"load: replay {replayLoad:F1} ms, median of 5 (target ≤ 150 ms); first load of the run, coming from the main menu, {firstLoad:F1} ms (target ≤ 150 ms); before it, after the code warm-up: the data files (read by the splash) {files:F1} ms, the main menu's first load {menu:F1} ms");
         Console.WriteLine($"frame: {perFrame:F3} ms CPU = {perFrame / 16.7 * 100:F1} % of the 16.7 ms budget (target ≤ 0.5 ms)");
         Console.WriteLine($"allocations: {bytesPerFrame:F1} bytes per frame, {allocated} bytes over {frames} frames (target 0)");
+        var (chosenMs, everyMs, chosenComponents, everyComponents) = EveryLevelLoad.Compare(LevelRun.BusiestLevel);
+        Console.WriteLine($"reload with only this level's content {chosenMs:F1} ms ({chosenComponents} components) against every level's content {everyMs:F1} ms ({everyComponents} components), medians of 5, alternating");
         var ok = replayLoad <= 150 && firstLoad <= 150 && perFrame <= 0.5 && allocated == 0;
         Console.WriteLine(ok ? "targets met" : "TARGET MISSED");
         return ok ? 0 : 1;

@@ -16,17 +16,15 @@ internal sealed class LevelRun : IDisposable
 
     private readonly string folder;
 
-    private LevelRun(HeadlessHost host, string folder, double firstLoad, double replayLoad)
+    private LevelRun(HeadlessHost host, string folder, LoadTimes loads)
     {
         Host = host;
         this.folder = folder;
-        FirstLoadMs = firstLoad;
-        ReplayLoadMs = replayLoad;
+        Loads = loads;
     }
 
     public HeadlessHost Host { get; }
-    public double FirstLoadMs { get; }
-    public double ReplayLoadMs { get; }
+    public LoadTimes Loads { get; }
 
     public static LevelRun Start()
     {
@@ -37,18 +35,36 @@ internal sealed class LevelRun : IDisposable
         var host = new HeadlessHost(GameContent.CreateBuildList(), store, captureLog: false);
         ChooseLevel(host.Runtime.Store, free: false);
 
-        var (firstLoad, replay) = MeasureLoads(host);
+        var loads = MeasureLoads(host);
         StartDriving(free: false);
-        return new LevelRun(host, folder, firstLoad, replay);
+        return new LevelRun(host, folder, loads);
     }
 
-    /// <summary>Starts "Game" and times it: the first load (it reads the data files too) and the median of five replays.</summary>
-    public static (double FirstMs, double ReplayMs) MeasureLoads(HeadlessHost host)
+    /// <summary>
+    /// Starts "Game" and times it as a player's launch gets it: the data files are read first, as the splash
+    /// reads them, and the main menu is loaded, as the player comes from it (both timed on their own); then
+    /// the first load of "Game" and the median of five replays.
+    /// </summary>
+    public static LoadTimes MeasureLoads(HeadlessHost host)
     {
         var sw = Stopwatch.StartNew();
-        host.Start(GameContent.Game);
+        Uplift.Content.Level.ContentFiles.Report(host.Runtime.Log);
+        var files = sw.Elapsed.TotalMilliseconds;
+        sw.Restart();
+        host.Start(GameContent.MainMenu);
         host.Step();
+        var menu = sw.Elapsed.TotalMilliseconds;
+        sw.Restart();
+        host.Runtime.Scenes.Load(GameContent.Game);
+        host.Step(2);
         var firstLoad = sw.Elapsed.TotalMilliseconds;
+        return new LoadTimes(files, menu, firstLoad, ReplayMedian(host));
+    }
+
+    /// <summary>The median of five reloads of the active scene, each with its first two frames.</summary>
+    public static double ReplayMedian(HeadlessHost host)
+    {
+        var sw = new Stopwatch();
         var replays = new double[5];
         for (var i = 0; i < replays.Length; i++)
         {
@@ -57,7 +73,7 @@ internal sealed class LevelRun : IDisposable
             host.Step(2);
             replays[i] = sw.Elapsed.TotalMilliseconds;
         }
-        return (firstLoad, Figures.Median(replays));
+        return Figures.Median(replays);
     }
 
     /// <summary>Makes the next load of "Game" (or "FreeMode") play the busiest career level (or free roaming).</summary>
@@ -95,3 +111,6 @@ internal sealed class LevelRun : IDisposable
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 }
+
+/// <summary>Load times in milliseconds: reading the data files, the main menu's first load, then the level scene's first load and replay median.</summary>
+internal readonly record struct LoadTimes(double FilesMs, double MenuMs, double FirstMs, double ReplayMs);

@@ -28,7 +28,7 @@ public sealed class PursuitReport : IReport
         host.Runtime.Store.SetString(PrefsManager.ModeKey, PrefsManager.ChallengeMode);
         host.Runtime.Store.SetInt(PrefsManager.LevelKey, PursuitLevel + 1);
 
-        var (firstLoad, replay) = LevelRun.MeasureLoads(host);
+        var (files, menu, firstLoad, replay) = LevelRun.MeasureLoads(host);
 
         // The intro is skipped and the objective closed, as a player pressing Start at once.
         UIManagerObject.instance!.DisableObjectivePanel();
@@ -51,10 +51,12 @@ public sealed class PursuitReport : IReport
         var (perFrame, allocated) = FrameMeter.Run(host, frames);
         Console.WriteLine($"objective {tracker.Progress} when measuring ends; car at {car.Transform.Position}, getaway car at {getaway.Transform.Position}");
         Console.WriteLine($"components {host.Runtime.ComponentCount}, physics steps {PhysicsWorld.Of(host.Runtime).StepCount}");
-        Console.WriteLine($"load: replay {replay:F1} ms, median of 5 (target ≤ 150 ms); first load after the code warm-up {firstLoad:F1} ms (target ≤ 150 ms)");
+        Console.WriteLine($"load: replay {replay:F1} ms, median of 5 (target ≤ 150 ms); first load of the run, coming from the main menu, {firstLoad:F1} ms (target ≤ 150 ms); before it, after the code warm-up: the data files (read by the splash) {files:F1} ms, the main menu's first load {menu:F1} ms");
         Console.WriteLine($"frame: {perFrame:F3} ms CPU = {perFrame / 16.7 * 100:F1} % of the 16.7 ms budget (target ≤ 0.5 ms)");
         Console.WriteLine($"allocations: {(double)allocated / frames:F1} bytes per frame, {allocated} bytes over {frames} frames (target 0)");
         host.Dispose();
+        var (chosenMs, everyMs, chosenComponents, everyComponents) = EveryLevelLoad.Compare(PursuitLevel);
+        Console.WriteLine($"reload with only this level's content {chosenMs:F1} ms ({chosenComponents} components) against every level's content {everyMs:F1} ms ({everyComponents} components), medians of 5, alternating");
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         var ok = replay <= 150 && firstLoad <= 150 && perFrame <= 0.5 && allocated == 0;
         Console.WriteLine(ok ? "targets met" : "TARGET MISSED");

@@ -38,7 +38,8 @@ public sealed class RaceReport : IReport
         return ok ? 0 : 1;
     }
 
-    private static (double PerFrame, double BytesPerFrame, int Finished) Measure(int opponents)
+    /// <summary>The race level loaded with <paramref name="opponents"/> drivers, waiting on its objective panel.</summary>
+    public static HeadlessHost StartRace(int opponents)
     {
         GlobalContant.ResetForNewRun();
         GlobalContant.LevelNumber = RaceLevel;
@@ -47,11 +48,17 @@ public sealed class RaceReport : IReport
             new SceneDefinition(GameContent.Game, s => Build(s, opponents)),
             new SceneDefinition(GameContent.MainMenu, _ => { }),
         });
-        using var host = new HeadlessHost(list, new MemoryStore(), captureLog: false);
+        var host = new HeadlessHost(list, new MemoryStore(), captureLog: false);
         host.Runtime.Store.SetString(PrefsManager.ModeKey, PrefsManager.ChallengeMode);
         host.Runtime.Store.SetInt(PrefsManager.LevelKey, RaceLevel + 1);
         host.Start(0);
         host.Step(2);
+        return host;
+    }
+
+    private static (double PerFrame, double BytesPerFrame, int Finished) Measure(int opponents)
+    {
+        using var host = StartRace(opponents);
         var standings = LevelManger.instance!.Levels[RaceLevel].GetComponent<RaceStandings>()!;
         UIManagerObject.instance!.DisableObjectivePanel();
         // Off the grid and round most of the first lap (code warmed, pools grown), then five blocks of 6 seconds of racing.

@@ -65,6 +65,15 @@ public static class LevelEntryBuilder
         return entry;
     }
 
+    /// <summary>An entry left without content: a level that is not played in this run of the scene.</summary>
+    public static SceneObject Empty(SceneObject parent, LevelInfo info, out Uplift.Game.Level objectives)
+    {
+        objectives = new Uplift.Game.Level();
+        var entry = parent.CreateChild("Level " + info.Number);
+        entry.SetActive(false);
+        return entry;
+    }
+
     /// <summary>What the intro's opening shot looks at: the level's first goal.</summary>
     private static Vector3 IntroFocus(CityMap map, LevelInfo info, List<SceneObject> collectibles)
     {

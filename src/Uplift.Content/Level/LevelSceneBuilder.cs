@@ -12,7 +12,8 @@ namespace Uplift.Content.Level;
 /// <summary>
 /// Builds a level scene: the city, the camera and sun, one inactive entry per career level with its start
 /// marker, the free-mode coins and start, the driving screen with the level screens, and the setup
-/// component that brings them together when the scene starts.
+/// component that brings them together when the scene starts. Only the level about to be played gets its
+/// content (and the city's coins only in free mode): the other entries stay empty, which keeps the load short.
 /// </summary>
 public static class LevelSceneBuilder
 {
@@ -20,7 +21,14 @@ public static class LevelSceneBuilder
 
     public static void Build(Scene scene) => Build(scene, ContentFiles.City, ContentFiles.Levels);
 
-    public static void Build(Scene scene, CityMap map, LevelsFile levels)
+    public static void Build(Scene scene, CityMap map, LevelsFile levels) =>
+        Build(scene, map, levels, LevelsToBuild(levels.Levels.Count), ProgressRules.IsFreeMode());
+
+    /// <summary>
+    /// Builds the scene with the content of the levels <paramref name="withContent"/> marks (by index) and,
+    /// when <paramref name="freeModeCoins"/>, the coins of free roaming.
+    /// </summary>
+    public static void Build(Scene scene, CityMap map, LevelsFile levels, IReadOnlyList<bool> withContent, bool freeModeCoins)
     {
         // First, so the stored level is corrected before the screens read it.
         var spawner = scene.CreateObject("LevelSpawner");
@@ -62,7 +70,9 @@ public static class LevelSceneBuilder
         for (var i = 0; i < levels.Levels.Count; i++)
         {
             var info = levels.Levels[i];
-            entries[i] = LevelEntryBuilder.Build(entriesRoot, map, info, hud, out objectiveTable[i], garage, opponents);
+            entries[i] = i < withContent.Count && withContent[i]
+                ? LevelEntryBuilder.Build(entriesRoot, map, info, hud, out objectiveTable[i], garage, opponents)
+                : LevelEntryBuilder.Empty(entriesRoot, info, out objectiveTable[i]);
             starts[i] = new Positions { playerposition = StartMarker(markersRoot, map, info) };
             laps[i] = RaceBuilder.LapsEntry(info);
             rewards[i] = info.Reward;
@@ -72,10 +82,13 @@ public static class LevelSceneBuilder
 
         var coins = scene.CreateObject("AllCoins");
         coins.SetActive(false);
-        var spots = new List<(Vector3 At, float Heading)>();
-        foreach (var line in levels.FreeMode.Coins) Pickups.Spread(map, line, spots);
-        foreach (var (at, _) in spots) Pickups.Coin(coins, at);
-        RooftopCoins.Build(coins, map, levels.FreeMode.Roofs, scene.Runtime.Log);
+        if (freeModeCoins)
+        {
+            var spots = new List<(Vector3 At, float Heading)>();
+            foreach (var line in levels.FreeMode.Coins) Pickups.Spread(map, line, spots);
+            foreach (var (at, _) in spots) Pickups.Coin(coins, at);
+            RooftopCoins.Build(coins, map, levels.FreeMode.Roofs, scene.Runtime.Log);
+        }
         var freeStart = Marker(markersRoot, map, levels.FreeMode.Start, "FreeModeStart");
 
         var clock = hud.Clock;
@@ -132,6 +145,7 @@ public static class LevelSceneBuilder
             u.pauseMenu = hud.PauseMenu;
             u.levelCompleteMenu = hud.CompleteMenu;
             u.levelFailMenu = hud.FailMenu;
+            u.levelFailResume = hud.RetryButton.Object;
             u.ObjectivePanel = hud.ObjectivePanel;
             u.ContinuePannel = hud.ContinuePanel;
             u.Loading = hud.Loading;
@@ -142,6 +156,22 @@ public static class LevelSceneBuilder
             u.MoneyText = hud.MoneyText;
             u.drive_camera = chase;
         });
+    }
+
+    /// <summary>
+    /// The entries the setup may switch on: the handed-over level (clamped the way the setup clamps it, without
+    /// its warning, which the setup logs); a number past the tenth level plays one of the first nine at random,
+    /// so those get their content as well.
+    /// </summary>
+    public static bool[] LevelsToBuild(int count)
+    {
+        var build = new bool[count];
+        if (count == 0) return build;
+        var chosen = Math.Clamp(GlobalContant.LevelNumber, 0, count - 1);
+        build[chosen] = true;
+        if (chosen >= 10)
+            for (var i = 0; i <= 8; i++) build[i] = true;
+        return build;
     }
 
     /// <summary>The boost's camera effect below the camera, switched off until the boost starts; its first child is the air stream.</summary>

@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld
         if (body.Handle != null) return;
         var rb = world.CreateRigidBody();
         rb.Tag = body;
+        NeedsRoom(rb);
         body.World = this;
         body.Handle = rb;
         body.PoseSynced = false;

@@ -118,6 +118,7 @@ public sealed partial class PhysicsWorld
             holder.Orientation = colRot.ToJ();
             holder.AddShape(shape, MassInertiaUpdateMode.Preserve);
             holder.Tag = c;
+            NeedsRoom(holder);
             placed = shape;
             c.Holder = holder;
             c.AttachedBody = null;

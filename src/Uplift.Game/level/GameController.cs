@@ -75,12 +75,17 @@ public sealed partial class GameController : Component
     /// <summary>The run is lost (countdown out, a civilian hit, a crash in flight): the fail screen follows 3 s later.</summary>
     public void GameOver() => Schedule(nameof(delayOver), delayOverCall ??= delayOver, GameOverDelay);
 
+    /// <summary>
+    /// The game over itself: the level's content goes (its staged scenes and their cameras with it) and the
+    /// fail screen opens over the street, seen through the chase camera, which stays on so the screen behind
+    /// the panel is the scene and not black. The run is over, so the screen offers no Resume.
+    /// </summary>
     public void delayOver()
     {
         var manager = LevelManger.instance;
         if (manager != null && manager.Levels.Length > 0)
             manager.Levels[LevelTables.Nearest(manager.currentLevel, manager.Levels.Length, "level entry")].SetActive(false);
-        drive_camera?.SetActive(false);
+        drive_camera?.SetActive(true);
         ShowScreen(GameOverScreen, complete: false);
         AnalyticsReporter.SendLevelProgressionEvent(GAProgressionStatus.Fail, "GameOver", "1");
     }
@@ -99,7 +104,7 @@ public sealed partial class GameController : Component
         if (screens != null && screen == (complete ? screens.levelCompleteMenu : screens.levelFailMenu))
         {
             if (complete) screens.ShowLevelComplete();
-            else screens.LevelFail();
+            else screens.LevelOver();
             return;
         }
         screen?.SetActive(true);

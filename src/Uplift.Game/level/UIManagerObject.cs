@@ -32,6 +32,8 @@ public sealed class UIManagerObject : Component
     public SceneObject pauseMenu = null!;
     public SceneObject levelCompleteMenu = null!;
     public SceneObject levelFailMenu = null!;
+    /// <summary>The fail screen's Resume button, left out after a fail that ends the run.</summary>
+    public SceneObject? levelFailResume;
     public SceneObject? handPointer;
     public SceneObject? handText;
     public SceneObject ObjectivePanel = null!;
@@ -170,9 +172,16 @@ public sealed class UIManagerObject : Component
 
     public void ShowLevelFailAfter(float time) => Schedule(nameof(LevelFail), levelFail ??= LevelFail, time);
 
-    public void LevelFail()
+    /// <summary>A fail the player may resume from (the river, the screens' countdown).</summary>
+    public void LevelFail() => ShowFail(canResume: true);
+
+    /// <summary>A fail that ends the run (the transport's game over): the fail screen offers Replay and Home only.</summary>
+    public void LevelOver() => ShowFail(canResume: false);
+
+    private void ShowFail(bool canResume)
     {
         Log.Info($"level {GlobalContant.LevelNumber + 1} failed");
+        levelFailResume?.SetActive(canResume);
         levelFailMenu.SetActive(true);
         Clock.TimeScale = FrozenTime;
     }
@@ -185,6 +194,7 @@ public sealed class UIManagerObject : Component
 
     public void RedirectHome()
     {
+        Log.Info(ProgressRules.IsFreeMode() ? "free mode left for the menu" : $"level {GlobalContant.LevelNumber + 1} left for the menu");
         Clock.TimeScale = NormalTime;
         Loading.SetActive(true);
         Runtime.Scenes.Load(GlobalContant.HomeScene);

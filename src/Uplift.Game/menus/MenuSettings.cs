@@ -88,6 +88,7 @@ public sealed class MenuSettings : Component
     {
         Runtime.Quality.Level = level;
         PrefsManager.SetGameQuality(level);
+        Log.Info($"settings: graphics quality {QualityName(level)} ({level})");
         ShowQuality();
     }
 
@@ -95,6 +96,9 @@ public sealed class MenuSettings : Component
     {
         Runtime.Quality.ResolutionScale = percent;
         Runtime.Store.SetInt(ResolutionScaleKey, Runtime.Quality.ResolutionScale);
+        Log.Info(Runtime.Quality.ResolutionScale == QualitySettings.AutomaticScale
+            ? "settings: resolution scale automatic"
+            : $"settings: resolution scale {Runtime.Quality.ResolutionScale}%");
         ShowResolution();
     }
 
@@ -106,6 +110,7 @@ public sealed class MenuSettings : Component
     {
         var wanted = !(Runtime.Screen.FullscreenRequest ?? Runtime.Screen.Fullscreen);
         Runtime.Screen.FullscreenRequest = wanted;
+        Log.Info(wanted ? "settings: fullscreen on" : "settings: fullscreen off");
         ShowFullscreen(wanted);
     }
 
@@ -139,6 +144,8 @@ public sealed class MenuSettings : Component
     {
         if (FullscreenLabel != null) FullscreenLabel.Text = on ? "ON" : "OFF";
     }
+
+    private static string QualityName(int level) => level switch { 1 => "low", 3 => "medium", 6 => "high", _ => "custom" };
 
     private static string[] BuildPercentTexts()
     {

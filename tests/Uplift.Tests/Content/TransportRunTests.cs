@@ -1,4 +1,5 @@
 using System.Numerics;
+using Uplift.Content;
 using Uplift.Engine;
 using Uplift.Game;
 
@@ -66,6 +67,31 @@ public class TransportRunTests
         // It keeps counting down past zero until the fail screen freezes the game.
         Assert.True(data.Timer.time < 0f);
         Assert.False(screens.levelCompleteMenu.ActiveSelf);
+        AssertGameOverScreen(host);
+
+        Assert.True(host.Click(screens.levelFailMenu.FindChild("Box")!.FindChild("ReplayButton")!));
+        host.Step(3);
+        Assert.Equal(GameContent.Game, host.Runtime.Scenes.ActiveSceneName);
+        Assert.True(LevelManger.instance!.Levels[Level - 1].ActiveSelf);
+        Assert.False(UIManagerObject.instance!.levelFailMenu.ActiveSelf);
+        Assert.True(UIManagerObject.instance.levelFailResume!.ActiveSelf);
+    }
+
+    /// <summary>
+    /// The game over's screen: the street stays in view through the chase camera behind it, and since the run
+    /// is over it offers only Replay and Home.
+    /// </summary>
+    private static void AssertGameOverScreen(HeadlessHost host)
+    {
+        var screens = UIManagerObject.instance!;
+        Assert.True(screens.levelFailMenu.ActiveSelf);
+        Assert.Equal(0f, host.Runtime.Clock.TimeScale);
+        var shown = host.Runtime.Scenes.ActiveScene!.FindComponents<SceneCamera>().Where(c => c.Enabled && c.Object.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(shown);
+        Assert.Same(GameController.Instance!.drive_camera, shown.MaxBy(c => c.Priority)!.Object);
+        var box = screens.levelFailMenu.FindChild("Box")!;
+        Assert.False(box.FindChild("ResumeButton")!.ActiveSelf);
+        Assert.True(box.FindChild("ReplayButton")!.ActiveSelf && box.FindChild("HomeButton")!.ActiveSelf);
     }
 
     [Fact]
@@ -80,5 +106,24 @@ public class TransportRunTests
         host.InputScript = (input, _) => input.SetKey(Key.W, true);
         Assert.True(host.RunUntil(() => UIManagerObject.instance!.levelFailMenu.ActiveSelf, 60 * 10), "no fail after running into a pedestrian");
         Assert.Contains(host.Log.Lines, l => l.Text == "Civilian HIt");
+        AssertGameOverScreen(host);
+
+        Assert.True(host.Click(UIManagerObject.instance!.levelFailMenu.FindChild("Box")!.FindChild("HomeButton")!));
+        host.Step(3);
+        Assert.Equal(GameContent.MainMenu, host.Runtime.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_fail_the_player_may_resume_from_still_offers_resume()
+    {
+        using var host = CareerLevelRunTests.Open(Level);
+        var screens = UIManagerObject.instance!;
+        screens.LevelOver();
+        screens.Reset();
+        screens.LevelFail();
+        Assert.True(screens.levelFailResume!.ActiveSelf);
+        Assert.True(host.Click(screens.levelFailResume));
+        Assert.False(screens.levelFailMenu.ActiveSelf);
+        Assert.Equal(1f, host.Runtime.Clock.TimeScale);
     }
 }

@@ -8,11 +8,11 @@ namespace Uplift.Tests.Level;
 /// <summary>The real "Game" and "FreeMode" scenes, headless, with the car moved by hand through the volumes.</summary>
 public class LevelSceneTests
 {
-    private static HeadlessHost Open(string scene, string mode, int level)
+    private static HeadlessHost Open(string scene, string mode, int level, BuildList? build = null)
     {
         GlobalContant.ResetForNewRun();
         GlobalContant.LevelNumber = level;
-        var host = new HeadlessHost(GameContent.CreateBuildList());
+        var host = new HeadlessHost(build ?? GameContent.CreateBuildList());
         host.Runtime.Store.SetString(PrefsManager.ModeKey, mode);
         host.Runtime.Store.SetInt(PrefsManager.LevelKey, level + 1);
         host.Start(scene);
@@ -107,7 +107,14 @@ public class LevelSceneTests
     [InlineData("civilian", false)]
     public void Every_tag_the_car_reacts_to_is_met_somewhere_in_the_game_scene(string tag, bool trigger)
     {
-        using var host = Open(GameContent.Game, PrefsManager.ChallengeMode, 0);
+        // A run builds only its own level's content: this looks across all of them at once.
+        var levels = Uplift.Content.Level.ContentFiles.Levels;
+        var every = Enumerable.Repeat(true, levels.Levels.Count).ToArray();
+        var build = new BuildList(new[]
+        {
+            new SceneDefinition(GameContent.Game, s => Uplift.Content.Level.LevelSceneBuilder.Build(s, Uplift.Content.Level.ContentFiles.City, levels, every, freeModeCoins: true)),
+        });
+        using var host = Open(GameContent.Game, PrefsManager.ChallengeMode, 0, build);
         var found = Tagged(host.Runtime.Scenes.ActiveScene!, tag);
         Assert.NotEmpty(found);
         Assert.All(found, o => Assert.Equal(trigger, o.GetComponent<Collider>()!.IsTrigger));

@@ -1,0 +1,37 @@
+using Uplift.Game;
+
+namespace Uplift.Bench.Level;
+
+/// <summary>
+/// The race report's run with 8 drivers measured frame by frame from the start signal: lists each frame that
+/// allocates with its game time, so an allocation can be tied to what happened then (the start, a lap, a pass).
+/// </summary>
+public sealed class RaceAllocationProbe : IReport
+{
+    public string Name => "race-frames";
+
+    private const int Frames = 60 * 90;
+
+    public int Run()
+    {
+        using (RaceReport.StartRace(8)) { }
+        using var host = RaceReport.StartRace(8);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        UIManagerObject.instance!.DisableObjectivePanel();
+        Console.WriteLine($"start signal: {GC.GetAllocatedBytesForCurrentThread() - before} bytes");
+        var total = 0L;
+        var allocating = 0;
+        for (var f = 0; f < Frames; f++)
+        {
+            before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes == 0) continue;
+            total += bytes;
+            allocating++;
+            Console.WriteLine($"frame {f}: {bytes} bytes at game time {host.Runtime.Clock.Time:F2} s");
+        }
+        Console.WriteLine($"{allocating} of {Frames} frames allocated, {total} bytes in all");
+        return 0;
+    }
+}
