@@ -19,6 +19,8 @@ public sealed class GameLoop : IDisposable
     private readonly InputBackend input = new();
     private readonly ResolutionGovernor governor = new();
     private readonly SlowFrameWarning slowFrames;
+    private long frame;
+    private long sceneBuiltAt = -1;
 
     public GameLoop(Runtime runtime, Window window, DesktopPlatform platform, string dataFolder)
     {
@@ -27,6 +29,7 @@ public sealed class GameLoop : IDisposable
         this.platform = platform;
         this.dataFolder = dataFolder;
         slowFrames = new SlowFrameWarning(runtime.Log);
+        runtime.Scenes.SceneLoaded += _ => sceneBuiltAt = frame;
         textures = new Textures();
         sprites = new Sprites();
         fonts = new FontCache(runtime.Log, Window.PixelScale());
@@ -51,7 +54,7 @@ public sealed class GameLoop : IDisposable
     /// </summary>
     public bool Run(int? frames, string? screenshotPath, int screenshotFrame)
     {
-        long frame = 0;
+        frame = 0;
         var saved = screenshotPath == null;
         while (!window.CloseRequested && !platform.QuitRequested)
         {
@@ -60,7 +63,8 @@ public sealed class GameLoop : IDisposable
             // The first frame builds the textures and fonts: long by design, not a stutter.
             if (frame > 1)
             {
-                slowFrames.Note(dt, runtime.Clock.UnscaledTime);
+                // dt is the length of the frame before; one that built a scene has its time in the load line.
+                if (frame > 2 && frame - 1 != sceneBuiltAt) slowFrames.Note(dt, runtime.Clock.UnscaledTime);
                 FrameRate.Count(runtime.Scenes.ActiveScene, dt, ScalePercent);
                 if (runtime.Quality.ResolutionScale == QualitySettings.AutomaticScale) governor.Frame(dt);
             }
@@ -117,6 +121,9 @@ public sealed class GameLoop : IDisposable
     public int ScalePercent => runtime.Quality.ResolutionScale == QualitySettings.AutomaticScale ? governor.Percent : runtime.Quality.ResolutionScale;
 
     public FrameRateCounter FrameRate { get; }
+
+    /// <summary>Frames run by the last <see cref="Run"/>.</summary>
+    public long FrameCount => frame;
 
     private float CounterPixels => MathF.Round(18f * Window.PixelScale());
 

@@ -18,6 +18,10 @@ public static class LaunchLog
     public static void WindowOpened(DevLog log) =>
         log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, GL renderer {GlString(GlRenderer)}, GL version {GlString(GlVersion)}");
 
+    /// <summary>The last line of a windowed run: why it ended and how long it ran.</summary>
+    public static void Closed(DevLog log, string why, double seconds, long frames) =>
+        log.Info($"game closed: {why} after {seconds:0} s and {frames} frames");
+
     private const uint GlRenderer = 0x1F01;
     private const uint GlVersion = 0x1F02;
 

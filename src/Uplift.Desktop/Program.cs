@@ -129,6 +129,8 @@ public static class Program
         window.Update(runtime.Screen);
         runtime.StartScene(startScene);
         var saved = game.Run(options.Frames, options.ScreenshotPath, options.ScreenshotFrame);
+        LaunchLog.Closed(runtime.Log, platform.QuitRequested ? "the player quit" : window.CloseRequested ? "the window was closed" : "its frames ran out",
+            runtime.Clock.UnscaledTime, game.FrameCount);
         if (options.ScreenshotPath != null && !saved)
         {
             Console.Error.WriteLine($"uplift: the screenshot could not be written to {CommandLine.Printable(Path.GetFullPath(options.ScreenshotPath))}");

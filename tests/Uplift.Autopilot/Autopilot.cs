@@ -12,19 +12,15 @@ namespace Uplift.Autopilot;
 /// </summary>
 public sealed class Autopilot
 {
-    /// <summary>Captions a player presses to get on with the game (objective, instruction, information panels).</summary>
-    public static readonly string[] GoOnCaptions = { "START", "OK", "GO", "GO!", "SKIP", "CONTINUE", "RESUME", "GOT IT" };
-
     private readonly HeadlessHost host;
     private readonly IGoal goal;
     private readonly RoadPlanner planner;
     private readonly CarDriver driver = new();
     private readonly List<Vector3> waypoints = new();
-    private readonly List<TextLabel> labels = new();
+    private readonly GoOnClicker clicker;
     private Vector3? plannedFor;
     private float plannedAt = float.NegativeInfinity;
     private readonly LineFlyer flyer = new();
-    private bool releasePointer;
     private bool releaseReset;
     private bool releaseFly;
     private Vector3? pursuing;
@@ -36,6 +32,7 @@ public sealed class Autopilot
         this.host = host;
         this.goal = goal;
         planner = new RoadPlanner(map);
+        clicker = new GoOnClicker(host);
     }
 
     public CarDriver Driver => driver;
@@ -81,16 +78,7 @@ public sealed class Autopilot
     private void WriteControls(InputState input, long frame)
     {
         input.SetGamepadConnected(true);
-        if (releasePointer)
-        {
-            input.SetPointer(input.PointerPosition, false);
-            releasePointer = false;
-        }
-        else if (frame % 20 == 0 && GoOnButton() is { } at)
-        {
-            input.SetPointer(at, true);
-            releasePointer = true;
-        }
+        clicker.Write(input, frame);
         if (releaseReset)
         {
             input.SetKey(Key.R, false);
@@ -192,27 +180,5 @@ public sealed class Autopilot
         input.SetPadAxis(PadAxis.RightTrigger, gas);
         input.SetPadAxis(PadAxis.LeftTrigger, brake);
         input.SetPadAxis(PadAxis.LeftX, steer);
-    }
-
-    private Vector2? GoOnButton() => ShownButton(GoOnCaptions);
-
-    /// <summary>The centre of a shown, clickable button carrying one of the captions, as a player would find it.</summary>
-    private Vector2? ShownButton(params string[] captions)
-    {
-        var canvas = host.Runtime.Canvas;
-        var list = canvas.DrawList;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var o = list[i].Object;
-            if (o.GetComponent<UiButton>() is not { Interactable: true }) continue;
-            labels.Clear();
-            o.GetComponentsInChildren(labels);
-            foreach (var label in labels)
-            {
-                var caption = label.Text.Trim().ToUpperInvariant();
-                if (Array.IndexOf(captions, caption) >= 0) return canvas.CenterOf(o);
-            }
-        }
-        return null;
     }
 }

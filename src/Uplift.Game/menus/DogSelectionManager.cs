@@ -159,10 +159,12 @@ public sealed class DogSelectionManager : Component
         Click();
         if (ActiveDog >= 1 && ActiveDog <= CarCount && dogVal >= 0 && ProgressRules.TryBuy(PrefsManager.CoinsKey, dogVal, PrefsManager.PlayerKey(ActiveDog)))
         {
+            Log.Info($"car club: car {ActiveDog} unlocked for {dogVal} club coins, {Runtime.Store.GetInt(PrefsManager.CoinsKey, 0)} left");
             LockOverlay(At(selectedDogPanel, ActiveDog))?.SetActive(false);
             Success_purchase();
             return;
         }
+        Log.Info($"car club: car {ActiveDog} not unlocked for {dogVal} club coins: the balance is {Runtime.Store.GetInt(PrefsManager.CoinsKey, 0)}");
         notCash?.SetActive(true);
         Schedule(nameof(OffNoCash), offNoCash ??= OffNoCash, PopupSeconds);
     }

@@ -48,6 +48,7 @@ public sealed partial class MenuController
     public void SoundOn()
     {
         Runtime.Audio.MasterVolume = 1f;
+        Log.Info("settings: sound on for this run");
         Click();
         Hide(MyOtherUIElements.SoundOnn);
         Show(MyOtherUIElements.SoundOff);
@@ -57,6 +58,7 @@ public sealed partial class MenuController
     public void SoundOff()
     {
         Runtime.Audio.MasterVolume = 0f;
+        Log.Info("settings: sound off for this run");
         Click();
         Show(MyOtherUIElements.SoundOnn);
         Hide(MyOtherUIElements.SoundOff);

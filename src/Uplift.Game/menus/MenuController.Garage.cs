@@ -98,11 +98,13 @@ public sealed partial class MenuController
         var store = Runtime.Store;
         if (!ProgressRules.TryBuy(MenuKeys.TotalScore, price, MenuKeys.ItemBought(ItemIndex)))
         {
+            Log.Info($"garage: vehicle {ItemIndex + 1} not bought: it costs {price} coins and the balance is {store.GetInt(MenuKeys.TotalScore, 0)}");
             MySoundAffects.ErrorSoundAffect?.Play();
             if (!IsScheduled(nameof(stopdelay))) Schedule(stopdelay, 2f);
             return;
         }
         var left = store.GetInt(MenuKeys.TotalScore, 0);
+        Log.Info($"garage: vehicle {ItemIndex + 1} bought for {price} coins, {left} left");
         if (ShopScoreText != null) ShopScoreText.Text = CoinText.Format(left);
         Hide(At(BuyButtons, ItemIndex));
         Show(At(SelectButtons, ItemIndex)?.Object);

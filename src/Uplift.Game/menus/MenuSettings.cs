@@ -39,6 +39,7 @@ public sealed class MenuSettings : Component
     public SceneObject? SoundOff;
 
     private static readonly string[] Percent = BuildPercentTexts();
+    private bool volumeMoved;
 
     // After the menu controller, whose reset switch may erase the store first.
     public override int ExecutionOrder => 10;
@@ -82,12 +83,22 @@ public sealed class MenuSettings : Component
         Runtime.Audio.MasterVolume = value;
         PrefsManager.SetSound(value);
         ShowVolume(value);
+        volumeMoved = true;
+    }
+
+    // A drag moves the volume every frame: the log gets the value it is let go at.
+    protected override void OnFrame()
+    {
+        if (!volumeMoved || VolumeSlider == null || VolumeSlider.Dragging) return;
+        volumeMoved = false;
+        Log.Info("settings: volume " + Percent[(int)MathF.Round(MathUtil.Clamp01(VolumeSlider.Value) * 100f)]);
     }
 
     public void SetQuality(int level)
     {
         Runtime.Quality.Level = level;
         PrefsManager.SetGameQuality(level);
+        Log.Info($"settings: graphics quality {QualityName(level)} ({level})");
         ShowQuality();
     }
 
@@ -95,6 +106,9 @@ public sealed class MenuSettings : Component
     {
         Runtime.Quality.ResolutionScale = percent;
         Runtime.Store.SetInt(ResolutionScaleKey, Runtime.Quality.ResolutionScale);
+        Log.Info(Runtime.Quality.ResolutionScale == QualitySettings.AutomaticScale
+            ? "settings: resolution scale automatic"
+            : $"settings: resolution scale {Runtime.Quality.ResolutionScale}%");
         ShowResolution();
     }
 
@@ -106,6 +120,7 @@ public sealed class MenuSettings : Component
     {
         var wanted = !(Runtime.Screen.FullscreenRequest ?? Runtime.Screen.Fullscreen);
         Runtime.Screen.FullscreenRequest = wanted;
+        Log.Info(wanted ? "settings: fullscreen on" : "settings: fullscreen off");
         ShowFullscreen(wanted);
     }
 
@@ -139,6 +154,8 @@ public sealed class MenuSettings : Component
     {
         if (FullscreenLabel != null) FullscreenLabel.Text = on ? "ON" : "OFF";
     }
+
+    private static string QualityName(int level) => level switch { 1 => "low", 3 => "medium", 6 => "high", _ => "custom" };
 
     private static string[] BuildPercentTexts()
     {

@@ -98,6 +98,7 @@ public sealed class GameManager : Component, IRewardRecipient
         timeTexts = new string[(int)MathF.Max(time, RewardedTime) + 1];
         for (var i = 0; i < timeTexts.Length; i++) timeTexts[i] = TimePrefix + i.ToString(CultureInfo.InvariantCulture);
         ShowTime();
+        Log.Info($"mission {GlobalContant.LevelNumber + 1} started in helicopter {heli + 1}, {time:0} s on the clock");
     }
 
     /// <summary>The helicopter entry for the garage choice: the first one (with one error line) when the choice is off the tables.</summary>

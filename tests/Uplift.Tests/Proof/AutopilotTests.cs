@@ -1,3 +1,4 @@
+using System.Numerics;
 using Uplift.Autopilot;
 using Uplift.Content;
 using Uplift.Content.Level;
@@ -35,19 +36,30 @@ public class AutopilotTests
         _ => throw new InvalidOperationException($"no autopilot case for level kind \"{level.Kind}\""),
     };
 
-    /// <summary>Every game the autopilot plays: "level N" for a career level, "free mode".</summary>
+    /// <summary>Every game the autopilot plays: "level N" for a career level, "free mode", "mission N" for a
+    /// rescue mission and "ring course".</summary>
     public static TheoryData<string, int> Games => new()
     {
         { "level 1", 7 }, { "level 2", 7 }, { "level 3", 7 }, { "level 4", 7 }, { "level 5", 7 },
         { "level 6", 7 }, { "level 7", 7 }, { "level 8", 7 }, { "level 9", 7 }, { "level 10", 7 },
         { "free mode", 7 },
+        { "mission 1", 3 }, { "mission 2", 3 }, { "mission 3", 3 }, { "mission 4", 3 }, { "mission 5", 3 },
+        { "mission 6", 3 }, { "mission 7", 3 }, { "mission 8", 3 }, { "mission 9", 3 }, { "mission 10", 3 },
+        { "ring course", 3 },
     };
 
     [Theory]
     [MemberData(nameof(Games))]
     public void Wins(string game, int seed)
     {
-        var run = game == "free mode" ? PlayFreeMode(seed) : PlayLevel(int.Parse(game["level ".Length..]), seed, GameContent.CreateBuildList());
+        var run = game switch
+        {
+            "free mode" => PlayFreeMode(seed),
+            "ring course" => PlayRingCourse(seed),
+            _ when game.StartsWith("level ", StringComparison.Ordinal) => PlayLevel(int.Parse(game["level ".Length..]), seed, GameContent.CreateBuildList()),
+            _ when game.StartsWith("mission ", StringComparison.Ordinal) => PlayMission(int.Parse(game["mission ".Length..]), seed),
+            _ => throw new InvalidOperationException($"no autopilot case \"{game}\""),
+        };
         output.WriteLine(run.Story);
         Assert.True(run.Won, run.Story + "\n" + run.LastLines);
     }
@@ -110,6 +122,82 @@ public class AutopilotTests
         var story = $"free mode, seed {seed}: {host.Runtime.Store.GetInt(MenuKeys.TotalScore, 0) / 10} of {Wanted} coins after " +
                     $"{host.Runtime.Clock.Time:0.0} s, {pilot.Resets} resets";
         return new Run(won, story, LastLines(host));
+    }
+
+    private static Run PlayMission(int number, int seed)
+    {
+        GlobalContant.ResetForNewRun();
+        GlobalContant.LevelNumber = number - 1;
+        using var host = new HeadlessHost(GameContent.CreateBuildList(), seed: seed);
+        host.Start(GameContent.Race);
+        var scene = host.Runtime.Scenes.ActiveScene!;
+        var manager = GameManager.Instance!;
+        var fires = false;
+        // What a player sees: the nearest fire; else the wreck until it hangs under the helicopter, then the drop point.
+        Vector3? Target()
+        {
+            if (scene.FindWithTag(Tags.Fire) is { } fire) return fire.Transform.Position;
+            var heli = manager.ActiveHelicopter!.Transform.Position;
+            var wreck = scene.Find("Wreck")?.Transform.Position;
+            var hanging = wreck is { } w && Vector3.Distance(w, heli) < 6f;
+            return hanging || wreck == null ? scene.Find("CheckPointToDrop")?.Transform.Position : wreck;
+        }
+        var clicker = new GoOnClicker(host);
+        var pilot = new FlightPilot(() => manager.ActiveHelicopter, Target);
+        host.InputScript = (input, frame) =>
+        {
+            clicker.Write(input, frame);
+            // A fire mission shows its fires: spray them.
+            pilot.Spray = scene.FindWithTag(Tags.Fire) != null;
+            fires |= pilot.Spray;
+            pilot.Write(input, host.Runtime.Clock.DeltaTime);
+        };
+
+        var screens = manager.MyUIScreens;
+        host.RunUntil(() => screens.GameCompleteScreen!.ActiveInHierarchy || screens.GameOverScree!.ActiveInHierarchy, 160 * 60);
+        var complete = screens.GameCompleteScreen!.ActiveInHierarchy;
+        var flagged = host.Runtime.Store.GetInt(MenuKeys.Level(number - 1), 0) == 1;
+        var paid = host.Runtime.Store.GetInt(MenuKeys.TotalScore, 0) == GameManager.MissionPay;
+        var outcome = complete ? "complete" : screens.GameOverScree!.ActiveInHierarchy ? "game over" : "not complete";
+        var story = $"mission {number} ({(fires ? "fire" : "lift")}), seed {seed}: {outcome} after {host.Runtime.Clock.Time:0.0} s, " +
+                    $"{manager.time:0.0} s left, fires left {manager.FireCount}, helicopter at {manager.ActiveHelicopter?.Transform.Position}" +
+                    (complete && !flagged ? "; completion not stored" : "") + (complete && !paid ? "; not paid" : "");
+        return new Run(complete && flagged && paid, story, LastLines(host));
+    }
+
+    private static Run PlayRingCourse(int seed)
+    {
+        GlobalContant.ResetForNewRun();
+        GlobalContant.IsFreeMode = true;
+        GlobalContant.LevelNumber = new MissionList().RingCourseLevel;
+        using var host = new HeadlessHost(GameContent.CreateBuildList(), seed: seed);
+        host.Start(GameContent.Race);
+        var manager = GameManager.Instance!;
+        // What a player sees: the one ring shown, and which way it faces.
+        SceneObject? Shown()
+        {
+            if (host.Runtime.Scenes.ActiveScene?.Find("RingCourse") is not { } course) return null;
+            for (var i = 0; i < course.ChildCount; i++)
+                if (course.GetChild(i) is { ActiveSelf: true } ring && ring.Name.StartsWith("Ring", StringComparison.Ordinal)) return ring;
+            return null;
+        }
+        var clicker = new GoOnClicker(host);
+        var flyer = new LineFlyer(new SkyMap(ContentFiles.City));
+        host.InputScript = (input, frame) =>
+        {
+            clicker.Write(input, frame);
+            if (manager.ActiveHelicopter is { } heli && Shown() is { } ring && host.Runtime.Clock.TimeScale > 0f)
+                flyer.Write(input, heli, ring.Transform.Position, ring.Transform.Forward, host.Runtime.Clock.DeltaTime);
+        };
+
+        var screens = manager.MyUIScreens;
+        host.RunUntil(() => screens.GameCompleteScreen!.ActiveInHierarchy || screens.GameOverScree!.ActiveInHierarchy, 160 * 60);
+        var complete = screens.GameCompleteScreen!.ActiveInHierarchy;
+        var paid = host.Runtime.Store.GetInt(MenuKeys.TotalScore, 0) == GameManager.RingPay * manager.Rings.Count;
+        var outcome = complete ? "complete" : screens.GameOverScree!.ActiveInHierarchy ? "game over" : "not complete";
+        var story = $"ring course, seed {seed}: {outcome} after {host.Runtime.Clock.Time:0.0} s, {manager.RingCount} of {manager.Rings.Count} rings, " +
+                    $"{manager.time:0.0} s left, helicopter at {manager.ActiveHelicopter?.Transform.Position}" + (complete && !paid ? "; not paid" : "");
+        return new Run(complete && paid, story, LastLines(host));
     }
 
     private static string LastLines(HeadlessHost host) => string.Join("\n", host.Log.Lines.TakeLast(15).Select(l => l.Text));
