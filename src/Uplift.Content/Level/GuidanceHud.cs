@@ -24,7 +24,13 @@ public static class GuidanceHud
         var lap = Ui.Label(controls, "LapTime", "", Anchor.TopLeft, new Vector2(120, 194), new Vector2(200, 26), 22f, align: TextAlign.Left);
         controls.AddComponent<RaceClock>(c => { c.raceText = race; c.lapText = lap; });
 
-        var frame = Ui.Panel(controls, "Minimap", Anchor.TopLeft, new Vector2(20 + MapSize / 2f, 222 + MapSize / 2f), new Vector2(MapSize + 12, MapSize + 12),
+        return Map(controls, new Vector2(20, 222));
+    }
+
+    /// <summary>The city map in its frame, its top-left corner at <paramref name="topLeft"/> from the screen's top-left.</summary>
+    public static Minimap Map(SceneObject parent, Vector2 topLeft)
+    {
+        var frame = Ui.Panel(parent, "Minimap", Anchor.TopLeft, topLeft + new Vector2(MapSize / 2f, MapSize / 2f), new Vector2(MapSize + 12, MapSize + 12),
             new Color4(0.05f, 0.07f, 0.12f, 0.7f));
         var square = Ui.Group(frame, "Streets", Anchor.Center, Vector2.Zero, new Vector2(MapSize, MapSize));
         return square.AddComponent<Minimap>();

@@ -86,6 +86,7 @@ public static class MissionHelicopters
             h.TurnForce = FlightParts.TurnForce;
         });
         heli.AddComponent<MissionControlGate>();
+        heli.AddComponent<WallBounce>();
         heli.AddComponent<LiftHook>();
         heli.SetActive(false);
         return heli;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Uplift.Content.Building;
+using Uplift.Content.Level;
 using Uplift.Content.Menus;
 using Uplift.Engine;
 using Uplift.Game;
@@ -11,6 +12,7 @@ public sealed class MissionHudParts
 {
     public SceneObject GamePlay = null!, Briefing = null!, Offer = null!, Pause = null!, GameOver = null!, Complete = null!;
     public SceneObject Guide = null!, Stick = null!, ControlPanel = null!;
+    public Minimap Map = null!;
     public TextLabel TimeText = null!, Counter = null!, CounterCaption = null!, BriefingText = null!, GuideText = null!, CompleteLine = null!;
 }
 
@@ -38,10 +40,16 @@ public static class MissionHud
         var timeBox = Ui.Panel(play, "TimeBox", Anchor.Top, new Vector2(0, 45), new Vector2(260, 64), MenuTheme.Panel);
         p.TimeText = Ui.Label(timeBox, "TimeText", GameManager.TimePrefix + "0", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 34f);
         p.TimeText.Bold = true;
+        // How far off the arrow's target is: the map shows the way, this the last stretch.
+        var distance = Ui.Label(play, "TargetDistance", "", Anchor.Top, new Vector2(0, 96), new Vector2(300, 30), 22f);
+        distance.Bold = true;
+        distance.Object.AddComponent<TargetDistance>(t => t.Label = distance);
         var counterBox = Ui.Panel(play, "CounterBox", Anchor.TopLeft, new Vector2(150, 45), new Vector2(250, 64), MenuTheme.Panel);
         p.CounterCaption = Ui.Label(counterBox, "Caption", "TO RESCUE", Anchor.Left, new Vector2(80, 0), new Vector2(150, 30), 20f, MenuTheme.Muted);
         p.Counter = Ui.Label(counterBox, "NoofRescueText", "0", Anchor.Right, new Vector2(-50, 0), new Vector2(90, 50), 36f);
         p.Counter.Bold = true;
+        // The city map under the counter: where the helicopter is and where the fires, the wreck or the rings are.
+        p.Map = GuidanceHud.Map(play, new Vector2(20, 92));
         var pause = Ui.Button(play, "PauseButton", "II", Anchor.TopRight, new Vector2(-50, 45), new Vector2(64, 64), () => Manager.Pause());
         pause.Shortcut = Key.Escape;
 

@@ -91,7 +91,7 @@ public static class MissionSites
         fire.AddComponent<BoxShape>(b => { b.Size = new Vector3(10f, 8f, 10f); b.Center = new Vector3(0, 4f, 0); });
         var flames = fire.CreateChild("Flames");
         flames.Transform.LocalRotation = MathUtil.FromEulerDegrees(-90f, 0f, 0f);
-        flames.AddComponent<ParticleEmitter>(p =>
+        var blaze = flames.AddComponent<ParticleEmitter>(p =>
         {
             p.Rate = 70f; p.Lifetime = 0.9f; p.Speed = 3.5f; p.Spread = 0.7f; p.StartSize = 1.8f; p.EndSize = 0.4f;
             p.StartColor = new Color4(1f, 0.78f, 0.25f); p.EndColor = new Color4(1f, 0.2f, 0.02f, 0f);
@@ -110,6 +110,7 @@ public static class MissionSites
         fire.AddComponent<Game.Fire>(f =>
         {
             f.health = spot.Health;
+            f.Flames = blaze;
             f.FireFinishSound = fire.AddComponent<AudioSource>(a => { a.Clip = "water"; a.Volume = 0.7f; });
             f.ThankYou = fire.AddComponent<AudioSource>(a => { a.Clip = "applause"; a.Volume = 0.9f; });
         });

@@ -83,6 +83,7 @@ public static class RaceSceneBuilder
             r.Rig = follow;
             r.ArrowObject = arrow;
             r.WaterShower = water;
+            r.Map = hud.Map;
         });
     }
 
@@ -112,7 +113,16 @@ public static class RaceSceneBuilder
         });
         var sound = stream.AddComponent<AudioSource>(a => { a.Clip = "water"; a.Loop = true; a.PlayOnStart = true; a.Volume = 0.6f; });
         stream.SetActive(false);
-        nozzle.AddComponent<WaterThrower>(w => w.Sound = sound);
+        // Where the jet lands: a white burst of spray, so the player can see what the water hits.
+        var splash = scene.CreateObject("WaterSplash");
+        splash.Transform.LocalRotation = MathUtil.FromEulerDegrees(-90f, 0f, 0f);
+        splash.AddComponent<ParticleEmitter>(p =>
+        {
+            p.MaxParticles = 96; p.Rate = 90f; p.Lifetime = 0.6f; p.Speed = 6f; p.Spread = 0.9f; p.StartSize = 1.2f; p.EndSize = 3.2f;
+            p.StartColor = new Color4(0.9f, 0.96f, 1f, 0.95f); p.EndColor = new Color4(0.8f, 0.9f, 1f, 0f); p.Gravity = new Vector3(0, -9f, 0);
+        });
+        splash.SetActive(false);
+        nozzle.AddComponent<WaterThrower>(w => { w.Sound = sound; w.Splash = splash; });
         nozzle.SetActive(false);
         return nozzle;
     }

@@ -20,6 +20,8 @@ public sealed class Minimap : Component
     public Color4 RingColor = new(0.3f, 1f, 0.9f);
     public Color4 FinishColor = new(1f, 0.3f, 0.35f);
     public Color4 PlayerColor = new(0.2f, 1f, 0.4f);
+    /// <summary>What the player's arrow follows when the player flies no vehicle of the garage's kind (the rescue helicopter).</summary>
+    public SceneObject? Player;
 
     private readonly List<SceneObject> goals = new();
     private readonly List<SceneObject> finishes = new();
@@ -71,7 +73,7 @@ public sealed class Minimap : Component
     protected override void OnLateFrame()
     {
         if (roads is not { IsBuilt: true }) return;
-        var car = vehicles?.ActiveObject;
+        var car = Player is { IsDestroyed: false } flown ? flown : vehicles?.ActiveObject;
         var from = car?.Transform.Position ?? Vector3.Zero;
         if (player != null)
         {

@@ -5,7 +5,8 @@ namespace Uplift.Game;
 
 /// <summary>
 /// A burning fire of a rescue mission. Each frame the water jet hits it costs one point of health; the last
-/// fire of the level to go out completes the mission and the people thank the player.
+/// fire of the level to go out completes the mission and the people thank the player. Its flames shrink as it
+/// loses health, so the player sees the water working.
 /// </summary>
 public sealed class Fire : Component
 {
@@ -16,17 +17,33 @@ public sealed class Fire : Component
     public AudioSource? FireFinishSound;
     public AudioSource? ThankYou;
     public LevelManager? levelManager;
+    public ParticleEmitter? Flames;
+
+    private int fullHealth;
+    private float fullRate, fullSize;
 
     protected override void OnStart()
     {
         if (GameManager.Instance != null) GameManager.Instance.FireCount++;
         levelManager = LevelManager.Instance;
+        fullHealth = Math.Max(health, 1);
+        if (Flames != null) (fullRate, fullSize) = (Flames.Rate, Flames.StartSize);
     }
 
     public void TakeDamage()
     {
         health--;
-        if (health > 0) return;
+        if (health > 0)
+        {
+            if (Flames != null)
+            {
+                // Down to a third of the blaze just before it goes out.
+                var left = 0.33f + 0.67f * health / fullHealth;
+                Flames.Rate = fullRate * left;
+                Flames.StartSize = fullSize * left;
+            }
+            return;
+        }
         var manager = GameManager.Instance;
         if (manager != null)
         {

@@ -5,7 +5,8 @@ namespace Uplift.Game;
 
 /// <summary>
 /// Fits the mission's shared rig to the helicopter the mission flies, once the manager has chosen it: the
-/// follow camera takes it as its target, and the guidance arrow and the water jet ride on it.
+/// follow camera takes it as its target, the guidance arrow and the water jet ride on it, and the city map
+/// follows it and marks the mission's goals: the fires, the wreck and its drop point, or the rings.
 /// </summary>
 public sealed class MissionRig : Component
 {
@@ -14,6 +15,11 @@ public sealed class MissionRig : Component
     public Vector3 ArrowAt = new(0f, 2f, 0f);
     public SceneObject? WaterShower;
     public Vector3 WaterAt = new(0f, 0.2f, 2.2f);
+    public Minimap? Map;
+    public Color4 FireColor = new(1f, 0.35f, 0.1f);
+    public Color4 WreckColor = new(1f, 0.82f, 0.2f);
+    public Color4 DropColor = new(0.2f, 1f, 0.4f);
+    public Color4 RingColor = new(0.3f, 1f, 0.9f);
 
     /// <summary>After the mission manager and the rig have started.</summary>
     public override int ExecutionOrder => 20;
@@ -30,6 +36,26 @@ public sealed class MissionRig : Component
         }
         Mount(ArrowObject, heli, ArrowAt);
         Mount(WaterShower, heli, WaterAt);
+        MarkGoals(heli);
+    }
+
+    private void MarkGoals(SceneObject heli)
+    {
+        if (Map == null) return;
+        Map.Player = heli;
+        var manager = GameManager.Instance!;
+        if (GlobalContant.IsFreeMode)
+        {
+            foreach (var ring in manager.Rings) Map.Track(ring, RingColor);
+            return;
+        }
+        var level = LevelManager.Instance?.Current?.LevelGameObject;
+        if (level == null) return;
+        var fires = new List<SceneObject>();
+        LevelGoals.Collect(level, Tags.Fire, fires);
+        foreach (var fire in fires) Map.Track(fire, FireColor);
+        if (level.GetComponentInChildren<Lifter>()?.Car is { } wreck) Map.Track(wreck.Owner, WreckColor);
+        if (manager.CheckPointToDrop != null) Map.Track(manager.CheckPointToDrop, DropColor);
     }
 
     private static void Mount(SceneObject? part, SceneObject heli, Vector3 at)
