@@ -21,9 +21,14 @@ public sealed class RoadPlanner
         this.map = map;
         cameFrom = new int[map.Rows * map.Columns];
         cost = new float[map.Rows * map.Columns];
+        Passable = map.IsDrivable;
     }
 
     public CityMap Map => map;
+
+    /// <summary>The cells a way may use: the streets by default; the flying pilot swaps in the cells clear
+    /// at its height.</summary>
+    public Func<int, int, bool> Passable { get; set; }
 
     public (int Row, int Column) CellOf(Vector3 p)
     {
@@ -36,13 +41,13 @@ public sealed class RoadPlanner
     public (int Row, int Column) NearestDrivable(Vector3 p)
     {
         var (row, column) = CellOf(p);
-        if (map.IsDrivable(row, column)) return (row, column);
+        if (Passable(row, column)) return (row, column);
         var best = (row, column);
         var bestDistance = float.MaxValue;
         for (var r = 0; r < map.Rows; r++)
         for (var c = 0; c < map.Columns; c++)
         {
-            if (!map.IsDrivable(r, c)) continue;
+            if (!Passable(r, c)) continue;
             var d = Vector3.DistanceSquared(map.CellCenter(r, c), p with { Y = 0 });
             if (d < bestDistance) (bestDistance, best) = (d, (r, c));
         }
@@ -85,7 +90,7 @@ public sealed class RoadPlanner
             foreach (var (dr, dc) in Steps)
             {
                 var (r, c) = (row + dr, column + dc);
-                if (!map.IsDrivable(r, c)) continue;
+                if (!map.Inside(r, c) || !Passable(r, c)) continue;
                 var next = r * map.Columns + c;
                 // A turn costs a little more than going straight, so ways with fewer corners win.
                 var turn = at != start && next - at != at - cameFrom[at] ? 0.3f : 0f;

@@ -38,6 +38,7 @@ public sealed class LevelCompleteScript : Component
         PrefsManager.SetCoinsValue(total);
         ProgressRules.RaiseUnlockedLevel(level);
         payment.Commit();
+        Log.Info($"level reward: {reward} coins paid, {total} career coins in all");
         if (rewardtext != null) rewardtext.Text = NumberText.Of(reward);
         if (allcoin != null) allcoin.Text = NumberText.Of(total);
     }

@@ -88,6 +88,7 @@ public sealed partial class TriggerObject : Component
                 CoinCredit();
                 break;
             case Tags.Water:
+                Log.Info("the vehicle drove into the water");
                 UIManagerObject.instance?.LevelFail();
                 break;
             case Tags.Check:

@@ -163,7 +163,7 @@ public sealed class UIManagerObject : Component
             return;
         }
         completeShown = true;
-        Log.Info($"level {GlobalContant.LevelNumber + 1} complete");
+        Log.Info($"{RunName()} complete");
         levelCompleteMenu.SetActive(true);
         Clock.TimeScale = SlowMotionTime;
     }
@@ -180,7 +180,7 @@ public sealed class UIManagerObject : Component
 
     private void ShowFail(bool canResume)
     {
-        Log.Info($"level {GlobalContant.LevelNumber + 1} failed");
+        Log.Info($"{RunName()} failed");
         levelFailResume?.SetActive(canResume);
         levelFailMenu.SetActive(true);
         Clock.TimeScale = FrozenTime;
@@ -194,13 +194,16 @@ public sealed class UIManagerObject : Component
 
     public void RedirectHome()
     {
-        Log.Info(ProgressRules.IsFreeMode() ? "free mode left for the menu" : $"level {GlobalContant.LevelNumber + 1} left for the menu");
+        Log.Info($"{RunName()} left for the menu");
         Clock.TimeScale = NormalTime;
         Loading.SetActive(true);
         Runtime.Scenes.Load(GlobalContant.HomeScene);
     }
 
     public void RedirectToHome() => RedirectHome();
+
+    /// <summary>What the log calls the run on screen: free mode has no level number.</summary>
+    private static string RunName() => ProgressRules.IsFreeMode() ? "free mode" : $"level {GlobalContant.LevelNumber + 1}";
 
     public void ReplayButtonEvent()
     {

@@ -39,6 +39,7 @@ public sealed class MenuSettings : Component
     public SceneObject? SoundOff;
 
     private static readonly string[] Percent = BuildPercentTexts();
+    private bool volumeMoved;
 
     // After the menu controller, whose reset switch may erase the store first.
     public override int ExecutionOrder => 10;
@@ -82,6 +83,15 @@ public sealed class MenuSettings : Component
         Runtime.Audio.MasterVolume = value;
         PrefsManager.SetSound(value);
         ShowVolume(value);
+        volumeMoved = true;
+    }
+
+    // A drag moves the volume every frame: the log gets the value it is let go at.
+    protected override void OnFrame()
+    {
+        if (!volumeMoved || VolumeSlider == null || VolumeSlider.Dragging) return;
+        volumeMoved = false;
+        Log.Info("settings: volume " + Percent[(int)MathF.Round(MathUtil.Clamp01(VolumeSlider.Value) * 100f)]);
     }
 
     public void SetQuality(int level)

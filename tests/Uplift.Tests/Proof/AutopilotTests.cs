@@ -45,6 +45,7 @@ public class AutopilotTests
         { "free mode", 7 },
         { "mission 1", 3 }, { "mission 2", 3 }, { "mission 3", 3 }, { "mission 4", 3 }, { "mission 5", 3 },
         { "mission 6", 3 }, { "mission 7", 3 }, { "mission 8", 3 }, { "mission 9", 3 }, { "mission 10", 3 },
+        { "ring course", 3 },
     };
 
     [Theory]
@@ -54,6 +55,7 @@ public class AutopilotTests
         var run = game switch
         {
             "free mode" => PlayFreeMode(seed),
+            "ring course" => PlayRingCourse(seed),
             _ when game.StartsWith("level ", StringComparison.Ordinal) => PlayLevel(int.Parse(game["level ".Length..]), seed, GameContent.CreateBuildList()),
             _ when game.StartsWith("mission ", StringComparison.Ordinal) => PlayMission(int.Parse(game["mission ".Length..]), seed),
             _ => throw new InvalidOperationException($"no autopilot case \"{game}\""),
@@ -161,6 +163,41 @@ public class AutopilotTests
                     $"{manager.time:0.0} s left, fires left {manager.FireCount}, helicopter at {manager.ActiveHelicopter?.Transform.Position}" +
                     (complete && !flagged ? "; completion not stored" : "") + (complete && !paid ? "; not paid" : "");
         return new Run(complete && flagged && paid, story, LastLines(host));
+    }
+
+    private static Run PlayRingCourse(int seed)
+    {
+        GlobalContant.ResetForNewRun();
+        GlobalContant.IsFreeMode = true;
+        GlobalContant.LevelNumber = new MissionList().RingCourseLevel;
+        using var host = new HeadlessHost(GameContent.CreateBuildList(), seed: seed);
+        host.Start(GameContent.Race);
+        var manager = GameManager.Instance!;
+        // What a player sees: the one ring shown, and which way it faces.
+        SceneObject? Shown()
+        {
+            if (host.Runtime.Scenes.ActiveScene?.Find("RingCourse") is not { } course) return null;
+            for (var i = 0; i < course.ChildCount; i++)
+                if (course.GetChild(i) is { ActiveSelf: true } ring && ring.Name.StartsWith("Ring", StringComparison.Ordinal)) return ring;
+            return null;
+        }
+        var clicker = new GoOnClicker(host);
+        var flyer = new LineFlyer(new SkyMap(ContentFiles.City));
+        host.InputScript = (input, frame) =>
+        {
+            clicker.Write(input, frame);
+            if (manager.ActiveHelicopter is { } heli && Shown() is { } ring && host.Runtime.Clock.TimeScale > 0f)
+                flyer.Write(input, heli, ring.Transform.Position, ring.Transform.Forward, host.Runtime.Clock.DeltaTime);
+        };
+
+        var screens = manager.MyUIScreens;
+        host.RunUntil(() => screens.GameCompleteScreen!.ActiveInHierarchy || screens.GameOverScree!.ActiveInHierarchy, 160 * 60);
+        var complete = screens.GameCompleteScreen!.ActiveInHierarchy;
+        var paid = host.Runtime.Store.GetInt(MenuKeys.TotalScore, 0) == GameManager.RingPay * manager.Rings.Count;
+        var outcome = complete ? "complete" : screens.GameOverScree!.ActiveInHierarchy ? "game over" : "not complete";
+        var story = $"ring course, seed {seed}: {outcome} after {host.Runtime.Clock.Time:0.0} s, {manager.RingCount} of {manager.Rings.Count} rings, " +
+                    $"{manager.time:0.0} s left, helicopter at {manager.ActiveHelicopter?.Transform.Position}" + (complete && !paid ? "; not paid" : "");
+        return new Run(complete && paid, story, LastLines(host));
     }
 
     private static string LastLines(HeadlessHost host) => string.Join("\n", host.Log.Lines.TakeLast(15).Select(l => l.Text));

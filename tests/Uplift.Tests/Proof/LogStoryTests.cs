@@ -59,6 +59,8 @@ public class LogStoryTests
         m.Click("QualityMedium");
         m.Click("ResolutionAuto");
         m.Click("SoundOff");
+        m.Find("VolumeSlider").GetComponent<UiSlider>()!.Value = 0.2f;
+        m.Host.Step(2);
         m.Click("SettingsClose");
         m.Host.RunSeconds(1f);
         m.Click("PlayButton");
@@ -75,6 +77,7 @@ public class LogStoryTests
             "settings: graphics quality medium (3)",
             "settings: resolution scale automatic",
             "settings: sound off for this run",
+            "settings: volume 20%",
             "garage: vehicle 2 not bought: it costs 500 coins and the balance is 499",
             "garage: vehicle 2 bought for 500 coins, 120 left",
         }, told);
