@@ -38,7 +38,7 @@ public sealed class Fire : Component
             if (Flames != null)
             {
                 // Down to a third of the blaze just before it goes out.
-                var left = 0.33f + 0.67f * health / fullHealth;
+                var left = 0.33f + 0.67f * MathF.Min(1f, health / (float)fullHealth);
                 Flames.Rate = fullRate * left;
                 Flames.StartSize = fullSize * left;
             }

@@ -17,9 +17,9 @@ public sealed class WaterThrower : Component
     public PadAxis SprayTrigger = PadAxis.RightTrigger;
     public SceneObject? Splash;
     /// <summary>A fire this many degrees off the nozzle's line, or nearer, draws the nozzle to it.</summary>
-    public float AimCone = 25f;
+    public float AimCone = 40f;
     /// <summary>How far the nozzle looks for a fire to swivel to.</summary>
-    public float AimReach = 70f;
+    public float AimReach = 80f;
     /// <summary>Where on a fire the nozzle aims, above its base: into the flames.</summary>
     public float AimHeight = 2f;
 

@@ -31,6 +31,8 @@ public class MissionRulesTests
         Manager.time = 12f;
         Assert.True(host.RunUntil(() => Manager.WatchVideoToAddTime!.ActiveInHierarchy, 300));
         Assert.InRange(Manager.time, 9.9f, 10f);
+        // The clock truncates: 9.98 s left reads 9.
+        Assert.Equal("Time : 9", Manager.TimeText!.Text);
         Assert.Equal(0f, host.Runtime.Clock.TimeScale);
         var before = Manager.time;
         host.Step(30);
@@ -46,6 +48,20 @@ public class MissionRulesTests
         Assert.False(Manager.WatchVideoToAddTime!.ActiveInHierarchy);
         Assert.Equal(0, Manager.DieCount);
         Assert.Equal("Time : 0", Manager.TimeText!.Text);
+    }
+
+    [Fact]
+    public void A_mission_that_starts_with_ten_seconds_or_less_offers_more_time_on_its_first_running_frame()
+    {
+        using var host = Mission(0);
+        Manager.time = 8f;
+        host.Step(10);
+        Assert.False(Manager.WatchVideoToAddTime!.ActiveInHierarchy);
+        Manager.SkipStats();
+        host.Step();
+        Assert.True(Manager.WatchVideoToAddTime!.ActiveInHierarchy);
+        Assert.Equal(0f, host.Runtime.Clock.TimeScale);
+        Assert.False(Manager.Timer);
     }
 
     [Fact]
