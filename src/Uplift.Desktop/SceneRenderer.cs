@@ -31,6 +31,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(Textures textures) => this.textures = textures;
 
+    /// <summary>What the benchmark leaves out of the frame (everything is drawn in play).</summary>
+    public RenderProbe Probe { get; set; }
+
     public bool ShaderReady => shader.IsValid;
 
     // What the last frame drew, for the benchmark's bare floor: the same meshes, shader and batches.
@@ -98,6 +101,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         SetLights(walk, cam, eye, quality, far);
         Collect(walk, cam, view, quality, far, aspect);
+        if (Probe != RenderProbe.Everything) ApplyProbe(walk, eye, forward);
         DrawBatches(transparent: false);
         if (quality.Shadows && shadows.Count > 0)
         {
@@ -281,6 +285,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         shadows.Add(SceneBatches.Instance(world, new Color4(0, 0, 0, 0.55f * fade)));
     }
 
+    private void ApplyProbe(SceneWalker walk, Vector3 eye, Vector3 forward)
+    {
+        if (Probe == RenderProbe.SkyOnly)
+        {
+            batches.Clear();
+            shadows.Count = 0;
+        }
+        else if (Probe == RenderProbe.HiddenInstances && walk.Shapes.Count > 0)
+        {
+            var behind = batches.For(Primitive.Box, true, walk.Shapes[0].Material, false);
+            for (var k = 0; k < 500; k++) behind.Add(SceneBatches.Instance(Matrix4x4.CreateTranslation(eye - forward * (10 + k)), Color4.White), float.MaxValue);
+        }
+    }
+
+    private bool Probed(SceneBatch b) => Probe switch
+    {
+        RenderProbe.NoGround => b.Shape == Primitive.Plane,
+        RenderProbe.GroundOnly => b.Shape != Primitive.Plane,
+        _ => false,
+    };
+
     private void DrawBatches(bool transparent)
     {
         // Opaque: solid shapes nearest batch first, then the flat ground layers highest first (markings over
@@ -290,7 +315,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.Transparent == transparent && b.Count > 0) order.Add(b);
+            if (b.Transparent == transparent && b.Count > 0 && !Probed(b)) order.Add(b);
         }
         order.Sort(transparent ? BackToFront : FrontToBack);
         for (var i = 0; i < order.Count; i++)
@@ -317,8 +342,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawBatch(SceneBatch b)
     {
         Drawn.Add(b);
-        shader.SetTexture(textures.Get(b.Texture));
-        shader.SetSurface(Rgb(b.Emissive), b.Unlit, b.Offset, b.Tiling);
+        shader.SetTexture(textures.Get(Probe == RenderProbe.NoTextures ? null : b.Texture));
+        shader.SetSurface(Rgb(b.Emissive), b.Unlit || Probe == RenderProbe.Unlit, b.Offset, b.Tiling);
         fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(meshes.Get(b.Shape, b.Detailed), shader.Material, p, b.Count);
         DrawCalls++;
     }

@@ -128,6 +128,7 @@ public sealed class WindowReport : IReport
             }
         }
 
+        Console.WriteLine(PixelSplit(runtime, game));
         if (Environment.GetEnvironmentVariable("UPLIFT_WINDOW_SHOTS") is { Length: > 0 } shots) Screenshots(runtime, game, shots, free ? "free" : "level");
         var n = whole.Count;
         var ratio = still.MeanMs / bare.MeanMs;
@@ -140,6 +141,47 @@ public sealed class WindowReport : IReport
         Console.WriteLine($"held still: renderer {still.MeanMs:F2} ms, instanced floor {bare.MeanMs:F2} ms ({floor.DrawCalls} draws), ratio {ratio:F2} (target ≤ 1.2)");
         Console.WriteLine($"allocated: {bytes / (double)n:F1} bytes per frame (target 0)");
         return whole.FramesPerSecond >= 60 && p99 < 25 && ratio <= 1.2 && bytes == 0 ? 0 : 1;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    private static extern void glFinish();
+
+    /// <summary>
+    /// Where the 3D frame's time goes, the game held still: the frame redrawn whole, at half the resolution
+    /// scale, and with parts left out, round-robin one frame each so that all variants share the machine's
+    /// load, each frame finished on its own (glFinish) so none pays for the one before. Median per variant.
+    /// Half scale near the whole frame means vertices or fixed costs decide; sky only is the fixed floor.
+    /// </summary>
+    private static string PixelSplit(Runtime runtime, GameLoop game)
+    {
+        var variants = new (string Name, RenderProbe Probe, int Scale)[]
+        {
+            ("whole", RenderProbe.Everything, 100), ("50 % scale", RenderProbe.Everything, 50),
+            ("sky only", RenderProbe.SkyOnly, 100), ("sky only at 50 %", RenderProbe.SkyOnly, 50),
+            ("no ground layers", RenderProbe.NoGround, 100), ("ground layers only", RenderProbe.GroundOnly, 100),
+            ("unlit", RenderProbe.Unlit, 100), ("untextured", RenderProbe.NoTextures, 100),
+            ("+500 instances out of view", RenderProbe.HiddenInstances, 100),
+        };
+        const int rounds = 60, settle = 5;
+        var times = variants.Select(_ => new FrameTimes(rounds)).ToArray();
+        var quality = QualityProfile.For(runtime.Quality.Level);
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        for (var round = 0; round < rounds + settle; round++)
+            for (var v = 0; v < variants.Length; v++)
+            {
+                game.Scene.Probe = variants[v].Probe;
+                glFinish();
+                var start = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                game.Walker.Walk(runtime);
+                game.Scene.Draw(game.Walker, quality, w, h, variants[v].Scale);
+                Raylib.EndDrawing();
+                glFinish();
+                if (round >= settle) times[v].Add(Seconds(Stopwatch.GetTimestamp() - start));
+            }
+        game.Scene.Probe = RenderProbe.Everything;
+        return $"pixel split ({BenchDisplay.Load()}), median ms of one finished frame: " +
+               string.Join(", ", variants.Select((x, v) => $"{x.Name} {times[v].PercentileMs(0.5):F1}"));
     }
 
     /// <summary>What the last frame sent down: instances and vertices by primitive, the vertex shader's share of the work.</summary>
