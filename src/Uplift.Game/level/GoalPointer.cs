@@ -4,9 +4,10 @@ namespace Uplift.Game;
 
 /// <summary>
 /// Gives the guidance arrow over the car a meaning on coin and ring levels: it points at the nearest coin or
-/// ring still out and hides once none is left. Where the level steers the arrow itself (pick-up points,
-/// passengers, checkpoints) this leaves it alone; on races, where the road's markings show the way, and in
-/// free mode, the arrow stays hidden.
+/// ring still out and hides once none is left. Scripted levels steer the arrow themselves (pick-up points,
+/// passengers, checkpoints, the pursuit's places), so this leaves it alone there, even where their coins are
+/// out and before their first goal is set; on races, where the road's markings show the way, and in free
+/// mode, the arrow stays hidden.
 /// </summary>
 public sealed class GoalPointer : Component
 {
@@ -15,7 +16,7 @@ public sealed class GoalPointer : Component
 
     private readonly List<SceneObject> goals = new();
     private LookAtTargetController? look;
-    private bool decided, owned;
+    private bool owned;
 
     /// <summary>Before the arrow turns, so it turns toward this frame's goal.</summary>
     public override int ExecutionOrder => 190;
@@ -24,20 +25,14 @@ public sealed class GoalPointer : Component
     {
         look = GetComponent<LookAtTargetController>();
         var root = LevelGoals.Root();
+        owned = root?.GetComponent<LevelGoal>() is not { goal: LevelGoalKind.Scripted };
         LevelGoals.Collect(root, Tags.Coin, goals);
         LevelGoals.Collect(root, Tags.CheckPoint, goals);
     }
 
     protected override void OnLateFrame()
     {
-        if (look == null) return;
-        // Whoever set a target when the level started keeps the arrow.
-        if (!decided)
-        {
-            decided = true;
-            owned = look.Target == null;
-        }
-        if (!owned) return;
+        if (look == null || !owned) return;
         var from = Transform.Position;
         SceneObject? nearest = null;
         var best = float.PositiveInfinity;

@@ -82,4 +82,18 @@ public class CareerLevelRunTests
         var errors = host.Log.Lines.Where(l => l.Level == LogLevel.Error && l.Text != "Level Complete").Select(l => l.Text).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
+
+    [Theory]
+    [InlineData(5, "Checkpoint 1")]
+    [InlineData(8, "PickUp")]
+    [InlineData(9, "Casualty")]
+    [InlineData(10, "Bank")]
+    public void After_the_intro_the_arrow_shows_the_first_goal_not_a_coin(int level, string goal)
+    {
+        using var host = Open(level);
+        host.Step(60);
+        var arrow = LookAtTargetController.OfPlayer()!;
+        Assert.Equal(goal, arrow.Target?.Owner.Name);
+        Assert.True(arrow.Object.ActiveInHierarchy && arrow.Object.FindChild("Visual")!.ActiveSelf);
+    }
 }
