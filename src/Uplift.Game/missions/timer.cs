@@ -23,7 +23,7 @@ public sealed class timer : Component
         time -= Clock.DeltaTime;
         if (time <= GameOverAt && !over)
         {
-            GameController.Instance?.GameOver();
+            GameController.Instance?.GameOver(FailReasons.PatientLate);
             over = true;
             return;
         }
