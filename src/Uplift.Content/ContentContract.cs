@@ -20,7 +20,24 @@ public static class ContentContract
             var wanted = i < expected.Count ? expected[i] : "(none)";
             if (actual != wanted) problems.Add($"build index {i} is scene \"{actual}\", the game expects \"{wanted}\"");
         }
+        // The loads by number: the splash's, the level list's, and the car club's "the scene after mine".
+        Expect(SceneNames.MainMenuIndex, SceneNames.MainMenu, problems);
+        Expect(SceneNames.GameIndex, SceneNames.Game, problems);
+        Expect(IndexOf(SceneNames.CarClub) + 1, SceneNames.ClubGame, problems);
         return problems;
+    }
+
+    private static void Expect(int index, string name, List<string> problems)
+    {
+        var order = SceneNames.InBuildOrder;
+        if (index < 0 || index >= order.Count || order[index] != name) problems.Add($"the game loads build index {index} as scene \"{name}\"");
+    }
+
+    private static int IndexOf(string name)
+    {
+        for (var i = 0; i < SceneNames.InBuildOrder.Count; i++)
+            if (SceneNames.InBuildOrder[i] == name) return i;
+        return -1;
     }
 
     /// <summary>

@@ -14,7 +14,12 @@ public sealed class RaceAllocationProbe : IReport
 
     public int Run()
     {
-        using (RaceReport.StartRace(8)) { }
+        // A first race warms the code of every step; its figures are not kept.
+        using (var warm = RaceReport.StartRace(8))
+        {
+            UIManagerObject.instance!.DisableObjectivePanel();
+            warm.Step(1500);
+        }
         using var host = RaceReport.StartRace(8);
         var before = GC.GetAllocatedBytesForCurrentThread();
         UIManagerObject.instance!.DisableObjectivePanel();
@@ -24,12 +29,14 @@ public sealed class RaceAllocationProbe : IReport
         for (var f = 0; f < Frames; f++)
         {
             before = GC.GetAllocatedBytesForCurrentThread();
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             host.Step();
+            var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (bytes == 0) continue;
             total += bytes;
             allocating++;
-            Console.WriteLine($"frame {f}: {bytes} bytes at game time {host.Runtime.Clock.Time:F2} s");
+            Console.WriteLine($"frame {f}: {bytes} bytes at game time {host.Runtime.Clock.Time:F2} s ({ms:F2} ms)");
         }
         Console.WriteLine($"{allocating} of {Frames} frames allocated, {total} bytes in all");
         return 0;

@@ -75,6 +75,7 @@ public sealed partial class PhysicsWorld
         }
         dirty.Clear();
         for (var i = 0; i < bodies.Count; i++) UpdateMass(bodies[i]);
+        GiveRoom();
     }
 
     private void Rebuild(Collider c)

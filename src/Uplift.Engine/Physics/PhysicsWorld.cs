@@ -114,14 +114,13 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     {
         if (!float.IsFinite(step) || step <= 0f) return;
         FlushColliders();
-        GiveRoom();
         contacts.Deliver();
         lastStep = step;
         BeforeStep(step);
         StepCount++;
         contacts.BeginStep(StepCount);
         world.Step(step, false);
-        CloseRoom();
+        GiveSweptQueriesRoom();
         AfterStep();
         contacts.EndStep();
         contacts.Deliver();

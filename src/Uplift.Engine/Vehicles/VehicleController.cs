@@ -411,9 +411,11 @@ public sealed class VehicleController : Component
             away = Vector3.Normalize(n);
             break;
         }
-        // Turn toward the obstacle's face, the way the car already leans.
+        // Turn toward the obstacle's face: the way the driver steers (forward or in reverse, steering right
+        // takes the car off to its right), else the way the car already leans.
         var along = Vector3.Cross(Vector3.UnitY, away);
-        if (Vector3.Dot(along, pushed) < 0f) along = -along;
+        var wanted = MathF.Abs(input.Steer) > 0.3f ? Vector3.Cross(Vector3.UnitY, flat) * MathF.Sign(input.Steer) : pushed;
+        if (Vector3.Dot(along, wanted) < 0f) along = -along;
         var cross = Vector3.Cross(pushed, along).Y;
         var sign = cross < 0f ? -1f : 1f;
         // Turned until it meets the face at a glancing angle, from which the gas slides it along.

@@ -24,7 +24,7 @@ public sealed class GamePlayTest : Component
     public void btnBackMainMenu()
     {
         HidePanels();
-        Runtime.Scenes.Load(1);
+        Runtime.Scenes.Load(SceneNames.MainMenuIndex);
     }
 
     private void Open(SceneObject? panel)

@@ -15,7 +15,7 @@ public sealed class Lovin_ZQ : Component, IAppLovinEventReceiver
     public static string sdkKey = "";
 
     /// <summary>Build index of the main menu scene.</summary>
-    public int MenuSceneName = 1;
+    public int MenuSceneName = SceneNames.MainMenuIndex;
 
     /// <summary>Rewarded-video reloads after failures since the last event heard in the main menu scene.</summary>
     public int count;

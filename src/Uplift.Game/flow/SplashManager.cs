@@ -9,7 +9,7 @@ namespace Uplift.Game;
 public sealed class SplashManager : Component
 {
     public const float WaitSeconds = 3f;
-    public const int MenuBuildIndex = 1;
+    public const int MenuBuildIndex = SceneNames.MainMenuIndex;
     public const float ActivationProgress = 0.9f;
 
     private static readonly string[] LoadingTexts = BuildLoadingTexts();

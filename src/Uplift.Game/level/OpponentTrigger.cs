@@ -16,12 +16,22 @@ public sealed class OpponentTrigger : Component
 
     private VehicleController? controller;
     private CounterUp? counter;
+    // The pickup log lines, made when the race starts rather than when an opponent takes a bottle mid-race.
+    private readonly Dictionary<SceneObject, string> yellowLines = new();
 
     protected override void OnCreate()
     {
         controller = GetComponent<VehicleController>();
         counter = GetComponent<CounterUp>();
     }
+
+    protected override void OnStart()
+    {
+        if (ActiveScene is not { } scene) return;
+        foreach (var bottle in scene.FindAllWithTag(Tags.YellowNos)) yellowLines[bottle] = PickupLine(bottle);
+    }
+
+    private string PickupLine(SceneObject bottle) => Object.Name + " " + bottle.Name;
 
     protected override void OnTriggerEntered(Contact contact)
     {
@@ -42,7 +52,7 @@ public sealed class OpponentTrigger : Component
         {
             other.SetActive(false);
             PlayEffect(yellowNos);
-            Log.Info(Object.Name + " " + other.Name);
+            Log.Info(yellowLines.TryGetValue(other, out var line) ? line : PickupLine(other));
         }
     }
 

@@ -98,8 +98,11 @@ public sealed class GameManager : Component, IRewardRecipient
         timeTexts = new string[(int)MathF.Max(time, RewardedTime) + 1];
         for (var i = 0; i < timeTexts.Length; i++) timeTexts[i] = TimePrefix + i.ToString(CultureInfo.InvariantCulture);
         ShowTime();
-        Log.Info($"mission {GlobalContant.LevelNumber + 1} started in helicopter {heli + 1}, {time:0} s on the clock");
+        Log.Info($"{RunName} started in helicopter {heli + 1}, {time:0} s on the clock");
     }
+
+    /// <summary>What the log calls this run: the ring course sits after the missions, so it is no "mission 11".</summary>
+    private static string RunName => GlobalContant.IsFreeMode ? "ring course" : $"mission {GlobalContant.LevelNumber + 1}";
 
     /// <summary>The helicopter entry for the garage choice: the first one (with one error line) when the choice is off the tables.</summary>
     private int HeliIndex()
@@ -156,7 +159,7 @@ public sealed class GameManager : Component, IRewardRecipient
         Timer = false;
         time = 0f;
         ShowTime();
-        Log.Info($"mission {GlobalContant.LevelNumber + 1} failed: time ran out");
+        Log.Info($"{RunName} failed: time ran out");
     }
 
     /// <summary>The offer's watch button: the reward of the video asked for next comes to this mission.</summary>
@@ -199,7 +202,7 @@ public sealed class GameManager : Component, IRewardRecipient
         MyUIScreens.GamePlayScreen?.SetActive(false);
         LevelManager.Instance?.Current?.LevelGameObject?.SetActive(false);
         CanControl = false;
-        Log.Info($"mission {GlobalContant.LevelNumber + 1} complete: {pay} coins");
+        Log.Info($"{RunName} complete: {pay} coins");
     }
 
     public void Rescued()

@@ -20,6 +20,10 @@ public static class SceneNames
     public const string AdsTest = "AdsTest";
     public const string GamePlay = "GamePlay";
 
+    /// <summary>Build indices the game loads by number: the splash's way on, the level list's level scene.</summary>
+    public const int MainMenuIndex = 1;
+    public const int GameIndex = 2;
+
     /// <summary>Every scene name in build order: the build index of each is its place here.</summary>
     public static readonly IReadOnlyList<string> InBuildOrder = new[]
     {

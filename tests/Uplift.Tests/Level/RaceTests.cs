@@ -8,49 +8,6 @@ namespace Uplift.Tests.Level;
 /// <summary>Races against the computer drivers in the real "Game" scene, with the player's car driven by the same driver.</summary>
 public class RaceTests
 {
-    private sealed class Race : IDisposable
-    {
-        public readonly HeadlessHost Host;
-        public readonly RaceStandings Standings;
-        public readonly OpponentDriver? Robot;
-
-        public Race(int level, float robotSpeedKmh = 0f)
-        {
-            GlobalContant.ResetForNewRun();
-            GlobalContant.LevelNumber = level;
-            Host = new HeadlessHost(GameContent.CreateBuildList());
-            Host.Runtime.Store.SetString(PrefsManager.ModeKey, PrefsManager.ChallengeMode);
-            Host.Runtime.Store.SetInt(PrefsManager.LevelKey, level + 1);
-            Host.Start(GameContent.Game);
-            Host.Step(2);
-            Standings = LevelManger.instance!.Levels[level].GetComponent<RaceStandings>()!;
-            if (robotSpeedKmh > 0f)
-            {
-                var car = LevelManger.instance.selectPlayer!;
-                car.GetComponent<VehicleInput>()!.Enabled = false;
-                var rivals = new List<VehicleController>();
-                rivals.Add(car.GetComponent<VehicleController>()!);
-                foreach (var o in Standings.opponents) rivals.Add(o.GetComponent<VehicleController>()!);
-                Robot = car.AddComponent<OpponentDriver>(d =>
-                {
-                    d.Route = Standings.route;
-                    d.TargetSpeedKmh = robotSpeedKmh;
-                    d.CornerGripShare = 0.9f;
-                    d.LaneOffset = 3.5f;
-                    d.Rivals = rivals;
-                });
-            }
-            UIManagerObject.instance!.DisableObjectivePanel();
-            Host.Step();
-            Robot?.Restart();
-        }
-
-        public TriggerObject Player => LevelManger.instance!.selectPlayer!.GetComponent<TriggerObject>()!;
-        public string Laps => LevelManger.instance!.lapsTest!.Text;
-
-        public void Dispose() => Host.Dispose();
-    }
-
     [Fact]
     public void Level_seven_is_raced_to_the_end_by_every_car_and_the_finishing_order_is_recorded()
     {

@@ -104,6 +104,7 @@ public class AutopilotTests
         var outcome = won ? "won" : screens.levelFailMenu.ActiveInHierarchy ? "failed" : "not won";
         var story = $"level {number} ({level.Kind}), seed {seed}: {outcome} after {host.Runtime.Clock.Time:0.0} s of game time, " +
                     $"{pilot.Resets} resets, car at {car?.Transform.Position}{(pilot.Trouble is { } t ? "; the autopilot " + t : "")}";
+        if (won) won = Logged(host, $"level {number} complete", ref story);
         return new Run(won, story, LastLines(host));
     }
 
@@ -162,7 +163,8 @@ public class AutopilotTests
         var story = $"mission {number} ({(fires ? "fire" : "lift")}), seed {seed}: {outcome} after {host.Runtime.Clock.Time:0.0} s, " +
                     $"{manager.time:0.0} s left, fires left {manager.FireCount}, helicopter at {manager.ActiveHelicopter?.Transform.Position}" +
                     (complete && !flagged ? "; completion not stored" : "") + (complete && !paid ? "; not paid" : "");
-        return new Run(complete && flagged && paid, story, LastLines(host));
+        var logged = Logged(host, $"mission {number} complete: {GameManager.MissionPay} coins", ref story);
+        return new Run(complete && flagged && paid && logged, story, LastLines(host));
     }
 
     private static Run PlayRingCourse(int seed)
@@ -197,7 +199,16 @@ public class AutopilotTests
         var outcome = complete ? "complete" : screens.GameOverScree!.ActiveInHierarchy ? "game over" : "not complete";
         var story = $"ring course, seed {seed}: {outcome} after {host.Runtime.Clock.Time:0.0} s, {manager.RingCount} of {manager.Rings.Count} rings, " +
                     $"{manager.time:0.0} s left, helicopter at {manager.ActiveHelicopter?.Transform.Position}" + (complete && !paid ? "; not paid" : "");
-        return new Run(complete && paid, story, LastLines(host));
+        var logged = Logged(host, $"ring course complete: {GameManager.RingPay * manager.Rings.Count} coins", ref story);
+        return new Run(complete && paid && logged, story, LastLines(host));
+    }
+
+    /// <summary>Whether the log tells the outcome in its own line, as a player pasting it would read it.</summary>
+    private static bool Logged(HeadlessHost host, string line, ref string story)
+    {
+        if (host.Log.Lines.Any(l => l.Text == line)) return true;
+        story += $"; the log has no line \"{line}\"";
+        return false;
     }
 
     private static string LastLines(HeadlessHost host) => string.Join("\n", host.Log.Lines.TakeLast(15).Select(l => l.Text));

@@ -1,6 +1,7 @@
 using Uplift.Content;
 using Uplift.Engine;
 using Uplift.Game;
+using Uplift.Tests.Level;
 
 namespace Uplift.Tests.Proof;
 
@@ -20,7 +21,13 @@ public class SteadyFrameAllocationTests
         host.Runtime.Store.SetInt(PrefsManager.LevelKey, level + 1);
         host.Start(GameContent.Game);
         host.Step(5);
-        host.Tap(Key.Enter);
+        // Enter skips the fly-over, then presses Start, as a player would.
+        for (var i = 0; i < 3 && host.Runtime.Clock.TimeScale == 0f; i++)
+        {
+            host.Tap(Key.Enter);
+            host.Step(5);
+        }
+        Assert.Equal(1f, host.Runtime.Clock.TimeScale);
         host.InputScript = (input, frame) =>
         {
             input.SetKey(Key.W, true);
@@ -33,5 +40,27 @@ public class SteadyFrameAllocationTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+    }
+
+    // The opponents' race for most of a lap, the player's car driven round it like theirs: the cars meet walls,
+    // kerbs, walkers and each other for the first time. The props a car can knock over are taken away: a knocked
+    // prop becomes a body of its own, made when it falls.
+    [Fact]
+    public void Racing_the_computer_drivers_allocates_nothing()
+    {
+        // The first race of a process takes code paths for the first time, and the runtime allocates as it
+        // loads what they use; a second race, in a new host, shows what every race gets.
+        RaceAllocations();
+        Assert.Equal(0, RaceAllocations());
+    }
+
+    private static long RaceAllocations()
+    {
+        using var race = new Race(6, robotSpeedKmh: 96f, captureLog: false);
+        foreach (var prop in race.Host.Runtime.Scenes.ActiveScene!.FindAllWithTag(Tags.Fall)) prop.SetActive(false);
+        race.Host.Step(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        race.Host.Step(2400);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

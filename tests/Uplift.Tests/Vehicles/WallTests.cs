@@ -61,4 +61,36 @@ public class WallTests
         Assert.True(deepest < -0.8f, $"centre came {deepest} m from the wall's middle");
         Assert.True(moved > 10f, $"moved {moved} m in 4 s, nudged {f.Car.Nudges} times");
     }
+
+    [Theory]
+    [InlineData(-1f, 1f, 20f)]
+    [InlineData(-1f, 1f, -20f)]
+    [InlineData(1f, 1f, 20f)]
+    [InlineData(1f, 1f, -20f)]
+    [InlineData(-1f, -1f, 20f)]
+    [InlineData(-1f, -1f, -20f)]
+    [InlineData(1f, -1f, 20f)]
+    [InlineData(1f, -1f, -20f)]
+    public void A_car_pushed_against_a_wall_is_nudged_free_the_way_its_driver_steers(float steer, float gas, float wallYaw)
+    {
+        // Nose (or tail) a metre from a wall that stands a little askew across its way, pushing and steering:
+        // the nudge must leave it sliding off toward the side the driver steers to (in reverse too), even
+        // where the wall leans the other way.
+        var wallZ = gas > 0f ? 3.2f : -3.2f;
+        using var f = new CarFixture(new VehicleSettings(), s =>
+        {
+            PhysicsWorld.Of(s.Runtime).StaticFriction = CityBuilder.SceneryFriction;
+            s.CreateObject("wall", new Vector3(0f, 1.5f, wallZ), MathUtil.FromEulerDegrees(0f, wallYaw, 0f)).AddComponent<BoxShape>(b => b.Size = new Vector3(60f, 3f, 0.4f));
+        });
+        // Whether it glances off or stands wedged and is nudged, within six seconds it is on its way, and
+        // the first two metres it makes sideways are to the side steered to.
+        var sideways = 0f;
+        for (var i = 0; i < 300 && MathF.Abs(sideways) < 2f; i++)
+        {
+            f.Drive(gas > 0f ? 1f : 0f, steer, 0.02f, brake: gas < 0f ? 1f : 0f);
+            sideways = f.Position.X;
+            Assert.True(f.Position.Z * MathF.Sign(wallZ) < MathF.Abs(wallZ), $"through the wall to {f.Position}");
+        }
+        Assert.True(sideways * steer >= 2f, $"steering {steer} it went to x = {sideways}, nudged {f.Car.Nudges} times");
+    }
 }
