@@ -66,6 +66,7 @@ public class TransportRunTests
         Assert.False(LevelManger.instance!.Levels[Level - 1].ActiveSelf);
         // It keeps counting down past zero until the fail screen freezes the game.
         Assert.True(data.Timer.time < 0f);
+        Assert.Equal("0", data.Timer.TimerText!.Text);
         Assert.False(screens.levelCompleteMenu.ActiveSelf);
         AssertGameOverScreen(host, FailReasons.PatientLate);
 
