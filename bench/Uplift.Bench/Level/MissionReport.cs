@@ -15,16 +15,12 @@ namespace Uplift.Bench.Level;
 /// </summary>
 public sealed class MissionReport : IReport
 {
-    private const int Mission = 9;
-    private const int Fires = 12;
-
     public string Name => "mission";
 
     public int Run()
     {
         CodeWarmup.Run(typeof(Jitter2.World).Assembly, typeof(Runtime).Assembly, typeof(GameManager).Assembly, typeof(GameContent).Assembly);
-        GlobalContant.ResetForNewRun();
-        GlobalContant.LevelNumber = Mission;
+        MissionRun.Choose();
         using var host = new HeadlessHost(GameContent.CreateBuildList(), captureLog: false);
         var sw = Stopwatch.StartNew();
         host.Start(GameContent.Race);
@@ -40,16 +36,12 @@ public sealed class MissionReport : IReport
         }
         loads.Sort();
         // Seven more fires before the mission starts, so all twelve count and burn.
-        var level = LevelManager.Instance!.levels[Mission].LevelGameObject!;
-        var fires = level.FindChild("Fires")!;
-        var map = ContentFiles.City;
-        for (var k = fires.ChildCount; k < Fires; k++)
-            MissionSites.BurningFire(fires, map, new MissionSpot { Cell = [8, 2 + 2.5f * (k - 5)], Health = 1_000_000 }, k);
+        MissionRun.LightTwelveFires();
         host.Step(3);
         host.Click(host.Runtime.Scenes.ActiveScene!.Find("SkipButton")!);
         var manager = GameManager.Instance!;
         var scene = host.Runtime.Scenes.ActiveScene!;
-        var pilot = new FlightPilot(() => manager.ActiveHelicopter, () => scene.FindWithTag(Tags.Fire)?.Transform.Position) { Spray = true };
+        var pilot = MissionRun.Pilot(scene);
         host.InputScript = (input, _) => pilot.Write(input, host.Runtime.Clock.DeltaTime);
         host.Step(600);
 
@@ -70,7 +62,10 @@ public sealed class MissionReport : IReport
         }
         Array.Sort(times);
         var median = times[frames / 2];
-        Console.WriteLine($"fires burning {manager.FireCount}, helicopter at {manager.ActiveHelicopter!.Transform.Position}");
+        var emitters = new List<ParticleEmitter>();
+        foreach (var root in scene.Roots) root.GetComponentsInChildren(emitters);
+        var particles = emitters.Sum(e => e.ParticleCount);
+        Console.WriteLine($"fires burning {manager.FireCount}, helicopter at {manager.ActiveHelicopter!.Transform.Position}, {particles} particles in the air (each one a quad the renderer draws)");
         Console.WriteLine($"load: first {firstLoad:F1} ms after the code warm-up, reload median {loads[2]:F1} ms (target ≤ 150 ms)");
         Console.WriteLine($"frame: median {median:F3} ms CPU, p99 {times[(int)(frames * 0.99)]:F3} ms = {median / 16.7 * 100:F1} % of the 16.7 ms budget (target ≤ 0.5 ms; the pilot's own input is included)");
         Console.WriteLine($"allocations: {allocated} bytes over {frames} frames (target 0){(allocating.Count > 0 ? ": " + string.Join(", ", allocating) : "")}");
