@@ -161,6 +161,10 @@ public sealed class WindowReport : IReport
             ("no ground layers", RenderProbe.NoGround, 100), ("ground layers only", RenderProbe.GroundOnly, 100),
             ("unlit", RenderProbe.Unlit, 100), ("untextured", RenderProbe.NoTextures, 100),
             ("+500 instances out of view", RenderProbe.HiddenInstances, 100),
+            ("every batch in two draws", RenderProbe.DoubleDraws, 100), ("nearest mipmap", RenderProbe.NearestMipmap, 100),
+            ("no ground under the city", RenderProbe.NoUnderlay, 100),
+            ("all rounded shapes few-sided", RenderProbe.FarMeshes, 100), ("solids unblended", RenderProbe.NoBlendSolids, 100),
+            ("sky gradient over the upper half", RenderProbe.FullSkyGradient, 100),
         };
         const int rounds = 60, settle = 5;
         var times = variants.Select(_ => new FrameTimes(rounds)).ToArray();
