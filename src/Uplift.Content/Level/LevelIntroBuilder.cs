@@ -53,7 +53,7 @@ public static class LevelIntroBuilder
 
     private static string Title(string kind) => kind switch
     {
-        "race" => "Time trial",
+        "race" => "Race",
         "rings" => "Rings",
         "checkpoints" => "Checkpoints",
         "passengers" => "Passenger",
