@@ -22,6 +22,9 @@ public sealed class GameLoop : IDisposable
     private long frame;
     private long sceneBuiltAt = -1;
 
+    /// <summary>Writes over the player's input each frame before the engine frame runs: a benchmark's robot player.</summary>
+    public Action<InputState>? InputOverride { get; set; }
+
     public GameLoop(Runtime runtime, Window window, DesktopPlatform platform, string dataFolder)
     {
         this.runtime = runtime;
@@ -91,6 +94,7 @@ public sealed class GameLoop : IDisposable
         var begun = Stopwatch.GetTimestamp();
         window.Update(runtime.Screen);
         input.Feed(runtime.Input);
+        InputOverride?.Invoke(runtime.Input);
         runtime.Frame(dt);
         var started = Stopwatch.GetTimestamp();
         EngineSeconds = (started - begun) / (double)Stopwatch.Frequency;

@@ -15,4 +15,25 @@ public enum RenderProbe
 
     /// <summary>Everything plus 500 boxes behind the camera: what instances cost when they cover no pixel.</summary>
     HiddenInstances,
+
+    /// <summary>Every batch drawn in two halves: what one more draw costs, the pixels unchanged.</summary>
+    DoubleDraws,
+
+    /// <summary>Textures sampled from the nearest mipmap level only (bilinear, not trilinear).</summary>
+    NearestMipmap,
+
+    /// <summary>Ground planes wider than 500 m (the ground under the whole city, terrain) left out.</summary>
+    NoUnderlay,
+
+    /// <summary>Every rounded shape drawn with its few-sided distant mesh.</summary>
+    FarMeshes,
+
+    /// <summary>Solid batches drawn with blending off.</summary>
+    NoBlendSolids,
+
+    /// <summary>The sky's gradient drawn over the whole upper half, also where the ground covers it.</summary>
+    FullSkyGradient,
+
+    /// <summary>Shapes hidden behind nearer buildings drawn all the same.</summary>
+    NoOcclusion,
 }

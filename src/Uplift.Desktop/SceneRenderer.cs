@@ -51,13 +51,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int DrawnShapes { get; private set; }
     public int CulledShapes { get; private set; }
 
+    /// <summary>Shapes in view left out because a nearer building hides them wholly.</summary>
+    public int HiddenShapes { get; private set; }
+
     /// <summary>
     /// Draws the scene over a <paramref name="width"/> × <paramref name="height"/> window. Below 100
     /// <paramref name="scalePercent"/> it is drawn into a smaller target and scaled up, so the pixels cost less.
     /// </summary>
     public void Draw(SceneWalker walk, QualityProfile quality, int width, int height, int scalePercent = 100)
     {
-        DrawCalls = DrawnShapes = CulledShapes = 0;
+        DrawCalls = DrawnShapes = CulledShapes = HiddenShapes = 0;
         Drawn.Clear();
         var cam = walk.Camera;
         if (cam == null)
@@ -83,9 +86,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (scaled) reduced.Begin(width, height);
         }
 
-        DrawSky(cam, width, height);
         var far = MathF.Min(cam.Far, quality.DrawDistance);
         var view = cam.Transform;
+        var aspect = height > 0 ? (float)width / height : 1f;
+        ground = default;
+        Collect(walk, cam, view, quality, far, aspect);
+        if (Probe != RenderProbe.Everything) ApplyProbe(walk, view.Position, view.Forward);
+        var skyRows = ground.Reach > 0f && Probe != RenderProbe.FullSkyGradient
+            ? SkyRows(view.Position, view.Rotation, cam.FieldOfView, aspect, MathF.Min(far, ground.Reach), ground.Height, height)
+            : height;
+        DrawSky(cam, width, height, skyRows);
         var eye = view.Position;
         var forward = view.Forward;
         var up = view.Up;
@@ -93,16 +103,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        var aspect = height > 0 ? (float)width / height : 1f;
         Rlgl.MultMatrixf(Raymath.MatrixPerspective(cam.FieldOfView * MathF.PI / 180f, aspect, MathF.Max(0.01f, cam.Near), far));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.Scalef(-1f, 1f, 1f);
         Rlgl.SetCullFace(CullFaceFront);
 
         SetLights(walk, cam, eye, quality, far);
-        Collect(walk, cam, view, quality, far, aspect);
-        if (Probe != RenderProbe.Everything) ApplyProbe(walk, eye, forward);
+        textures.Trilinear(Probe != RenderProbe.NearestMipmap);
+        if (Probe == RenderProbe.NoBlendSolids) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
         DrawBatches(transparent: false);
+        if (Probe == RenderProbe.NoBlendSolids) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
         if (quality.Shadows && shadows.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -134,13 +144,54 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The camera's own sky when its object carries one, else its background and fog.</summary>
     private static SkyMaterial? SkyOf(SceneCamera cam) => cam.Object.GetComponent<Sky>()?.Material;
 
-    private static void DrawSky(SceneCamera cam, int width, int height)
+    /// <summary>
+    /// The clear colour is the horizon's; the gradient from the top of the sky down to it spans the upper half of
+    /// the screen but is drawn only down to <paramref name="rows"/>, the lowest row where sky can show: each
+    /// pixel costs under software GL, and below the horizon the ground covers it.
+    /// </summary>
+    private static void DrawSky(SceneCamera cam, int width, int height, int rows)
     {
         var sky = SkyOf(cam);
         var top = sky?.Top ?? cam.Background;
         var horizon = sky?.Horizon ?? Color4.Lerp(cam.Background, cam.FogColor, 0.65f);
         Raylib.ClearBackground(ToColor(horizon));
-        Raylib.DrawRectangleGradientV(0, 0, width, height / 2 + 1, ToColor(new Color4(top.R * 0.85f, top.G * 0.9f, top.B, 1f)), ToColor(horizon));
+        var span = height / 2 + 1;
+        var drawn = Math.Min(rows, span);
+        if (drawn <= 0) return;
+        var upper = new Color4(top.R * 0.85f, top.G * 0.9f, top.B, 1f);
+        Raylib.DrawRectangleGradientV(0, 0, width, drawn, ToColor(upper), ToColor(Color4.Lerp(upper, horizon, drawn / (float)span)));
+    }
+
+    /// <summary>
+    /// The lowest screen row (from the top) where the sky can show: where a view ray at either screen edge dips
+    /// to the far edge of the ground drawn (flat at <paramref name="groundHeight"/>, reaching <paramref name="far"/>
+    /// from the eye every way), with a few rows to spare. The whole height when the camera is rolled over,
+    /// looks straight up or down, or is below the ground.
+    /// </summary>
+    public static int SkyRows(Vector3 eye, Quaternion rotation, float fieldOfView, float aspect, float far, float groundHeight, int height)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        if (up.Y < 0.2f) return height;
+        var tanV = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        var tanH = tanV * aspect;
+        // A ray through the screen point (x, y) in -1..1 is forward + right x tanH + up y tanV; it dips to the far
+        // ground edge where its slope is -(eye height / far). Slopes are taken against the ray's own length
+        // (at most sqrt(1 + tanH² + tanV²)) so the bound stays on the safe, lower side.
+        var reach = MathF.Sqrt(1 + tanH * tanH + tanV * tanV);
+        var above = eye.Y - groundHeight;
+        if (above < 0f) return height;
+        var dip = above / MathF.Max(far, 1f) * reach;
+        var lowest = 1f;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var y = -(forward.Y + right.Y * side * tanH + dip) / (up.Y * tanV);
+            lowest = MathF.Min(lowest, y);
+        }
+        if (lowest <= -1f) return height;
+        var row = (1f - lowest) * 0.5f * height;
+        return Math.Clamp((int)MathF.Ceiling(row) + 2 + height / 50, 0, height);
     }
 
     private void SetLights(SceneWalker walk, SceneCamera cam, Vector3 eye, QualityProfile quality, float far)
@@ -191,6 +242,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         var shapes = walk.Shapes;
         if (shapes.Count <= sizedFor) return;
         sizedFor = shapes.Count;
+        if (inSight.Length < sizedFor)
+        {
+            inSight = new int[sizedFor];
+            occluderShape = new int[sizedFor];
+            sightDepth = new float[sizedFor];
+            sightRadius = new float[sizedFor];
+            occluderDepth = new float[sizedFor];
+        }
         batches.Clear();
         shadows.Count = 0;
         for (var i = 0; i < shapes.Count; i++)
@@ -219,6 +278,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sideH = MathF.Sqrt(1 + tanH * tanH);
         var shapes = walk.Shapes;
         var poses = walk.Poses;
+        var seen = 0;
+        var offered = 0;
         for (var i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
@@ -236,16 +297,63 @@ public sealed unsafe class SceneRenderer : IDisposable
                 CulledShapes++;
                 continue;
             }
+            inSight[seen] = i;
+            sightDepth[seen] = z;
+            sightRadius[seen++] = radius;
+            // Solid, upright boxes near the eye and wholly this side of the far plane can hide what is behind them.
+            if (s.Shape == Primitive.Box && s.Material.Color.A >= 0.999f && z < OccluderRange && z + radius < far && IsUpright(pose.Rotation))
+            {
+                occluderDepth[offered] = z;
+                occluderShape[offered++] = i;
+            }
+        }
+        occluders.Begin(eye, forward, right, up, tanH, tanV);
+        if (Probe != RenderProbe.NoOcclusion)
+        {
+            Array.Sort(occluderDepth, occluderShape, 0, offered);
+            for (var k = 0; k < offered && occluders.Count < Occluders.Capacity; k++)
+            {
+                var pose = poses[occluderShape[k]];
+                occluders.AddBox(pose.Position, Abs(pose.Scale));
+            }
+        }
+        for (var k = 0; k < seen; k++)
+        {
+            var i = inSight[k];
+            var s = shapes[i];
+            var pose = poses[i];
+            var centre = pose.Position;
+            var scale = pose.Scale;
+            var radius = sightRadius[k];
+            var z = sightDepth[k];
+            if (s.CastsShadow && quality.Shadows) AddShadow(centre, scale, eye);
+            if (occluders.Hides(centre, radius, z))
+            {
+                HiddenShapes++;
+                continue;
+            }
             var m = s.Material;
             var color = m.Color;
+            if (Probe == RenderProbe.NoUnderlay && s.Shape == Primitive.Plane && MathF.Max(scale.X, scale.Z) > 500f) continue;
+            if (s.Shape == Primitive.Plane && color.A >= 0.999f) NoteGround(centre, scale, pose.Rotation, eye);
             // Shapes that cover few pixels get the few-sided mesh.
-            var detailed = s.Shape is Primitive.Box or Primitive.Plane || radius > z * tanV * DetailShare;
+            var detailed = s.Shape is Primitive.Box or Primitive.Plane || (radius > z * tanV * DetailShare && Probe != RenderProbe.FarMeshes);
             batches.For(s.Shape, detailed, m, color.A < 0.999f).Add(SceneBatches.Instance(pose.Matrix, color), z);
             DrawnShapes++;
-            if (s.CastsShadow && quality.Shadows) AddShadow(centre, scale, eye);
         }
-        CollectGround(walk, eye, quality);
+        if (Probe != RenderProbe.NoUnderlay) CollectGround(walk, eye, quality);
     }
+
+    /// <summary>Metres from the eye within which buildings are tried as occluders (farther ones hide little on screen).</summary>
+    private const float OccluderRange = 160f;
+
+    private readonly Occluders occluders = new();
+    private int[] inSight = new int[256], occluderShape = new int[256];
+    private float[] sightDepth = new float[256], sightRadius = new float[256], occluderDepth = new float[256];
+
+    private static bool IsUpright(Quaternion q) => MathF.Abs(q.X) < 1e-4f && MathF.Abs(q.Y) < 1e-4f && MathF.Abs(q.Z) < 1e-4f;
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
     /// <summary>
     /// Each terrain's layers as planes under its object, the first solid, the later ones in see-through patches
@@ -261,6 +369,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var materials = t.LayerMaterials;
             var at = t.Transform.Position;
             var drawn = quality.Shadows ? materials.Length : Math.Min(1, materials.Length);
+            if (drawn > 0) NoteGround(at - new Vector3(0, materials.Length * Terrain.LayerGap, 0), new Vector3(size.X, 1f, size.Y), Quaternion.Identity, eye);
             for (var k = 0; k < drawn; k++)
             {
                 var y = at.Y - (materials.Length - k) * Terrain.LayerGap;
@@ -269,6 +378,17 @@ public sealed unsafe class SceneRenderer : IDisposable
                 DrawnShapes++;
             }
         }
+    }
+
+    /// <summary>The widest solid ground under the eye this frame: its height and how far it reaches every way.</summary>
+    private (float Height, float Reach) ground;
+
+    /// <summary>Keeps a solid, level plane that the eye stands over if it reaches farther than the one kept.</summary>
+    private void NoteGround(Vector3 centre, Vector3 size, Quaternion rotation, Vector3 eye)
+    {
+        if (MathF.Abs(rotation.X) > 1e-3f || MathF.Abs(rotation.Z) > 1e-3f || MathF.Abs(rotation.Y) > 1e-3f) return;
+        var reach = MathF.Min(MathF.Abs(size.X) / 2f - MathF.Abs(eye.X - centre.X), MathF.Abs(size.Z) / 2f - MathF.Abs(eye.Z - centre.Z));
+        if (reach > ground.Reach) ground = (centre.Y, reach);
     }
 
     // Just above the city's ground layers (road 0.01, markings 0.02, pavement 0.03, water 0.04), so it never flickers with them.
@@ -344,6 +464,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         Drawn.Add(b);
         shader.SetTexture(textures.Get(Probe == RenderProbe.NoTextures ? null : b.Texture));
         shader.SetSurface(Rgb(b.Emissive), b.Unlit || Probe == RenderProbe.Unlit, b.Offset, b.Tiling);
+        if (Probe == RenderProbe.DoubleDraws && b.Count > 1)
+        {
+            var half = b.Count / 2;
+            fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(meshes.Get(b.Shape, b.Detailed), shader.Material, p, half);
+            fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(meshes.Get(b.Shape, b.Detailed), shader.Material, p + half, b.Count - half);
+            DrawCalls += 2;
+            return;
+        }
         fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(meshes.Get(b.Shape, b.Detailed), shader.Material, p, b.Count);
         DrawCalls++;
     }

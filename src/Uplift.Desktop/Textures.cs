@@ -37,6 +37,17 @@ public sealed unsafe class Textures : IDisposable
         return t;
     }
 
+    private bool trilinear = true;
+
+    /// <summary>Mipmapped textures blend two mipmap levels (true) or sample the nearest one (the benchmark compares).</summary>
+    public void Trilinear(bool on)
+    {
+        if (on == trilinear) return;
+        trilinear = on;
+        foreach (var t in byName.Values)
+            if (t.Mipmaps > 1) Rlgl.TextureParameters(t.Id, 0x2801, on ? 0x2703 : 0x2701);
+    }
+
     public bool TryGet(string? name, out Texture2D texture)
     {
         texture = White;

@@ -9,8 +9,9 @@ namespace Uplift.Autopilot;
 /// </summary>
 public sealed class GoOnClicker
 {
-    /// <summary>Captions a player presses to get on with the game.</summary>
-    public static readonly string[] GoOnCaptions = { "START", "OK", "GO", "GO!", "SKIP", "CONTINUE", "RESUME", "GOT IT" };
+    /// <summary>Captions a player presses to get on with the game. NO THANKS turns down the mission's offer of
+    /// more time for a video: a row must be won on the clock it was given.</summary>
+    public static readonly string[] GoOnCaptions = { "START", "OK", "GO", "GO!", "SKIP", "CONTINUE", "RESUME", "GOT IT", "NO THANKS" };
 
     private readonly HeadlessHost host;
     private readonly List<TextLabel> labels = new();

@@ -9,7 +9,8 @@ namespace Uplift.Bench.Play;
 
 /// <summary>
 /// What a player gets: the game's own window at 1280×720 plays the busiest career level and free mode with a
-/// robot driver, unpaced, with the store in a real file. Reports frames per second, the median and 99th
+/// robot driver, and the busiest fire mission (twelve fires burning, the jet spraying) with a robot pilot,
+/// unpaced, with the store in a real file. Reports frames per second, the median and 99th
 /// percentile frame, and where the frame goes (engine, scene walk and 3D submission, interface, buffer swap).
 /// In alternating blocks of the same run, with the game held still, the renderer redraws the frame and a bare
 /// floor draws the renderer's own instanced batches (built once): their ratio is the renderer's overhead.
@@ -55,6 +56,7 @@ public sealed class WindowReport : IReport
             Console.WriteLine($"commit {Commit()}");
             status |= Play(runtime, game, free: false);
             status |= Play(runtime, game, free: true);
+            status |= Play(runtime, game, free: false, "fire mission, 12 fires burning, jet spraying", () => StartMission(runtime, game));
             // Medium quality (draw distance, shadows, four lights) for comparison; its figures set no target.
             runtime.Quality.Level = 3;
             Play(runtime, game, free: false);
@@ -67,13 +69,18 @@ public sealed class WindowReport : IReport
         return status;
     }
 
-    private static int Play(Runtime runtime, GameLoop game, bool free)
+    private static int Play(Runtime runtime, GameLoop game, bool free, string? name = null, Action? begin = null)
     {
-        LevelRun.ChooseLevel(runtime.Store, free);
-        runtime.StartScene(free ? GameContent.FreeMode : GameContent.Game);
-        Frame(game);
-        Frame(game);
-        LevelRun.StartDriving(free);
+        if (begin != null) begin();
+        else
+        {
+            game.InputOverride = null;
+            LevelRun.ChooseLevel(runtime.Store, free);
+            runtime.StartScene(free ? GameContent.FreeMode : GameContent.Game);
+            Frame(game);
+            Frame(game);
+            LevelRun.StartDriving(free);
+        }
         for (var i = 0; i < Warmup; i++) Frame(game);
 
         var whole = new FrameTimes(Block * Blocks);
@@ -126,7 +133,7 @@ public sealed class WindowReport : IReport
         var n = whole.Count;
         var ratio = still.MeanMs / bare.MeanMs;
         var p99 = whole.PercentileMs(0.99);
-        Console.WriteLine($"-- {(free ? "free mode" : $"career level {LevelRun.BusiestLevel + 1}")}, quality {runtime.Quality.Level}, scale {game.ScalePercent} %: {n} frames unpaced, {game.Scene.DrawnShapes} shapes drawn, {game.Scene.CulledShapes} culled, {game.Scene.DrawCalls} draws");
+        Console.WriteLine($"-- {name ?? (free ? "free mode" : $"career level {LevelRun.BusiestLevel + 1}")}, quality {runtime.Quality.Level}, scale {game.ScalePercent} %: {n} frames unpaced, {game.Scene.DrawnShapes} shapes drawn, {game.Scene.CulledShapes} culled, {game.Scene.HiddenShapes} hidden behind buildings, {game.Scene.DrawCalls} draws");
         Console.WriteLine(Submitted(game.Scene));
         Console.WriteLine($"machine: {string.Join(" | ", loads.Distinct())}");
         Console.WriteLine($"fps {whole.FramesPerSecond:F1} (target ≥ 60); frame median {whole.PercentileMs(0.5):F2} ms, p99 {p99:F2} ms (target < 25 ms)");
@@ -154,6 +161,10 @@ public sealed class WindowReport : IReport
             ("no ground layers", RenderProbe.NoGround, 100), ("ground layers only", RenderProbe.GroundOnly, 100),
             ("unlit", RenderProbe.Unlit, 100), ("untextured", RenderProbe.NoTextures, 100),
             ("+500 instances out of view", RenderProbe.HiddenInstances, 100),
+            ("every batch in two draws", RenderProbe.DoubleDraws, 100), ("nearest mipmap", RenderProbe.NearestMipmap, 100),
+            ("no ground under the city", RenderProbe.NoUnderlay, 100),
+            ("all rounded shapes few-sided", RenderProbe.FarMeshes, 100), ("solids unblended", RenderProbe.NoBlendSolids, 100),
+            ("sky gradient over the upper half", RenderProbe.FullSkyGradient, 100), ("no occlusion", RenderProbe.NoOcclusion, 100),
         };
         const int rounds = 60, settle = 5;
         var times = variants.Select(_ => new FrameTimes(rounds)).ToArray();
@@ -209,6 +220,25 @@ public sealed class WindowReport : IReport
             Raylib.EndDrawing();
         }
         (runtime.Quality.Level, runtime.Quality.ResolutionScale) = (level, scale);
+    }
+
+    /// <summary>The tenth mission with twelve fires, its briefing skipped (Enter), the robot pilot at the controls.</summary>
+    private static void StartMission(Runtime runtime, GameLoop game)
+    {
+        MissionRun.Choose();
+        runtime.StartScene(GameContent.Race);
+        Frame(game);
+        Frame(game);
+        MissionRun.LightTwelveFires();
+        var pilot = MissionRun.Pilot(runtime.Scenes.ActiveScene!);
+        var frames = 0;
+        game.InputOverride = input =>
+        {
+            // START answers Enter: held for the first frames, then the pilot flies.
+            if (frames++ < 3) input.SetKey(Key.Enter, frames < 3);
+            else pilot.Write(input, runtime.Clock.DeltaTime);
+        };
+        for (var i = 0; i < 5; i++) Frame(game);
     }
 
     private static void Frame(GameLoop game)

@@ -93,7 +93,7 @@ public static class MissionSites
         flames.Transform.LocalRotation = MathUtil.FromEulerDegrees(-90f, 0f, 0f);
         var blaze = flames.AddComponent<ParticleEmitter>(p =>
         {
-            p.Rate = 70f; p.Lifetime = 0.9f; p.Speed = 3.5f; p.Spread = 0.7f; p.StartSize = 1.8f; p.EndSize = 0.4f;
+            p.Rate = 45f; p.Lifetime = 0.8f; p.Speed = 3.5f; p.Spread = 0.7f; p.StartSize = 2f; p.EndSize = 0.4f;
             p.StartColor = new Color4(1f, 0.78f, 0.25f); p.EndColor = new Color4(1f, 0.2f, 0.02f, 0f);
         });
         var smoke = fire.CreateChild("Smoke");
@@ -101,7 +101,7 @@ public static class MissionSites
         smoke.Transform.LocalRotation = MathUtil.FromEulerDegrees(-90f, 0f, 0f);
         smoke.AddComponent<ParticleEmitter>(p =>
         {
-            p.Rate = 12f; p.Lifetime = 4f; p.Speed = 2.5f; p.Spread = 0.35f; p.StartSize = 1.6f; p.EndSize = 6f;
+            p.Rate = 8f; p.Lifetime = 3.2f; p.Speed = 2.8f; p.Spread = 0.35f; p.StartSize = 1.6f; p.EndSize = 5.5f;
             p.StartColor = new Color4(0.25f, 0.23f, 0.22f, 0.75f); p.EndColor = new Color4(0.5f, 0.5f, 0.52f, 0f);
         });
         var glow = fire.CreateChild("Glow");
@@ -114,6 +114,7 @@ public static class MissionSites
             f.FireFinishSound = fire.AddComponent<AudioSource>(a => { a.Clip = "water"; a.Volume = 0.7f; });
             f.ThankYou = fire.AddComponent<AudioSource>(a => { a.Clip = "applause"; a.Volume = 0.9f; });
         });
+        fire.AddComponent<FireDetail>(d => d.Flames = blaze);
     }
 
     private static void Wreck(SceneObject level, CityMap map, MissionSpot spot)

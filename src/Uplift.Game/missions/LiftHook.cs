@@ -20,7 +20,12 @@ public sealed class LiftHook : Component
     private Transform? drop;
     private bool done;
 
+    private float floor;
+
     public bool Carrying { get; private set; }
+
+    /// <summary>Where the lift goes next: the wreck until it is hooked, then the drop point; null on other missions and once done.</summary>
+    public Transform? Goal => done || lifter == null || drop == null ? null : Carrying ? drop : lifter.Car;
 
     protected override void OnStart()
     {
@@ -38,13 +43,15 @@ public sealed class LiftHook : Component
             var above = here.Y - car.Position.Y;
             if (Flat(here - car.Position) > HookRadius || above < 0f || above > HookHeight) return;
             Carrying = true;
+            // Flown low, the car would hang through the street: it skims the lower of where it lay and where it goes.
+            floor = MathF.Min(car.Position.Y, drop.Position.Y);
             lifter.PickSound?.Play();
             manager.PersonToRescue = drop;
             if (Arrow.Instance != null) Arrow.Instance.Target = drop;
             if (manager.GuideText != null) manager.GuideText.Text = CarryHint;
             return;
         }
-        var hang = here - new Vector3(0f, HangDepth, 0f);
+        var hang = new Vector3(here.X, MathF.Max(here.Y - HangDepth, floor), here.Z);
         car.Position = Vector3.Lerp(car.Position, hang, MathUtil.Clamp01(Clock.DeltaTime * 8f));
         var yaw = Transform.EulerAngles.Y;
         car.Rotation = MathUtil.FromEulerDegrees(0f, yaw, 0f);

@@ -5,9 +5,10 @@ using Uplift.Engine;
 namespace Uplift.Game;
 
 /// <summary>
-/// How far the guidance arrow's target is from the helicopter, in steps of <see cref="Step"/> metres, and
-/// whether it lies above or below: the city map is too small to judge the last hundred metres by. The texts
-/// are made once, so a frame builds none.
+/// How far the helicopter's goal is, in steps of <see cref="Step"/> metres, and whether it lies above or below:
+/// the city map is too small to judge the last hundred metres by. The goal is the lift's (the wreck, then the
+/// drop point) on lift missions, the guidance arrow's target otherwise. The texts are made once, so a frame
+/// builds none.
 /// </summary>
 public sealed class TargetDistance : Component
 {
@@ -21,6 +22,7 @@ public sealed class TargetDistance : Component
     private readonly string[][] texts = new string[3][];
     private int shownMetres = -1, shownLevel = -2;
     private bool wasShown;
+    private LiftHook? hook;
 
     protected override void OnStart()
     {
@@ -38,7 +40,8 @@ public sealed class TargetDistance : Component
     {
         if (Label == null) return;
         var heli = GameManager.Instance?.ActiveHelicopter;
-        var target = Arrow.Instance?.Target;
+        if (hook == null || hook.Object != heli) hook = heli?.GetComponent<LiftHook>();
+        var target = hook?.Goal ?? Arrow.Instance?.Target;
         var show = heli != null && target is { Owner.IsDestroyed: false } && target.Owner.ActiveInHierarchy;
         if (!show)
         {

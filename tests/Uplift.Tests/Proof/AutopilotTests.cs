@@ -154,12 +154,9 @@ public class AutopilotTests
             pilot.Write(input, host.Runtime.Clock.DeltaTime);
         };
 
-        var screens = manager.MyUIScreens;
-        host.RunUntil(() => screens.GameCompleteScreen!.ActiveInHierarchy || screens.GameOverScree!.ActiveInHierarchy, 160 * 60);
-        var complete = screens.GameCompleteScreen!.ActiveInHierarchy;
+        var (complete, outcome) = ToTheEnd(host, manager);
         var flagged = host.Runtime.Store.GetInt(MenuKeys.Level(number - 1), 0) == 1;
         var paid = host.Runtime.Store.GetInt(MenuKeys.TotalScore, 0) == GameManager.MissionPay;
-        var outcome = complete ? "complete" : screens.GameOverScree!.ActiveInHierarchy ? "game over" : "not complete";
         var story = $"mission {number} ({(fires ? "fire" : "lift")}), seed {seed}: {outcome} after {host.Runtime.Clock.Time:0.0} s, " +
                     $"{manager.time:0.0} s left, fires left {manager.FireCount}, helicopter at {manager.ActiveHelicopter?.Transform.Position}" +
                     (complete && !flagged ? "; completion not stored" : "") + (complete && !paid ? "; not paid" : "");
@@ -192,15 +189,21 @@ public class AutopilotTests
                 flyer.Write(input, heli, ring.Transform.Position, ring.Transform.Forward, host.Runtime.Clock.DeltaTime);
         };
 
-        var screens = manager.MyUIScreens;
-        host.RunUntil(() => screens.GameCompleteScreen!.ActiveInHierarchy || screens.GameOverScree!.ActiveInHierarchy, 160 * 60);
-        var complete = screens.GameCompleteScreen!.ActiveInHierarchy;
+        var (complete, outcome) = ToTheEnd(host, manager);
         var paid = host.Runtime.Store.GetInt(MenuKeys.TotalScore, 0) == GameManager.RingPay * manager.Rings.Count;
-        var outcome = complete ? "complete" : screens.GameOverScree!.ActiveInHierarchy ? "game over" : "not complete";
         var story = $"ring course, seed {seed}: {outcome} after {host.Runtime.Clock.Time:0.0} s, {manager.RingCount} of {manager.Rings.Count} rings, " +
                     $"{manager.time:0.0} s left, helicopter at {manager.ActiveHelicopter?.Transform.Position}" + (complete && !paid ? "; not paid" : "");
         var logged = Logged(host, $"ring course complete: {GameManager.RingPay * manager.Rings.Count} coins", ref story);
         return new Run(complete && paid && logged, story, LastLines(host));
+    }
+
+    /// <summary>Runs a rescue scene to its complete or game over screen; the outcome as a player reads it.</summary>
+    private static (bool Complete, string Outcome) ToTheEnd(HeadlessHost host, GameManager manager)
+    {
+        var screens = manager.MyUIScreens;
+        host.RunUntil(() => screens.GameCompleteScreen!.ActiveInHierarchy || screens.GameOverScree!.ActiveInHierarchy, 160 * 60);
+        var complete = screens.GameCompleteScreen!.ActiveInHierarchy;
+        return (complete, complete ? "complete" : screens.GameOverScree!.ActiveInHierarchy ? "game over" : "not complete");
     }
 
     /// <summary>Whether the log tells the outcome in its own line, as a player pasting it would read it.</summary>
