@@ -106,7 +106,10 @@ public sealed partial class MenuController
         FadeIn();
         Hide(MyUIScreens.Garage);
         Show(MyUIScreens.MainMenu);
-        Hide(helicopterPArent);
+        // The main menu opens with the chosen vehicle on its stand; coming back from the garage looks the
+        // same, rather than an empty stand or a vehicle the player only looked at.
+        ShowOnStand(GlobalContant.HeliNumber);
+        Show(helicopterPArent);
     }
 
     public void Store()
