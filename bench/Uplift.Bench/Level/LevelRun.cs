@@ -41,11 +41,11 @@ internal sealed class LevelRun : IDisposable
     }
 
     /// <summary>
-    /// Starts "Game" and times it as a player's launch gets it: the data files are read first, as the splash
-    /// reads them, and the main menu is loaded, as the player comes from it (both timed on their own); then
-    /// the first load of "Game" and the median of five replays.
+    /// Starts "Game" (or <paramref name="scene"/>) and times it as a player's launch gets it: the data files
+    /// are read first, as the splash reads them, and the main menu is loaded, as the player comes from it (both
+    /// timed on their own); then the scene's first load and the median of five replays.
     /// </summary>
-    public static LoadTimes MeasureLoads(HeadlessHost host)
+    public static LoadTimes MeasureLoads(HeadlessHost host, string scene = GameContent.Game)
     {
         var sw = Stopwatch.StartNew();
         Uplift.Content.Level.ContentFiles.Report(host.Runtime.Log);
@@ -55,7 +55,7 @@ internal sealed class LevelRun : IDisposable
         host.Step();
         var menu = sw.Elapsed.TotalMilliseconds;
         sw.Restart();
-        host.Runtime.Scenes.Load(GameContent.Game);
+        host.Runtime.Scenes.Load(scene);
         host.Step(2);
         var firstLoad = sw.Elapsed.TotalMilliseconds;
         return new LoadTimes(files, menu, firstLoad, ReplayMedian(host));

@@ -22,19 +22,8 @@ public sealed class MissionReport : IReport
         CodeWarmup.Run(typeof(Jitter2.World).Assembly, typeof(Runtime).Assembly, typeof(GameManager).Assembly, typeof(GameContent).Assembly);
         MissionRun.Choose();
         using var host = new HeadlessHost(GameContent.CreateBuildList(), captureLog: false);
-        var sw = Stopwatch.StartNew();
-        host.Start(GameContent.Race);
-        host.Step();
-        var firstLoad = sw.Elapsed.TotalMilliseconds;
-        var loads = new List<double>();
-        for (var i = 0; i < 5; i++)
-        {
-            sw.Restart();
-            host.Runtime.Scenes.Load(GameContent.Race);
-            host.Step();
-            loads.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        loads.Sort();
+        // As a player gets it: the data files read and the main menu loaded first, then "Race" from the menu.
+        var loads = LevelRun.MeasureLoads(host, GameContent.Race);
         // Seven more fires before the mission starts, so all twelve count and burn.
         MissionRun.LightTwelveFires();
         host.Step(3);
@@ -66,10 +55,10 @@ public sealed class MissionReport : IReport
         foreach (var root in scene.Roots) root.GetComponentsInChildren(emitters);
         var particles = emitters.Sum(e => e.ParticleCount);
         Console.WriteLine($"fires burning {manager.FireCount}, helicopter at {manager.ActiveHelicopter!.Transform.Position}, {particles} particles in the air (each one a quad the renderer draws)");
-        Console.WriteLine($"load: first {firstLoad:F1} ms after the code warm-up, reload median {loads[2]:F1} ms (target ≤ 150 ms)");
+        Console.WriteLine($"load: first {loads.FirstMs:F1} ms, coming from the main menu, reload median {loads.ReplayMs:F1} ms (target ≤ 150 ms); before it, after the code warm-up: the data files {loads.FilesMs:F1} ms, the main menu {loads.MenuMs:F1} ms");
         Console.WriteLine($"frame: median {median:F3} ms CPU, p99 {times[(int)(frames * 0.99)]:F3} ms = {median / 16.7 * 100:F1} % of the 16.7 ms budget (target ≤ 0.5 ms; the pilot's own input is included)");
         Console.WriteLine($"allocations: {allocated} bytes over {frames} frames (target 0){(allocating.Count > 0 ? ": " + string.Join(", ", allocating) : "")}");
-        var ok = firstLoad <= 150 && median <= 0.5 && allocated == 0;
+        var ok = loads.FirstMs <= 150 && median <= 0.5 && allocated == 0;
         Console.WriteLine(ok ? "targets met" : "TARGET MISSED");
         return ok ? 0 : 1;
     }

@@ -22,7 +22,7 @@ public sealed class LevelHudParts
     public UiButton CompleteReplayButton = null!, CompleteHomeButton = null!;
     /// <summary>A zone's filling progress ring; the full-screen fade of boarding, objectives and drop-offs; the hint line.</summary>
     public UiImage ProgressRing = null!, Fade = null!, ObjectiveFade = null!;
-    public TextLabel HintText = null!;
+    public TextLabel HintText = null!, FailReasonText = null!;
     /// <summary>The patient transport's countdown (hidden until the patient is on board) and its instruction panel.</summary>
     public timer TransportTimer = null!;
     public SceneObject Tutorial = null!;
@@ -159,6 +159,7 @@ public static class LevelHud
         p.FailMenu = Ui.Screen(canvas, "LevelFail", Ui.Dim);
         var fail = Ui.Panel(p.FailMenu, "Box", Anchor.Center, Vector2.Zero, new Vector2(520, 400));
         Ui.Label(fail, "Title", "Level Failed", Anchor.Top, new Vector2(0, 55), new Vector2(460, 56), 44f, new Color4(1f, 0.35f, 0.3f));
+        p.FailReasonText = Ui.Label(fail, "Reason", "", Anchor.Top, new Vector2(0, 112), new Vector2(480, 36), 22f);
         p.RetryButton = Ui.Button(fail, "ResumeButton", "Resume", Anchor.Center, new Vector2(0, 0), new Vector2(260, 60), () => Screens.Reset());
         p.FailReplayButton = Ui.Button(fail, "ReplayButton", "Replay", Anchor.Center, new Vector2(0, 75), new Vector2(260, 60), () => Screens.ReplayButtonEvent());
         p.FailHomeButton = Ui.Button(fail, "HomeButton", "Home", Anchor.Center, new Vector2(0, 150), new Vector2(260, 60), () => Screens.RedirectHome());

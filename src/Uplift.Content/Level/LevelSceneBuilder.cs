@@ -146,6 +146,7 @@ public static class LevelSceneBuilder
             u.levelCompleteMenu = hud.CompleteMenu;
             u.levelFailMenu = hud.FailMenu;
             u.levelFailResume = hud.RetryButton.Object;
+            u.failReasonText = hud.FailReasonText;
             u.ObjectivePanel = hud.ObjectivePanel;
             u.ContinuePannel = hud.ContinuePanel;
             u.Loading = hud.Loading;

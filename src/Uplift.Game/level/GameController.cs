@@ -75,6 +75,13 @@ public sealed partial class GameController : Component
     /// <summary>The run is lost (countdown out, a civilian hit, a crash in flight): the fail screen follows 3 s later.</summary>
     public void GameOver() => Schedule(nameof(delayOver), delayOverCall ??= delayOver, GameOverDelay);
 
+    /// <summary>The same game over, with the line the fail screen shows about it.</summary>
+    public void GameOver(string reason)
+    {
+        UIManagerObject.instance?.SetFailReason(reason);
+        GameOver();
+    }
+
     /// <summary>
     /// The game over itself: the level's content goes (its staged scenes and their cameras with it) and the
     /// fail screen opens over the street, seen through the chase camera, which stays on so the screen behind

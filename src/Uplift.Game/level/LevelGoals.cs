@@ -27,12 +27,15 @@ public static class LevelGoals
         for (var i = 0; i < root.ChildCount; i++) Collect(root.GetChild(i), tag, into);
     }
 
-    /// <summary>How many of <paramref name="goals"/> are still out (active in the scene).</summary>
+    /// <summary>
+    /// How many of <paramref name="goals"/> are still out: not picked up (a pick-up switches its own goal off).
+    /// A goal hidden with its whole course, as when a game over puts the level away, still counts as out.
+    /// </summary>
     public static int Remaining(List<SceneObject> goals)
     {
         var left = 0;
         for (var i = 0; i < goals.Count; i++)
-            if (goals[i] is { IsDestroyed: false, ActiveInHierarchy: true }) left++;
+            if (goals[i] is { IsDestroyed: false, ActiveSelf: true }) left++;
         return left;
     }
 }

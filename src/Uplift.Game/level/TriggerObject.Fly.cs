@@ -74,7 +74,7 @@ public sealed partial class TriggerObject
             game.Blast.Object.SetActive(true);
             game.Blast.Play();
         }
-        game.GameOver();
+        game.GameOver(FailReasons.AirCrash);
         game.BlastSound?.Play();
         game.EndFly();
         Destroy();

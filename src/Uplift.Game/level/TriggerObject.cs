@@ -89,6 +89,7 @@ public sealed partial class TriggerObject : Component
                 break;
             case Tags.Water:
                 Log.Info("the vehicle drove into the water");
+                UIManagerObject.instance?.SetFailReason(FailReasons.River);
                 UIManagerObject.instance?.LevelFail();
                 break;
             case Tags.Check:
@@ -115,8 +116,12 @@ public sealed partial class TriggerObject : Component
         {
             Log.Info("Civilian HIt");
             contact.Other.GetComponent<Civilian>()?.GotHit();
-            if (GameController.Instance is { IsDestroyed: false } game && game.Runtime == Runtime) game.GameOver();
-            else UIManagerObject.instance?.ShowLevelFailAfter(GameController.GameOverDelay);
+            if (GameController.Instance is { IsDestroyed: false } game && game.Runtime == Runtime) game.GameOver(FailReasons.Pedestrian);
+            else
+            {
+                UIManagerObject.instance?.SetFailReason(FailReasons.Pedestrian);
+                UIManagerObject.instance?.ShowLevelFailAfter(GameController.GameOverDelay);
+            }
         }
         if (contact.CompareTag(Tags.Building)) BuildingHit();
     }

@@ -34,6 +34,8 @@ public sealed class UIManagerObject : Component
     public SceneObject levelFailMenu = null!;
     /// <summary>The fail screen's Resume button, left out after a fail that ends the run.</summary>
     public SceneObject? levelFailResume;
+    /// <summary>The fail screen's line saying what ended the run.</summary>
+    public TextLabel? failReasonText;
     public SceneObject? handPointer;
     public SceneObject? handText;
     public SceneObject ObjectivePanel = null!;
@@ -186,8 +188,15 @@ public sealed class UIManagerObject : Component
         Clock.TimeScale = FrozenTime;
     }
 
+    /// <summary>Says on the fail screen what ended the run; set by whatever fails it, before the screen opens.</summary>
+    public void SetFailReason(string reason)
+    {
+        if (failReasonText != null) failReasonText.Text = reason;
+    }
+
     public void Reset()
     {
+        SetFailReason("");
         levelFailMenu.SetActive(false);
         Clock.TimeScale = NormalTime;
     }
@@ -236,6 +245,7 @@ public sealed class UIManagerObject : Component
             if (timer <= 0f)
             {
                 timer = 0f;
+                SetFailReason(FailReasons.TimeUp);
                 LevelFail();
             }
             yield return Wait.Seconds(0.01f);

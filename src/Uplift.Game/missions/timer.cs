@@ -23,10 +23,11 @@ public sealed class timer : Component
         time -= Clock.DeltaTime;
         if (time <= GameOverAt && !over)
         {
-            GameController.Instance?.GameOver();
+            GameController.Instance?.GameOver(FailReasons.PatientLate);
             over = true;
             return;
         }
-        if (TimerText != null) TimerText.Text = NumberText.Of((int)time);
+        // The clock runs on past zero until the game over's screen freezes the game; the label stops at 0.
+        if (TimerText != null) TimerText.Text = NumberText.Of((int)MathF.Max(0f, time));
     }
 }

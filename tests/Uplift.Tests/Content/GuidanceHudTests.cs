@@ -61,6 +61,23 @@ public class GuidanceHudTests
     }
 
     [Fact]
+    public void The_coin_count_stands_when_the_level_fails_and_its_course_is_put_away()
+    {
+        using var host = Level(0);
+        var scene = host.Runtime.Scenes.ActiveScene!;
+        var counter = scene.FindIncludingInactive("GoalCounter")!.GetComponent<TextLabel>()!;
+        var coins = new List<SceneObject>();
+        LevelGoals.Collect(LevelGoals.Root(), Tags.Coin, coins);
+        coins[0].SetActive(false);
+        host.Step();
+        // A pedestrian run over: the game over puts the level's course away and opens the fail panel.
+        GameController.Instance!.GameOver();
+        host.Step(60 * 4);
+        Assert.True(UIManagerObject.instance!.levelFailMenu.ActiveInHierarchy);
+        Assert.Equal($"Coins 1/{coins.Count}", counter.Text);
+    }
+
+    [Fact]
     public void Race_level_runs_a_race_and_a_lap_clock_and_a_lap_restarts_the_lap_clock()
     {
         using var host = Level(1);

@@ -66,8 +66,9 @@ public class TransportRunTests
         Assert.False(LevelManger.instance!.Levels[Level - 1].ActiveSelf);
         // It keeps counting down past zero until the fail screen freezes the game.
         Assert.True(data.Timer.time < 0f);
+        Assert.Equal("0", data.Timer.TimerText!.Text);
         Assert.False(screens.levelCompleteMenu.ActiveSelf);
-        AssertGameOverScreen(host);
+        AssertGameOverScreen(host, FailReasons.PatientLate);
 
         Assert.True(host.Click(screens.levelFailMenu.FindChild("Box")!.FindChild("ReplayButton")!));
         host.Step(3);
@@ -75,16 +76,18 @@ public class TransportRunTests
         Assert.True(LevelManger.instance!.Levels[Level - 1].ActiveSelf);
         Assert.False(UIManagerObject.instance!.levelFailMenu.ActiveSelf);
         Assert.True(UIManagerObject.instance.levelFailResume!.ActiveSelf);
+        Assert.Equal("", UIManagerObject.instance.failReasonText!.Text);
     }
 
     /// <summary>
     /// The game over's screen: the street stays in view through the chase camera behind it, and since the run
     /// is over it offers only Replay and Home.
     /// </summary>
-    private static void AssertGameOverScreen(HeadlessHost host)
+    private static void AssertGameOverScreen(HeadlessHost host, string reason)
     {
         var screens = UIManagerObject.instance!;
         Assert.True(screens.levelFailMenu.ActiveSelf);
+        Assert.Equal(reason, screens.failReasonText!.Text);
         Assert.Equal(0f, host.Runtime.Clock.TimeScale);
         var shown = host.Runtime.Scenes.ActiveScene!.FindComponents<SceneCamera>().Where(c => c.Enabled && c.Object.ActiveInHierarchy).ToList();
         Assert.NotEmpty(shown);
@@ -106,7 +109,7 @@ public class TransportRunTests
         host.InputScript = (input, _) => input.SetKey(Key.W, true);
         Assert.True(host.RunUntil(() => UIManagerObject.instance!.levelFailMenu.ActiveSelf, 60 * 10), "no fail after running into a pedestrian");
         Assert.Contains(host.Log.Lines, l => l.Text == "Civilian HIt");
-        AssertGameOverScreen(host);
+        AssertGameOverScreen(host, FailReasons.Pedestrian);
 
         Assert.True(host.Click(UIManagerObject.instance!.levelFailMenu.FindChild("Box")!.FindChild("HomeButton")!));
         host.Step(3);

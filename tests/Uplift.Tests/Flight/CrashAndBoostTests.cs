@@ -46,6 +46,7 @@ public class CrashAndBoostTests
         Assert.False(trigger.wings!.ActiveSelf);
         level.Host.RunSeconds(3.1f);
         Assert.True(UIManagerObject.instance!.levelFailMenu.ActiveSelf);
+        Assert.Equal(FailReasons.AirCrash, UIManagerObject.instance.failReasonText!.Text);
     }
 
     [Fact]

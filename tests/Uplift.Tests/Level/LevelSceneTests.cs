@@ -62,6 +62,8 @@ public class LevelSceneTests
         var water = host.Runtime.Scenes.ActiveScene!.FindWithTag("Water")!.Transform.Position;
         Drive(host, water);
         Assert.True(UIManagerObject.instance!.levelFailMenu.ActiveSelf);
+        Assert.Equal(FailReasons.River, UIManagerObject.instance.failReasonText!.Text);
+        Assert.True(UIManagerObject.instance.levelFailResume!.ActiveSelf);
         Assert.Equal(0f, host.Runtime.Clock.TimeScale);
     }
 

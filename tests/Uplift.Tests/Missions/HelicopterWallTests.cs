@@ -1,5 +1,4 @@
 using System.Numerics;
-using Uplift.Content;
 using Uplift.Engine;
 using Uplift.Game;
 using Xunit.Abstractions;
@@ -16,14 +15,8 @@ public class HelicopterWallTests
     [Fact]
     public void A_helicopter_flown_into_a_wall_bounces_off_and_flies_on()
     {
-        GlobalContant.ResetForNewRun();
-        GlobalContant.LevelNumber = 0;
-        using var host = new HeadlessHost(GameContent.CreateBuildList(), seed: 3);
-        host.Start(GameContent.Race);
-        host.Step(5);
+        using var host = MissionStart.Flying(0);
         var scene = host.Runtime.Scenes.ActiveScene!;
-        Assert.True(host.Click(scene.Find("SkipButton")!));
-        host.Step(2);
 
         // A tall building near the helipad with open air west of it; the helicopter hovers 5 m off its west
         // face, nose to the wall, as a player who flew straight at it.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Uplift.Content;
 using Uplift.Engine;
 using Uplift.Game;
 
@@ -11,14 +10,8 @@ public class LiftHookTests
     [Fact]
     public void A_wreck_hooked_by_a_low_helicopter_skims_the_street_instead_of_hanging_through_it()
     {
-        GlobalContant.ResetForNewRun();
-        GlobalContant.LevelNumber = 2;
-        using var host = new HeadlessHost(GameContent.CreateBuildList(), seed: 3);
-        host.Start(GameContent.Race);
-        host.Step(5);
+        using var host = MissionStart.Flying(2);
         var scene = host.Runtime.Scenes.ActiveScene!;
-        Assert.True(host.Click(scene.Find("SkipButton")!));
-        host.Step(2);
 
         var wreck = scene.Find("Wreck")!.Transform;
         var street = wreck.Position.Y;
@@ -29,6 +22,9 @@ public class LiftHookTests
         host.Step(30);
 
         Assert.True(hook.Carrying);
+        heli.Transform.Position += new Vector3(0f, 20f, 0f);
+        host.Step(30);
+        Assert.True(wreck.Position.Y > heli.Transform.Position.Y - 6f, $"the wreck stays at {wreck.Position.Y} while the helicopter climbs to {heli.Transform.Position.Y}");
         Assert.Same(scene.Find("CheckPointToDrop")!.Transform, hook.Goal);
         Assert.True(wreck.Position.Y >= street - 0.01f, $"the wreck hangs at {wreck.Position.Y}, under the street at {street}");
         Assert.True(Vector3.Distance(new Vector3(wreck.Position.X, 0f, wreck.Position.Z), new Vector3(heli.Transform.Position.X, 0f, heli.Transform.Position.Z)) < 3f,

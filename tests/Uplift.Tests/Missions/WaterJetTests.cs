@@ -1,5 +1,4 @@
 using System.Numerics;
-using Uplift.Content;
 using Uplift.Engine;
 using Uplift.Game;
 
@@ -18,14 +17,8 @@ public class WaterJetTests
     [InlineData(90f, false)]
     public void The_nozzle_swivels_to_a_fire_near_its_line_only(float heading, bool putOut)
     {
-        GlobalContant.ResetForNewRun();
-        GlobalContant.LevelNumber = 0;
-        using var host = new HeadlessHost(GameContent.CreateBuildList(), seed: 3);
-        host.Start(GameContent.Race);
-        host.Step(5);
+        using var host = MissionStart.Flying(0);
         var scene = host.Runtime.Scenes.ActiveScene!;
-        Assert.True(host.Click(scene.Find("SkipButton")!));
-        host.Step(2);
 
         var fires = scene.FindAllWithTag(Tags.Fire).OrderBy(f => f.Transform.Position.X).ToList();
         var target = fires[^1];
