@@ -146,6 +146,20 @@ public class ClubMenuTests
         m.Host.RunSeconds(0.4f);
         m.Click("FreeModeChoice");
         Assert.Equal("free", m.Store.GetString("Mode"));
+
+        // Esc (or CLOSE) leaves the choice without a mode change, and the menu stays open under it.
+        m.Click("ModeButton");
+        m.Host.RunSeconds(0.4f);
+        m.Host.Tap(Key.Escape);
+        m.Host.RunSeconds(2.5f);
+        Assert.False(m.Shown("Modes"));
+        Assert.Equal("CarClub", m.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal("free", m.Store.GetString("Mode"));
+        m.Click("ModeButton");
+        m.Host.RunSeconds(0.4f);
+        m.Click("ModesClose");
+        Assert.False(m.Shown("Modes"));
+        Assert.Equal("MODE: FREE ROAM", m.Text("ModeText"));
     }
 
     [Fact]

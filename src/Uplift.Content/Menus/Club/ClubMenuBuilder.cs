@@ -60,6 +60,9 @@ public static class ClubMenuBuilder
             () => { menu.FreeMode(); modeLabel.Refresh(); });
         ModeCard(box, "ChallengeModeChoice", "CHALLENGE", "Ten levels, one after another", "star", new Vector2(205, 30), MenuTheme.Accent,
             () => { menu.ChallangeMode(); modeLabel.Refresh(); });
+        // A way out that keeps the mode chosen before.
+        var close = Ui.Button(box, "ModesClose", "CLOSE", Anchor.TopRight, new Vector2(-90, 40), new Vector2(140, 52), menu.HideModeSelection, MenuTheme.Panel, 22f);
+        close.Shortcut = Key.Escape;
         return panel;
     }
 
