@@ -163,6 +163,21 @@ public class ClubMenuTests
     }
 
     [Fact]
+    public void Menu_shows_the_club_balance_left_after_an_unlock_on_the_car_screen()
+    {
+        using var m = new ClubHost(s => s.SetInt("COINSEARNED", 500)).Start();
+        Assert.Equal("500", m.Text("CoinText"));
+        m.Click("ClubPlayButton");
+        m.Click("NextCar");
+        m.Cars.UnlockDog(200);
+        Assert.Equal(300, m.Store.GetInt("COINSEARNED"));
+        m.Click("BackButton");
+        m.Host.Step();
+        Assert.True(m.Shown("MenuCanvas"));
+        Assert.Equal("300", m.Text("CoinText"));
+    }
+
+    [Fact]
     public void Video_reward_pays_50_club_coins_once_with_its_message_for_two_seconds()
     {
         using var m = new ClubHost(s => s.SetInt("COINSEARNED", 20)).Start();
