@@ -33,4 +33,7 @@ public enum RenderProbe
 
     /// <summary>The sky's gradient drawn over the whole upper half, also where the ground covers it.</summary>
     FullSkyGradient,
+
+    /// <summary>Shapes hidden behind nearer buildings drawn all the same.</summary>
+    NoOcclusion,
 }

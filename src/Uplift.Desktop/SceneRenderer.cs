@@ -51,13 +51,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int DrawnShapes { get; private set; }
     public int CulledShapes { get; private set; }
 
+    /// <summary>Shapes in view left out because a nearer building hides them wholly.</summary>
+    public int HiddenShapes { get; private set; }
+
     /// <summary>
     /// Draws the scene over a <paramref name="width"/> × <paramref name="height"/> window. Below 100
     /// <paramref name="scalePercent"/> it is drawn into a smaller target and scaled up, so the pixels cost less.
     /// </summary>
     public void Draw(SceneWalker walk, QualityProfile quality, int width, int height, int scalePercent = 100)
     {
-        DrawCalls = DrawnShapes = CulledShapes = 0;
+        DrawCalls = DrawnShapes = CulledShapes = HiddenShapes = 0;
         Drawn.Clear();
         var cam = walk.Camera;
         if (cam == null)
@@ -239,6 +242,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         var shapes = walk.Shapes;
         if (shapes.Count <= sizedFor) return;
         sizedFor = shapes.Count;
+        if (inSight.Length < sizedFor)
+        {
+            inSight = new int[sizedFor];
+            occluderShape = new int[sizedFor];
+            sightDepth = new float[sizedFor];
+            sightRadius = new float[sizedFor];
+            occluderDepth = new float[sizedFor];
+        }
         batches.Clear();
         shadows.Count = 0;
         for (var i = 0; i < shapes.Count; i++)
@@ -267,6 +278,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sideH = MathF.Sqrt(1 + tanH * tanH);
         var shapes = walk.Shapes;
         var poses = walk.Poses;
+        var seen = 0;
+        var offered = 0;
         for (var i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
@@ -275,8 +288,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             var centre = pose.Position;
             var scale = pose.Scale;
             var radius = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))) * (s.Shape == Primitive.Capsule ? 1f : 0.87f);
-            var m = s.Material;
-            var color = m.Color;
             var d = centre - eye;
             var z = Vector3.Dot(d, forward);
             if (z < -radius || z - radius > far ||
@@ -286,16 +297,63 @@ public sealed unsafe class SceneRenderer : IDisposable
                 CulledShapes++;
                 continue;
             }
+            inSight[seen] = i;
+            sightDepth[seen] = z;
+            sightRadius[seen++] = radius;
+            // Solid, upright boxes near the eye and wholly this side of the far plane can hide what is behind them.
+            if (s.Shape == Primitive.Box && s.Material.Color.A >= 0.999f && z < OccluderRange && z + radius < far && IsUpright(pose.Rotation))
+            {
+                occluderDepth[offered] = z;
+                occluderShape[offered++] = i;
+            }
+        }
+        occluders.Begin(eye, forward, right, up, tanH, tanV);
+        if (Probe != RenderProbe.NoOcclusion)
+        {
+            Array.Sort(occluderDepth, occluderShape, 0, offered);
+            for (var k = 0; k < offered && occluders.Count < Occluders.Capacity; k++)
+            {
+                var pose = poses[occluderShape[k]];
+                occluders.AddBox(pose.Position, Abs(pose.Scale));
+            }
+        }
+        for (var k = 0; k < seen; k++)
+        {
+            var i = inSight[k];
+            var s = shapes[i];
+            var pose = poses[i];
+            var centre = pose.Position;
+            var scale = pose.Scale;
+            var radius = sightRadius[k];
+            var z = sightDepth[k];
+            if (s.CastsShadow && quality.Shadows) AddShadow(centre, scale, eye);
+            if (occluders.Hides(centre, radius, z))
+            {
+                HiddenShapes++;
+                continue;
+            }
+            var m = s.Material;
+            var color = m.Color;
             if (Probe == RenderProbe.NoUnderlay && s.Shape == Primitive.Plane && MathF.Max(scale.X, scale.Z) > 500f) continue;
             if (s.Shape == Primitive.Plane && color.A >= 0.999f) NoteGround(centre, scale, pose.Rotation, eye);
             // Shapes that cover few pixels get the few-sided mesh.
             var detailed = s.Shape is Primitive.Box or Primitive.Plane || (radius > z * tanV * DetailShare && Probe != RenderProbe.FarMeshes);
             batches.For(s.Shape, detailed, m, color.A < 0.999f).Add(SceneBatches.Instance(pose.Matrix, color), z);
             DrawnShapes++;
-            if (s.CastsShadow && quality.Shadows) AddShadow(centre, scale, eye);
         }
         if (Probe != RenderProbe.NoUnderlay) CollectGround(walk, eye, quality);
     }
+
+    /// <summary>Metres from the eye within which buildings are tried as occluders (farther ones hide little on screen).</summary>
+    private const float OccluderRange = 160f;
+
+    private readonly Occluders occluders = new();
+    private int[] inSight = new int[256], occluderShape = new int[256];
+    private float[] sightDepth = new float[256], sightRadius = new float[256], occluderDepth = new float[256];
+
+    private static bool IsUpright(Quaternion q) => MathF.Abs(q.X) < 1e-4f && MathF.Abs(q.Y) < 1e-4f && MathF.Abs(q.Z) < 1e-4f;
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
     /// <summary>
     /// Each terrain's layers as planes under its object, the first solid, the later ones in see-through patches

@@ -133,7 +133,7 @@ public sealed class WindowReport : IReport
         var n = whole.Count;
         var ratio = still.MeanMs / bare.MeanMs;
         var p99 = whole.PercentileMs(0.99);
-        Console.WriteLine($"-- {name ?? (free ? "free mode" : $"career level {LevelRun.BusiestLevel + 1}")}, quality {runtime.Quality.Level}, scale {game.ScalePercent} %: {n} frames unpaced, {game.Scene.DrawnShapes} shapes drawn, {game.Scene.CulledShapes} culled, {game.Scene.DrawCalls} draws");
+        Console.WriteLine($"-- {name ?? (free ? "free mode" : $"career level {LevelRun.BusiestLevel + 1}")}, quality {runtime.Quality.Level}, scale {game.ScalePercent} %: {n} frames unpaced, {game.Scene.DrawnShapes} shapes drawn, {game.Scene.CulledShapes} culled, {game.Scene.HiddenShapes} hidden behind buildings, {game.Scene.DrawCalls} draws");
         Console.WriteLine(Submitted(game.Scene));
         Console.WriteLine($"machine: {string.Join(" | ", loads.Distinct())}");
         Console.WriteLine($"fps {whole.FramesPerSecond:F1} (target ≥ 60); frame median {whole.PercentileMs(0.5):F2} ms, p99 {p99:F2} ms (target < 25 ms)");
@@ -164,7 +164,7 @@ public sealed class WindowReport : IReport
             ("every batch in two draws", RenderProbe.DoubleDraws, 100), ("nearest mipmap", RenderProbe.NearestMipmap, 100),
             ("no ground under the city", RenderProbe.NoUnderlay, 100),
             ("all rounded shapes few-sided", RenderProbe.FarMeshes, 100), ("solids unblended", RenderProbe.NoBlendSolids, 100),
-            ("sky gradient over the upper half", RenderProbe.FullSkyGradient, 100),
+            ("sky gradient over the upper half", RenderProbe.FullSkyGradient, 100), ("no occlusion", RenderProbe.NoOcclusion, 100),
         };
         const int rounds = 60, settle = 5;
         var times = variants.Select(_ => new FrameTimes(rounds)).ToArray();

@@ -232,6 +232,18 @@ public sealed partial class MenuController
         Click();
     }
 
+    /// <summary>Turns the level list to the page holding level index <paramref name="level"/> (clamped to the list).</summary>
+    public void ShowLevelPageOf(int level)
+    {
+        if (LevelButtons.Count == 0 || levelsb.Count == 0) return;
+        var perPage = (levelsb.Count + LevelButtons.Count - 1) / LevelButtons.Count;
+        var page = Math.Clamp(level / Math.Max(1, perPage), 0, LevelButtons.Count - 1);
+        if (page == LevelCount) return;
+        Hide(At(LevelButtons, LevelCount));
+        LevelCount = page;
+        Show(At(LevelButtons, LevelCount));
+    }
+
     /// <summary>Previous page of the level list.</summary>
     public void Previous()
     {
