@@ -27,6 +27,7 @@ public static class LevelIntroBuilder
         var intro = entry.CreateChild("Intro");
         var cam = intro.CreateChild("IntroCamera");
         var camera = cam.AddComponent<SceneCamera>(c => { c.Priority = CameraPriority; c.Far = 900f; c.FogStart = 220f; c.FogEnd = 640f; });
+        LevelCameras.WithRunSky(cam);
         cam.AddComponent<CameraFlyIn>(f =>
         {
             f.From = focus + back * 55f + new Vector3(0, 38f, 0);

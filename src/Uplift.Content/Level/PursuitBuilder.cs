@@ -103,6 +103,7 @@ public static class PursuitBuilder
         dolly.AddComponent<PathAgent>(a => { a.Speed = 3.5f; a.Acceleration = 3f; a.HeightAboveGround = 4f; a.TurnSpeed = 0f; });
         var cinematic = dolly.CreateChild("CinematicCamera");
         cinematic.AddComponent<SceneCamera>(c => { c.Priority = CinematicPriority; c.FieldOfView = 50f; c.Far = 700f; });
+        LevelCameras.WithRunSky(cinematic);
         cinematic.AddComponent<AimAt>(a => a.target = getaway);
         cinematic.AddComponent<SecondaryCamera>();
         dolly.SetActive(false);

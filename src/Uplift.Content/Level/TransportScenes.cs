@@ -99,6 +99,7 @@ public static class TransportScenes
         cam.Transform.LocalPosition = at;
         cam.Transform.LocalRotation = MathUtil.LookRotation(lookAt - at, Vector3.UnitY);
         cam.AddComponent<SceneCamera>(c => { c.Priority = SceneCameraPriority; c.Far = 700f; c.FieldOfView = 55f; });
+        LevelCameras.WithRunSky(cam);
         return cam;
     }
 

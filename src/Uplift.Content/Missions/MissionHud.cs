@@ -13,7 +13,7 @@ public sealed class MissionHudParts
     public SceneObject GamePlay = null!, Briefing = null!, Offer = null!, Pause = null!, GameOver = null!, Complete = null!;
     public SceneObject Guide = null!, Stick = null!, ControlPanel = null!;
     public Minimap Map = null!;
-    public TextLabel TimeText = null!, Counter = null!, CounterCaption = null!, BriefingText = null!, GuideText = null!, CompleteLine = null!;
+    public TextLabel TimeText = null!, Counter = null!, CounterCaption = null!, BriefingText = null!, GuideText = null!, CompleteLine = null!, OfferLine = null!;
 }
 
 /// <summary>
@@ -80,7 +80,7 @@ public static class MissionHud
         p.Offer = Ui.Screen(canvas, "WatchVideoToAddTime", Ui.Dim);
         var offer = Ui.Panel(p.Offer, "Box", Anchor.Center, Vector2.Zero, new Vector2(720, 360), MenuTheme.Panel);
         Ui.Label(offer, "Title", "10 SECONDS LEFT!", Anchor.Top, new Vector2(0, 50), new Vector2(640, 50), 42f, Red).Bold = true;
-        Ui.Label(offer, "Line", "Watch a short video and get 20 seconds on the clock?", Anchor.Center, new Vector2(0, -10), new Vector2(640, 80), 26f);
+        p.OfferLine = Ui.Label(offer, "Line", "Watch a short video and get 20 seconds on the clock?", Anchor.Center, new Vector2(0, -10), new Vector2(640, 80), 26f);
         Ui.Button(offer, "WatchButton", "WATCH", Anchor.Bottom, new Vector2(-150, -55), new Vector2(240, 64), () => Manager.Watch(), MenuTheme.Secondary);
         Ui.Button(offer, "IgnoreButton", "NO THANKS", Anchor.Bottom, new Vector2(150, -55), new Vector2(240, 64), () => Manager.Ignore());
         p.Offer.SetActive(false);

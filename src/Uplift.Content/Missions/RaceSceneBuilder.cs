@@ -67,6 +67,7 @@ public static class RaceSceneBuilder
             g.TotalTimes.AddRange(fleet.TotalTimes);
             g.TimeText = hud.TimeText;
             g.WatchVideoToAddTime = hud.Offer;
+            g.OfferLine = hud.OfferLine;
             g.MissionStats = hud.Briefing;
             g.MissionBriefing = hud.BriefingText;
             g.NoofRescueText = hud.Counter;

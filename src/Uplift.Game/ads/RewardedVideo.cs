@@ -14,8 +14,11 @@ public static class RewardedVideo
 {
     public const string Placement = VideoAdService.RewardedPlacement;
 
-    /// <summary>The video-ad service's video when it is ready, else AppLovin's rewarded video when that is, else nothing.</summary>
-    public static void Request(Runtime runtime, Action<ShowResult> handleShowResult)
+    /// <summary>
+    /// The video-ad service's video when it is ready, else AppLovin's rewarded video when that is, else nothing.
+    /// False when no video could be shown, so the screen can tell the player and offer its choice again.
+    /// </summary>
+    public static bool Request(Runtime runtime, Action<ShowResult> handleShowResult)
     {
         var networks = AdNetworks.Of(runtime);
         try
@@ -23,12 +26,12 @@ public static class RewardedVideo
             if (networks.VideoAds.IsReady(Placement))
             {
                 networks.VideoAds.Show(Placement, handleShowResult);
-                return;
+                return true;
             }
             if (networks.AppLovin.IsIncentInterstitialReady())
             {
                 networks.AppLovin.ShowRewardedInterstitial();
-                return;
+                return true;
             }
             runtime.Log.Info("rewarded video: no network has a video ready");
         }
@@ -36,6 +39,7 @@ public static class RewardedVideo
         {
             runtime.Log.Error("rewarded video: " + ex.Message);
         }
+        return false;
     }
 
     public static void HandleShowResult(DevLog log, ShowResult result)

@@ -111,6 +111,13 @@ public sealed class MainMenuManager : Component
         Click();
     }
 
+    /// <summary>Closes the mode choice without changing the stored mode (its CLOSE button, or Esc).</summary>
+    public void HideModeSelection()
+    {
+        Click();
+        Modes?.SetActive(false);
+    }
+
     public void FreeMode()
     {
         Click();

@@ -106,7 +106,10 @@ public sealed partial class MenuController
         FadeIn();
         Hide(MyUIScreens.Garage);
         Show(MyUIScreens.MainMenu);
-        Hide(helicopterPArent);
+        // The main menu opens with the chosen vehicle on its stand; coming back from the garage looks the
+        // same, rather than an empty stand or a vehicle the player only looked at.
+        ShowOnStand(GlobalContant.HeliNumber);
+        Show(helicopterPArent);
     }
 
     public void Store()
@@ -227,6 +230,18 @@ public sealed partial class MenuController
         LevelCount++;
         Show(At(LevelButtons, LevelCount));
         Click();
+    }
+
+    /// <summary>Turns the level list to the page holding level index <paramref name="level"/> (clamped to the list).</summary>
+    public void ShowLevelPageOf(int level)
+    {
+        if (LevelButtons.Count == 0 || levelsb.Count == 0) return;
+        var perPage = (levelsb.Count + LevelButtons.Count - 1) / LevelButtons.Count;
+        var page = Math.Clamp(level / Math.Max(1, perPage), 0, LevelButtons.Count - 1);
+        if (page == LevelCount) return;
+        Hide(At(LevelButtons, LevelCount));
+        LevelCount = page;
+        Show(At(LevelButtons, LevelCount));
     }
 
     /// <summary>Previous page of the level list.</summary>

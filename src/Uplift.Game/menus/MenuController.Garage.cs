@@ -69,12 +69,19 @@ public sealed partial class MenuController
 
     private void StepTo(int index)
     {
+        ShowOnStand(index);
+        Click();
+    }
+
+    /// <summary>Puts vehicle <paramref name="index"/> (held to the list) on the stand with its stat card and price.</summary>
+    private void ShowOnStand(int index)
+    {
+        if (Helicopters.Count == 0) return;
         Hide(At(Helicopters, HeliCount));
         Hide(At(Specs, HeliCount));
-        HeliCount = index;
+        HeliCount = Math.Clamp(index, 0, Helicopters.Count - 1);
         Show(At(Helicopters, HeliCount));
         Show(At(Specs, HeliCount));
-        Click();
         GetPreferences();
         ShowPrice();
     }

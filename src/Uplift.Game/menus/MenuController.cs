@@ -87,6 +87,8 @@ public sealed partial class MenuController : Component
         else if (GlobalContant.IsNext)
         {
             PrepareLevelList();
+            // Back from a finished level with Next: the page that holds the level to play next.
+            ShowLevelPageOf(PrefsManager.GetCurrentLevel() - 1);
             Show(MyUIScreens.levelSelection);
             GlobalContant.IsNext = false;
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Uplift.Engine;
+using Uplift.Engine.Ads;
 
 namespace Uplift.Game;
 
@@ -29,6 +30,8 @@ public sealed class GameManager : Component, IRewardRecipient
     public float time;
     public TextLabel? TimeText;
     public SceneObject? WatchVideoToAddTime;
+    /// <summary>The offer's line; it says so when no video could be played.</summary>
+    public TextLabel? OfferLine;
     public bool Timer;
     public int DieCount = 1;
     public Transform? PersonToRescue;
@@ -162,12 +165,31 @@ public sealed class GameManager : Component, IRewardRecipient
         Log.Info($"{RunName} failed: time ran out");
     }
 
-    /// <summary>The offer's watch button: the reward of the video asked for next comes to this mission.</summary>
+    /// <summary>
+    /// The offer's watch button: the reward of the video asked for next comes to this mission. When no video
+    /// plays, or it is skipped or fails, the offer stays up with game time frozen again and says why: the
+    /// player may try again or take NO THANKS (before, the helicopter flew on unseen behind the offer).
+    /// </summary>
     public void Watch()
     {
         Clock.TimeScale = 1f;
         GlobalContant.IsGamePlay = true;
-        RewardedVideo.Request(Runtime, result => RewardedVideo.HandleShowResult(Log, result));
+        var shown = RewardedVideo.Request(Runtime, result =>
+        {
+            RewardedVideo.HandleShowResult(Log, result);
+            if (result != ShowResult.Finished) NoVideo();
+        });
+        if (!shown) NoVideo();
+    }
+
+    public const string NoVideoLine = "No video right now. Try again, or play on with the time you have.";
+
+    private void NoVideo()
+    {
+        if (DieCount != 1 || WatchVideoToAddTime is not { ActiveSelf: true }) return;
+        GlobalContant.IsGamePlay = false;
+        Clock.TimeScale = 0f;
+        if (OfferLine != null) OfferLine.Text = NoVideoLine;
     }
 
     public void Reward()

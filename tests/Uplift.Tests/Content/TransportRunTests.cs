@@ -129,4 +129,27 @@ public class TransportRunTests
         Assert.False(screens.levelFailMenu.ActiveSelf);
         Assert.Equal(1f, host.Runtime.Clock.TimeScale);
     }
+
+    [Fact]
+    public void The_intro_and_the_staged_scenes_show_the_run_s_sky()
+    {
+        GlobalContant.ResetForNewRun();
+        GlobalContant.LevelNumber = Level - 1;
+        using var host = new HeadlessHost(GameContent.CreateBuildList(), seed: 7);
+        host.Runtime.Store.SetString(PrefsManager.ModeKey, PrefsManager.ChallengeMode);
+        host.Runtime.Store.SetInt(PrefsManager.LevelKey, Level);
+        host.Start(GameContent.Game);
+        host.Step(3);
+        var scene = host.Runtime.Scenes.ActiveScene!;
+        var main = scene.FindWithTag(Tags.MainCamera)!.GetComponent<Sky>()!.Material;
+        Assert.NotNull(main);
+        SkyMaterial? Of(SceneObject camera) => camera.GetComponentInChildren<Sky>()!.Material;
+        Assert.Same(main, Of(LevelIntro.playing!.Cam!.Object));
+
+        UIManagerObject.instance!.DisableObjectivePanel();
+        var data = LevelData.Current()!;
+        data.Rescue();
+        host.Step(2);
+        Assert.Same(main, Of(data.AnimCam1!));
+    }
 }

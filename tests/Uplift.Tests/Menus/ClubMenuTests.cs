@@ -146,6 +146,35 @@ public class ClubMenuTests
         m.Host.RunSeconds(0.4f);
         m.Click("FreeModeChoice");
         Assert.Equal("free", m.Store.GetString("Mode"));
+
+        // Esc (or CLOSE) leaves the choice without a mode change, and the menu stays open under it.
+        m.Click("ModeButton");
+        m.Host.RunSeconds(0.4f);
+        m.Host.Tap(Key.Escape);
+        m.Host.RunSeconds(2.5f);
+        Assert.False(m.Shown("Modes"));
+        Assert.Equal("CarClub", m.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal("free", m.Store.GetString("Mode"));
+        m.Click("ModeButton");
+        m.Host.RunSeconds(0.4f);
+        m.Click("ModesClose");
+        Assert.False(m.Shown("Modes"));
+        Assert.Equal("MODE: FREE ROAM", m.Text("ModeText"));
+    }
+
+    [Fact]
+    public void Menu_shows_the_club_balance_left_after_an_unlock_on_the_car_screen()
+    {
+        using var m = new ClubHost(s => s.SetInt("COINSEARNED", 500)).Start();
+        Assert.Equal("500", m.Text("CoinText"));
+        m.Click("ClubPlayButton");
+        m.Click("NextCar");
+        m.Cars.UnlockDog(200);
+        Assert.Equal(300, m.Store.GetInt("COINSEARNED"));
+        m.Click("BackButton");
+        m.Host.Step();
+        Assert.True(m.Shown("MenuCanvas"));
+        Assert.Equal("300", m.Text("CoinText"));
     }
 
     [Fact]

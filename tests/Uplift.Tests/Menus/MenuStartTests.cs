@@ -25,6 +25,22 @@ public class MenuStartTests
         Assert.False(m.Shown("levelSelection"));
     }
 
+    [Theory]
+    [InlineData(2, 0)]
+    [InlineData(9, 1)]
+    [InlineData(10, 1)]
+    [InlineData(40, 1)]
+    public void Next_opens_the_level_list_on_the_page_of_the_level_to_play_next(int nextLevel, int page)
+    {
+        using var m = new MenuHost(s => s.SetInt(PrefsManager.LevelKey, nextLevel));
+        GlobalContant.IsNext = true;
+        m.Start();
+        var menu = m.Menu;
+        Assert.Equal(page, menu.LevelCount);
+        for (var p = 0; p < menu.LevelButtons.Count; p++) Assert.Equal(p == page, menu.LevelButtons[p].ActiveSelf);
+        Assert.True(m.Shown("levelSelection"));
+    }
+
     public static TheoryData<int[], int[]> Completions => new()
     {
         { new int[0], new[] { 0 } },

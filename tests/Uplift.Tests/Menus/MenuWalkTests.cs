@@ -166,6 +166,29 @@ public class MenuWalkTests
 public class MenuFadeTests
 {
     [Fact]
+    public void Leaving_the_garage_puts_the_chosen_vehicle_back_on_the_main_menu_stand()
+    {
+        using var m = new MenuHost().Start();
+        Assert.True(m.Shown("VehicleDisplay") && m.Shown("Vehicle0"));
+        m.Click("PlayButton");
+        m.Host.RunSeconds(2.1f);
+        m.Click("NextVehicle");
+        m.Click("NextVehicle");
+        Assert.True(m.Shown("Vehicle2"));
+
+        m.Click("BackButton");
+        m.Host.RunSeconds(2.1f);
+        Assert.True(m.Shown("MainMenu"));
+        Assert.True(m.Shown("VehicleDisplay") && m.Shown("Vehicle0"));
+        Assert.False(m.Shown("Vehicle2"));
+
+        // GARAGE (no fade, no refresh) opens again on the chosen vehicle, not the one looked at last.
+        m.Click("ShopButton");
+        Assert.True(m.Shown("Garage") && m.Shown("Vehicle0") && m.Shown("SelectButton0"));
+        Assert.Equal(0, m.Menu.HeliCount);
+    }
+
+    [Fact]
     public void Store_round_trip_darkens_then_clears_and_refreshes_the_garage()
     {
         using var m = new MenuHost().Start();

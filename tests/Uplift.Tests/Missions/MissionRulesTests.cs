@@ -51,6 +51,27 @@ public class MissionRulesTests
     }
 
     [Fact]
+    public void Watch_without_a_video_to_play_keeps_the_offer_up_with_time_frozen_and_says_so()
+    {
+        // Started straight into the mission, the video service was never set up: no video is ready.
+        using var host = Mission(0);
+        Manager.SkipStats();
+        Manager.time = 10.5f;
+        Assert.True(host.RunUntil(() => Manager.WatchVideoToAddTime!.ActiveInHierarchy, 120));
+        Assert.True(host.Click(host.Runtime.Scenes.ActiveScene!.Find("WatchButton")!));
+        host.Step(30);
+
+        Assert.True(Manager.WatchVideoToAddTime!.ActiveInHierarchy);
+        Assert.Equal(0f, host.Runtime.Clock.TimeScale);
+        Assert.Equal(GameManager.NoVideoLine, Manager.OfferLine!.Text);
+        Assert.False(GlobalContant.IsGamePlay);
+        Assert.Equal(1, Manager.DieCount);
+
+        Assert.True(host.Click(host.Runtime.Scenes.ActiveScene!.Find("IgnoreButton")!));
+        Assert.True(host.RunUntil(() => Manager.MyUIScreens.GameOverScree!.ActiveInHierarchy, 15 * 60));
+    }
+
+    [Fact]
     public void A_mission_that_starts_with_ten_seconds_or_less_offers_more_time_on_its_first_running_frame()
     {
         using var host = Mission(0);

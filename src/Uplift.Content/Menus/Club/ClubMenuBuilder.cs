@@ -32,6 +32,9 @@ public static class ClubMenuBuilder
         MenuWidgets.CaptionButton(panel, "ClubRateButton", "RATE US", "star", Anchor.BottomLeft, new Vector2(472, -70), new Vector2(160, 64), menu.RateUsButtonEvent, MenuTheme.Panel, 22f);
 
         menu.CoinText = ClubCoins(panel, "CoinText", new Vector2(-440, 56));
+        var coins = menu.CoinText;
+        // Coins unlocked away or earned on the car screen show here when the player comes back.
+        panel.AddComponent<BalanceText>(b => { b.label = coins; b.Key = PrefsManager.CoinsKey; });
         MenuWidgets.CaptionButton(panel, "ClubQuitButton", "QUIT", null, Anchor.TopRight, new Vector2(-100, 56), new Vector2(150, 60), menu.QuitBtnEvent, MenuTheme.Danger, 26f);
         MenuWidgets.CaptionButton(panel, "ClubVideoButton", "+" + MainMenuManager.VideoReward, "play", Anchor.TopRight, new Vector2(-415, 130), new Vector2(180, 56),
             menu.WatchRewardedVideo, MenuTheme.Positive, 26f);
@@ -60,6 +63,9 @@ public static class ClubMenuBuilder
             () => { menu.FreeMode(); modeLabel.Refresh(); });
         ModeCard(box, "ChallengeModeChoice", "CHALLENGE", "Ten levels, one after another", "star", new Vector2(205, 30), MenuTheme.Accent,
             () => { menu.ChallangeMode(); modeLabel.Refresh(); });
+        // A way out that keeps the mode chosen before.
+        var close = Ui.Button(box, "ModesClose", "CLOSE", Anchor.TopRight, new Vector2(-90, 40), new Vector2(140, 52), menu.HideModeSelection, MenuTheme.Panel, 22f);
+        close.Shortcut = Key.Escape;
         return panel;
     }
 
