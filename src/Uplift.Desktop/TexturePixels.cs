@@ -70,9 +70,11 @@ public static class TexturePixels
         return lit ? Rgba(1f, 0.92f, 0.6f) : Rgba(0.32f, 0.4f, 0.5f + 0.1f * (cy / 25f));
     }
 
+    // The ripples' crests run across the texture's length, the way the flow scrolls it, so a river is seen
+    // to move (crests along the flow slide along themselves and look still).
     private static uint Water(int x, int y, float n)
     {
-        var w = MathF.Sin(x * 0.19f + MathF.Sin(y * 0.11f) * 2f) * 0.5f + 0.5f;
+        var w = MathF.Sin(y * 0.19f + MathF.Sin(x * 0.11f) * 2f) * 0.5f + 0.5f;
         var v = 0.7f + 0.25f * w + 0.05f * n;
         return Rgba(v * 0.8f, v * 0.92f, v, 0.85f);
     }
