@@ -25,14 +25,26 @@ public sealed class Occluders
     private readonly float[] farDepth = new float[Capacity];
     private int count;
     private Vector3 eye, forward, right, up;
-    private float tanH, tanV;
+    private float tanH, tanV, edgeX, edgeY;
+
+    /// <summary>
+    /// Rectangles are pulled in by this many pixels: the rasteriser snaps corners to its sub-pixel grid and
+    /// fills pixel centres, so a shape flush with a face's edge could still own a pixel past it.
+    /// </summary>
+    public const float EdgePixels = 2f;
+
+    /// <summary>Metres (and a share of the depth) by which a hidden shape must lie beyond the box, for depth-buffer precision.</summary>
+    private const float DepthMargin = 0.25f, DepthShare = 0.01f;
 
     public int Count => count;
 
-    public void Begin(Vector3 eyePosition, Vector3 viewForward, Vector3 viewRight, Vector3 viewUp, float tanHalfWidth, float tanHalfHeight)
+    /// <summary>Starts a frame seen from <paramref name="eyePosition"/> on a target of <paramref name="pixelsWide"/> × <paramref name="pixelsHigh"/>.</summary>
+    public void Begin(Vector3 eyePosition, Vector3 viewForward, Vector3 viewRight, Vector3 viewUp, float tanHalfWidth, float tanHalfHeight, int pixelsWide, int pixelsHigh)
     {
         count = 0;
         (eye, forward, right, up, tanH, tanV) = (eyePosition, viewForward, viewRight, viewUp, tanHalfWidth, tanHalfHeight);
+        edgeX = 2f * EdgePixels / Math.Max(1, pixelsWide);
+        edgeY = 2f * EdgePixels / Math.Max(1, pixelsHigh);
     }
 
     /// <summary>
@@ -76,10 +88,10 @@ public sealed class Occluders
         var (lb, lt, rb, rt) = aBottom.X + aTop.X <= bBottom.X + bTop.X ? (aBottom, aTop, bBottom, bTop) : (bBottom, bTop, aBottom, aTop);
         // An outline turned over (the camera rolled far or upside down) gives no safe rectangle.
         if (lt.Y <= lb.Y || rt.Y <= rb.Y) return;
-        var x0 = MathF.Max(lb.X, lt.X);
-        var x1 = MathF.Min(rb.X, rt.X);
-        var y0 = MathF.Max(lb.Y, rb.Y);
-        var y1 = MathF.Min(lt.Y, rt.Y);
+        var x0 = MathF.Max(lb.X, lt.X) + edgeX;
+        var x1 = MathF.Min(rb.X, rt.X) - edgeX;
+        var y0 = MathF.Max(lb.Y, rb.Y) + edgeY;
+        var y1 = MathF.Min(lt.Y, rt.Y) - edgeY;
         if (x0 >= x1 || y0 >= y1) return;
         // The edges between the corners are straight on screen: the rectangle must also clear them. The top
         // and bottom edges run from the left corner to the right one; within [x0, x1] the top edge stays at or
@@ -88,7 +100,7 @@ public sealed class Occluders
         maxX[count] = x1;
         minY[count] = y0;
         maxY[count] = y1;
-        farDepth[count] = far;
+        farDepth[count] = far + DepthMargin + far * DepthShare;
         count++;
     }
 

@@ -307,7 +307,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 occluderShape[offered++] = i;
             }
         }
-        occluders.Begin(eye, forward, right, up, tanH, tanV);
+        occluders.Begin(eye, forward, right, up, tanH, tanV, ScaledWidth, ScaledHeight);
         if (Probe != RenderProbe.NoOcclusion)
         {
             Array.Sort(occluderDepth, occluderShape, 0, offered);

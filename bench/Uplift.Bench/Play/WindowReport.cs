@@ -128,8 +128,6 @@ public sealed class WindowReport : IReport
             }
         }
 
-        Console.WriteLine(PixelSplit(runtime, game));
-        if (Environment.GetEnvironmentVariable("UPLIFT_WINDOW_SHOTS") is { Length: > 0 } shots) Screenshots(runtime, game, shots, free ? "free" : "level");
         var n = whole.Count;
         var ratio = still.MeanMs / bare.MeanMs;
         var p99 = whole.PercentileMs(0.99);
@@ -140,7 +138,11 @@ public sealed class WindowReport : IReport
         Console.WriteLine($"split per frame: engine {engine / n * 1000:F2} ms, scene walk + submission {scene / n * 1000:F2} ms, interface {ui / n * 1000:F2} ms, swap {swap / n * 1000:F2} ms");
         Console.WriteLine($"held still: renderer {still.MeanMs:F2} ms, instanced floor {bare.MeanMs:F2} ms ({floor.DrawCalls} draws), ratio {ratio:F2} (target ≤ 1.2)");
         Console.WriteLine($"allocated: {bytes / (double)n:F1} bytes per frame (target 0)");
-        return whole.FramesPerSecond >= 60 && p99 < 25 && ratio <= 1.2 && bytes == 0 ? 0 : 1;
+        Console.WriteLine(PixelSplit(runtime, game));
+        var (occlusion, popped) = OcclusionCheck(runtime, game);
+        Console.WriteLine(occlusion);
+        if (Environment.GetEnvironmentVariable("UPLIFT_WINDOW_SHOTS") is { Length: > 0 } shots) Screenshots(runtime, game, shots, free ? "free" : "level");
+        return whole.FramesPerSecond >= 60 && p99 < 25 && ratio <= 1.2 && bytes == 0 && popped == 0 ? 0 : 1;
     }
 
     [System.Runtime.InteropServices.DllImport("libGL.so.1")]
@@ -186,6 +188,47 @@ public sealed class WindowReport : IReport
         game.Scene.Probe = RenderProbe.Everything;
         return $"pixel split ({BenchDisplay.Load()}), median ms of one finished frame: " +
                string.Join(", ", variants.Select((x, v) => $"{x.Name} {times[v].PercentileMs(0.5):F1}"));
+    }
+
+    /// <summary>
+    /// Driving on, every twelfth frame is drawn with and without the shapes hidden behind buildings and the two
+    /// pictures compared pixel by pixel: leaving hidden shapes out must not change one (no block pops in view).
+    /// </summary>
+    private static unsafe (string Line, long Differing) OcclusionCheck(Runtime runtime, GameLoop game)
+    {
+        const int frames = 240, every = 12;
+        var quality = QualityProfile.For(runtime.Quality.Level);
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        long differing = 0, hidden = 0;
+        var compared = 0;
+        byte[]? with = null, without = null;
+        for (var f = 0; f < frames; f++)
+        {
+            Frame(game);
+            if (f % every != 0) continue;
+            Snapshot(RenderProbe.Everything, ref with);
+            hidden += game.Scene.HiddenShapes;
+            Snapshot(RenderProbe.NoOcclusion, ref without);
+            for (var i = 0; i < with!.Length; i += 4)
+                if (with[i] != without![i] || with[i + 1] != without[i + 1] || with[i + 2] != without[i + 2]) differing++;
+            compared++;
+        }
+        game.Scene.Probe = RenderProbe.Everything;
+        return ($"occlusion: {compared} frames of driving drawn with and without the {hidden / Math.Max(1, compared)} shapes hidden on average: {differing} pixels differ (target 0)", differing);
+
+        void Snapshot(RenderProbe probe, ref byte[]? into)
+        {
+            game.Scene.Probe = probe;
+            Raylib.BeginDrawing();
+            game.Walker.Walk(runtime);
+            game.Scene.Draw(game.Walker, quality, w, h, game.ScalePercent);
+            var image = Raylib.LoadImageFromScreen();
+            var size = image.Width * image.Height * 4;
+            into ??= new byte[size];
+            new ReadOnlySpan<byte>(image.Data, Math.Min(size, into.Length)).CopyTo(into);
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+        }
     }
 
     /// <summary>What the last frame sent down: instances and vertices by primitive, the vertex shader's share of the work.</summary>

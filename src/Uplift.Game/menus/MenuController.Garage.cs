@@ -90,7 +90,8 @@ public sealed partial class MenuController
     private void ShowPrice()
     {
         if (PriceText == null) return;
-        var owned = Runtime.Store.GetInt(MenuKeys.ItemBought(HeliCount), 0) == 1;
+        // Vehicle 0 is owned from the start without a stored flag.
+        var owned = HeliCount == 0 || Runtime.Store.GetInt(MenuKeys.ItemBought(HeliCount), 0) == 1;
         PriceText.Text = owned || (uint)HeliCount >= (uint)Prices.Count
             ? ""
             : Prices[HeliCount].ToString(CultureInfo.InvariantCulture);

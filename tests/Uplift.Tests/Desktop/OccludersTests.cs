@@ -20,7 +20,7 @@ public class OccludersTests
         var up = Vector3.Cross(forward, right);
         var o = new Occluders();
         var tanV = MathF.Tan(30f * MathF.PI / 180f);
-        o.Begin(Eye, forward, right, up, tanV * 16f / 9f, tanV);
+        o.Begin(Eye, forward, right, up, tanV * 16f / 9f, tanV, 1280, 720);
         foreach (var (c, s) in boxes) o.AddBox(c, s);
         return o;
     }

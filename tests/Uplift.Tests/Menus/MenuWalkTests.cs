@@ -186,6 +186,12 @@ public class MenuFadeTests
         m.Click("ShopButton");
         Assert.True(m.Shown("Garage") && m.Shown("Vehicle0") && m.Shown("SelectButton0"));
         Assert.Equal(0, m.Menu.HeliCount);
+        Assert.Equal("", m.Text("PriceText"));
+
+        // Stepping back onto the first vehicle shows no price either: it is owned from the start.
+        m.Click("NextVehicle");
+        m.Click("PreviousVehicle");
+        Assert.Equal("", m.Text("PriceText"));
     }
 
     [Fact]
