@@ -38,7 +38,8 @@ public static class LevelIntroBuilder
         });
         var dummy = intro.CreateChild("CamDummie");
 
-        var banner = Ui.Panel(hud.Canvas, "IntroBanner " + info.Number, Anchor.Bottom, new Vector2(0, -90), new Vector2(700, 110), new Color4(0.06f, 0.09f, 0.16f, 0.85f));
+        // Up under the top bar, clear of the pedals and steering buttons along the bottom edge.
+        var banner = Ui.Panel(hud.Canvas, "IntroBanner " + info.Number, Anchor.Top, new Vector2(0, 120), new Vector2(700, 110), new Color4(0.06f, 0.09f, 0.16f, 0.85f));
         Ui.Label(banner, "Title", "Level " + info.Number + ": " + Title(info.Kind), Anchor.Top, new Vector2(0, 35), new Vector2(660, 50), 38f, new Color4(1f, 0.85f, 0.2f));
         Ui.Label(banner, "Skip", "Enter or click to skip", Anchor.Bottom, new Vector2(0, -22), new Vector2(400, 28), 20f, new Color4(0.8f, 0.85f, 0.95f));
         banner.SetActive(false);
