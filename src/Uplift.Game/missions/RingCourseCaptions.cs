@@ -10,7 +10,7 @@ namespace Uplift.Game;
 public sealed class RingCourseCaptions : Component
 {
     public const string RingCaption = "RING COINS";
-    public const string RingHint = "Fly through each ring in turn: the arrow and the map show the next one";
+    public const string RingHint = "Fly through the rings in turn: the arrow shows the next one";
 
     public TextLabel? CounterCaption;
     public TextLabel? GuideText;
