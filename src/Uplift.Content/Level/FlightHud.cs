@@ -22,11 +22,14 @@ public static class FlightHud
     public const float HeightMin = 0f;
     public const float HeightMax = 40f;
 
+    // One short line per control: the panel never wraps a line, whatever the window size, so no key hint is
+    // split from its "(pad ..)" on its own line.
     public const string InfoText =
         "You are flying! The car always flies forward.\n" +
-        "Steer with the stick, A/D or the arrow keys (pad: left stick).\n" +
+        "Steer: the stick, A/D or the arrow keys (pad: left stick).\n" +
         "Climb: Space or the Height slider (pad A). Sink: C (pad B).\n" +
-        "Boost: hold Left Shift or Boost (pad RB). Land: F or Land (pad LB).\n" +
+        "Boost: hold Left Shift or Boost (pad RB).\n" +
+        "Land: F or Land (pad LB).\n" +
         "Three building hits in the air and the car crashes.";
 
     private static readonly Color4 Stick = new(0.15f, 0.18f, 0.25f, 0.6f);
@@ -60,9 +63,9 @@ public static class FlightHud
         p.LandButton = Ui.Button(canvas, "LandButton", "Land", Anchor.BottomRight, new Vector2(-260, -90), new Vector2(130, 80), () => GameController.Instance?.EndFly(), Land, 24f);
 
         p.InfoPanel = Ui.Screen(canvas, "InfoPanel", Ui.Dim);
-        var box = Ui.Panel(p.InfoPanel, "Box", Anchor.Center, Vector2.Zero, new Vector2(820, 420));
+        var box = Ui.Panel(p.InfoPanel, "Box", Anchor.Center, Vector2.Zero, new Vector2(860, 440));
         Ui.Label(box, "Title", "Fly mode", Anchor.Top, new Vector2(0, 45), new Vector2(600, 50), 40f);
-        Ui.Label(box, "InfoText", InfoText, Anchor.Center, new Vector2(0, -10), new Vector2(760, 220), 24f);
+        Ui.Label(box, "InfoText", InfoText, Anchor.Center, new Vector2(0, -8), new Vector2(800, 200), 24f);
         p.InfoOkButton = Ui.Button(box, "OkButton", "OK", Anchor.Bottom, new Vector2(-150, -55), new Vector2(240, 64), () => Flying.HideInfo());
         p.InfoOkButton.Shortcut = Key.Enter;
         p.InfoNeverButton = Ui.Button(box, "NeverButton", "Don't show again", Anchor.Bottom, new Vector2(150, -55), new Vector2(260, 64), () => Flying.HideInfoDontSeeAgain(), fontSize: 22f);

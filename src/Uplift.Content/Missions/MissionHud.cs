@@ -56,6 +56,7 @@ public static class MissionHud
         p.Guide = Ui.Panel(play, "Guide", Anchor.Bottom, new Vector2(0, -40), new Vector2(820, 56), new Color4(0f, 0f, 0f, 0.55f));
         p.GuideText = Ui.Label(p.Guide, "GuideText", SprayHint, Anchor.Stretch, Vector2.Zero, Vector2.Zero, 22f);
         Ui.Label(play, "Controls", ControlsLine, Anchor.Bottom, new Vector2(0, -84), new Vector2(1100, 24), 17f, MenuTheme.Muted);
+        play.AddComponent<RingCourseCaptions>(c => { c.CounterCaption = p.CounterCaption; c.GuideText = p.GuideText; });
 
         p.ControlPanel = Ui.Group(play, "ControlPanel", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         p.ControlPanel.AddComponent<ControlPanel>();

@@ -130,6 +130,8 @@ public sealed partial class MenuController
     /// <summary>Chooses an owned vehicle for play and leads on to the mode choice.</summary>
     public void SelecItemsBall(int CarNumber)
     {
+        // A second click while the fade to the mode choice runs would choose again and report it twice.
+        if (IsScheduled(nameof(SelectDelay))) return;
         GlobalContant.HeliNumber = CarNumber;
         Click();
         Schedule(SelectDelay, 2f);

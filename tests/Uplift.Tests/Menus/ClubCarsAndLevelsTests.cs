@@ -22,13 +22,18 @@ public class ClubCarsAndLevelsTests
         while (m.Cars.SelectedCar < car) m.Click("NextCar");
     }
 
+    /// <summary>Whether the part of car <paramref name="car"/>'s card with this name is shown.</summary>
+    private static bool Lower(ClubHost m, int car, string part) => m.Find("CarCard" + car).FindChild(part)!.ActiveInHierarchy;
+
     [Fact]
     public void Unlocking_spends_club_coins_only_when_they_cover_the_price_and_opens_that_car_alone()
     {
         using var m = OnCarScreen(s => { s.SetInt("COINSEARNED", 999); s.SetInt("TotalScore", 5000); });
+        Assert.True(Lower(m, 0, "UnlockedNote") && !Lower(m, 0, "LockOverlay"));
         StepTo(m, 4);
         Assert.True(m.Shown("LockSprite"));
         Assert.False(m.Shown("CarPlayButton"));
+        Assert.True(Lower(m, 4, "LockOverlay") && !Lower(m, 4, "UnlockedNote"));
 
         // One coin short of car 4's 1000.
         m.Click("UnlockButton4");
@@ -47,6 +52,8 @@ public class ClubCarsAndLevelsTests
         Assert.Equal("0", m.Text("ClubCoinText"));
         Assert.False(m.Shown("LockSprite") || m.Shown("LockOverlay"));
         Assert.True(m.Shown("CarPlayButton"));
+        // The card's lower part now says the car is open instead of standing empty.
+        Assert.True(Lower(m, 4, "UnlockedNote") && !Lower(m, 4, "LockOverlay"));
 
         m.Click("NextCar");
         Assert.False(m.Store.HasKey("playerFive"));

@@ -3,7 +3,7 @@ using Uplift.Game;
 
 namespace Uplift.Tests.Menus;
 
-/// <summary>The garage's and the level list's arrows at their ends, a tap on a locked level, the owned badge and the main menu's balance.</summary>
+/// <summary>The garage's and the level list's arrows at their ends, a tap on a locked level, the owned badge, the main menu's balance and a double SELECT.</summary>
 public class MenuEdgeTests
 {
     [Fact]
@@ -28,6 +28,28 @@ public class MenuEdgeTests
         Assert.Equal(m.Menu.LevelButtons.Count - 1, m.Menu.LevelCount);
         Assert.True(m.Shown("PreviousPage"));
         Assert.False(m.Shown("NextPage"));
+    }
+
+    [Fact]
+    public void A_second_SELECT_during_the_fade_chooses_nothing_more()
+    {
+        using var m = new MenuHost().Start();
+        m.Menu.Shop();
+        m.Host.Step(3);
+        m.Click("SelectButton0");
+        var pending = m.Runtime.DelayedCalls.Count;
+        m.Click("SelectButton0");
+        Assert.Equal(pending, m.Runtime.DelayedCalls.Count);
+        m.Host.RunSeconds(2.1f);
+        Assert.True(m.Shown("ModeSelection"));
+        Assert.Single(m.Analytics.Events, e => e.P1 == "Car Selected = ");
+        // Back in the garage later, SELECT works again.
+        m.Menu.ModeSelectionBack();
+        m.Host.RunSeconds(2.1f);
+        m.Click("SelectButton0");
+        m.Host.RunSeconds(2.1f);
+        Assert.True(m.Shown("ModeSelection"));
+        Assert.Equal(2, m.Analytics.Events.Count(e => e.P1 == "Car Selected = "));
     }
 
     [Fact]

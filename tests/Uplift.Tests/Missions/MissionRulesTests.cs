@@ -1,4 +1,5 @@
 using Uplift.Content;
+using Uplift.Content.Missions;
 using Uplift.Engine;
 using Uplift.Game;
 
@@ -179,6 +180,21 @@ public class MissionRulesTests
         hints.Show(index);
         Assert.Equal(water, hints.WaterShower!.ActiveSelf);
         Assert.Equal(liftHint, Manager.GuideText!.Text == Level1.LiftHint);
+    }
+
+    [Theory]
+    [InlineData(0, false, "TO RESCUE", MissionHud.SprayHint)]
+    [InlineData(2, false, "TO RESCUE", Level1.LiftHint)]
+    [InlineData(10, true, RingCourseCaptions.RingCaption, RingCourseCaptions.RingHint)]
+    public void After_START_the_counter_and_the_guide_speak_of_what_the_run_is_about(int level, bool ringCourse, string caption, string hint)
+    {
+        using var host = Mission(level, freeMode: ringCourse);
+        Assert.True(host.Click(host.Runtime.Scenes.ActiveScene!.Find("SkipButton")!));
+        host.Step(2);
+        var counter = host.Runtime.Scenes.ActiveScene!.Find("CounterBox")!;
+        Assert.Equal(caption, counter.FindChild("Caption")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(hint, Manager.GuideText!.Text);
+        Assert.True(Manager.GuideText.Object.ActiveInHierarchy);
     }
 
     [Theory]

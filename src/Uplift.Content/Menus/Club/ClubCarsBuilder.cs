@@ -42,19 +42,30 @@ public static class ClubCarsBuilder
         return panel;
     }
 
-    /// <summary>A car's card; its first child is the lock overlay with the price and the unlock button.</summary>
+    /// <summary>
+    /// A car's card, laid out like the garage's: name, tagline and stat bars, then in the lower part either the
+    /// lock overlay (its first child: the price and the unlock button) or, once the car is open, a note saying so.
+    /// </summary>
     private static SceneObject Card(SceneObject panel, DogSelectionManager cars, int index, GarageVehicle v)
     {
         var number = index.ToString(CultureInfo.InvariantCulture);
         var card = Ui.Panel(panel, "CarCard" + number, Anchor.Left, new Vector2(190, 40), new Vector2(300, 440), MenuTheme.Panel);
 
-        var locked = Ui.Group(card, "LockOverlay", Anchor.Bottom, new Vector2(0, -70), new Vector2(280, 130));
+        var locked = Ui.Group(card, "LockOverlay", Anchor.Bottom, LowerPart, LowerSize);
         var price = v.ClubPrice;
-        Ui.Label(locked, "Price", "UNLOCK FOR " + price.ToString(CultureInfo.InvariantCulture), Anchor.Top, new Vector2(0, 14), new Vector2(280, 26), 20f, MenuTheme.Gold);
-        MenuWidgets.CaptionButton(locked, "UnlockButton" + number, "UNLOCK", "coin", Anchor.Bottom, new Vector2(0, -18), new Vector2(250, 72),
+        Ui.Label(locked, "Price", "UNLOCK FOR " + price.ToString(CultureInfo.InvariantCulture), Anchor.Top, new Vector2(0, 36), new Vector2(280, 30), 22f, MenuTheme.Gold).Bold = true;
+        MenuWidgets.CaptionButton(locked, "UnlockButton" + number, "UNLOCK", "coin", Anchor.Bottom, new Vector2(0, -52), new Vector2(250, 72),
             () => cars.UnlockDog(price), MenuTheme.Accent, 28f);
         // Car 0 is always open.
         locked.SetActive(index != 0);
+
+        var open = Ui.Group(card, "UnlockedNote", Anchor.Bottom, LowerPart, LowerSize);
+        Ui.Label(open, "Line", "READY TO DRIVE", Anchor.Top, new Vector2(0, 36), new Vector2(280, 30), 20f, MenuTheme.Muted);
+        var tag = Ui.Panel(open, "UnlockedTag", Anchor.Bottom, new Vector2(0, -52), new Vector2(250, 72), MenuTheme.PanelRaised);
+        Ui.Image(tag, "Star", Anchor.Left, new Vector2(36, 0), new Vector2(40, 40), MenuTheme.Gold, "star");
+        Ui.Label(tag, "Caption", "UNLOCKED", Anchor.Center, new Vector2(20, 0), new Vector2(180, 60), 28f, MenuTheme.Gold).Bold = true;
+        open.SetActive(index == 0);
+        card.AddComponent<ShowWhileHidden>(w => { w.Hidden = locked; w.Target = open; });
 
         var name = Ui.Label(card, "Name", v.Name, Anchor.Top, new Vector2(0, 44), new Vector2(270, 48), 38f);
         name.Bold = true;
@@ -62,8 +73,13 @@ public static class ClubCarsBuilder
         MenuWidgets.StatBar(card, "Speed", "SPEED", v.Speed, 130, 250);
         MenuWidgets.StatBar(card, "Handling", "HANDLING", v.Handling, 180, 250);
         MenuWidgets.StatBar(card, "Flight", "FLIGHT", v.Flight, 230, 250);
+        MenuWidgets.StatBar(card, "Boost", "BOOST", v.Boost, 280, 250);
         return card;
     }
+
+    /// <summary>The card's lower part, under the stat bars, where the lock overlay or the unlocked note sits.</summary>
+    private static readonly Vector2 LowerPart = new(0, -70);
+    private static readonly Vector2 LowerSize = new(280, 140);
 
     /// <summary>The too-few-coins pop-up and the success toast of the car screen.</summary>
     public static void BuildPopups(SceneObject root, DogSelectionManager cars)
