@@ -4,7 +4,7 @@ namespace Uplift.Game;
 
 /// <summary>
 /// The HUD line of what is collected so far out of the level's total: "Coins 7/15" on coin levels,
-/// "Rings 3/10" where the level has rings. Hidden on levels with neither. Texts are made when it starts.
+/// "Rings 3/10" where the level is won on rings. Hidden on levels with neither. Texts are made when it starts.
 /// </summary>
 public sealed class GoalCounter : Component
 {
@@ -17,12 +17,25 @@ public sealed class GoalCounter : Component
     protected override void OnStart()
     {
         var root = LevelGoals.Root();
-        LevelGoals.Collect(root, Tags.CheckPoint, goals);
         var noun = "Rings";
-        if (goals.Count == 0)
+        // A level entry lists what wins it: its bonus rings are left out, so a coin level with bonus rings counts its coins.
+        if (root?.GetComponent<LevelGoal>() is { collectibles.Length: > 0 } goal)
         {
-            LevelGoals.Collect(root, Tags.Coin, goals);
-            noun = "Coins";
+            Tagged(goal.collectibles, Tags.CheckPoint);
+            if (goals.Count == 0)
+            {
+                Tagged(goal.collectibles, Tags.Coin);
+                noun = "Coins";
+            }
+        }
+        else
+        {
+            LevelGoals.Collect(root, Tags.CheckPoint, goals);
+            if (goals.Count == 0)
+            {
+                LevelGoals.Collect(root, Tags.Coin, goals);
+                noun = "Coins";
+            }
         }
         if (goals.Count == 0 || label == null)
         {
@@ -31,6 +44,12 @@ public sealed class GoalCounter : Component
         }
         texts = new string[goals.Count + 1];
         for (var k = 0; k <= goals.Count; k++) texts[k] = noun + " " + NumberText.Of(k) + "/" + NumberText.Of(goals.Count);
+    }
+
+    private void Tagged(SceneObject[] candidates, string tag)
+    {
+        foreach (var c in candidates)
+            if (c is { IsDestroyed: false } && c.CompareTag(tag)) goals.Add(c);
     }
 
     protected override void OnLateFrame()

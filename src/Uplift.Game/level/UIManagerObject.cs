@@ -128,7 +128,9 @@ public sealed class UIManagerObject : Component
 
     public void HidePauseMenu()
     {
-        Clock.TimeScale = NormalTime;
+        // The on-screen pause button also works over the intro and the objective panel; resuming there goes back
+        // to the frozen start, or the opponents would drive off before the player has pressed Start.
+        Clock.TimeScale = ObjectivePanel.ActiveSelf || LevelIntro.playing != null ? FrozenTime : NormalTime;
         pauseMenu.SetActive(false);
         Runtime.Audio.MasterVolume = SettingRanges.UsedVolume();
     }

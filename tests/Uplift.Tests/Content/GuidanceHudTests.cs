@@ -78,6 +78,25 @@ public class GuidanceHudTests
     }
 
     [Fact]
+    public void A_coin_level_with_bonus_rings_counts_the_coins_that_win_it()
+    {
+        // Level 4: coins down Harbour Road and South Street, two bonus rings in the air.
+        using var host = Level(3);
+        var scene = host.Runtime.Scenes.ActiveScene!;
+        var counter = scene.FindIncludingInactive("GoalCounter")!.GetComponent<TextLabel>()!;
+        var coins = new List<SceneObject>();
+        var rings = new List<SceneObject>();
+        LevelGoals.Collect(LevelGoals.Root(), Tags.Coin, coins);
+        LevelGoals.Collect(LevelGoals.Root(), Tags.CheckPoint, rings);
+        Assert.NotEmpty(rings);
+        Assert.Equal($"Coins 0/{coins.Count}", counter.Text);
+        rings[0].SetActive(false);
+        coins[0].SetActive(false);
+        host.Step();
+        Assert.Equal($"Coins 1/{coins.Count}", counter.Text);
+    }
+
+    [Fact]
     public void Race_level_runs_a_race_and_a_lap_clock_and_a_lap_restarts_the_lap_clock()
     {
         using var host = Level(1);

@@ -39,6 +39,31 @@ public class ScreensAndTimersTests
         Assert.Equal(1f, clock.TimeScale);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Resuming_a_pause_opened_before_start_keeps_the_level_frozen(bool duringIntro)
+    {
+        using var f = new LevelFixture(PrefsManager.ChallengeMode, 0);
+        var clock = f.Host.Runtime.Clock;
+        var s = f.Screens;
+        if (duringIntro) f.Scene.CreateObject("Intro").AddComponent<LevelIntro>();
+        Assert.Equal(duringIntro, LevelIntro.playing != null);
+
+        s.ShowPauseMenu();
+        s.HidePauseMenu();
+        Assert.False(s.pauseMenu.ActiveSelf);
+        Assert.Equal(0f, clock.TimeScale);
+        f.Host.RunSeconds(4f);
+        Assert.True(s.ObjectivePanel.ActiveSelf);
+        Assert.Equal(0f, clock.TimeScale);
+
+        s.DisableObjectivePanel();
+        s.ShowPauseMenu();
+        s.HidePauseMenu();
+        Assert.Equal(1f, clock.TimeScale);
+    }
+
     [Fact]
     public void Free_mode_objective_is_the_fixed_text_and_home_loads_the_main_menu()
     {
