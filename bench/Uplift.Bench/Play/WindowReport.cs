@@ -54,12 +54,12 @@ public sealed class WindowReport : IReport
             window.Update(runtime.Screen);
             Console.WriteLine($"window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, quality level {runtime.Quality.Level}, store {data.StorePath}");
             Console.WriteLine($"commit {Commit()}");
-            status |= Play(runtime, game, free: false);
-            status |= Play(runtime, game, free: true);
-            status |= Play(runtime, game, free: false, "fire mission, 12 fires burning, jet spraying", () => StartMission(runtime, game));
+            status |= Play(runtime, game, free: false, "level");
+            status |= Play(runtime, game, free: true, "free");
+            status |= Play(runtime, game, free: false, "fire", "fire mission, 12 fires burning, jet spraying", () => StartMission(runtime, game));
             // Medium quality (draw distance, shadows, four lights) for comparison; its figures set no target.
             runtime.Quality.Level = 3;
-            Play(runtime, game, free: false);
+            Play(runtime, game, free: false, "level-medium");
         }
         finally
         {
@@ -69,7 +69,8 @@ public sealed class WindowReport : IReport
         return status;
     }
 
-    private static int Play(Runtime runtime, GameLoop game, bool free, string? name = null, Action? begin = null)
+    /// <summary>Plays one scene and prints its figures; <paramref name="shotName"/> starts its screenshots' file names.</summary>
+    private static int Play(Runtime runtime, GameLoop game, bool free, string shotName, string? name = null, Action? begin = null)
     {
         if (begin != null) begin();
         else
@@ -141,7 +142,7 @@ public sealed class WindowReport : IReport
         Console.WriteLine(PixelSplit(runtime, game));
         var (occlusion, popped) = OcclusionCheck(runtime, game);
         Console.WriteLine(occlusion);
-        if (Environment.GetEnvironmentVariable("UPLIFT_WINDOW_SHOTS") is { Length: > 0 } shots) Screenshots(runtime, game, shots, free ? "free" : "level");
+        if (Environment.GetEnvironmentVariable("UPLIFT_WINDOW_SHOTS") is { Length: > 0 } shots) Screenshots(runtime, game, shots, shotName);
         return whole.FramesPerSecond >= 60 && p99 < 25 && ratio <= 1.2 && bytes == 0 && popped == 0 ? 0 : 1;
     }
 
