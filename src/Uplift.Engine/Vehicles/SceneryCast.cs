@@ -64,31 +64,17 @@ public sealed class SceneryCast
         for (var i = 0; i < 5; i++)
         {
             var shift = i switch { 1 => side, 2 => -side, 3 => lift, 4 => -lift, _ => Vector3.Zero } * Radius;
-            var start = from + shift;
-            if (i > 0 && Blocked(world, from, start, ignore))
-            {
-                // The ray would start inside a wall right beside the focus: the camera stays close in.
-                leastIsClear = false;
-                allowed = 0f;
-                continue;
-            }
-            if (!world.RayCast(start, direction, out var hit, reachOut, false, ignore)) continue;
+            // A ray that starts inside a wall (one right beside the focus) hits it at once, with no normal:
+            // the camera then stays close in.
+            if (!world.RayCast(from + shift, direction, out var hit, reachOut, false, ignore)) continue;
             if (hit.Body != null) continue;
-            var facing = MathF.Max(MathF.Abs(Vector3.Dot(direction, hit.Normal)), SteepestGraze);
-            allowed = MathF.Min(allowed, hit.Distance - Margin / facing);
-            leastIsClear &= (hit.Distance - least) * MathF.Abs(Vector3.Dot(direction, hit.Normal)) >= Margin;
+            var facing = MathF.Abs(Vector3.Dot(direction, hit.Normal));
+            allowed = MathF.Min(allowed, hit.Distance - Margin / MathF.Max(facing, SteepestGraze));
+            leastIsClear &= (hit.Distance - least) * facing >= Margin;
         }
         if (allowed >= length) return 1f;
         // Held at the least distance only while that still keeps the room off every wall found.
         if (leastIsClear) allowed = MathF.Max(allowed, least);
         return MathUtil.Clamp01(MathF.Max(allowed, 0f) / length);
-    }
-
-    // Whether static scenery lies between the focus and a ray's start beside it.
-    private static bool Blocked(PhysicsWorld world, Vector3 from, Vector3 start, PhysicsBody? ignore)
-    {
-        var step = start - from;
-        var length = step.Length();
-        return world.RayCast(from, step, out var hit, length, false, ignore) && hit.Body == null;
     }
 }
