@@ -90,7 +90,7 @@ public sealed unsafe class AdScreenRenderer : IDisposable
         Text(c.Body, 26f * k, false, new Rectangle(textX, card.Y + 145f * k, textW, 130f * k), new Color(205, 215, 235, 255), center: false);
         var play = new Rectangle(textX, card.Y + card.Height - 84f * k, 260f * k, 56f * k);
         Raylib.DrawRectangleRounded(play, 0.5f, 8, accent);
-        Text("PLAY NOW", 26f * k, true, play, Color.White, center: true);
+        Text("PLAY NOW", 26f * k, true, play, AdScreenLayout.DarkCaptionOn(c.Accent) ? new Color(20, 24, 36, 255) : Color.White, center: true);
 
         // Network tag, top left.
         var tag = new Rectangle(24f * k, 24f * k, 240f * k, 44f * k);

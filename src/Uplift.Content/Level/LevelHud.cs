@@ -150,9 +150,12 @@ public static class LevelHud
         p.NextButton = Ui.Button(done, "NextButton", "Next", Anchor.Center, new Vector2(0, 25), new Vector2(260, 60));
         p.CompleteReplayButton = Ui.Button(done, "ReplayButton", "Replay", Anchor.Center, new Vector2(0, 100), new Vector2(260, 60));
         p.CompleteHomeButton = Ui.Button(done, "HomeButton", "Home", Anchor.Center, new Vector2(0, 175), new Vector2(260, 60), () => Screens.RedirectToHome());
-        p.RaceResults = Ui.Panel(p.CompleteMenu, "RaceResults", Anchor.Center, new Vector2(450, 0), new Vector2(340, 300));
-        p.RaceResultText = Ui.Label(p.RaceResults, "ResultText", "", Anchor.Top, new Vector2(0, 40), new Vector2(320, 44), 32f, new Color4(1f, 0.85f, 0.2f));
-        p.RaceOrderText = Ui.Label(p.RaceResults, "OrderText", "", Anchor.Top, new Vector2(0, 170), new Vector2(300, 200), 24f, align: TextAlign.Left);
+        // Sized for a small field here; the race sizes it to its own field when it starts.
+        p.RaceResults = Ui.Panel(p.CompleteMenu, "RaceResults", Anchor.Center, new Vector2(450, 0), RaceResultsCard.CardSize);
+        p.RaceResultText = Ui.Label(p.RaceResults, "ResultText", "", Anchor.Top, new Vector2(0, RaceResultsCard.HeadingTop),
+            new Vector2(RaceResultsCard.HeadingWidth, RaceResultsCard.HeadingHeight), RaceResultsCard.HeadingSize, new Color4(1f, 0.85f, 0.2f));
+        p.RaceOrderText = Ui.Label(p.RaceResults, "OrderText", "", Anchor.Top, new Vector2(0, RaceResultsCard.ListTop + RaceResultsCard.ListMinHeight / 2f),
+            new Vector2(RaceResultsCard.ListWidth, RaceResultsCard.ListMinHeight), RaceResultsCard.ListSize, align: TextAlign.Left);
         p.RaceResults.SetActive(false);
         p.CompleteMenu.SetActive(false);
 

@@ -27,7 +27,8 @@ public static class MissionPanelBuilder
         var next = MenuWidgets.IconButton(panel, "NextMissions", "arrow", Anchor.Center, new Vector2(585, 10), 72f, list.NextPage, MenuTheme.Panel);
         next.Shortcut = Key.Right;
 
-        var rings = Ui.Button(panel, "RingCourse", "RING COURSE", Anchor.Bottom, new Vector2(0, -70), new Vector2(360, 70), list.SelectRingCourse, MenuTheme.Secondary, 28f);
+        // High enough that its caption stays clear of a bottom banner ad.
+        var rings = Ui.Button(panel, "RingCourse", "RING COURSE", Anchor.Bottom, new Vector2(0, -Missions.MissionHud.BannerClearance - 70), new Vector2(360, 70), list.SelectRingCourse, MenuTheme.Secondary, 28f);
         Ui.Label(rings.Object, "Line", "free flight: 10 coins a ring", Anchor.Bottom, new Vector2(0, 22), new Vector2(360, 24), 18f, MenuTheme.Muted);
         list.Panel = panel;
         panel.SetActive(false);

@@ -22,6 +22,9 @@ public sealed class MissionHudParts
 /// </summary>
 public static class MissionHud
 {
+    /// <summary>Reference pixels at the bottom of the screen that a bottom banner ad (50 high) covers, with a little room.</summary>
+    public const float BannerClearance = 54f;
+
     public const string SprayHint = "Hold the mouse button, J or the pad's right trigger to spray water on the fires";
     public const string ControlsLine = "Steer: A/D, arrows or the stick.  Climb: Space (pad A).  Sink: C (pad B).  Turn on the spot: Q/E.";
 
@@ -53,9 +56,10 @@ public static class MissionHud
         var pause = Ui.Button(play, "PauseButton", "II", Anchor.TopRight, new Vector2(-50, 45), new Vector2(64, 64), () => Manager.Pause());
         pause.Shortcut = Key.Escape;
 
-        p.Guide = Ui.Panel(play, "Guide", Anchor.Bottom, new Vector2(0, -40), new Vector2(820, 56), new Color4(0f, 0f, 0f, 0.55f));
+        // Both lines sit above a bottom banner ad's strip, which would hide the mission's guidance.
+        p.Guide = Ui.Panel(play, "Guide", Anchor.Bottom, new Vector2(0, -BannerClearance - 32), new Vector2(820, 56), new Color4(0f, 0f, 0f, 0.55f));
         p.GuideText = Ui.Label(p.Guide, "GuideText", SprayHint, Anchor.Stretch, Vector2.Zero, Vector2.Zero, 22f);
-        Ui.Label(play, "Controls", ControlsLine, Anchor.Bottom, new Vector2(0, -84), new Vector2(1100, 24), 17f, MenuTheme.Muted);
+        Ui.Label(play, "Controls", ControlsLine, Anchor.Bottom, new Vector2(0, -BannerClearance - 74), new Vector2(1100, 24), 17f, MenuTheme.Muted);
         play.AddComponent<RingCourseCaptions>(c => { c.CounterCaption = p.CounterCaption; c.GuideText = p.GuideText; });
 
         p.ControlPanel = Ui.Group(play, "ControlPanel", Anchor.Stretch, Vector2.Zero, Vector2.Zero);

@@ -43,6 +43,7 @@ public static class RaceSceneBuilder
         camera.Transform.LocalPosition = new Vector3(0f, 6f, -15f);
         camera.Transform.LocalRotation = MathUtil.FromEulerDegrees(14f, 0f, 0f);
         camera.AddComponent<SceneCamera>(c => { c.Far = 900f; c.FogStart = 200f; c.FogEnd = 600f; });
+        camera.AddComponent<FollowCameraGuard>();
 
         Level1? hints = null;
         var hud = MissionHud.Build(scene, () => hints!);

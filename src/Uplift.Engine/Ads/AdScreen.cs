@@ -196,6 +196,16 @@ public sealed class AdScreen
 /// <summary>Where the ad screen's parts sit, shared by the input above and the window's drawing.</summary>
 public static class AdScreenLayout
 {
+    /// <summary>
+    /// Whether a caption on a button of <paramref name="fill"/> is drawn dark: white text stays readable on
+    /// the middle tones, but not on a light paint (a white or yellow vehicle's house ad).
+    /// </summary>
+    public static bool DarkCaptionOn(Color4 fill) => RelativeLuminance(fill) > 0.5f;
+
+    private static float RelativeLuminance(Color4 c) => 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
+
+    private static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+
     /// <summary>The close (interstitial) or skip (video) button, top right.</summary>
     public static ScreenRect LeaveButton(float width, float height)
     {

@@ -316,6 +316,7 @@ public sealed class Runtime : IDisposable
     {
         Compact();
         physicsAccumulator = 0f;
+        Canvas.SceneChanged();
     }
 
     internal void NotifySceneLoaded(Scene scene)

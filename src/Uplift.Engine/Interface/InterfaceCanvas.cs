@@ -35,6 +35,16 @@ public sealed class InterfaceCanvas
 
     internal void Unregister(UiRect r) => roots.Remove(r);
 
+    /// <summary>
+    /// A new scene starts with nothing focused: focus is a place in the list of shown buttons, and left as it
+    /// was it would land on whatever button of the new scene takes that place, for the next Enter to press.
+    /// </summary>
+    internal void SceneChanged()
+    {
+        for (var i = 0; i < focusable.Count; i++) focusable[i].Focused = false;
+        focusIndex = -1;
+    }
+
     /// <summary>Rebuilds the drawing order and handles input. The runtime calls it each frame.</summary>
     internal void Process(InputState input)
     {
@@ -95,8 +105,13 @@ public sealed class InterfaceCanvas
             {
                 drawList.Add(rect);
                 drawRects.Add(childParent);
-                // A pop-up's screen-wide shade holds the keys: nothing drawn before it keeps focus or shortcuts.
-                if (o.GetComponent<UiImage>() is { BlocksPointer: true, Enabled: true } && Covers(childParent, screen)) focusable.Clear();
+                // A pop-up's screen-wide shade holds the keys: nothing drawn before it keeps focus or shortcuts,
+                // nor shows a focus frame behind it.
+                if (o.GetComponent<UiImage>() is { BlocksPointer: true, Enabled: true } && Covers(childParent, screen))
+                {
+                    for (var i = 0; i < focusable.Count; i++) focusable[i].Focused = false;
+                    focusable.Clear();
+                }
                 if (o.GetComponent<UiButton>() is { } b && b.Enabled && b.Interactable) focusable.Add(b);
             }
         }

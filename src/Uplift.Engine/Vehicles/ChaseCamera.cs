@@ -17,7 +17,7 @@ public sealed class ChaseCamera : Component
     private Vector3 focus;
     private float heading;
     private bool motionBlur;
-    private float reach = 1f;
+    private readonly SceneryCast cast = new();
 
     /// <summary>Runs after the vehicle's input components in late frames; nothing else depends on it.</summary>
     public override int ExecutionOrder => 100;
@@ -50,22 +50,22 @@ public sealed class ChaseCamera : Component
     /// Half the width of the camera's view of the car: rays from the car to the camera, this far apart,
     /// find any wall or building between them so the camera can come in front of it.
     /// </summary>
-    public float CastRadius { get; set; } = 0.4f;
+    public float CastRadius { get => cast.Radius; set => cast.Radius = value; }
 
-    /// <summary>Room kept between the camera and whatever it was pulled in front of, metres.</summary>
-    public float CastMargin { get; set; } = 0.5f;
+    /// <summary>Room kept between the camera and the face of whatever it was pulled in front of, metres.</summary>
+    public float CastMargin { get => cast.Margin; set => cast.Margin = value; }
 
-    /// <summary>The nearest the camera comes to the focus, metres.</summary>
-    public float MinDistance { get; set; } = 1.5f;
+    /// <summary>The nearest the camera comes to the focus while no wall is nearer, metres.</summary>
+    public float MinDistance { get => cast.MinDistance; set => cast.MinDistance = value; }
 
     /// <summary>How quickly the camera eases back out once the way is clear (per second); it comes in at once.</summary>
-    public float EaseOut { get; set; } = 2.5f;
+    public float EaseOut { get => cast.EaseOut; set => cast.EaseOut = value; }
 
     /// <summary>Comes in front of scenery between the camera and the car; off, the camera keeps its full distance.</summary>
     public bool AvoidScenery { get; set; } = true;
 
     /// <summary>Share (0–1) of the full distance the camera stands at this frame, less than 1 while something is in the way.</summary>
-    public float Reach => reach;
+    public float Reach => AvoidScenery ? cast.Reach : 1f;
 
     /// <summary>Switches the scene camera's motion blur (boost effect).</summary>
     public bool MotionBlur
@@ -115,39 +115,13 @@ public sealed class ChaseCamera : Component
             heading += MathUtil.WrapSigned(targetHeading - heading) * (1f - MathF.Exp(-HeadingFollow * dt));
         }
         var (position, rotation) = Pose(focus, heading + OrbitAngle, Distance, Height, PitchAngle);
-        var clear = AvoidScenery ? ClearShare(focus, position) : 1f;
         // In at once, so nothing ever stands between; back out gently, so the view does not jump.
-        reach = clear < reach || snapped ? clear : MathF.Min(clear, reach + (1f - reach) * (1f - MathF.Exp(-EaseOut * dt)) + 0.01f * dt);
-        Transform.Position = focus + (position - focus) * reach;
+        Transform.Position = AvoidScenery ? cast.Place(world, focus, position, followedBody, dt, snapped) : position;
         Transform.Rotation = rotation;
     }
 
-    /// <summary>
-    /// Share of the way from the focus to the camera's place that is free of static scenery, over five
-    /// parallel rays (the middle one and four at <see cref="CastRadius"/> around it): a thin sweep of the
-    /// camera's view. Moving bodies (cars, people, props) never push the camera in.
-    /// </summary>
-    internal float ClearShare(Vector3 from, Vector3 to)
-    {
-        if (world == null) return 1f;
-        var offset = to - from;
-        var length = offset.Length();
-        if (length < 1e-3f) return 1f;
-        var direction = offset / length;
-        var side = Vector3.Cross(Vector3.UnitY, direction);
-        side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) : Vector3.UnitX;
-        var lift = Vector3.Cross(direction, side);
-        var free = length + CastMargin;
-        for (var i = 0; i < 5; i++)
-        {
-            var shift = i switch { 1 => side, 2 => -side, 3 => lift, 4 => -lift, _ => Vector3.Zero } * CastRadius;
-            if (!world.RayCast(from + shift, direction, out var hit, free, false, followedBody)) continue;
-            if (hit.Body != null) continue;
-            free = hit.Distance;
-        }
-        var allowed = MathF.Max(MathF.Min(MinDistance, length), free - CastMargin);
-        return MathUtil.Clamp01(allowed / length);
-    }
+    /// <summary>Share of the way from the focus to the camera's place that is free of static scenery (see <see cref="SceneryCast"/>).</summary>
+    internal float ClearShare(Vector3 from, Vector3 to) => cast.ClearShare(world, from, to, followedBody);
 
     /// <summary>Jumps straight to the followed vehicle on the next late frame (after a teleport).</summary>
     public void Snap() => followed = null;

@@ -8,7 +8,8 @@ namespace Uplift.Game;
 /// closes the objective panel. While driving, R (pad north) puts the car back on its wheels, H (pad west)
 /// toggles the siren, and holding Space, Left Shift, the pad's south button or the on-screen boost button
 /// boosts: the boost control's start and stop run when the first of them goes down and the last comes up.
-/// The pause key is ignored on the objective, fail and complete panels, which keep their own time scale.
+/// The pause key never opens the pause menu on the objective, fail and complete panels, which keep their own
+/// time scale, but it always closes one that is open.
 /// </summary>
 public sealed class DrivingShortcuts : Component
 {
@@ -30,6 +31,13 @@ public sealed class DrivingShortcuts : Component
         if (manager == null || screens == null) return;
         var input = Runtime.Input;
         var pausePressed = input.WentDown(Key.Escape) || (input.GamepadConnected && input.WentDown(PadButton.Start));
+        // An open pause menu takes the key first, even over the intro or the objective panel: it resumes,
+        // and the pause menu keeps the level frozen until the objective panel is dismissed.
+        if (screens.pauseMenu.ActiveSelf)
+        {
+            if (pausePressed) screens.HidePauseMenu();
+            return;
+        }
         if (LevelIntro.playing is { } intro)
         {
             // The pad's start button skips the intro to the objective panel; nothing pauses during it.
@@ -39,11 +47,6 @@ public sealed class DrivingShortcuts : Component
         if (screens.ObjectivePanel.ActiveSelf)
         {
             if (input.GamepadConnected && input.WentDown(PadButton.Start)) screens.DisableObjectivePanel();
-            return;
-        }
-        if (screens.pauseMenu.ActiveSelf)
-        {
-            if (pausePressed) screens.HidePauseMenu();
             return;
         }
         if (screens.levelFailMenu.ActiveSelf || screens.levelCompleteMenu.ActiveSelf) return;

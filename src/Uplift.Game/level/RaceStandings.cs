@@ -115,6 +115,7 @@ public sealed class RaceStandings : Component
         lapTexts = new string[laps + 1];
         for (var l = 1; l <= laps; l++) lapTexts[l] = "Laps " + NumberText.Of(l) + "/" + NumberText.Of(laps);
         startLaps = manager.currentLevel < manager.Laps.Length ? manager.Laps[manager.currentLevel] : laps + 1;
+        RaceResultsCard.Fit(resultsPanel, resultText, orderText, count);
         resultsPanel?.SetActive(true);
         if (resultText != null) resultText.Text = "";
         if (orderText != null) orderText.Text = "";

@@ -140,4 +140,14 @@ public class AdScreensTests : IDisposable
         UIManagerObject.instance.HidePauseMenu();
         Assert.Equal(1f, host.Runtime.Clock.TimeScale);
     }
+
+    [Theory]
+    [InlineData("#f5f6fa", true)]   // the white courier's house ad
+    [InlineData("#f9ca24", true)]   // the yellow hornet's
+    [InlineData("#fa9e1a", false)]  // the game's orange
+    [InlineData("#a5b1c2", false)]
+    [InlineData("#2e86de", false)]
+    [InlineData("#c0392b", false)]
+    public void The_play_button_caption_turns_dark_only_on_a_light_paint(string paint, bool dark) =>
+        Assert.Equal(dark, AdScreenLayout.DarkCaptionOn(Color4.FromHex(paint)));
 }

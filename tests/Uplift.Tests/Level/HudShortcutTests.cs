@@ -75,4 +75,30 @@ public class HudShortcutTests
         Assert.False(s.pauseMenu.ActiveSelf);
         Assert.Equal(1f, host.Runtime.Clock.TimeScale);
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void Pause_key_closes_a_pause_opened_before_the_start_and_the_level_stays_frozen(bool duringIntro, bool pad)
+    {
+        using var host = Open();
+        var s = UIManagerObject.instance!;
+        Assert.NotNull(LevelIntro.playing);
+        if (!duringIntro)
+        {
+            LevelIntro.playing!.EndIt();
+            host.Step();
+            Assert.True(s.ObjectivePanel.ActiveSelf);
+        }
+
+        s.ShowPauseMenu();
+        host.Step();
+        Press(host, pad);
+        Assert.False(s.pauseMenu.ActiveSelf);
+        Assert.Equal(0f, host.Runtime.Clock.TimeScale);
+        host.RunSeconds(2f);
+        Assert.Equal(0f, host.Runtime.Clock.TimeScale);
+        if (!duringIntro) Assert.True(s.ObjectivePanel.ActiveSelf);
+    }
 }

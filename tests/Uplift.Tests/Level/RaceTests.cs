@@ -1,4 +1,6 @@
+using System.Numerics;
 using Uplift.Content;
+using Uplift.Content.Vehicles;
 using Uplift.Engine;
 using Uplift.Engine.Vehicles;
 using Uplift.Game;
@@ -8,6 +10,37 @@ namespace Uplift.Tests.Level;
 /// <summary>Races against the computer drivers in the real "Game" scene, with the player's car driven by the same driver.</summary>
 public class RaceTests
 {
+    [Fact]
+    public void The_results_card_holds_its_headline_and_a_row_for_every_car_of_any_field()
+    {
+        using var race = new Race(6);
+        var s = race.Standings;
+        var canvas = race.Host.Runtime.Canvas;
+        UIManagerObject.instance!.ShowLevelComplete();
+        // A line of text is 1.15 of its type's size on screen.
+        const float lineHeight = 1.15f;
+        var fourCarCard = Vector2.Zero;
+        for (var cars = 2; cars <= DrivingVehicles.All.Count + 1; cars++)
+        {
+            RaceResultsCard.Fit(s.resultsPanel, s.resultText, s.orderText, cars);
+            race.Host.Step();
+            var card = canvas.RectOf(s.resultsPanel!)!.Value;
+            var heading = canvas.RectOf(s.resultText!.Object)!.Value;
+            var list = canvas.RectOf(s.orderText!.Object)!.Value;
+            var k = UiRect.CanvasScale(race.Host.Runtime.Screen.Width, race.Host.Runtime.Screen.Height);
+            if (cars == 4) fourCarCard = new Vector2(card.Width, card.Height);
+            Assert.True(Inside(heading, card) && Inside(list, card), $"{cars} cars: headline or order outside the card");
+            Assert.True(list.Y >= heading.Y + heading.Height, $"{cars} cars: the order overlaps the headline");
+            Assert.True(cars * s.orderText.FontSize * lineHeight * k <= list.Height, $"{cars} cars: {cars} rows do not fit the order's {list.Height / k} px");
+            Assert.True(card.Y >= 0 && card.Y + card.Height <= race.Host.Runtime.Screen.Height, $"{cars} cars: the card leaves the screen");
+        }
+        // The usual four-car race keeps the card as it was drawn.
+        Assert.Equal(RaceResultsCard.CardSize * UiRect.CanvasScale(race.Host.Runtime.Screen.Width, race.Host.Runtime.Screen.Height), fourCarCard);
+    }
+
+    private static bool Inside(ScreenRect inner, ScreenRect outer) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.X + inner.Width <= outer.X + outer.Width && inner.Y + inner.Height <= outer.Y + outer.Height;
+
     [Fact]
     public void Level_seven_is_raced_to_the_end_by_every_car_and_the_finishing_order_is_recorded()
     {

@@ -4,7 +4,7 @@ using Uplift.Engine;
 
 namespace Uplift.Tests.Menus;
 
-/// <summary>A pop-up over a screen of buttons keeps the keyboard and gamepad to its own buttons.</summary>
+/// <summary>Keyboard and gamepad focus: a pop-up keeps it to its own buttons, and a new scene starts without it.</summary>
 public class PopupFocusTests
 {
     [Fact]
@@ -40,5 +40,60 @@ public class PopupFocusTests
         host.Step();
         host.Tap(Key.Enter);
         Assert.Contains("behind", pressed);
+    }
+
+    [Fact]
+    public void A_button_focused_before_a_pop_up_opens_shows_no_focus_behind_it()
+    {
+        SceneObject popup = null!;
+        UiButton behind = null!;
+        using var host = TestWorld.Create(s =>
+        {
+            var canvas = Ui.Root(s, "Canvas");
+            behind = Ui.Button(canvas, "Pause", "II", Anchor.TopRight, new Vector2(-60, 40), new Vector2(60, 60));
+            popup = Ui.Screen(canvas, "PauseMenu", Ui.Dim);
+            Ui.Button(popup, "Resume", "Resume", Anchor.Center, Vector2.Zero, new Vector2(200, 60));
+            popup.SetActive(false);
+        });
+        host.Step();
+        host.Tap(Key.Tab);
+        Assert.True(behind.Focused);
+
+        popup.SetActive(true);
+        host.Step();
+        Assert.False(behind.Focused);
+    }
+
+    [Fact]
+    public void Focus_does_not_follow_into_the_next_scene_where_enter_would_press_a_stranger()
+    {
+        var pressed = new List<string>();
+        void Screen(Scene s, string prefix)
+        {
+            var canvas = Ui.Root(s, "Canvas");
+            for (var i = 0; i < 3; i++)
+            {
+                var name = prefix + i;
+                Ui.Button(canvas, name, name, Anchor.Left, new Vector2(200, i * 80), new Vector2(200, 60), () => pressed.Add(name));
+            }
+        }
+        var list = new BuildList(new[] { new SceneDefinition("Race", s => Screen(s, "race")), new SceneDefinition("Again", s => Screen(s, "again")) });
+        using var host = new HeadlessHost(list);
+        host.Start(0);
+        host.Step();
+        host.Tap(Key.Tab);
+        host.Tap(Key.Tab);
+        Assert.Equal("race1", host.Runtime.Canvas.FocusedButton!.Object.Name);
+
+        host.Runtime.Scenes.Load("Again");
+        host.Step(2);
+        Assert.Null(host.Runtime.Canvas.FocusedButton);
+        Assert.All(host.Runtime.Canvas.DrawList, r => Assert.False(r.Object.GetComponent<UiButton>()?.Focused ?? false));
+        host.Tap(Key.Enter);
+        Assert.Empty(pressed);
+
+        // Tab starts again from the new scene's first button.
+        host.Tap(Key.Tab);
+        Assert.Equal("again0", host.Runtime.Canvas.FocusedButton!.Object.Name);
     }
 }

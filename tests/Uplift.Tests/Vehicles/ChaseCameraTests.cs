@@ -85,6 +85,38 @@ public class ChaseCameraTests
         Assert.Equal(full, Vector3.Distance(chase.Transform.Position, new Vector3(10f, chase.FocusHeight, 5f)), 2);
     }
 
+    // The car at (10, 0, 5) faces +X, the camera 8.9 m behind it: walls close behind, closer than the
+    // camera's least distance, and one the camera's line only grazes, which would leave it beside the face.
+    [Theory]
+    [InlineData(9.2f, 0f, 0f)]
+    [InlineData(8.8f, 0f, 1.2f)]
+    [InlineData(7f, 70f, 0f)]
+    public void Never_stands_inside_or_against_a_wall_behind_the_vehicle(float wallX, float turn, float sideways)
+    {
+        var (host, _, chase, _) = Make();
+        using var _h = host;
+        host.Step(30);
+        var wall = host.Runtime.Scenes.ActiveScene!.CreateObject("wall", new Vector3(wallX, 3f, 5f + sideways), MathUtil.FromEulerDegrees(0f, turn, 0f));
+        wall.AddComponent<BoxShape>(b => b.Size = new Vector3(0.5f, 12f, 30f));
+        var focus = new Vector3(10f, chase.FocusHeight, 5f);
+        for (var frame = 0; frame < 5; frame++)
+        {
+            host.Step();
+            var gap = Gap(wall.Transform, new Vector3(0.25f, 6f, 15f), chase.Transform.Position, focus);
+            Assert.True(gap > 0.4f, $"frame {frame}: camera {gap:0.00} m off the wall's near face (negative: inside or beyond), at {chase.Transform.Position}");
+        }
+    }
+
+    // How far a point lies off a thin box's face on the focus's side, along the box's local X: negative
+    // inside it or past it.
+    private static float Gap(Transform box, Vector3 half, Vector3 point, Vector3 focus)
+    {
+        var local = Vector3.Transform(point - box.Position, Quaternion.Inverse(box.Rotation));
+        var side = MathF.Sign(Vector3.Transform(focus - box.Position, Quaternion.Inverse(box.Rotation)).X);
+        if (MathF.Abs(local.Y) > half.Y || MathF.Abs(local.Z) > half.Z) return float.PositiveInfinity;
+        return local.X * side - half.X;
+    }
+
     [Fact]
     public void Moving_bodies_between_do_not_pull_it_in()
     {
