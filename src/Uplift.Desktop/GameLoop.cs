@@ -36,6 +36,7 @@ public sealed class GameLoop : IDisposable
         textures = new Textures();
         sprites = new Sprites();
         fonts = new FontCache(runtime.Log, Window.PixelScale());
+        NativeEntryPoints.Bind();
         Scene = new SceneRenderer(textures);
         if (!Scene.ShaderReady) runtime.Log.Warning("the scene shader did not compile: 3D drawing will be missing");
         Interface = new InterfaceRenderer(textures, sprites, fonts);

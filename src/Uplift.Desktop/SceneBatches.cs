@@ -15,8 +15,16 @@ public sealed class SceneBatch
     public bool Unlit;
     public bool Transparent;
     public Matrix4x4[] Instances = new Matrix4x4[64];
-    public float[] Depths = new float[64];
     public int Count;
+
+    /// <summary>
+    /// Sort keys, one per instance: the depth's bits (ordered like the depth) above the shape's own number, so
+    /// that shapes at the same depth always go in the same order, whatever else is in the batch this frame.
+    /// </summary>
+    public long[] Keys = new long[64];
+
+    /// <summary>Where the batch came in its pool: breaks ties between batches the same way every frame.</summary>
+    public int Id;
 
     /// <summary>Taken by a surface this frame.</summary>
     public bool InUse;
@@ -28,38 +36,76 @@ public sealed class SceneBatch
         Shape == shape && Detailed == detailed && Transparent == transparent && Unlit == m.Unlit && Emissive == m.Emissive && Offset == m.TextureOffset &&
         Tiling == m.TextureTiling && string.Equals(Texture, m.Texture, StringComparison.Ordinal);
 
-    /// <summary>Depth of the nearest and the farthest instance, and the height of the highest (this frame).</summary>
+    /// <summary>
+    /// Depth of the nearest and the farthest shape, and the height of the highest, this frame: shapes hidden
+    /// behind buildings count too, so leaving them out never changes the order the batches are drawn in.
+    /// </summary>
     public float Nearest, Farthest, Top;
 
-    public void Add(in Matrix4x4 instance, float depth = 0f)
+    private int noted;
+
+    /// <summary>Empties the batch for a new frame.</summary>
+    public void Reset() => Count = noted = 0;
+
+    /// <summary>Counts a shape of this batch towards its depth range without drawing it.</summary>
+    public void Note(float depth, float height)
     {
-        if (Count == Instances.Length)
-        {
-            Array.Resize(ref Instances, Count * 2);
-            Array.Resize(ref Depths, Count * 2);
-        }
-        // The instance matrix is stored transposed: its translation sits in the last column.
-        var y = instance.M24;
-        if (Count == 0) (Nearest, Farthest, Top) = (depth, depth, y);
+        if (noted++ == 0) (Nearest, Farthest, Top) = (depth, depth, height);
         else
         {
             Nearest = MathF.Min(Nearest, depth);
             Farthest = MathF.Max(Farthest, depth);
-            Top = MathF.Max(Top, y);
+            Top = MathF.Max(Top, height);
         }
-        Depths[Count] = depth;
+    }
+
+    /// <summary>Adds an instance at view depth <paramref name="depth"/>; <paramref name="order"/> (the shape's number) settles ties.</summary>
+    public void Add(in Matrix4x4 instance, float depth = 0f, int order = -1)
+    {
+        if (Count == Instances.Length)
+        {
+            Array.Resize(ref Instances, Count * 2);
+            Array.Resize(ref Keys, Count * 2);
+        }
+        // The instance matrix is stored transposed: its translation sits in the last column.
+        Note(depth, instance.M24);
+        Keys[Count] = Key(depth, order < 0 ? Count : order);
         Instances[Count++] = instance;
     }
 
     /// <summary>Nearest first, so hidden surfaces fail the depth test before they are shaded.</summary>
-    public void SortFrontToBack() => Array.Sort(Depths, Instances, 0, Count);
+    public void SortFrontToBack() => Array.Sort(Keys, Instances, 0, Count);
 
     /// <summary>Farthest first, so see-through shapes blend over what lies behind them.</summary>
     public void SortBackToFront()
     {
-        for (var i = 0; i < Count; i++) Depths[i] = -Depths[i];
-        Array.Sort(Depths, Instances, 0, Count);
-        for (var i = 0; i < Count; i++) Depths[i] = -Depths[i];
+        Flip();
+        Array.Sort(Keys, Instances, 0, Count);
+        Flip();
+    }
+
+    /// <summary>The depth of the instance now at <paramref name="index"/>.</summary>
+    public float DepthAt(int index) => Depth(Keys[index]);
+
+    // Flipping the depth's part reverses the order of depths and keeps ties in shape order.
+    private void Flip()
+    {
+        for (var i = 0; i < Count; i++) Keys[i] = (long)~(int)(Keys[i] >> 32) << 32 | (Keys[i] & 0xFFFFFFFFL);
+    }
+
+    private static long Key(float depth, int order) => (long)Ordered(depth) << 32 | (uint)order;
+
+    // A float's bits as an int that sorts like the float: negative values have their magnitude bits turned over.
+    private static int Ordered(float value)
+    {
+        var bits = BitConverter.SingleToInt32Bits(value);
+        return bits < 0 ? bits ^ int.MaxValue : bits;
+    }
+
+    private static float Depth(long key)
+    {
+        var bits = (int)(key >> 32);
+        return BitConverter.Int32BitsToSingle(bits < 0 ? bits ^ int.MaxValue : bits);
     }
 }
 
@@ -83,7 +129,7 @@ public sealed class SceneBatches
         frame++;
         for (var i = 0; i < active.Count; i++)
         {
-            active[i].Count = 0;
+            active[i].Reset();
             active[i].InUse = false;
         }
         active.Clear();
@@ -111,7 +157,7 @@ public sealed class SceneBatches
         }
         if (free == null)
         {
-            free = new SceneBatch();
+            free = new SceneBatch { Id = pool.Count };
             pool.Add(free);
         }
         free.Shape = shape;
@@ -127,7 +173,7 @@ public sealed class SceneBatches
 
     private SceneBatch Take(SceneBatch b)
     {
-        b.Count = 0;
+        b.Reset();
         b.InUse = true;
         b.LastUsed = frame;
         active.Add(b);

@@ -251,7 +251,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             occluderDepth = new float[sizedFor];
         }
         batches.Clear();
-        shadows.Count = 0;
+        shadows.Reset();
         for (var i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
@@ -267,7 +267,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Reserve(walk);
         batches.Clear();
-        shadows.Count = 0;
+        shadows.Reset();
         var eye = view.Position;
         var forward = view.Forward;
         var right = view.Right;
@@ -327,18 +327,22 @@ public sealed unsafe class SceneRenderer : IDisposable
             var radius = sightRadius[k];
             var z = sightDepth[k];
             if (s.CastsShadow && quality.Shadows) AddShadow(centre, scale, eye);
-            if (occluders.Hides(centre, radius, z))
-            {
-                HiddenShapes++;
-                continue;
-            }
             var m = s.Material;
             var color = m.Color;
             if (Probe == RenderProbe.NoUnderlay && s.Shape == Primitive.Plane && MathF.Max(scale.X, scale.Z) > 500f) continue;
             if (s.Shape == Primitive.Plane && color.A >= 0.999f) NoteGround(centre, scale, pose.Rotation, eye);
             // Shapes that cover few pixels get the few-sided mesh.
             var detailed = s.Shape is Primitive.Box or Primitive.Plane || (radius > z * tanV * DetailShare && Probe != RenderProbe.FarMeshes);
-            batches.For(s.Shape, detailed, m, color.A < 0.999f).Add(SceneBatches.Instance(pose.Matrix, color), z);
+            var batch = batches.For(s.Shape, detailed, m, color.A < 0.999f);
+            if (occluders.Hides(centre, radius, z))
+            {
+                // Still counted in its batch's depth range: where two shapes meet at the same depth (a head on
+                // its body), the batch drawn first wins the pixel, so the order must not depend on what is hidden.
+                batch.Note(z, centre.Y);
+                HiddenShapes++;
+                continue;
+            }
+            batch.Add(SceneBatches.Instance(pose.Matrix, color), z, i);
             DrawnShapes++;
         }
         if (Probe != RenderProbe.NoUnderlay) CollectGround(walk, eye, quality);
@@ -410,7 +414,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (Probe == RenderProbe.SkyOnly)
         {
             batches.Clear();
-            shadows.Count = 0;
+            shadows.Reset();
         }
         else if (Probe == RenderProbe.HiddenInstances && walk.Shapes.Count > 0)
         {
@@ -454,10 +458,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         var flatA = a.Shape == Primitive.Plane;
         var flatB = b.Shape == Primitive.Plane;
         if (flatA != flatB) return flatA ? 1 : -1;
-        return flatA ? b.Top.CompareTo(a.Top) : a.Nearest.CompareTo(b.Nearest);
+        var order = flatA ? b.Top.CompareTo(a.Top) : a.Nearest.CompareTo(b.Nearest);
+        return order != 0 ? order : a.Id.CompareTo(b.Id);
     };
 
-    private static readonly Comparison<SceneBatch> BackToFront = (a, b) => b.Farthest.CompareTo(a.Farthest);
+    // Ties go by the pool's order, so the order never hangs on which other batches are drawn this frame.
+    private static readonly Comparison<SceneBatch> BackToFront = (a, b) =>
+    {
+        var order = b.Farthest.CompareTo(a.Farthest);
+        return order != 0 ? order : a.Id.CompareTo(b.Id);
+    };
 
     private void DrawBatch(SceneBatch b)
     {

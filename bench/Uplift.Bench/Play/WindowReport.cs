@@ -20,6 +20,10 @@ public sealed class WindowReport : IReport
 {
     private const int Warmup = 240, Block = 100, StillFrames = 40;
     private static readonly int Blocks = int.TryParse(Environment.GetEnvironmentVariable("UPLIFT_WINDOW_BLOCKS"), out var b) && b > 0 ? b : 6;
+
+    // UPLIFT_WINDOW_TRACE=1 lists each measured frame that allocates (with its game time) and each pixel the
+    // occlusion check finds changed, to tie a miss to what happened then.
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("UPLIFT_WINDOW_TRACE") is "1";
     private const float FrameTime = 1f / 60f;
 
     public string Name => "window";
@@ -98,7 +102,10 @@ public sealed class WindowReport : IReport
             for (var i = 0; i < Block; i++)
             {
                 var start = Stopwatch.GetTimestamp();
+                var frameStart = Trace ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 game.Step(FrameTime);
+                if (Trace && GC.GetAllocatedBytesForCurrentThread() - frameStart is > 0 and var frameBytes)
+                    Console.WriteLine($"  frame {block * Block + i} allocated {frameBytes} bytes at game time {runtime.Clock.Time:F2} s");
                 var drawn = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 var end = Stopwatch.GetTimestamp();
@@ -211,7 +218,11 @@ public sealed class WindowReport : IReport
             hidden += game.Scene.HiddenShapes;
             Snapshot(RenderProbe.NoOcclusion, ref without);
             for (var i = 0; i < with!.Length; i += 4)
-                if (with[i] != without![i] || with[i + 1] != without[i + 1] || with[i + 2] != without[i + 2]) differing++;
+            {
+                if (with[i] == without![i] && with[i + 1] == without[i + 1] && with[i + 2] == without[i + 2]) continue;
+                differing++;
+                if (Trace) Console.WriteLine($"  frame {f}: pixel ({i / 4 % w}, {i / 4 / w}) from the top left is {with[i]},{with[i + 1]},{with[i + 2]} with occlusion, {without[i]},{without[i + 1]},{without[i + 2]} without");
+            }
             compared++;
         }
         game.Scene.Probe = RenderProbe.Everything;

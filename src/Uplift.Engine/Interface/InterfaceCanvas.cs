@@ -105,8 +105,13 @@ public sealed class InterfaceCanvas
             {
                 drawList.Add(rect);
                 drawRects.Add(childParent);
-                // A pop-up's screen-wide shade holds the keys: nothing drawn before it keeps focus or shortcuts.
-                if (o.GetComponent<UiImage>() is { BlocksPointer: true, Enabled: true } && Covers(childParent, screen)) focusable.Clear();
+                // A pop-up's screen-wide shade holds the keys: nothing drawn before it keeps focus or shortcuts,
+                // nor shows a focus frame behind it.
+                if (o.GetComponent<UiImage>() is { BlocksPointer: true, Enabled: true } && Covers(childParent, screen))
+                {
+                    for (var i = 0; i < focusable.Count; i++) focusable[i].Focused = false;
+                    focusable.Clear();
+                }
                 if (o.GetComponent<UiButton>() is { } b && b.Enabled && b.Interactable) focusable.Add(b);
             }
         }

@@ -6,7 +6,8 @@ namespace Uplift.Engine;
 /// The simulation keeps, per body, a set of the contacts it is in and a list of the bodies it is linked to,
 /// and in the world lists of the contacts made, swept and dropped in a step; it grows each of them the first
 /// time a body meets more than before (a car scraping a wall it never touched, two cars bumping for the first
-/// time, a car brushing a walker). Left alone that is a trickle of allocations all through a race. So each
+/// time, a car brushing a walker), and it makes helpers of its own per thread the first time two loose bodies
+/// meet or part. Left alone that is a trickle of allocations all through a race. So each
 /// new body gets its room when it joins the world, and the world's lists theirs when the first body does.
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -21,6 +22,8 @@ public sealed partial class PhysicsWorld
     private const int SweptHitRoom = 8;
     private const int PooledContacts = 512;
     private const int ContactTablePartRoom = 128;
+    // Bodies an island split searches through at once (a pile-up of cars, props and walkers).
+    private const int ThreadHelperRoom = 256;
 
     private readonly List<RigidBody> roomless = new(256);
     private bool worldHasRoom;
@@ -35,6 +38,7 @@ public sealed partial class PhysicsWorld
             worldHasRoom = true;
             SimulationRoom.ReserveStepLists(world);
             SimulationRoom.ReserveContacts(world, PooledContacts, ContactTablePartRoom);
+            SimulationRoom.ReserveThreadHelpers(ThreadHelperRoom);
         }
         if (roomless.Count == 0) return;
         for (var i = 0; i < roomless.Count; i++)

@@ -51,6 +51,32 @@ internal static class SimulationRoom
     private static readonly FieldInfo? FreeTreeNodes = typeof(DynamicTree).GetField("freeNodes", Fields);
     private const int FreeTreeNodeRoom = 256;
 
+    // The library keeps helpers per thread, made on first use: the searches that split an island when a contact
+    // breaks, the narrow phase's solver for touching shapes (first needed when two loose bodies meet, not at
+    // the start of a level), the broad phase's query stack and a lock's slot; even a thread's first touch of
+    // such a field allocates its storage. The step runs on the game's thread, so they are all made there, once,
+    // with room.
+    private static readonly FieldInfo[] ThreadStatics = typeof(World).Assembly.GetTypes()
+        .Where(t => !t.ContainsGenericParameters)
+        .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+        .Where(f => f.IsDefined(typeof(ThreadStaticAttribute), false)).ToArray();
+
+    /// <summary>Makes the library's per-thread helpers on this thread now, each collection with room for <paramref name="items"/>.</summary>
+    public static void ReserveThreadHelpers(int items)
+    {
+        foreach (var field in ThreadStatics)
+        {
+            var value = field.GetValue(null);
+            if (value == null && !field.FieldType.IsValueType && !field.FieldType.IsAbstract)
+            {
+                try { value = Activator.CreateInstance(field.FieldType, nonPublic: true); }
+                catch (MissingMethodException) { continue; }
+                field.SetValue(null, value);
+            }
+            Reserve(value, items);
+        }
+    }
+
     public static void ReserveBody(RigidBody body, int contacts, int links)
     {
         Reserve(BodyContacts?.GetValue(body), contacts);

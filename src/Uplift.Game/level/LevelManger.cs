@@ -102,10 +102,13 @@ public sealed class LevelManger : Component, IBoostSource
     /// <summary>Every 8 seconds of game time, brings back every coin collected meanwhile.</summary>
     private IEnumerator<Wait> RespawnCoins()
     {
-        yield return Wait.Seconds(CoinRespawnSeconds);
-        if (AllCoins != null)
-            for (var i = 0; i < AllCoins.ChildCount; i++) AllCoins.GetChild(i).SetActive(true);
-        StartRoutine(RespawnCoins(), nameof(RespawnCoins));
+        // One routine for the whole visit: starting a fresh one each round would allocate in play.
+        while (true)
+        {
+            yield return Wait.Seconds(CoinRespawnSeconds);
+            if (AllCoins != null)
+                for (var i = 0; i < AllCoins.ChildCount; i++) AllCoins.GetChild(i).SetActive(true);
+        }
     }
 
     /// <summary>

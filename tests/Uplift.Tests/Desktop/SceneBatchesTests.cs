@@ -35,10 +35,49 @@ public class SceneBatchesTests
         float[] depths = { 5, 1, 9, 3 };
         foreach (var d in depths) b.Add(Matrix4x4.CreateTranslation(d, 0, 0), d);
         b.SortFrontToBack();
-        Assert.Equal(new float[] { 1, 3, 5, 9 }, b.Depths.Take(4));
+        Assert.Equal(new float[] { 1, 3, 5, 9 }, Enumerable.Range(0, 4).Select(b.DepthAt));
         Assert.Equal(1f, b.Instances[0].M41);
         b.SortBackToFront();
-        Assert.Equal(new float[] { 9, 5, 3, 1 }, b.Depths.Take(4));
+        Assert.Equal(new float[] { 9, 5, 3, 1 }, Enumerable.Range(0, 4).Select(b.DepthAt));
         Assert.Equal((1f, 9f), (b.Nearest, b.Farthest));
+    }
+
+    [Fact]
+    public void Shapes_at_the_same_depth_keep_one_order_whatever_else_the_batch_holds()
+    {
+        // Where two shapes meet at the same depth the one drawn first wins the pixel: leaving a hidden shape
+        // out of the batch must not swap them. Negative depths (behind the eye, still in view) sort too.
+        static float[] Drawn(bool withOthers, bool backToFront)
+        {
+            var b = new SceneBatch();
+            for (var i = 0; i < 40; i++)
+            {
+                if (!withOthers && i % 3 == 0) continue;
+                b.Add(Matrix4x4.CreateTranslation(i, 0, 0), i % 2 == 0 ? 7f : i - 20f, i);
+            }
+            if (backToFront) b.SortBackToFront();
+            else b.SortFrontToBack();
+            return b.Instances.Take(b.Count).Select(m => m.M41).Where(x => x % 3 != 0).ToArray();
+        }
+        foreach (var backToFront in new[] { false, true })
+        {
+            var order = Drawn(withOthers: true, backToFront);
+            Assert.Equal(order, Drawn(withOthers: false, backToFront));
+            var depths = order.Select(x => x % 2 == 0 ? 7f : x - 20f).ToArray();
+            Assert.Equal(backToFront ? depths.OrderByDescending(d => d) : depths.Order(), depths);
+        }
+    }
+
+    [Fact]
+    public void A_shape_noted_but_not_drawn_still_widens_its_batch_depth_range()
+    {
+        var b = new SceneBatch();
+        b.Note(2f, 30f);
+        b.Add(Matrix4x4.CreateTranslation(0, 1, 0), 5f);
+        b.Note(11f, 0f);
+        Assert.Equal((1, 2f, 11f), (b.Count, b.Nearest, b.Farthest));
+        b.Reset();
+        b.Add(Matrix4x4.CreateTranslation(0, 1, 0), 5f);
+        Assert.Equal((5f, 5f), (b.Nearest, b.Farthest));
     }
 }

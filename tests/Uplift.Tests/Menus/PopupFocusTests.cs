@@ -43,6 +43,28 @@ public class PopupFocusTests
     }
 
     [Fact]
+    public void A_button_focused_before_a_pop_up_opens_shows_no_focus_behind_it()
+    {
+        SceneObject popup = null!;
+        UiButton behind = null!;
+        using var host = TestWorld.Create(s =>
+        {
+            var canvas = Ui.Root(s, "Canvas");
+            behind = Ui.Button(canvas, "Pause", "II", Anchor.TopRight, new Vector2(-60, 40), new Vector2(60, 60));
+            popup = Ui.Screen(canvas, "PauseMenu", Ui.Dim);
+            Ui.Button(popup, "Resume", "Resume", Anchor.Center, Vector2.Zero, new Vector2(200, 60));
+            popup.SetActive(false);
+        });
+        host.Step();
+        host.Tap(Key.Tab);
+        Assert.True(behind.Focused);
+
+        popup.SetActive(true);
+        host.Step();
+        Assert.False(behind.Focused);
+    }
+
+    [Fact]
     public void Focus_does_not_follow_into_the_next_scene_where_enter_would_press_a_stranger()
     {
         var pressed = new List<string>();

@@ -42,6 +42,26 @@ public class SteadyFrameAllocationTests
         Assert.Equal(0, allocated);
     }
 
+    // Free mode brings the collected coins back every few seconds for as long as it is played: two rounds,
+    // after the first has been through once.
+    [Fact]
+    public void Free_mode_allocates_nothing_as_the_coins_come_back()
+    {
+        GlobalContant.ResetForNewRun();
+        using var host = new HeadlessHost(GameContent.CreateBuildList(), captureLog: false);
+        host.Runtime.Store.SetString(PrefsManager.ModeKey, PrefsManager.FreeMode);
+        host.Start(GameContent.FreeMode);
+        host.Step(2);
+        UIManagerObject.instance!.DisableObjectivePanel();
+        host.Step((int)(LevelManger.CoinRespawnSeconds * 60 * 1.25f));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step((int)(LevelManger.CoinRespawnSeconds * 60 * 2));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
     // The opponents' race for most of a lap, the player's car driven round it like theirs: the cars meet walls,
     // kerbs, walkers and each other for the first time. The props a car can knock over are taken away: a knocked
     // prop becomes a body of its own, made when it falls.
