@@ -26,6 +26,8 @@ public static class MissionPanelBuilder
         previous.Shortcut = Key.Left;
         var next = MenuWidgets.IconButton(panel, "NextMissions", "arrow", Anchor.Center, new Vector2(585, 10), 72f, list.NextPage, MenuTheme.Panel);
         next.Shortcut = Key.Right;
+        list.PreviousArrow = previous.Object;
+        list.NextArrow = next.Object;
 
         // High enough that its caption stays clear of a bottom banner ad.
         var rings = Ui.Button(panel, "RingCourse", "RING COURSE", Anchor.Bottom, new Vector2(0, -Missions.MissionHud.BannerClearance - 70), new Vector2(360, 70), list.SelectRingCourse, MenuTheme.Secondary, 28f);

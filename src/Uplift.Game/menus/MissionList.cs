@@ -20,6 +20,9 @@ public sealed class MissionList : Component
     public List<UiButton> Missions = new();
     public List<SceneObject> Locks = new();
     public List<SceneObject> Pages = new();
+    /// <summary>The page arrows: each shows only where there is a page to turn to, as on the career list.</summary>
+    public SceneObject? PreviousArrow;
+    public SceneObject? NextArrow;
     public int RingCourseLevel = 10;
 
     private int page;
@@ -63,6 +66,8 @@ public sealed class MissionList : Component
         if (Pages.Count == 0) return;
         page = Math.Clamp(index, 0, Pages.Count - 1);
         for (var i = 0; i < Pages.Count; i++) Pages[i].SetActive(i == page);
+        PreviousArrow?.SetActive(page > 0);
+        NextArrow?.SetActive(page < Pages.Count - 1);
     }
 
     public void SelectMission(int index)

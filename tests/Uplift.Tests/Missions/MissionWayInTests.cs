@@ -34,4 +34,23 @@ public class MissionWayInTests
         Assert.True(MissionList.Instance.Missions[1].Interactable);
         Assert.False(MissionList.Instance.Missions[2].Interactable);
     }
+
+    [Fact]
+    public void The_mission_list_shows_a_page_arrow_only_where_there_is_a_page_to_turn_to()
+    {
+        GlobalContant.ResetForNewRun();
+        using var host = new HeadlessHost(GameContent.CreateBuildList());
+        host.Start(GameContent.MainMenu);
+        host.Step(5);
+        var menu = host.Runtime.Scenes.ActiveScene!;
+        menu.FindIncludingInactive("ModeSelection")!.SetActive(true);
+        Assert.True(host.Click(menu.Find("RescueButton")!));
+        Assert.False(menu.FindIncludingInactive("PreviousMissions")!.ActiveSelf);
+        Assert.True(host.Click(menu.Find("NextMissions")!));
+        Assert.True(menu.Find("PreviousMissions")!.ActiveSelf);
+        Assert.False(menu.FindIncludingInactive("NextMissions")!.ActiveSelf);
+        Assert.True(host.Click(menu.Find("PreviousMissions")!));
+        Assert.False(menu.FindIncludingInactive("PreviousMissions")!.ActiveSelf);
+        Assert.True(menu.Find("NextMissions")!.ActiveSelf);
+    }
 }
