@@ -75,9 +75,12 @@ public static class MissionHud
         title.Bold = true;
         p.BriefingText = Ui.Label(box, "MissionBriefing", "", Anchor.Center, new Vector2(0, -10), new Vector2(780, 220), 26f);
         p.BriefingText.Object.AddComponent<Typing>(t => t.TickSound = p.BriefingText.Object.AddComponent<AudioSource>(a => { a.Clip = "typing"; a.Volume = 0.5f; }));
+        // The guide line waits for START: until the mission's own hint is set it reads the fire missions' one.
+        p.Guide.SetActive(false);
         var skip = Ui.Button(box, "SkipButton", "START", Anchor.Bottom, new Vector2(0, -55), new Vector2(260, 64), () =>
         {
             Manager.SkipStats();
+            Manager.Guide?.SetActive(true);
             hints().Show(GlobalContant.LevelNumber);
         });
         skip.Shortcut = Key.Enter;

@@ -4,7 +4,7 @@ using Uplift.Game;
 
 namespace Uplift.Tests.Missions;
 
-/// <summary>A bottom banner ad (50 reference pixels high) must not cover the rescue screens' text.</summary>
+/// <summary>The rescue screens' bottom lines: clear of a bottom banner ad (50 reference pixels high), and no guide line behind the briefing.</summary>
 public class BannerRoomTests
 {
     private const float BannerHeight = 50f;
@@ -36,5 +36,22 @@ public class BannerRoomTests
         for (var i = 0; i < o.ChildCount; i++)
             if (o.GetChild(i).GetComponent<UiRect>() != null) lowest = MathF.Max(lowest, Bottom(o.GetChild(i), w, h));
         return lowest;
+    }
+
+    [Fact]
+    public void No_guide_line_shows_behind_a_lift_missions_briefing()
+    {
+        GlobalContant.ResetForNewRun();
+        GlobalContant.LevelNumber = 2;
+        using var host = new HeadlessHost(GameContent.CreateBuildList());
+        host.Start(GameContent.Race);
+        host.Step(30);
+        var scene = host.Runtime.Scenes.ActiveScene!;
+        Assert.True(scene.Find("MissionStats")!.ActiveInHierarchy);
+        Assert.False(GameManager.Instance!.GuideText!.Object.ActiveInHierarchy, "the fire missions' hint shows under the lift mission's briefing");
+        Assert.True(host.Click(scene.Find("SkipButton")!));
+        host.Step(2);
+        Assert.True(GameManager.Instance.GuideText.Object.ActiveInHierarchy);
+        Assert.Equal(Level1.LiftHint, GameManager.Instance.GuideText.Text);
     }
 }
