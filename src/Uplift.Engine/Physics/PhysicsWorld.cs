@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     {
         this.runtime = runtime;
         // Stepped on this thread only (see PhysicsStep), which also keeps runs reproducible.
+        FirstContactWarmup.Run();
         world = new World { Gravity = new Vector3(0f, -9.81f, 0f).ToJ() };
         contacts = new ContactBook(runtime.Log);
         var filters = new ContactFilters(this, contacts);
