@@ -59,7 +59,7 @@ public static class MissionHud
         // Both lines sit above a bottom banner ad's strip, which would hide the mission's guidance.
         p.Guide = Ui.Panel(play, "Guide", Anchor.Bottom, new Vector2(0, -BannerClearance - 32), new Vector2(820, 56), new Color4(0f, 0f, 0f, 0.55f));
         p.GuideText = Ui.Label(p.Guide, "GuideText", SprayHint, Anchor.Stretch, Vector2.Zero, Vector2.Zero, 22f);
-        Ui.Label(play, "Controls", ControlsLine, Anchor.Bottom, new Vector2(0, -BannerClearance - 74), new Vector2(1100, 24), 17f, MenuTheme.Muted);
+        Ui.Label(play, "Controls", ControlsLine, Anchor.Bottom, new Vector2(0, -BannerClearance - 74), new Vector2(1100, 24), 16f, MenuTheme.Muted);
         play.AddComponent<RingCourseCaptions>(c => { c.CounterCaption = p.CounterCaption; c.GuideText = p.GuideText; });
 
         p.ControlPanel = Ui.Group(play, "ControlPanel", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
