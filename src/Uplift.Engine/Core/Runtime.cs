@@ -61,6 +61,9 @@ public sealed class Runtime : IDisposable
         Routines = new Routines(Clock, Log);
         Canvas = new InterfaceCanvas(this);
         Overlay = new OverlayPainter(this);
+        // The physics library's first-touch work (and the code of its step) once per process at start-up,
+        // so that neither the first level's load nor its first bump pays for it.
+        FirstContactWarmup.Run();
         Scenes = new SceneDirector(this, options.BuildList);
         Current = this;
     }

@@ -8,7 +8,7 @@ namespace Uplift.Engine;
 /// <summary>
 /// The physics library makes a few things of its own the first time in a process that two moving bodies touch
 /// (the first time a car bumps an opponent, well into a race). Once per process, before play, two loose boxes
-/// are dropped onto each other and pulled apart in a small world of their own, so that happens at load.
+/// are dropped onto each other and pulled apart in a small world of their own, so that happens at start-up.
 /// </summary>
 internal static class FirstContactWarmup
 {
@@ -17,7 +17,7 @@ internal static class FirstContactWarmup
     public static void Run()
     {
         if (Interlocked.Exchange(ref done, 1) == 1) return;
-        var world = new World();
+        var world = new World { SolveMode = PhysicsWorld.Solving };
         try
         {
             var ground = world.CreateRigidBody();

@@ -21,12 +21,16 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     private float lastStep = 0.02f;
     private float accumulated;
 
+    /// <summary>The solver order every world uses, the warm-up's included.</summary>
+    internal const SolveMode Solving = SolveMode.Deterministic;
+
     private PhysicsWorld(Runtime runtime)
     {
         this.runtime = runtime;
-        // Stepped on this thread only (see PhysicsStep), which also keeps runs reproducible.
-        FirstContactWarmup.Run();
-        world = new World { Gravity = new Vector3(0f, -9.81f, 0f).ToJ() };
+        // Stepped on this thread only (see PhysicsStep). The library's regular solver orders contacts
+        // differently from one process to the next even on one thread (a car's first touch of a resting cone
+        // came out two ways), so runs are only reproducible with its deterministic order.
+        world = new World { Gravity = new Vector3(0f, -9.81f, 0f).ToJ(), SolveMode = Solving };
         contacts = new ContactBook(runtime.Log);
         var filters = new ContactFilters(this, contacts);
         world.BroadPhaseFilter = filters;

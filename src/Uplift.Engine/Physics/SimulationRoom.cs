@@ -24,7 +24,8 @@ internal static class SimulationRoom
 
     // The world's lists of one step and their room: contacts made, dropped and handed out; swept bodies,
     // their shapes, queries, contacts and pairs; islands falling asleep at once (the whole city's, a second
-    // after a level starts) and the pool of islands.
+    // after a level starts) and the pool of islands; the deterministic solver's sorted contacts and
+    // constraints, their islands' ranges and the islands by handle.
     private static readonly (FieldInfo? Field, int Room)[] StepLists =
     [
         (typeof(World).GetField("dispatchArbiters", Fields), 512),
@@ -37,6 +38,11 @@ internal static class SimulationRoom
         (typeof(World).GetField("ccdPairs", Fields), 64),
         (typeof(World).GetField("inactivateIslands", Fields), 4096),
         (typeof(World).GetField("islandPool", Fields), 512),
+        (typeof(World).GetField("sortedContacts", Fields), 512),
+        (typeof(World).GetField("sortedSmallConstraints", Fields), 64),
+        (typeof(World).GetField("sortedConstraints", Fields), 64),
+        (typeof(World).GetField("islandRanges", Fields), 512),
+        (typeof(World).GetField("handleToIsland", Fields), 512),
     ];
 
     // The library's own growable bags of one step: contacts made and broken, shapes moved in the broad phase.
