@@ -41,8 +41,13 @@ public sealed class InterfaceCanvas
     /// </summary>
     internal void SceneChanged()
     {
-        for (var i = 0; i < focusable.Count; i++) focusable[i].Focused = false;
+        ClearFocusFrames();
         focusIndex = -1;
+    }
+
+    private void ClearFocusFrames()
+    {
+        for (var i = 0; i < focusable.Count; i++) focusable[i].Focused = false;
     }
 
     /// <summary>Rebuilds the drawing order and handles input. The runtime calls it each frame.</summary>
@@ -109,7 +114,7 @@ public sealed class InterfaceCanvas
                 // nor shows a focus frame behind it.
                 if (o.GetComponent<UiImage>() is { BlocksPointer: true, Enabled: true } && Covers(childParent, screen))
                 {
-                    for (var i = 0; i < focusable.Count; i++) focusable[i].Focused = false;
+                    ClearFocusFrames();
                     focusable.Clear();
                 }
                 if (o.GetComponent<UiButton>() is { } b && b.Enabled && b.Interactable) focusable.Add(b);
@@ -233,7 +238,7 @@ public sealed class InterfaceCanvas
 
     private void HandleKeys(InputState input)
     {
-        for (var i = 0; i < focusable.Count; i++) focusable[i].Focused = false;
+        ClearFocusFrames();
         if (focusable.Count == 0) { focusIndex = -1; return; }
 
         // Shortcut keys press the topmost shown button that carries them.

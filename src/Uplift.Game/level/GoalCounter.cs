@@ -17,25 +17,14 @@ public sealed class GoalCounter : Component
     protected override void OnStart()
     {
         var root = LevelGoals.Root();
-        var noun = "Rings";
         // A level entry lists what wins it: its bonus rings are left out, so a coin level with bonus rings counts its coins.
-        if (root?.GetComponent<LevelGoal>() is { collectibles.Length: > 0 } goal)
+        var winning = root?.GetComponent<LevelGoal>() is { collectibles.Length: > 0 } goal ? goal.collectibles : null;
+        var noun = "Rings";
+        Gather(root, winning, Tags.CheckPoint);
+        if (goals.Count == 0)
         {
-            Tagged(goal.collectibles, Tags.CheckPoint);
-            if (goals.Count == 0)
-            {
-                Tagged(goal.collectibles, Tags.Coin);
-                noun = "Coins";
-            }
-        }
-        else
-        {
-            LevelGoals.Collect(root, Tags.CheckPoint, goals);
-            if (goals.Count == 0)
-            {
-                LevelGoals.Collect(root, Tags.Coin, goals);
-                noun = "Coins";
-            }
+            Gather(root, winning, Tags.Coin);
+            noun = "Coins";
         }
         if (goals.Count == 0 || label == null)
         {
@@ -46,9 +35,15 @@ public sealed class GoalCounter : Component
         for (var k = 0; k <= goals.Count; k++) texts[k] = noun + " " + NumberText.Of(k) + "/" + NumberText.Of(goals.Count);
     }
 
-    private void Tagged(SceneObject[] candidates, string tag)
+    /// <summary>The goals tagged <paramref name="tag"/>: among the entry's winning collectibles if it lists them, else under the level's root.</summary>
+    private void Gather(SceneObject? root, SceneObject[]? winning, string tag)
     {
-        foreach (var c in candidates)
+        if (winning == null)
+        {
+            LevelGoals.Collect(root, tag, goals);
+            return;
+        }
+        foreach (var c in winning)
             if (c is { IsDestroyed: false } && c.CompareTag(tag)) goals.Add(c);
     }
 
