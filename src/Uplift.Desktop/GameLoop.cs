@@ -37,6 +37,7 @@ public sealed class GameLoop : IDisposable
         sprites = new Sprites();
         fonts = new FontCache(runtime.Log, Window.PixelScale());
         NativeEntryPoints.Bind();
+        input.HookWindowEvents(runtime.Log);
         Scene = new SceneRenderer(textures);
         if (!Scene.ShaderReady) runtime.Log.Warning("the scene shader did not compile: 3D drawing will be missing");
         Interface = new InterfaceRenderer(textures, sprites, fonts);
