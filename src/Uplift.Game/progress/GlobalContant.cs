@@ -45,5 +45,6 @@ public static class GlobalContant
         IsGamePlay = false;
         HomeScene = SceneNames.MainMenu;
         IsRescue = false;
+        RewardedVideo.Forget();
     }
 }
