@@ -46,5 +46,6 @@ public static class GlobalContant
         HomeScene = SceneNames.MainMenu;
         IsRescue = false;
         RewardedVideo.Forget();
+        ChosenVehicle.Forget();
     }
 }
