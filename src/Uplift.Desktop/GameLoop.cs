@@ -80,7 +80,7 @@ public sealed class GameLoop : IDisposable
                 saved = window.SaveScreenshot(screenshotPath);
                 last = true;
             }
-            var f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
+            var f12 = runtime.Input.RawWentDown(Key.F12);
             if (f12) window.SaveScreenshot(Path.Combine(dataFolder, "screenshots", ScreenshotName()));
             Raylib.EndDrawing();
             if (f12) window.DropNativeScreenshots();
@@ -104,8 +104,11 @@ public sealed class GameLoop : IDisposable
         var sceneDone = Stopwatch.GetTimestamp();
         Interface.Draw(runtime);
         Ads.Draw(runtime);
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) FrameRate.Shown = !FrameRate.Shown;
-        FrameRate.Draw(fonts.Pick(CounterPixels, isBold: true), CounterPixels);
+        // From the queued input, so a quick tap counts; raw, so it works over an ad as well.
+        if (runtime.Input.RawWentDown(Key.F3)) FrameRate.Shown = !FrameRate.Shown;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var pixels = FrameRateCounter.Pixels(w, h);
+        FrameRate.Draw(fonts.Pick(pixels, isBold: true), pixels, w, h);
         SceneSeconds = (sceneDone - started) / (double)Stopwatch.Frequency;
         InterfaceSeconds = (Stopwatch.GetTimestamp() - sceneDone) / (double)Stopwatch.Frequency;
     }
@@ -130,8 +133,6 @@ public sealed class GameLoop : IDisposable
 
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public long FrameCount => frame;
-
-    private float CounterPixels => MathF.Round(18f * Window.PixelScale());
 
     /// <summary>CPU time of the last frame's input and engine frame.</summary>
     public double EngineSeconds { get; private set; }

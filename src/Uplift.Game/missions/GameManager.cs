@@ -241,7 +241,7 @@ public sealed class GameManager : Component, IRewardRecipient
     public void UpdateRing()
     {
         RingCount++;
-        if (NoofRescueText != null) NoofRescueText.Text = RingCount.ToString(CultureInfo.InvariantCulture) + "0$";
+        if (NoofRescueText != null) NoofRescueText.Text = CoinText.Format(RingCount * RingPay);
         if (RingCount == Rings.Count)
         {
             GameComplete(2);

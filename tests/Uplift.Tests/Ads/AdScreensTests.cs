@@ -71,7 +71,7 @@ public class AdScreensTests : IDisposable
         Assert.Equal(AdKind.RewardedVideo, networks.Screen.Current?.Kind);
         Assert.True(menu.Host.RunUntil(() => !networks.Screen.IsShowing, 3000));
         Assert.Equal(350, menu.Store.GetInt(MenuKeys.TotalScore, 0));
-        Assert.Equal("350$", menu.Text("ShopScoreText"));
+        Assert.Equal("350", menu.Text("ShopScoreText"));   // as the balance reads everywhere else
 
         menu.Host.RunSeconds(0.3f);
         menu.Click("VideoButton");

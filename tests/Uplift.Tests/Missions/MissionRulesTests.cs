@@ -178,7 +178,7 @@ public class MissionRulesTests
         Manager.SkipStats();
         var rings = Manager.Rings.Count;
         for (var i = 0; i < 3; i++) Manager.UpdateRing();
-        Assert.Equal("30$", Manager.NoofRescueText!.Text);
+        Assert.Equal("30", Manager.NoofRescueText!.Text);
         Assert.Same(Manager.Rings[3], Manager.CurrentRing);
         Assert.True(Manager.Rings[3].ActiveSelf);
         for (var i = 3; i < rings; i++) Manager.UpdateRing();
