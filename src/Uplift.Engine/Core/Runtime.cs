@@ -50,7 +50,7 @@ public sealed class Runtime : IDisposable
         Input = new InputState();
         Screen = new ScreenInfo();
         Quality = new QualitySettings();
-        Audio = new AudioMixer();
+        Audio = new AudioMixer { Log = Log };
         Platform = options.Platform ?? new HeadlessPlatform();
         DelayedCalls = new DelayedCalls(Clock);
         Routines = new Routines(Clock, Log);
