@@ -80,7 +80,7 @@ public static class GameRuns
         var place = level.Kind == "race" ? host.Runtime.Scenes.ActiveScene?.FindComponent<RaceStandings>()?.PlayerRank : null;
         var won = complete;
         var outcome = complete ? place is { } p ? $"finished {Ordinal(p)}" : "won" : failed ? "failed" : "not won";
-        var story = $"level {number} ({level.Kind}), seed {seed}: {outcome} after {host.Runtime.Clock.Time:0.0} s of game time, " +
+        var story = $"level {number} ({level.Kind}), seed {seed}: {outcome} after {host.Runtime.Clock.Time:0.0} s of game time (run clock {LevelRunClock.instance?.Seconds ?? 0f:0.0} s), " +
                     $"{pilot.Resets} resets, car at {car?.Transform.Position}{(pilot.Trouble is { } t ? "; the autopilot " + t : "")}";
         if (complete && !Logged(host, $"level {number} complete", ref story)) won = false;
         string? lost = null;
@@ -95,7 +95,7 @@ public static class GameRuns
                    $" at ({at.X:0}, {at.Z:0})" + (counter != null && !complete ? $" with {counter}" : "") +
                    (pilot.Trouble is { } why ? $" ({why})" : "");
         }
-        return new GameRun(won, story, LastLines(host), (float)host.Runtime.Clock.Time, clock.Limit, clock.Left, place, lost);
+        return new GameRun(won, story, LastLines(host), LevelRunClock.instance?.Seconds ?? (float)host.Runtime.Clock.Time, clock.Limit, clock.Left, place, lost);
     }
 
     public static GameRun FreeMode(int seed, PlayerProfile profile, Action<InputState>? watch)
@@ -150,14 +150,14 @@ public static class GameRuns
         var (complete, outcome) = ToTheEnd(host, manager, () => limit = MathF.Max(limit, manager.time));
         var flagged = host.Runtime.Store.GetInt(MenuKeys.Level(number - 1), 0) == 1;
         var paid = host.Runtime.Store.GetInt(MenuKeys.TotalScore, 0) == GameManager.MissionPay;
-        var story = $"mission {number} ({(fires ? "fire" : "lift")}), seed {seed}: {outcome} after {host.Runtime.Clock.Time:0.0} s, " +
+        var story = $"mission {number} ({(fires ? "fire" : "lift")}), seed {seed}: {outcome} after {host.Runtime.Clock.Time:0.0} s (clock run {manager.FlownSeconds:0.0} s), " +
                     $"{manager.time:0.0} s left, fires left {manager.FireCount}, helicopter at {manager.ActiveHelicopter?.Transform.Position}" +
                     (complete && !flagged ? "; completion not stored" : "") + (complete && !paid ? "; not paid" : "");
         var logged = Logged(host, $"mission {number} complete: {GameManager.MissionPay} coins", ref story);
         var won = complete && flagged && paid && logged;
         var at = manager.ActiveHelicopter?.Transform.Position ?? Vector3.Zero;
         var lost = won ? null : $"{outcome} at ({at.X:0}, {at.Z:0}) with " + (fires ? $"{manager.FireCount} fires burning" : "the wreck not delivered");
-        return new GameRun(won, story, LastLines(host), (float)host.Runtime.Clock.Time, limit, manager.time, null, lost);
+        return new GameRun(won, story, LastLines(host), manager.FlownSeconds, limit, manager.time, null, lost);
     }
 
     public static GameRun RingCourse(int seed, PlayerProfile profile, Action<InputState>? watch)
@@ -195,7 +195,7 @@ public static class GameRuns
         var won = complete && paid && logged;
         var at = manager.ActiveHelicopter?.Transform.Position ?? Vector3.Zero;
         var lost = won ? null : $"{outcome} at ({at.X:0}, {at.Z:0}) with {manager.RingCount}/{manager.Rings.Count} rings";
-        return new GameRun(won, story, LastLines(host), (float)host.Runtime.Clock.Time, limit, manager.time, null, lost);
+        return new GameRun(won, story, LastLines(host), manager.FlownSeconds, limit, manager.time, null, lost);
     }
 
     private static void Watch(HeadlessHost host, Action<InputState>? watch)
