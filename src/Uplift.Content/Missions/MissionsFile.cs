@@ -31,6 +31,8 @@ public sealed class MissionInfo
 public sealed class RingCourseInfo
 {
     public string Story { get; set; } = "";
+    /// <summary>The course's clock as a share of a mission's time in the same helicopter.</summary>
+    public float TimeShare { get; set; } = 1f;
     public List<MissionSpot> Rings { get; set; } = new();
 }
 
@@ -106,6 +108,7 @@ public sealed class MissionsFile
                 Spot(map, m.Drop!, at + ", drop");
             }
         }
+        if (!float.IsFinite(RingCourse.TimeShare) || RingCourse.TimeShare is < 0.5f or > 3f) Fail("ringCourse.timeShare", "must be 0.5 to 3");
         if (RingCourse.Rings.Count is 0 or > MaxRings) Fail("ringCourse.rings", $"must list 1 to {MaxRings} rings");
         for (var k = 0; k < RingCourse.Rings.Count; k++) Spot(map, RingCourse.Rings[k], $"ringCourse.rings[{k}]");
     }

@@ -59,8 +59,9 @@ public sealed class UIManagerObject : Component
     public TextLabel? timetocompleteLevel;
     public string[] AllCheckpointDialog = [];
     public ChaseCamera? drive_camera;
+    /// <summary>Seconds of the level screens' countdown for levels 1, 2, ...: the levels' time limits.</summary>
+    public float[] LevelTimers = [];
 
-    private static readonly float[] LevelTimers = { 108, 141, 171, 141, 200, 106, 200, 200, 200, 200 };
     private TextLabel? dialogLabel;
     private bool completeShown;
     // Made once, so that opening a panel later allocates nothing.

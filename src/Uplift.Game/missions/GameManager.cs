@@ -25,6 +25,8 @@ public sealed class GameManager : Component, IRewardRecipient
     public List<SceneObject> Helicopters = new();
     public List<int> Speeds = new();
     public List<int> TotalTimes = new();
+    /// <summary>The ring course's clock as a share of the helicopter's mission time.</summary>
+    public float RingCourseTimeShare = 1f;
     public static GameManager? Instance;
     public bool IsFirstTime;
     public float time;
@@ -104,6 +106,7 @@ public sealed class GameManager : Component, IRewardRecipient
         if (level?.LevelGameObject is { } content && content.CompareTag(Tags.Lift)) CheckPointToDrop = level.CheckPointToDrop;
 
         time = heli >= 0 && heli < TotalTimes.Count ? TotalTimes[heli] : 0;
+        if (GlobalContant.IsFreeMode) time = MathF.Round(time * RingCourseTimeShare);
         // Every text the clock can show, made once: the countdown then builds no text while it runs.
         timeTexts = new string[(int)MathF.Max(time, RewardedTime) + 1];
         for (var i = 0; i < timeTexts.Length; i++) timeTexts[i] = TimePrefix + i.ToString(CultureInfo.InvariantCulture);

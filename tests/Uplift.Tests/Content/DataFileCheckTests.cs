@@ -37,6 +37,7 @@ public sealed class DataFileCheckTests
         { "a text for a number", Levels.Replace("\"to\": [8, 5], \"step\": 1", "\"to\": [8, 5], \"step\": \"x\""), "levels.json: level 2, coins[0].step: has a value of the wrong kind", [2] },
         { "unknown kind", Levels.Replace("\"number\": 2, \"kind\": \"coins\"", "\"number\": 2, \"kind\": \"flying\""), "levels.json: level 2, kind: 'flying' is none of", [2] },
         { "numbered out of order", Levels.Replace("\"number\": 2", "\"number\": 5"), "levels.json: level 2, number: is 5, must be 2", [2] },
+        { "a grid slot past the field", Levels.Replace("\"start\": { \"cell\": [8, 0] }", "\"start\": { \"cell\": [8, 0] }, \"playerSlot\": 1"), "levels.json: level 2, playerSlot: must be 0 to the number of opponents", [2] },
     };
 
     [Theory]

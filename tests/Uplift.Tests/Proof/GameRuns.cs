@@ -77,7 +77,8 @@ public static class GameRuns
         var car = PlayerVehicles.Of(host.Runtime).ActiveObject;
         var at = car?.Transform.Position ?? Vector3.Zero;
         // The level completes on the player's finish whatever the place.
-        var place = level.Kind == "race" ? host.Runtime.Scenes.ActiveScene?.FindComponent<RaceStandings>()?.PlayerRank : null;
+        var standings = level.Kind == "race" ? host.Runtime.Scenes.ActiveScene?.FindComponent<RaceStandings>() : null;
+        var place = standings?.PlayerRank;
         var won = complete;
         var outcome = complete ? place is { } p ? $"finished {Ordinal(p)}" : "won" : failed ? "failed" : "not won";
         var story = $"level {number} ({level.Kind}), seed {seed}: {outcome} after {host.Runtime.Clock.Time:0.0} s of game time (run clock {LevelRunClock.instance?.Seconds ?? 0f:0.0} s), " +
@@ -89,7 +90,8 @@ public static class GameRuns
             var counter = host.Runtime.Scenes.ActiveScene?.FindComponent<GoalCounter>()?.label is { Object.ActiveInHierarchy: true, Text.Length: > 0 } label
                 ? label.Text : null;
             var reason = failed ? screens.failReasonText?.Text : null;
-            lost = (complete ? $"finished {Ordinal(place ?? 0)}" :
+            // A race lost in the placings reads as the results card does.
+            lost = (complete ? $"finished {Ordinal(place ?? 0)} ({standings?.orderText?.Text.Replace('\n', ',')})" :
                        !string.IsNullOrEmpty(reason) ? reason.TrimEnd('.') :
                        pilot.Trouble != null ? "gave up on a goal" : $"not done in {limit / 60} s") +
                    $" at ({at.X:0}, {at.Z:0})" + (counter != null && !complete ? $" with {counter}" : "") +
