@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Uplift.Content.City;
 using Uplift.Content.Menus;
+using Uplift.Content.Missions;
 using Uplift.Engine;
 
 namespace Uplift.Content.Level;
@@ -19,6 +20,7 @@ public static class ContentFiles
     private static readonly ContentProblems problems = new();
     private static CityMap? city;
     private static LevelsFile? levels;
+    private static MissionsFile? missions;
 
     public static string DataFolder =>
         Environment.GetEnvironmentVariable(FolderVariable) is { Length: > 0 } folder ? Path.GetFullPath(folder) : Path.Combine(AppContext.BaseDirectory, "Data");
@@ -40,12 +42,22 @@ public static class ContentFiles
         }
     }
 
-    /// <summary>Every problem of the three data files, after reading them all.</summary>
+    public static MissionsFile Missions
+    {
+        get
+        {
+            var map = City;
+            lock (Gate) return missions ??= MissionsFile.Load(Path.Combine(DataFolder, MissionsFile.FileName), map, problems);
+        }
+    }
+
+    /// <summary>Every problem of the data files the scenes share, after reading them all.</summary>
     public static IReadOnlyList<string> Problems()
     {
         _ = Levels;
-        var all = new List<string>(problems.Lines);
-        all.AddRange(GarageCatalog.Catalog.Problems.Lines);
+        _ = Missions;
+        var all = new List<string>(problems.Report());
+        all.AddRange(GarageCatalog.Catalog.Problems.Report());
         return all;
     }
 
@@ -53,6 +65,7 @@ public static class ContentFiles
     public static void Report(DevLog log)
     {
         _ = Levels;
+        _ = Missions;
         var garage = GarageCatalog.Catalog;
         lock (Gate)
         {

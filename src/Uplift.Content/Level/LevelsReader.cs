@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Uplift.Content.City;
+using Uplift.Engine;
 
 namespace Uplift.Content.Level;
 
@@ -36,7 +37,7 @@ internal static class LevelsReader
             {
                 problems.Add(File, "", "", "must hold an object with \"freeMode\" and \"levels\": no level is offered");
                 file.FreeMode = FallbackFreeMode(map);
-                return file;
+                return WithOneLevel(file, map);
             }
             file.About = Property(root, "_about") is { ValueKind: JsonValueKind.String } about ? about.GetString() : null;
             file.FreeMode = ReadFreeMode(Property(root, "freeMode"), map, problems);

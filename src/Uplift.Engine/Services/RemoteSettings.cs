@@ -72,20 +72,10 @@ public sealed class RemoteSettings : IRuntimeSystem
     public void LoadCache()
     {
         if (cachePath == null || !File.Exists(cachePath)) return;
-        byte[] bytes;
-        try
+        var bytes = BoundedFile.Read(cachePath, RemoteSettingsDocument.MaxBytes, out var why);
+        if (bytes == null)
         {
-            var info = new FileInfo(cachePath);
-            if (info.Length > RemoteSettingsDocument.MaxBytes)
-            {
-                log.Warning($"remote settings: the cache {cachePath} is larger than 64 KiB; ignored");
-                return;
-            }
-            bytes = File.ReadAllBytes(cachePath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"remote settings: cannot read the cache {cachePath} ({ex.Message}); the defaults are used");
+            log.Warning($"remote settings: the cache {cachePath} {why}; the defaults are used");
             return;
         }
         Apply(Parsed(bytes, "the cache " + cachePath), fromCache: true);
@@ -107,7 +97,7 @@ public sealed class RemoteSettings : IRuntimeSystem
             }
             catch (Exception ex)
             {
-                var reason = ex is OperationCanceledException ? "it did not answer in time" : ex.Message;
+                var reason = RemoteSettingsSource.Reason(ex);
                 outcome = new Refresh(null, "could not be read: " + reason, new List<string>(), source.Address);
             }
             Volatile.Write(ref finished, outcome);
