@@ -52,6 +52,8 @@ public sealed class AdsFile
 
     public static AdsFile Load(DevLog log) => cached ??= Read(DefaultPath, log);
 
+    internal static void Forget() => cached = null;
+
     /// <summary>
     /// Reads the file with the plain JSON reader (the menu's first load pays for no serializer set-up); a
     /// missing or broken file, or a wrong value, is one line naming the entry and field, and keeps the default.

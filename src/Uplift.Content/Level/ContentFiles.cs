@@ -17,7 +17,7 @@ public static class ContentFiles
 
     private static readonly object Gate = new();
     private static readonly ConditionalWeakTable<DevLog, object> Reported = new();
-    private static readonly ContentProblems problems = new();
+    private static ContentProblems problems = new();
     private static CityMap? city;
     private static LevelsFile? levels;
     private static MissionsFile? missions;
@@ -59,6 +59,21 @@ public static class ContentFiles
         var all = new List<string>(problems.Report());
         all.AddRange(GarageCatalog.Catalog.Problems.Report());
         return all;
+    }
+
+    /// <summary>Forgets every file read, so that the next use reads the data folder again (tests of changed files).</summary>
+    internal static void Forget()
+    {
+        lock (Gate)
+        {
+            city = null;
+            levels = null;
+            missions = null;
+            problems = new ContentProblems();
+            Reported.Clear();
+        }
+        GarageCatalog.Forget();
+        Ads.AdsFile.Forget();
     }
 
     /// <summary>Writes the problems of the data files to <paramref name="log"/>, once per log.</summary>

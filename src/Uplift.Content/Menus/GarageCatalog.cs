@@ -52,6 +52,8 @@ public sealed class GarageCatalog
     /// <summary>The catalogue of the data folder, parsed on first use, without reporting its problems.</summary>
     internal static GarageCatalog Catalog => cached ??= Read(DefaultPath);
 
+    internal static void Forget() => cached = null;
+
     /// <summary>What was wrong with the file, one line each; the catalogue itself is already mended.</summary>
     [JsonIgnore]
     public ContentProblems Problems { get; private set; } = new();

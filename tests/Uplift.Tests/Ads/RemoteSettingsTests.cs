@@ -53,7 +53,7 @@ public class RemoteSettingsTests
         Assert.False(settings.GetBool("Show_Ads", false));
         Assert.True(settings.GetBool("Banner_View", false));
         Assert.Equal(7, settings.GetInt("Missing", 7));
-        Assert.Equal(1, log.Mentions("\"Show_Ads\" should be true or false"));
+        Assert.Equal(1, log.Mentions("\"Show_Ads\" in the cache"));
         Assert.Equal(1, log.Mentions("left out the keys"));
     }
 
