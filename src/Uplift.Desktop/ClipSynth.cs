@@ -1,3 +1,5 @@
+using Uplift.Engine;
+
 namespace Uplift.Desktop;
 
 /// <summary>
@@ -8,10 +10,9 @@ public static class ClipSynth
 {
     public const int SampleRate = 22050;
 
-    public static readonly string[] Names =
-        { "click", "coin", "nitro", "engine", "siren", "rotor", "water", "fire", "explosion", "applause", "typing", "success", "fail", "music" };
+    public static IReadOnlyList<string> Names => SoundClips.Names;
 
-    public static readonly HashSet<string> Looping = new(StringComparer.Ordinal) { "engine", "siren", "rotor", "water", "fire", "music" };
+    public static IReadOnlySet<string> Looping => SoundClips.Looping;
 
     public static float[] Make(string name)
     {
@@ -33,6 +34,7 @@ public static class ClipSynth
             "success" => Melody(new[] { 523.25f, 659.25f, 783.99f, 1046.5f }, 0.14f, 0.45f),
             "fail" => Melody(new[] { 392f, 329.63f, 261.63f, 196f }, 0.2f, 0.5f),
             "music" => Music(),
+            "hit" => Render(0.3f, (t, _) => Decay(t, 18f) * (0.6f * Sine(t, 70f + 90f * MathF.Exp(-t * 25f)) + 0.35f * Noise(rng))),
             _ => throw new ArgumentException($"no clip named '{name}'", nameof(name)),
         };
     }

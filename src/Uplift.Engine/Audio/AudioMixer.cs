@@ -24,10 +24,26 @@ public sealed class AudioMixer
 
     public IReadOnlyList<OneShot> PendingOneShots => oneShots;
 
+    /// <summary>Where an unknown clip is reported; the runtime sets it.</summary>
+    internal DevLog? Log { get; set; }
+    private readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
+
     public void PlayOneShot(string clip, float volume = 1f, AudioSource? source = null)
     {
+        if (!Knows(clip)) return;
         if (Paused || oneShots.Count >= 64) return;
         oneShots.Add(new OneShot(clip, volume, source));
+    }
+
+    /// <summary>
+    /// Whether the game has a sound of that name. A misspelt clip would just be silent, so the first play of
+    /// an unknown one is an error (which the content check fails on).
+    /// </summary>
+    public bool Knows(string clip)
+    {
+        if (SoundClips.Exists(clip)) return true;
+        if (reportedUnknown.Add(clip)) Log?.Error($"no sound named \"{clip}\"");
+        return false;
     }
 
     public void ClearOneShots() => oneShots.Clear();
