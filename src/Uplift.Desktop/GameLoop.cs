@@ -82,6 +82,7 @@ public sealed class GameLoop : IDisposable
             var f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
             if (f12) window.SaveScreenshot(Path.Combine(dataFolder, "screenshots", ScreenshotName()));
             Raylib.EndDrawing();
+            if (frame == 1) LaunchLog.FirstFrame(runtime.Log);
             if (f12) window.DropNativeScreenshots();
             window.Pace(runtime.Clock.TargetFrameRate, dt);
             if (last) break;

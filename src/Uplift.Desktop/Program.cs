@@ -18,6 +18,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(GameVersion.Text);
+            return 0;
+        }
         var buildList = GameContent.CreateBuildList();
         var startScene = 0;
         if (options.Scene != null && (startScene = buildList.IndexOf(options.Scene)) < 0)
