@@ -34,6 +34,9 @@ public static class ClipSynth
             "success" => Melody(new[] { 523.25f, 659.25f, 783.99f, 1046.5f }, 0.14f, 0.45f),
             "fail" => Melody(new[] { 392f, 329.63f, 261.63f, 196f }, 0.2f, 0.5f),
             "music" => Music(),
+            // The start count: a short high beep for 3, 2, 1 and a longer, higher one for GO.
+            "beep" => Render(0.18f, (t, _) => Decay(t, 12f) * 0.45f * Sine(t, 880f)),
+            "go" => Render(0.5f, (t, _) => Decay(t, 5f) * 0.5f * (0.7f * Sine(t, 1760f) + 0.3f * Sine(t, 880f))),
             "hit" => Render(0.3f, (t, _) => Decay(t, 18f) * (0.6f * Sine(t, 70f + 90f * MathF.Exp(-t * 25f)) + 0.35f * Noise(rng))),
             "shout" => Shout(rng),
             _ => throw new ArgumentException($"no clip named '{name}'", nameof(name)),

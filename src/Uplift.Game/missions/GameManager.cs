@@ -53,7 +53,14 @@ public sealed class GameManager : Component, IRewardRecipient
     public AudioSource? PickSound;
     public ParticleEmitter? CoinAffect;
 
+    /// <summary>The times of this mission that earn two and three stars.</summary>
+    public StarTimes Stars;
+    /// <summary>The complete screen's record: the time and best time, and three stars lit as earned.</summary>
+    public TextLabel? RecordLine;
+    public UiImage[] RecordStars = [];
+
     private readonly Action delayCompleteCall;
+    private float flown;
     private int shownSeconds = int.MinValue;
     private string[] timeTexts = [];
 
@@ -125,6 +132,7 @@ public sealed class GameManager : Component, IRewardRecipient
     {
         if (!Timer) return;
         time -= Clock.DeltaTime;
+        flown += Clock.DeltaTime;
         ShowTime();
         if (time <= OfferAt && DieCount == 1)
         {
@@ -215,16 +223,43 @@ public sealed class GameManager : Component, IRewardRecipient
         Schedule(nameof(delayComplete), delayCompleteCall, time);
     }
 
+    /// <summary>Seconds the mission's clock has run (the goal stops it).</summary>
+    public float FlownSeconds => flown;
+
     public void delayComplete()
     {
-        ProgressRules.CompleteMenuLevel(GlobalContant.LevelNumber);
         var pay = GlobalContant.IsFreeMode ? RingPay * Rings.Count : MissionPay;
-        ProgressRules.AddCoins(MenuKeys.TotalScore, pay);
+        RunRecord? record = null;
+        // The completion, its pay and its record are kept together or not at all.
+        using (var completion = Runtime.Store.BeginTransaction())
+        {
+            ProgressRules.CompleteMenuLevel(GlobalContant.LevelNumber);
+            ProgressRules.AddCoins(MenuKeys.TotalScore, pay);
+            if (!GlobalContant.IsFreeMode) record = BestTimes.Record(RecordSet.Rescue, GlobalContant.LevelNumber + 1, flown, Stars);
+            completion.Commit();
+        }
+        ShowRecord(record);
         MyUIScreens.GameCompleteScreen?.SetActive(true);
         MyUIScreens.GamePlayScreen?.SetActive(false);
         LevelManager.Instance?.Current?.LevelGameObject?.SetActive(false);
         CanControl = false;
         Log.Info($"{RunName} complete: {pay} coins");
+    }
+
+    private void ShowRecord(RunRecord? record)
+    {
+        if (RecordLine != null)
+        {
+            RecordLine.Object.SetActive(record != null);
+            if (record is { } r)
+                RecordLine.Text = "Time " + BestTimes.Format(r.Seconds) + "   Best " + BestTimes.Format(r.Best) + (r.NewBest ? "   New best!" : "");
+        }
+        for (var i = 0; i < RecordStars.Length; i++)
+        {
+            RecordStars[i].Object.SetActive(record != null);
+            RecordStars[i].Color = record is { } s && i < s.Stars ? LevelCompleteScript.StarLit : LevelCompleteScript.StarDim;
+        }
+        if (record is { } log) Log.Info($"{RunName} time {BestTimes.Format(log.Seconds)}, best {BestTimes.Format(log.Best)}, {log.Stars} stars");
     }
 
     public void Rescued()

@@ -102,7 +102,7 @@ public class AutopilotTests
 
         var car = PlayerVehicles.Of(host.Runtime).ActiveObject;
         var outcome = won ? "won" : screens.levelFailMenu.ActiveInHierarchy ? "failed" : "not won";
-        var story = $"level {number} ({level.Kind}), seed {seed}: {outcome} after {host.Runtime.Clock.Time:0.0} s of game time, " +
+        var story = $"level {number} ({level.Kind}), seed {seed}: {outcome} after {host.Runtime.Clock.Time:0.0} s of game time (run clock {LevelRunClock.instance?.Seconds ?? 0f:0.0} s), " +
                     $"{pilot.Resets} resets, car at {car?.Transform.Position}{(pilot.Trouble is { } t ? "; the autopilot " + t : "")}";
         if (won) won = Logged(host, $"level {number} complete", ref story);
         return new Run(won, story, LastLines(host));
@@ -157,7 +157,7 @@ public class AutopilotTests
         var (complete, outcome) = ToTheEnd(host, manager);
         var flagged = host.Runtime.Store.GetInt(MenuKeys.Level(number - 1), 0) == 1;
         var paid = host.Runtime.Store.GetInt(MenuKeys.TotalScore, 0) == GameManager.MissionPay;
-        var story = $"mission {number} ({(fires ? "fire" : "lift")}), seed {seed}: {outcome} after {host.Runtime.Clock.Time:0.0} s, " +
+        var story = $"mission {number} ({(fires ? "fire" : "lift")}), seed {seed}: {outcome} after {host.Runtime.Clock.Time:0.0} s (clock run {manager.FlownSeconds:0.0} s), " +
                     $"{manager.time:0.0} s left, fires left {manager.FireCount}, helicopter at {manager.ActiveHelicopter?.Transform.Position}" +
                     (complete && !flagged ? "; completion not stored" : "") + (complete && !paid ? "; not paid" : "");
         var logged = Logged(host, $"mission {number} complete: {GameManager.MissionPay} coins", ref story);
