@@ -110,23 +110,28 @@ public class RebindingTests
         Assert.Equal(1f, Held(Key.W).Throttle);
     }
 
-    [Fact]
-    public void The_hints_show_the_bound_keys()
+    [Theory]
+    [InlineData(GameContent.Race, "Controls", "Climb: N (pad A).  Sink: C (pad X).", "Turn on the spot: Z/E.")]
+    [InlineData(GameContent.Game, "ControlsText", "W/K drive", "A/D steer  Z boost")]
+    public void The_hints_show_the_bound_keys(string scene, string label, string shown, string afterChange)
     {
         var store = new MemoryStore();
         var seeded = new ControlBindings(store);
-        seeded.RebindKey(PlayerAction.Climb, Key.K);
+        seeded.RebindKey(PlayerAction.Brake, Key.K);
+        seeded.RebindKey(PlayerAction.Climb, Key.N);
         seeded.RebindPad(PlayerAction.Sink, PadControl.West);
         GlobalContant.ResetForNewRun();
         using var host = new HeadlessHost(GameContent.CreateBuildList(), store);
-        host.Start(GameContent.Race);
+        host.Start(scene);
         host.Step(3);
-        var controls = host.Runtime.Scenes.ActiveScene!.Find("Controls")!.GetComponent<TextLabel>()!;
-        Assert.Contains("Climb: K (pad A).  Sink: C (pad X).", controls.Text);
+        var text = host.Runtime.Scenes.ActiveScene!.FindIncludingInactive(label)!.GetComponent<TextLabel>()!;
+        Assert.Contains(shown, text.Text);
         // A change while the text is up shows at once.
-        ControlBindings.Of(host.Runtime).RebindKey(PlayerAction.TurnLeft, Key.Z);
+        var bindings = ControlBindings.Of(host.Runtime);
+        bindings.RebindKey(PlayerAction.TurnLeft, Key.Z);
+        bindings.RebindKey(PlayerAction.Boost, Key.Z);
         host.Step();
-        Assert.Contains("Turn on the spot: Z/E.", controls.Text);
+        Assert.Contains(afterChange, text.Text);
         GlobalContant.ResetForNewRun();
     }
 }
