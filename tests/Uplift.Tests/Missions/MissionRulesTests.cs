@@ -29,7 +29,7 @@ public class MissionRulesTests
     [InlineData(5)]
     public void The_ring_course_clock_is_its_share_of_the_helicopters_mission_time(int heli)
     {
-        var share = MissionsFile.Load(Uplift.Content.Level.ContentFiles.City).RingCourse.TimeShare;
+        var share = Uplift.Content.Level.ContentFiles.Missions.RingCourse.TimeShare;
         Assert.NotEqual(1f, share);
         using (Mission(2, heli: heli)) Assert.Equal(Manager.TotalTimes[heli], Manager.time);
         using var host = Mission(new MissionList().RingCourseLevel, freeMode: true, heli: heli);
@@ -265,7 +265,7 @@ public class MissionRulesTests
     }
 
     [Theory]
-    [InlineData(0, false, "TO RESCUE", MissionHud.SprayHint)]
+    [InlineData(0, false, "TO RESCUE", "Hold the mouse button, J or the pad's RT to spray water on the fires")]
     [InlineData(2, false, "TO RESCUE", Level1.LiftHint)]
     [InlineData(10, true, RingCourseCaptions.RingCaption, RingCourseCaptions.RingHint)]
     public void After_START_the_counter_and_the_guide_speak_of_what_the_run_is_about(int level, bool ringCourse, string caption, string hint)
