@@ -118,6 +118,7 @@ public sealed class DataFileCheckTests
         { "a lift without its wreck", Missions.Replace("\"wreck\": { \"cell\": [12, 6], \"heading\": 90 },", ""), "missions.json: mission 3, wreck: a lift mission needs a wreck", [3] },
         { "a mission that is no object", Missions.Replace("{ \"number\": 2,", "7, { \"number\": 2,"), "missions.json: missions: lists 11 missions", [2, 3, 4, 5, 6, 7, 8, 9, 10] },
         { "a setting of the wrong kind", Missions.Replace("\"maxSeconds\": 130", "\"maxSeconds\": \"long\""), "missions.json: maxSeconds: must be a number from 11 to 3600: 130 is used", [] },
+        { "a ring course clock share out of range", Missions.Replace("\"timeShare\": 1.25", "\"timeShare\": 40"), "missions.json: ringCourse, timeShare: must be 0.5 to 3: the course gets a mission's time", [] },
     };
 
     [Theory]
