@@ -217,9 +217,8 @@ public sealed class GameManager : Component, IRewardRecipient
 
     public void delayComplete()
     {
-        ProgressRules.CompleteMenuLevel(GlobalContant.LevelNumber);
         var pay = GlobalContant.IsFreeMode ? RingPay * Rings.Count : MissionPay;
-        ProgressRules.AddCoins(MenuKeys.TotalScore, pay);
+        Completion.Mission(Runtime.Store, GlobalContant.LevelNumber, pay);
         MyUIScreens.GameCompleteScreen?.SetActive(true);
         MyUIScreens.GamePlayScreen?.SetActive(false);
         LevelManager.Instance?.Current?.LevelGameObject?.SetActive(false);
