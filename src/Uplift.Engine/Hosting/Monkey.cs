@@ -81,8 +81,8 @@ public sealed class Monkey
 
     /// <summary>
     /// The only buttons the monkey may press (null: every shown one). A random click that would land on a
-    /// refused button is not made. Long play keeps the monkey inside one game with it: the buttons that leave
-    /// the game are refused.
+    /// refused button is not made, nor a key press that would press one. Long play keeps the monkey inside one
+    /// game with it: the buttons that leave the game are refused.
     /// </summary>
     public Func<UiButton, bool>? MayPress { get; set; }
 
@@ -179,6 +179,7 @@ public sealed class Monkey
         if (random.NextDouble() < 0.05)
             input.SetPadAxis((PadAxis)random.Next((int)PadAxis.Count), (float)(random.NextDouble() * 2 - 1));
         if (random.NextDouble() < 0.02) input.SetScroll((float)(random.NextDouble() * 6 - 3));
+        if (MayPress != null) HoldBackRefused(input);
 
         if (pointerUpIn >= 0)
         {
@@ -221,6 +222,25 @@ public sealed class Monkey
             if (list[i].Object.GetComponent<UiButton>() is { Interactable: true } b && (MayPress == null || MayPress(b))) buttons.Add(b);
         if (buttons.Count == 0) return null;
         return canvas.CenterOf(buttons[random.Next(buttons.Count)].Object);
+    }
+
+    /// <summary>
+    /// While a refused button is shown, no key presses it: not its shortcut, and not the keys that press the
+    /// focused button (focus may sit on it).
+    /// </summary>
+    private void HoldBackRefused(InputState input)
+    {
+        var list = host.Runtime.Canvas.DrawList;
+        var refused = false;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].Object.GetComponent<UiButton>() is not { Enabled: true } b || MayPress!(b)) continue;
+            refused = true;
+            if (b.Shortcut != Key.None) input.SetKey(b.Shortcut, false);
+        }
+        if (!refused) return;
+        input.SetKey(Key.Enter, false);
+        input.SetPadButton(PadButton.South, false);
     }
 
     /// <summary>The topmost shown button whose rectangle holds <paramref name="point"/>.</summary>
