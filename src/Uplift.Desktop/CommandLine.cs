@@ -15,6 +15,7 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
     public string? RemoteSettings { get; init; }
     public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
 }
 
 /// <summary>Parses the command line. Errors come back as text; the caller prints the usage and exits with 2.</summary>
@@ -33,6 +34,7 @@ public static class CommandLine
           --at-frame N         the frame that --screenshot captures (default 1)
           --seed N             seed of the game's random source
           --remote-settings PATH|URL  refresh the remote settings (ads) from a file or an http(s) address
+          --version            print the game's version and the commit it was built from
           --help               print this text
         keys: F11 or Alt+Enter toggles fullscreen, F12 saves a screenshot into the data folder
         """;
@@ -49,6 +51,9 @@ public static class CommandLine
             {
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--version":
+                    options = options with { ShowVersion = true };
                     break;
                 case "--windowed": windowed = true; break;
                 case "--fullscreen": fullscreen = true; break;

@@ -56,11 +56,19 @@ public sealed unsafe class Textures : IDisposable
 
     internal static Texture2D Upload(uint[] pixels, int width, int height, bool mipmaps, bool repeat)
     {
-        fixed (uint* p = pixels)
+        var square = width == height && (width & (width - 1)) == 0;
+        var chain = pixels;
+        if (mipmaps && square)
         {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            chain = new uint[MipChain.Length(width)];
+            MipChain.Build(pixels, width, chain);
+        }
+        fixed (uint* p = chain)
+        {
+            var levels = mipmaps && square ? MipChain.Levels(width) : 1;
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = Raylib.LoadTextureFromImage(image);
-            if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
+            if (mipmaps && !square) Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             return texture;

@@ -62,6 +62,13 @@ public static class FlightHud
         p.BoostButton.PointerUp += () => Flying.BoostDown();
         p.LandButton = Ui.Button(canvas, "LandButton", "Land", Anchor.BottomRight, new Vector2(-260, -90), new Vector2(130, 80), () => GameController.Instance?.EndFly(), Land, 24f);
 
+        var readout = Ui.Panel(canvas, "FlightReadout", Anchor.Bottom, LevelHud.SpeedometerOffset, new Vector2(300, 70), new Color4(0.05f, 0.07f, 0.12f, 0.72f));
+        Ui.Label(readout, "AltitudeCaption", "HEIGHT", Anchor.Center, new Vector2(-75, -18), new Vector2(140, 20), 16f, new Color4(0.85f, 0.9f, 1f));
+        var altitude = Ui.Label(readout, "Altitude", "", Anchor.Center, new Vector2(-75, 10), new Vector2(140, 36), 30f);
+        Ui.Label(readout, "SpeedCaption", "SPEED", Anchor.Center, new Vector2(75, -18), new Vector2(140, 20), 16f, new Color4(0.85f, 0.9f, 1f));
+        var speed = Ui.Label(readout, "Speed", "", Anchor.Center, new Vector2(75, 10), new Vector2(140, 36), 30f);
+        readout.AddComponent<FlightReadout>(f => { f.altitudeText = altitude; f.speedText = speed; });
+
         p.InfoPanel = Ui.Screen(canvas, "InfoPanel", Ui.Dim);
         var box = Ui.Panel(p.InfoPanel, "Box", Anchor.Center, Vector2.Zero, new Vector2(860, 440));
         Ui.Label(box, "Title", "Fly mode", Anchor.Top, new Vector2(0, 45), new Vector2(600, 50), 40f);

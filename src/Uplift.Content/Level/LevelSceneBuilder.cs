@@ -64,6 +64,7 @@ public static class LevelSceneBuilder
         var starts = new Positions[levels.Levels.Count];
         var laps = new int[levels.Levels.Count];
         var rewards = new int[levels.Levels.Count];
+        var starTimes = new StarTimes[levels.Levels.Count];
         var objectives = new string[levels.Levels.Count];
         var clockTable = new int[10];
         var objectiveTable = new Uplift.Game.Level[levels.Levels.Count];
@@ -76,6 +77,7 @@ public static class LevelSceneBuilder
             starts[i] = new Positions { playerposition = StartMarker(markersRoot, map, info) };
             laps[i] = RaceBuilder.LapsEntry(info);
             rewards[i] = info.Reward;
+            starTimes[i] = info.Stars is [var two, var three] ? new StarTimes(two, three) : default;
             objectives[i] = info.Objective;
             clockTable[info.Number % 10] = info.TimeLimit;
         }
@@ -106,6 +108,7 @@ public static class LevelSceneBuilder
             m.Levels = entries;
             m.Players = DrivingVehicles.Templates(GarageLooks(scene));
             m.reward = rewards;
+            m.starTimes = starTimes;
             m.Playerpositions = starts;
             m.ticksound = "tick";
             m.AllCoins = coins;
@@ -126,7 +129,13 @@ public static class LevelSceneBuilder
             c.rewardtext = hud.RewardText;
             c.LOADING = hud.Loading;
             c.nextbutton = hud.NextButton.Object;
+            c.runTimeText = hud.RunTimeText;
+            c.bestTimeText = hud.BestTimeText;
+            c.newBest = hud.NewBest;
+            c.stars = hud.Stars;
         });
+        setup.AddComponent<LevelRunClock>();
+        setup.AddComponent<RaceCountdown>(r => r.label = hud.StartCount);
         hud.NextButton.AddClick(complete.NextButtonEvent);
         hud.CompleteReplayButton.AddClick(complete.ReplayButtonEvent);
 

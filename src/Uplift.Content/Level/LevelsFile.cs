@@ -61,6 +61,8 @@ public sealed class LevelInfo
     public string Countdown { get; set; } = "none";
     /// <summary>Seconds on the minutes-and-seconds clock.</summary>
     public int TimeLimit { get; set; } = 120;
+    /// <summary>A win in at most [0] seconds earns two stars, in at most [1] three; a win alone earns one.</summary>
+    public float[]? Stars { get; set; }
     public MapPose Start { get; set; } = new();
     public MapPose? Finish { get; set; }
     /// <summary>Transport levels: where the casualty waits, and the hospital's drop point.</summary>

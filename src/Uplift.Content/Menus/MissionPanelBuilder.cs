@@ -48,6 +48,7 @@ public static class MissionPanelBuilder
         number.Bold = true;
         var badge = Ui.Image(b.Object, "Lock", Anchor.Bottom, new Vector2(0, -34), new Vector2(44, 44), Color4.White, "lock");
         badge.SetActive(!open);
+        RecordBadges.Add(b.Object, RecordSet.Rescue, mission + 1);
         list.Missions.Add(b);
         list.Locks.Add(badge);
     }

@@ -14,6 +14,9 @@ public sealed class MissionHudParts
     public SceneObject Guide = null!, Stick = null!, ControlPanel = null!;
     public Minimap Map = null!;
     public TextLabel TimeText = null!, Counter = null!, CounterCaption = null!, BriefingText = null!, GuideText = null!, CompleteLine = null!, OfferLine = null!;
+    /// <summary>The complete screen's time line and stars.</summary>
+    public TextLabel RecordLine = null!;
+    public UiImage[] RecordStars = [];
 }
 
 /// <summary>
@@ -99,7 +102,19 @@ public static class MissionHud
             ("RETRY", () => Manager.Restart(), Key.Enter), ("HOME", () => Manager.Home(), Key.None));
         p.Complete = EndScreen(canvas, "GameCompleteScreen", "MISSION COMPLETE", "+" + GameManager.MissionPay + " coins", out p.CompleteLine,
             ("NEXT", () => Manager.Next(), Key.Enter), ("REPLAY", () => Manager.Restart(), Key.None), ("HOME", () => Manager.Home(), Key.None));
+        RecordRow(p);
         return p;
+    }
+
+    /// <summary>The complete screen grows a row of three stars and the time line between its line and its buttons.</summary>
+    private static void RecordRow(MissionHudParts p)
+    {
+        var box = p.Complete.FindChild("Box")!;
+        box.GetComponent<UiRect>()!.Size = new Vector2(760, 460);
+        p.RecordStars = new UiImage[StarTimes.MaxStars];
+        for (var i = 0; i < p.RecordStars.Length; i++)
+            p.RecordStars[i] = Ui.Image(box, "Star" + (i + 1), Anchor.Top, new Vector2((i - 1) * 56, 270), new Vector2(46, 46), LevelCompleteScript.StarDim, "star").GetComponent<UiImage>()!;
+        p.RecordLine = Ui.Label(box, "RecordLine", "", Anchor.Top, new Vector2(0, 322), new Vector2(700, 34), 26f);
     }
 
     private static SceneObject EndScreen(SceneObject canvas, string name, string heading, string? line, out TextLabel lineLabel,

@@ -24,6 +24,8 @@ public sealed class MissionInfo
     public List<MissionSpot> Fires { get; set; } = new();
     public MissionSpot? Wreck { get; set; }
     public MissionSpot? Drop { get; set; }
+    /// <summary>A win in at most [0] seconds of the clock earns two stars, in at most [1] three; a win alone earns one.</summary>
+    public float[]? Stars { get; set; }
 }
 
 public sealed class RingCourseInfo
@@ -84,6 +86,7 @@ public sealed class MissionsFile
             var at = "mission " + (i + 1).ToString(CultureInfo.InvariantCulture);
             if (m.Number != i + 1) Fail(at, $"is numbered {m.Number}");
             if (m.Kind is not ("fire" or "lift")) Fail(at + ", kind", "must be fire or lift");
+            if (!Level.LevelCheck.StarTimesOk(m.Stars)) Fail(at + ", stars", "must be two times in seconds, the three-star one the shorter");
             if (m.People.Count is 0 or > MaxPeople) Fail(at + ", people", $"must list 1 to {MaxPeople} people");
             for (var k = 0; k < m.People.Count; k++) Spot(map, m.People[k], $"{at}, people[{k}]");
             if (m.Kind == "fire")

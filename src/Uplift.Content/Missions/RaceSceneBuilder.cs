@@ -67,6 +67,10 @@ public static class RaceSceneBuilder
             g.Speeds.AddRange(fleet.Speeds);
             g.TotalTimes.AddRange(fleet.TotalTimes);
             g.TimeText = hud.TimeText;
+            g.RecordLine = hud.RecordLine;
+            var played = GlobalContant.LevelNumber;
+            g.Stars = played >= 0 && played < data.Missions.Count && data.Missions[played].Stars is [var two, var three] ? new StarTimes(two, three) : default;
+            g.RecordStars = hud.RecordStars;
             g.WatchVideoToAddTime = hud.Offer;
             g.OfferLine = hud.OfferLine;
             g.MissionStats = hud.Briefing;

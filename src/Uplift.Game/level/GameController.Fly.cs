@@ -27,7 +27,8 @@ public sealed partial class GameController
     public void Start_flying()
     {
         var vehicle = LevelManger.instance?.selectPlayer;
-        if (IsFlying || vehicle == null || !vehicle.ActiveInHierarchy) return;
+        // Nobody leaves the grid before GO, not even upward.
+        if (IsFlying || vehicle == null || !vehicle.ActiveInHierarchy || RaceCountdown.HoldsRace) return;
 
         Clock.TimeScale = 0f;
         drive_canvas?.SetActive(false);

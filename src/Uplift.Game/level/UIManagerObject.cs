@@ -162,8 +162,12 @@ public sealed class UIManagerObject : Component
 
     public void HideContinue() => ContinuePannel?.SetActive(false);
 
-    public void ShowLevelCompleteAfter(float time) =>
+    public void ShowLevelCompleteAfter(float time)
+    {
+        // The run's time ends with its goal, not when the panel opens.
+        LevelRunClock.instance?.Stop();
         Schedule(nameof(ShowLevelComplete), showLevelComplete ??= ShowLevelComplete, time);
+    }
 
     public void ShowLevelComplete()
     {
@@ -174,6 +178,7 @@ public sealed class UIManagerObject : Component
             return;
         }
         completeShown = true;
+        LevelRunClock.instance?.Stop();
         Log.Info($"{RunName()} complete");
         levelCompleteMenu.SetActive(true);
         Clock.TimeScale = SlowMotionTime;
@@ -248,7 +253,8 @@ public sealed class UIManagerObject : Component
         while (timer > 0f)
         {
             var now = Clock.Time;
-            timer -= (float)(now - last);
+            // A race's time limit starts at GO, with its cars.
+            if (!RaceCountdown.HoldsRace) timer -= (float)(now - last);
             last = now;
             timerText.Text = NumberText.Of((int)timer);
             if (timer <= 0f)

@@ -103,6 +103,8 @@ public class GuidanceHudTests
         var scene = host.Runtime.Scenes.ActiveScene!;
         var clock = scene.FindComponent<RaceClock>()!;
         Assert.False(scene.FindIncludingInactive("GoalCounter")!.ActiveSelf);
+        Assert.True(host.RunUntil(() => !RaceCountdown.HoldsRace, 300));
+        Assert.InRange(clock.RaceSeconds, 0f, 0.02f);
         host.RunSeconds(65f);
         Assert.Equal("Race 1:05", scene.FindIncludingInactive("RaceTime")!.GetComponent<TextLabel>()!.Text);
         Assert.Equal("Lap 1:05", scene.FindIncludingInactive("LapTime")!.GetComponent<TextLabel>()!.Text);
