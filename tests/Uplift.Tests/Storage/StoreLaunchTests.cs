@@ -137,6 +137,8 @@ public sealed class StoreLaunchTests : IDisposable
                 return;
             case "another user's store in a folder both may write":
                 File.WriteAllText(Path.Combine(Data, "uplift.log"), "the owner's last run\n");
+                // The owner's files, readable by others whatever the umask; the folder open to both.
+                foreach (var f in new[] { StorePath, Path.Combine(Data, "uplift.log") }) File.SetUnixFileMode(f, (UnixFileMode)0b110_100_100);
                 File.SetUnixFileMode(Data, (UnixFileMode)0b111_111_111 | UnixFileMode.StickyBit);
                 return;
         }
