@@ -39,7 +39,7 @@ public class OpponentRaceContentTests
         Assert.Equal(3, standings.opponentNames.Distinct().Count());
         Assert.Equal(3, standings.opponents.Select(o => o.GetComponentInChildren<ShapeRenderer>()!.Material.Color).Distinct().Count());
         Assert.All(standings.opponents, o => Assert.Contains(o, manager.opponentsplayer));
-        // Behind every opponent unless the level gives him a slot further up (level 2 has none, 6 and 7 the pole).
+        // Behind every opponent unless the level gives him a slot further up (levels 2 and 6 give none, 7 the pole).
         var slot = RaceBuilder.PlayerSlot(ContentFiles.Levels.Levels[level]);
         Assert.Equal(RaceStandings.Ordinal(slot + 1) + " / 4", standings.positionText!.Text);
         for (var i = 0; i < 4; i++) Assert.InRange(standings.DistanceOf(i), -25f, -3f);

@@ -95,6 +95,7 @@ public static class GameRuns
                        !string.IsNullOrEmpty(reason) ? reason.TrimEnd('.') :
                        pilot.Trouble != null ? "gave up on a goal" : $"not done in {limit / 60} s") +
                    $" at ({at.X:0}, {at.Z:0})" + (counter != null && !complete ? $" with {counter}" : "") +
+                   (pilot.StuckAt is { } wall ? $"; held against something {pilot.Driver.TimesStuck} times, last at ({wall.X:0}, {wall.Z:0})" : "") +
                    (pilot.Trouble is { } why ? $" ({why})" : "");
         }
         return new GameRun(won, story, LastLines(host), LevelRunClock.instance?.Seconds ?? (float)host.Runtime.Clock.Time, clock.Limit, clock.Left, place, lost);

@@ -36,8 +36,7 @@ public class SteadyFrameAllocationTests
             input.SetKey(Key.W, true);
             input.SetKey(Key.D, (frame - go) / 90 % 3 == 0);
         };
-        // Ten seconds under way, so each car's once-only first work (the grid starts the player on pole) is behind it.
-        host.Step(600);
+        host.Step(300);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(600);
