@@ -31,13 +31,13 @@ public static class FlightHud
         "Climb: Space or the Height slider (pad A). Sink: C (pad B).\n" +
         "Boost: hold Left Shift or Boost (pad RB).\n" +
         "Land: F or Land (pad LB).\n" +
-        "Three building hits in the air and the car crashes.";
+        "Building hits count at the top right; the last crashes.";
 
     private static readonly Color4 Stick = new(0.15f, 0.18f, 0.25f, 0.6f);
     private static readonly Color4 Knob = new(0.85f, 0.9f, 1f, 0.9f);
     private static readonly Color4 Boost = new(0.2f, 0.5f, 1f, 0.85f);
     private static readonly Color4 Land = new(0.2f, 0.7f, 0.3f, 0.9f);
-    private static readonly Color4 HitFlash = new(1f, 0.15f, 0.1f, 0.35f);
+    private static readonly Color4 HitFlash = new(1f, 0.12f, 0.08f, 0.45f);
 
     private static UIGameController Flying => UIGameController.runtime!;
 

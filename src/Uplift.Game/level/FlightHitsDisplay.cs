@@ -10,7 +10,8 @@ namespace Uplift.Game;
 public sealed class FlightHitsDisplay : Component
 {
     public const string Prefix = "Hits ";
-    public const float FlashSeconds = 0.5f;
+    /// <summary>How long the red flash fades, and how long the count stays red, seconds.</summary>
+    public const float FlashSeconds = 0.6f, AlarmSeconds = 1.5f;
     public const string HitClip = "hit";
 
     public TextLabel? Label;
@@ -24,7 +25,7 @@ public sealed class FlightHitsDisplay : Component
     private bool flashColorKnown;
     private string[] texts = [];
     private int limit = -1;
-    private float flashLeft;
+    private float flashLeft, alarmLeft;
 
     /// <summary>Shows <paramref name="hits"/> of the <paramref name="crashHits"/> that crash the car; a fresh hit also flashes and sounds.</summary>
     public void Show(int hits, int crashHits, bool fresh)
@@ -41,6 +42,7 @@ public sealed class FlightHitsDisplay : Component
         if (Label != null) Label.Text = texts[Math.Clamp(hits, 0, limit)];
         if (!fresh) return;
         flashLeft = FlashSeconds;
+        alarmLeft = AlarmSeconds;
         if (Label != null) Label.Color = Alarm;
         if (Flash != null)
         {
@@ -58,12 +60,14 @@ public sealed class FlightHitsDisplay : Component
     // On real time: the crash stops the game's clock, and the last flash still fades.
     protected override void OnFrame()
     {
+        if (alarmLeft <= 0f) return;
+        var dt = Clock.UnscaledDeltaTime;
+        alarmLeft -= dt;
+        if (alarmLeft <= 0f && Label != null) Label.Color = Calm;
         if (flashLeft <= 0f) return;
-        flashLeft -= Clock.UnscaledDeltaTime;
-        var share = MathUtil.Clamp01(flashLeft / FlashSeconds);
-        if (Flash != null) Flash.Color = flashColor with { A = flashColor.A * share };
-        if (flashLeft > 0f) return;
-        if (Flash != null) Flash.Object.SetActive(false);
-        if (Label != null) Label.Color = Calm;
+        flashLeft -= dt;
+        if (Flash == null) return;
+        Flash.Color = flashColor with { A = flashColor.A * MathUtil.Clamp01(flashLeft / FlashSeconds) };
+        if (flashLeft <= 0f) Flash.Object.SetActive(false);
     }
 }
