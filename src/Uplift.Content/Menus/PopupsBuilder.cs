@@ -11,15 +11,18 @@ public static class PopupsBuilder
     public static void Build(SceneObject root, MenuController menu, MenuSettings settings)
     {
         var s = menu.MyUIScreens;
-        s.SettingsPanel = Settings(root, menu, settings);
+        ControlsScreen? controls = null;
+        s.SettingsPanel = Settings(root, menu, settings, () => controls);
         s.QuitPanel = Quit(root, menu);
         s.NoInternetPanel = MenuWidgets.MessagePopup(root, "NoInternetPanel", "NO INTERNET", "Check your connection and try again.", "gear", menu.InternetOkay);
         s.NotEnoughMoney = MenuWidgets.MessagePopup(root, "NotEnoughMoney", "NOT ENOUGH COINS", "Finish levels or watch a video to earn more.", "coin", menu.LessMoneyOkay);
+        // Built last, so it lies over the settings that open it.
+        controls = ControlsPanelBuilder.Build(root);
     }
 
-    private static SceneObject Settings(SceneObject root, MenuController menu, MenuSettings settings)
+    private static SceneObject Settings(SceneObject root, MenuController menu, MenuSettings settings, Func<ControlsScreen?> controls)
     {
-        var panel = MenuWidgets.Popup(root, "SettingsPanel", "SETTINGS", new Vector2(660, 640), out var box, out var motion);
+        var panel = MenuWidgets.Popup(root, "SettingsPanel", "SETTINGS", new Vector2(660, 690), out var box, out var motion);
         menu.SettingPop = motion;
 
         RowCaption(box, "SoundCaption", "SOUND", 130);
@@ -55,6 +58,8 @@ public static class PopupsBuilder
         string[] scaleCaptions = { "100%", "85%", "70%", "AUTO" };
         for (var i = 0; i < scaleNames.Length; i++)
             settings.ResolutionButtons.Add(Ui.Button(box, scaleNames[i], scaleCaptions[i], Anchor.Top, new Vector2(-45 + i * 102, 450), new Vector2(94, 54), null, MenuTheme.Track, 22f));
+
+        ControlsPanelBuilder.SettingsRow(box, 525, controls);
 
         var close = Ui.Button(box, "SettingsClose", "CLOSE", Anchor.Bottom, new Vector2(-70, -50), new Vector2(240, 64), menu.SettingsBack, MenuTheme.Accent, 30f);
         Ui.Button(box, "CreditsButton", "CREDITS", Anchor.Bottom, new Vector2(175, -50), new Vector2(200, 64), menu.Credits, MenuTheme.Secondary, 26f);
