@@ -186,6 +186,8 @@ public class RatingPromptTests
         });
         bool Complete()
         {
+            // As the level-complete panel does: its completion counts the level, then its children enable.
+            Completion.Level(host.Runtime.Store, 0, 1, 0);
             panel.SetActive(true);
             var shown = popup.ActiveSelf;
             panel.SetActive(false);
@@ -216,10 +218,13 @@ public class RatingPromptTests
         {
             s.Runtime.Store.SetInt("RateUsAfterLevels", 1);
             panel = s.CreateObject("LevelComplete");
+            panel.SetActive(false);
             popup = s.CreateObject("RateUsPopup");
             popup.SetActive(false);
             panel.CreateChild("RateUsCheck").AddComponent<RateUsPrompt>(p => p.Popup = popup);
         });
+        Completion.Level(host.Runtime.Store, 0, 1, 0);
+        panel.SetActive(true);
         Assert.False(popup.ActiveSelf);
         Assert.Equal(1, host.Runtime.Store.GetInt("RateUsCompletedLevels"));
     }
