@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Uplift.Content.City;
 using Uplift.Content.Menus;
 using Uplift.Engine;
+using Uplift.Game;
 
 namespace Uplift.Content.Level;
 
@@ -19,6 +20,7 @@ public static class ContentFiles
     private static readonly ContentProblems problems = new();
     private static CityMap? city;
     private static LevelsFile? levels;
+    private static bool difficultyRead;
 
     public static string DataFolder =>
         Environment.GetEnvironmentVariable(FolderVariable) is { Length: > 0 } folder ? Path.GetFullPath(folder) : Path.Combine(AppContext.BaseDirectory, "Data");
@@ -40,10 +42,23 @@ public static class ContentFiles
         }
     }
 
-    /// <summary>Every problem of the three data files, after reading them all.</summary>
+    /// <summary>Hands the difficulty multipliers of difficulty.json to the game, once per run.</summary>
+    public static void UseDifficulty()
+    {
+        lock (Gate)
+        {
+            if (difficultyRead) return;
+            difficultyRead = true;
+            var (easy, normal, hard) = DifficultyFile.Load(Path.Combine(DataFolder, DifficultyFile.FileName), problems);
+            Difficulty.UseScales(easy, normal, hard);
+        }
+    }
+
+    /// <summary>Every problem of the data files, after reading them all.</summary>
     public static IReadOnlyList<string> Problems()
     {
         _ = Levels;
+        UseDifficulty();
         var all = new List<string>(problems.Lines);
         all.AddRange(GarageCatalog.Catalog.Problems.Lines);
         return all;
@@ -53,6 +68,7 @@ public static class ContentFiles
     public static void Report(DevLog log)
     {
         _ = Levels;
+        UseDifficulty();
         var garage = GarageCatalog.Catalog;
         lock (Gate)
         {

@@ -234,7 +234,7 @@ public sealed class UIManagerObject : Component
     /// <summary>Sets the countdown for levels 1 to 10; any other level keeps the current value.</summary>
     public void TimerSet(int currLevel)
     {
-        if (currLevel >= 1 && currLevel <= LevelTimers.Length) timer = LevelTimers[currLevel - 1];
+        if (currLevel >= 1 && currLevel <= LevelTimers.Length) timer = Difficulty.Current(Runtime.Store).Seconds(LevelTimers[currLevel - 1]);
     }
 
     /// <summary>
