@@ -60,4 +60,17 @@ public static class Difficulty
 
     /// <summary>The multipliers of the stored difficulty.</summary>
     public static DifficultyScales Current(IPersistentStore store) => ScalesOf(Stored(store));
+
+    /// <summary>
+    /// Hands the stored difficulty's walker alertness and extra crash hits to play; called as each scene is
+    /// built. With no difficulty ever chosen play keeps what it has (the data files' values).
+    /// </summary>
+    public static void ApplyToPlay(Runtime runtime)
+    {
+        if (!runtime.Store.HasKey(Key)) return;
+        var scales = Current(runtime.Store);
+        var play = PlayScales.Of(runtime);
+        play.WalkerAlertness = scales.WalkerAlertness;
+        play.ExtraCrashHits = scales.ExtraCrashHits;
+    }
 }

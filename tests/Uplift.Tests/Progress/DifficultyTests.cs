@@ -44,7 +44,7 @@ public class DifficultyTests : IDisposable
         finally { dir.Delete(recursive: true); }
     }
 
-    /// <summary>Race rivals' speeds, the clock levels' limits, the level countdown and a mission's clock, at each difficulty.</summary>
+    /// <summary>Race rivals' speeds, walker alertness and crash hits, the clock levels' limits, the level countdown and a mission's clock, at each difficulty.</summary>
     [Theory]
     [InlineData(DifficultyLevel.Easy)]
     [InlineData(DifficultyLevel.Normal)]
@@ -66,6 +66,9 @@ public class DifficultyTests : IDisposable
             var speeds = host.Runtime.Scenes.ActiveScene!.FindComponents<Uplift.Engine.Vehicles.OpponentDriver>(includeInactive: true).Select(d => d.TargetSpeedKmh).Order();
             var expected = levels[1].Opponents.Select(o => o.Speed * scales.RivalSpeed).Order();
             Assert.Equal(expected, speeds);
+
+            var play = PlayScales.Of(host.Runtime);
+            Assert.Equal((scales.WalkerAlertness, scales.ExtraCrashHits), (play.WalkerAlertness, play.ExtraCrashHits));
 
             var clock = host.Runtime.Scenes.ActiveScene!.FindComponent<TimeController>(includeInactive: true)!;
             foreach (var l in levels) Assert.Equal(scales.Seconds(l.TimeLimit), clock.timeToCompleteLevels[l.Number % 10]);
