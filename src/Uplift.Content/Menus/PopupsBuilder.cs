@@ -11,19 +11,22 @@ public static class PopupsBuilder
     public static void Build(SceneObject root, MenuController menu, MenuSettings settings)
     {
         var s = menu.MyUIScreens;
-        s.SettingsPanel = Settings(root, menu, settings);
+        ControlsScreen? controls = null;
+        s.SettingsPanel = Settings(root, menu, settings, () => controls);
         s.QuitPanel = Quit(root, menu);
         s.NoInternetPanel = MenuWidgets.MessagePopup(root, "NoInternetPanel", "NO INTERNET", "Check your connection and try again.", "gear", menu.InternetOkay);
         s.NotEnoughMoney = MenuWidgets.MessagePopup(root, "NotEnoughMoney", "NOT ENOUGH COINS", "Finish levels or watch a video to earn more.", "coin", menu.LessMoneyOkay);
+        // Built last, so it lies over the settings that open it.
+        controls = ControlsPanelBuilder.Build(root);
     }
 
-    private static SceneObject Settings(SceneObject root, MenuController menu, MenuSettings settings)
+    private static SceneObject Settings(SceneObject root, MenuController menu, MenuSettings settings, Func<ControlsScreen?> controls)
     {
-        var panel = MenuWidgets.Popup(root, "SettingsPanel", "SETTINGS", new Vector2(660, 640), out var box, out var motion);
+        var panel = MenuWidgets.Popup(root, "SettingsPanel", "SETTINGS", new Vector2(660, 690), out var box, out var motion);
         menu.SettingPop = motion;
 
-        // Rows 70 apart from the top of the box: sound, volume, fullscreen, quality, resolution, difficulty.
-        const float sound = 125, volume = 195, fullscreen = 265, quality = 335, resolution = 405, difficulty = 475;
+        // Rows 70 apart from the top of the box: sound, volume, fullscreen, quality, resolution, difficulty, controls.
+        const float sound = 125, volume = 195, fullscreen = 265, quality = 335, resolution = 405, difficulty = 475, controlsRow = 545;
         RowCaption(box, "SoundCaption", "SOUND", sound);
         var on = MenuWidgets.CaptionButton(box, "SoundOnn", "OFF", "sound-off", Anchor.Top, new Vector2(120, sound), new Vector2(200, 58), menu.SoundOn, MenuTheme.Track, 24f);
         var off = MenuWidgets.CaptionButton(box, "SoundOff", "ON", "sound-on", Anchor.Top, new Vector2(120, sound), new Vector2(200, 58), menu.SoundOff, MenuTheme.Positive, 24f);
@@ -62,6 +65,8 @@ public static class PopupsBuilder
         var choice = panel.AddComponent<DifficultyChoice>();
         for (var i = 0; i < Difficulty.Names.Length; i++)
             choice.Buttons.Add(Ui.Button(box, DifficultyButtonName(i), Difficulty.Names[i], Anchor.Top, new Vector2(-20 + i * 135, difficulty), new Vector2(125, 54), null, MenuTheme.Track, 22f));
+
+        ControlsPanelBuilder.SettingsRow(box, controlsRow, controls);
 
         var close = Ui.Button(box, "SettingsClose", "CLOSE", Anchor.Bottom, new Vector2(-70, -50), new Vector2(240, 64), menu.SettingsBack, MenuTheme.Accent, 30f);
         Ui.Button(box, "CreditsButton", "CREDITS", Anchor.Bottom, new Vector2(175, -50), new Vector2(200, 64), menu.Credits, MenuTheme.Secondary, 26f);
