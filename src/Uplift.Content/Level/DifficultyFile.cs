@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Uplift.Engine;
 using Uplift.Game;
 
 namespace Uplift.Content.Level;
