@@ -27,7 +27,7 @@ public class DifficultyTests : IDisposable
     [Theory]
     [InlineData("""{"EASY": {"rivalSpeed": 0.8, "timeLimits": 1.2, "walkerAlertness": 2, "extraCrashHits": 1}, "NORMAL": {"rivalSpeed": 1.2, "timeLimits": 1, "walkerAlertness": 1, "extraCrashHits": 0}, "HARD": {"rivalSpeed": 1.1, "timeLimits": 0.9, "walkerAlertness": 0.5, "extraCrashHits": -1}}""", "NORMAL: must be 1")]
     [InlineData("""{"EASY": {"rivalSpeed": 9, "timeLimits": 1.2, "walkerAlertness": 2, "extraCrashHits": 1}, "NORMAL": {"rivalSpeed": 1, "timeLimits": 1, "walkerAlertness": 1, "extraCrashHits": 0}, "HARD": {"rivalSpeed": 1.1, "timeLimits": 0.9, "walkerAlertness": 0.5, "extraCrashHits": 1.5}}""", "EASY, rivalSpeed: must be a number from 0.25 to 2")]
-    [InlineData("""{"EASY": {}}""", "HARD: missing")]
+    [InlineData("""{"EASY": {"rivalSpeed": 0.9, "timeLimits": 1.1, "walkerAlertness": 1.2, "extraCrashHits": 1}}""", "HARD: missing")]
     [InlineData("""[1, 2""", "cannot be read")]
     public void A_broken_file_names_its_problem_and_keeps_NORMAL_neutral(string text, string problem)
     {
