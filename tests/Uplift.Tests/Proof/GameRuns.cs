@@ -53,7 +53,7 @@ public static class GameRuns
         var level = ContentFiles.Levels.Levels[number - 1];
         GlobalContant.ResetForNewRun();
         GlobalContant.LevelNumber = number - 1;
-        using var host = new HeadlessHost(scenes, seed: seed);
+        using var host = NewHost(scenes, seed);
         host.Runtime.Store.SetString(PrefsManager.ModeKey, PrefsManager.ChallengeMode);
         host.Runtime.Store.SetInt(PrefsManager.LevelKey, number);
         host.Start(GameContent.Game);
@@ -104,7 +104,7 @@ public static class GameRuns
     public static GameRun FreeMode(int seed, PlayerProfile profile, Action<InputState>? watch)
     {
         GlobalContant.ResetForNewRun();
-        using var host = new HeadlessHost(GameContent.CreateBuildList(), seed: seed);
+        using var host = NewHost(GameContent.CreateBuildList(), seed);
         host.Runtime.Store.SetString(PrefsManager.ModeKey, PrefsManager.FreeMode);
         host.Start(GameContent.FreeMode);
         var pilot = new Autopilot.Autopilot(host, ContentFiles.City, new CollectTagged(Tags.Coin), profile);
@@ -123,7 +123,7 @@ public static class GameRuns
     {
         GlobalContant.ResetForNewRun();
         GlobalContant.LevelNumber = number - 1;
-        using var host = new HeadlessHost(GameContent.CreateBuildList(), seed: seed);
+        using var host = NewHost(GameContent.CreateBuildList(), seed);
         host.Start(GameContent.Race);
         var scene = host.Runtime.Scenes.ActiveScene!;
         var manager = GameManager.Instance!;
@@ -168,7 +168,7 @@ public static class GameRuns
         GlobalContant.ResetForNewRun();
         GlobalContant.IsFreeMode = true;
         GlobalContant.LevelNumber = new MissionList().RingCourseLevel;
-        using var host = new HeadlessHost(GameContent.CreateBuildList(), seed: seed);
+        using var host = NewHost(GameContent.CreateBuildList(), seed);
         host.Start(GameContent.Race);
         var manager = GameManager.Instance!;
         // What a player sees: the one ring shown, and which way it faces.
@@ -199,6 +199,14 @@ public static class GameRuns
         var at = manager.ActiveHelicopter?.Transform.Position ?? Vector3.Zero;
         var lost = won ? null : $"{outcome} at ({at.X:0}, {at.Z:0}) with {manager.RingCount}/{manager.Rings.Count} rings";
         return new GameRun(won, story, LastLines(host), manager.FlownSeconds, limit, manager.time, null, lost);
+    }
+
+    /// <summary>A host for one run, played at NORMAL difficulty (the data files as they are).</summary>
+    private static HeadlessHost NewHost(BuildList scenes, int seed)
+    {
+        var host = new HeadlessHost(scenes, seed: seed);
+        Difficulty.Choose(host.Runtime.Store, DifficultyLevel.Normal);
+        return host;
     }
 
     private static void Watch(HeadlessHost host, Action<InputState>? watch)
