@@ -66,7 +66,7 @@ public static class LevelSceneBuilder
         var rewards = new int[levels.Levels.Count];
         var starTimes = new StarTimes[levels.Levels.Count];
         var objectives = new string[levels.Levels.Count];
-        var clockTable = new int[10];
+        var clockTable = new int[TimeController.ClockEntries];
         var objectiveTable = new Uplift.Game.Level[levels.Levels.Count];
         for (var i = 0; i < levels.Levels.Count; i++)
         {
@@ -79,7 +79,7 @@ public static class LevelSceneBuilder
             rewards[i] = info.Reward;
             starTimes[i] = info.Stars is [var two, var three] ? new StarTimes(two, three) : default;
             objectives[i] = info.Objective;
-            clockTable[info.Number % 10] = info.TimeLimit;
+            clockTable[TimeController.ClockEntry(info.Number)] = info.TimeLimit;
         }
 
         var coins = scene.CreateObject("AllCoins");
@@ -110,7 +110,7 @@ public static class LevelSceneBuilder
             m.reward = rewards;
             m.starTimes = starTimes;
             m.Playerpositions = starts;
-            m.ticksound = "tick";
+            m.ticksound = "typing";
             m.AllCoins = coins;
             m.carPositionFreeMode = freeStart;
             m.lapsTest = hud.LapsText;

@@ -64,6 +64,10 @@ public static class MissionPanelBuilder
         list.Locks.Add(badge);
     }
 
-    /// <summary>Lift missions sit at 2, 3, 5 and 7; the rest fight fires.</summary>
-    public static string MissionKind(int mission) => mission is 2 or 3 or 5 or 7 ? "LIFT" : "FIRE";
+    /// <summary>The card's caption: the mission's kind as the missions data names it, in capitals.</summary>
+    public static string MissionKind(int mission)
+    {
+        var missions = ContentFiles.Missions.Missions;
+        return mission >= 0 && mission < missions.Count ? missions[mission].Kind.ToUpperInvariant() : "";
+    }
 }
