@@ -8,7 +8,7 @@ namespace Uplift.Game;
 /// </summary>
 public sealed class Level1 : Component
 {
-    public const string LiftHint = "Lift the car by Getting on top of it";
+    public const string LiftHint = "Lift the car by getting on top of it";
 
     public SceneObject? WaterShower;
 
