@@ -84,7 +84,7 @@ public static class GaragePanelBuilder
     {
         menu.GetBallIndex(index);
         menu.CheckPurchaseBall(price);
-        if (Runtime.Current.Store.GetInt(MenuKeys.ItemBought(index), 0) == 1) return;
+        if (menu.Runtime.Store.GetInt(MenuKeys.ItemBought(index), 0) == 1) return;
         menu.MyUIScreens.NotEnoughMoney?.SetActive(true);
         menu.helicopterPArent?.SetActive(false);
     }

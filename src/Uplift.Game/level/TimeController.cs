@@ -32,7 +32,7 @@ public sealed class TimeController : Component
     protected override void OnStart()
     {
         remainder = ClockEntry(PrefsManager.GetCurrentLevel());
-        var entry = LevelTables.Nearest(remainder, timeToCompleteLevels.Length, nameof(timeToCompleteLevels));
+        var entry = LevelTables.Nearest(remainder, timeToCompleteLevels.Length, nameof(timeToCompleteLevels), Runtime.Log);
         limit = timeToCompleteLevels.Length > 0 ? timeToCompleteLevels[entry] : 0;
         timeToCompleteLevel = limit;
         checkIt = false;
