@@ -68,6 +68,18 @@ public static class MenuWidgets
         image.FillAmount = value;
     }
 
+    /// <summary>The top of a vehicle's card, in the garage and the car club alike: name, tagline and its four stat bars.</summary>
+    public static void VehicleStats(SceneObject card, GarageVehicle v)
+    {
+        var name = Ui.Label(card, "Name", v.Name, Anchor.Top, new Vector2(0, 44), new Vector2(270, 48), 38f);
+        name.Bold = true;
+        Ui.Label(card, "Tagline", v.Tagline, Anchor.Top, new Vector2(0, 84), new Vector2(270, 26), 18f, MenuTheme.Muted);
+        StatBar(card, "Speed", "SPEED", v.Speed, 130, 250);
+        StatBar(card, "Handling", "HANDLING", v.Handling, 180, 250);
+        StatBar(card, "Flight", "FLIGHT", v.Flight, 230, 250);
+        StatBar(card, "Boost", "BOOST", v.Boost, 280, 250);
+    }
+
     /// <summary>
     /// A pop-up: a dimmed full-screen panel (hidden) holding a centred box with a title. Returns the panel;
     /// the box carries the pop-up motion.
