@@ -14,6 +14,8 @@ public sealed unsafe class FrameRateCounter
 {
     public const float SceneSampleSeconds = 10f;
     private const float RefreshSeconds = 0.5f;
+    /// <summary>Characters of the longest text, "99999 FPS  9999.9 ms  100 %".</summary>
+    private const int LongestText = 27;
 
     private readonly DevLog log;
     private readonly byte[] text = new byte[48];
@@ -62,6 +64,9 @@ public sealed unsafe class FrameRateCounter
         windowSeconds = 0f;
         windowFrames = 0;
     }
+
+    /// <summary>The most of the screen the counter covers with its longest text at <paramref name="pixels"/> (the HUD keeps clear of it).</summary>
+    public static ScreenRect Area(float pixels) => new(0f, 0f, 6f + 16f + LongestText * pixels * 0.62f, 6f + pixels * 1.3f + 8f);
 
     /// <summary>Draws the counter when shown; call while drawing the interface.</summary>
     public void Draw(Font font, float pixels)

@@ -56,10 +56,21 @@ public static class PopupsBuilder
         for (var i = 0; i < scaleNames.Length; i++)
             settings.ResolutionButtons.Add(Ui.Button(box, scaleNames[i], scaleCaptions[i], Anchor.Top, new Vector2(-45 + i * 102, 450), new Vector2(94, 54), null, MenuTheme.Track, 22f));
 
+        RowCaption(box, "MapCaption", "MAP", 520);
+        MapButton(box, "MapOrientation", 520);
+
         var close = Ui.Button(box, "SettingsClose", "CLOSE", Anchor.Bottom, new Vector2(-70, -50), new Vector2(240, 64), menu.SettingsBack, MenuTheme.Accent, 30f);
         Ui.Button(box, "CreditsButton", "CREDITS", Anchor.Bottom, new Vector2(175, -50), new Vector2(200, 64), menu.Credits, MenuTheme.Secondary, 26f);
         close.Shortcut = Key.Escape;
         return panel;
+    }
+
+    /// <summary>The map's turning, flipped by a click (stored at once).</summary>
+    public static void MapButton(SceneObject box, string name, float y)
+    {
+        var b = Ui.Button(box, name, "", Anchor.Top, new Vector2(120, y), new Vector2(260, 54), null, MenuTheme.Secondary);
+        var label = Ui.Label(b.Object, "Label", MapOrientationToggle.HeadingUpText, Anchor.Stretch, Vector2.Zero, Vector2.Zero, 22f);
+        b.Object.AddComponent<MapOrientationToggle>(t => t.label = label);
     }
 
     private static void RowCaption(SceneObject box, string name, string text, float y) =>

@@ -74,7 +74,7 @@ public static class ClubMenuBuilder
 
     private static SceneObject Settings(SceneObject root, MainMenuManager menu)
     {
-        var panel = MenuWidgets.Popup(root, "ClubSettings", "SETTINGS", new Vector2(660, 560), out var box, out _);
+        var panel = MenuWidgets.Popup(root, "ClubSettings", "SETTINGS", new Vector2(660, 640), out var box, out _);
 
         Row(box, "SoundCaption", "SOUND", 130);
         var unmute = MenuWidgets.CaptionButton(box, "UnmuteButton", "OFF", "sound-off", Anchor.Top, new Vector2(120, 130), new Vector2(200, 58), menu.UnMuteEvent, MenuTheme.Track, 24f);
@@ -96,6 +96,9 @@ public static class ClubMenuBuilder
 
         Row(box, "CreditsCaption", "ABOUT", 370);
         MenuWidgets.CaptionButton(box, "ClubCreditsButton", "CREDITS", "star", Anchor.Top, new Vector2(120, 370), new Vector2(200, 58), menu.ShowCredits, MenuTheme.Secondary, 24f);
+
+        Row(box, "MapCaption", "MAP", 450);
+        PopupsBuilder.MapButton(box, "ClubMapOrientation", 450);
 
         var close = Ui.Button(box, "ClubSettingsClose", "CLOSE", Anchor.Bottom, new Vector2(0, -50), new Vector2(240, 64), menu.BackfromSettingPannel, MenuTheme.Accent, 30f);
         close.Shortcut = Key.Escape;
