@@ -38,6 +38,7 @@ public static class ClipSynth
             "beep" => Render(0.18f, (t, _) => Decay(t, 12f) * 0.45f * Sine(t, 880f)),
             "go" => Render(0.5f, (t, _) => Decay(t, 5f) * 0.5f * (0.7f * Sine(t, 1760f) + 0.3f * Sine(t, 880f))),
             "hit" => Render(0.3f, (t, _) => Decay(t, 18f) * (0.6f * Sine(t, 70f + 90f * MathF.Exp(-t * 25f)) + 0.35f * Noise(rng))),
+            "shout" => Shout(rng),
             _ => throw new ArgumentException($"no clip named '{name}'", nameof(name)),
         };
     }
@@ -67,6 +68,34 @@ public static class ClipSynth
             return gain * 2f * low * envelope(t, i);
         });
         return Crossfade(data, 0.05f);
+    }
+
+    /// <summary>A short "hey!": a breathy onset, then a voice whose pitch rises, its harmonics shaped by two vowel formants.</summary>
+    private static float[] Shout(Random rng)
+    {
+        const int harmonics = 24;
+        var phase = 0f;
+        return Render(0.38f, (t, _) =>
+        {
+            var pitch = 210f + 120f * MathF.Min(1f, t / 0.12f) - 60f * MathF.Max(0f, t - 0.2f);
+            phase += pitch / SampleRate;
+            var voice = 0f;
+            for (var k = 1; k <= harmonics; k++)
+            {
+                var f = k * pitch;
+                var gain = Formant(f, 550f, 140f) + 0.7f * Formant(f, 1900f, 260f) + 0.25f * Formant(f, 2600f, 300f);
+                voice += gain * MathF.Sin(MathF.Tau * k * phase) / MathF.Sqrt(k);
+            }
+            var breath = t < 0.05f ? (1f - t / 0.05f) * 0.3f * Noise(rng) : 0f;
+            var envelope = MathF.Min(1f, MathF.Max(0f, t - 0.03f) / 0.02f) * MathF.Max(0f, 1f - MathF.Max(0f, t - 0.22f) / 0.16f);
+            return 0.32f * voice * envelope + breath;
+        });
+    }
+
+    private static float Formant(float hz, float centre, float width)
+    {
+        var d = (hz - centre) / width;
+        return MathF.Exp(-d * d);
     }
 
     private static float[] Nitro(Random rng)

@@ -48,10 +48,10 @@ public static class Program
         CodeWarmup.StartInBackground(typeof(Runtime).Assembly, typeof(Uplift.Game.GlobalContant).Assembly, typeof(GameContent).Assembly);
 
         var log = new DevLog { Echo = true, EchoLevel = LogLevel.Warning };
-        var folder = UserDataFolder.Resolve(options.DataFolder, log);
-        var dataFolder = folder.Root;
-        log.OpenFile(folder.LogPath, LogRotation.Kept);
-        LaunchLog.Started(log, dataFolder);
+        // The store is read from the data folder; the run's own files go where this user may keep them.
+        var folder = UserDataFolder.OpenForLaunch(options.DataFolder, log, out var own);
+        var dataFolder = own.Root;
+        LaunchLog.Started(log, folder.Root);
 
         var platform = new DesktopPlatform(log);
         using var runtime = new Runtime(new RuntimeOptions
@@ -74,7 +74,7 @@ public static class Program
         }
         catch (Exception ex)
         {
-            CrashReport.Write(log, ex, folder.LogPath);
+            CrashReport.Write(log, ex, own.LogPath);
             return 70;
         }
         finally

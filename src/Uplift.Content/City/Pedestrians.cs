@@ -6,12 +6,18 @@ namespace Uplift.Content.City;
 
 /// <summary>
 /// A pedestrian of the city: a shirt-coloured capsule and a head on a kinematic body, a pose animator that
-/// swings while walking and falls over when hit, the hit sound, and a <see cref="PavementWalker"/>.
+/// swings while walking and falls over when hit, the hit sound (it also shouts at a car coming), and a
+/// <see cref="PavementWalker"/>.
 /// </summary>
 public static class Pedestrians
 {
-    /// <summary>Adds pedestrian number <paramref name="index"/> under <paramref name="parent"/>, pacing from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public static SceneObject Add(SceneObject parent, int index, Vector3 from, Vector3 to)
+    /// <summary>
+    /// Adds pedestrian number <paramref name="index"/> under <paramref name="parent"/>, pacing from
+    /// <paramref name="from"/> to <paramref name="to"/>; <paramref name="inward"/> points off the road into his
+    /// block (zero: no side), and <paramref name="reactionSeconds"/> is his warning time for a car coming at him.
+    /// </summary>
+    public static SceneObject Add(SceneObject parent, int index, Vector3 from, Vector3 to, Vector3 inward = default,
+        float reactionSeconds = PavementWalker.DefaultReactionSeconds)
     {
         var person = parent.CreateChild("Civilian");
         person.Tag = Tags.Civilian;
@@ -40,6 +46,8 @@ public static class Pedestrians
             w.From = from;
             w.To = to;
             w.Speed = 1.1f + 0.5f * CityLook.Unit(index, 9, 63);
+            w.Inward = inward;
+            w.ReactionSeconds = reactionSeconds;
         });
         return person;
     }

@@ -68,6 +68,9 @@ public static class LevelHud
     private static UIManagerObject Screens => UIManagerObject.instance!;
     private static LevelManger Manager => LevelManger.instance!;
 
+    /// <summary>The driving keys, read on the objective panel before every level.</summary>
+    public const string DriveKeys = "W/S/A/D drive    Space boost    Left Ctrl handbrake (pad B)    R reset";
+
     public static LevelHudParts Build(Scene scene)
     {
         var p = new LevelHudParts();
@@ -136,6 +139,7 @@ public static class LevelHud
         var box = Ui.Panel(p.ObjectivePanel, "Box", Anchor.Center, Vector2.Zero, new Vector2(720, 360));
         Ui.Label(box, "Title", "Objective", Anchor.Top, new Vector2(0, 50), new Vector2(600, 50), 40f);
         p.ObjectiveText = Ui.Label(box, "ObjectiveText", "", Anchor.Center, new Vector2(0, -10), new Vector2(640, 140), 28f);
+        Ui.Label(box, "ControlsText", DriveKeys, Anchor.Bottom, new Vector2(0, -110), new Vector2(680, 24), 18f, new Color4(0.85f, 0.9f, 1f));
         p.StartButton = Ui.Button(box, "StartButton", "Start", Anchor.Bottom, new Vector2(0, -55), new Vector2(220, 64), () => Screens.DisableObjectivePanel());
         p.StartButton.Shortcut = Key.Enter;
         p.ObjectivePanel.SetActive(false);

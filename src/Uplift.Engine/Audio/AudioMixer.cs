@@ -10,7 +10,11 @@ public readonly record struct OneShot(string Clip, float Volume, AudioSource? So
 public sealed class AudioMixer
 {
     private readonly Dictionary<string, float> lengths = new(StringComparer.Ordinal);
-    private readonly List<OneShot> oneShots = new();
+    /// <summary>One-shots queued in a frame beyond this many are dropped.</summary>
+    public const int MaxOneShots = 64;
+
+    // Room for the most a frame may queue from the start: the first frame with several shots allocates nothing.
+    private readonly List<OneShot> oneShots = new(MaxOneShots);
     private float masterVolume = 1f;
 
     public float MasterVolume
@@ -31,7 +35,7 @@ public sealed class AudioMixer
     public void PlayOneShot(string clip, float volume = 1f, AudioSource? source = null)
     {
         if (!Knows(clip)) return;
-        if (Paused || oneShots.Count >= 64) return;
+        if (Paused || oneShots.Count >= MaxOneShots) return;
         oneShots.Add(new OneShot(clip, volume, source));
     }
 

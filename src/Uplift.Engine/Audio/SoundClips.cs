@@ -9,7 +9,7 @@ public static class SoundClips
     public static readonly IReadOnlyList<string> Names =
     [
         "click", "coin", "nitro", "engine", "siren", "rotor", "water", "fire", "explosion", "applause",
-        "typing", "success", "fail", "music", "hit", "beep", "go",
+        "typing", "success", "fail", "music", "hit", "beep", "go", "shout",
     ];
 
     /// <summary>Clips that hold whole cycles so they loop without a click.</summary>

@@ -174,31 +174,32 @@ public sealed class GameManager : Component, IRewardRecipient
     }
 
     /// <summary>
-    /// The offer's watch button: the reward of the video asked for next comes to this mission. When no video
-    /// plays, or it is skipped or fails, the offer stays up with game time frozen again and says why: the
-    /// player may try again or take NO THANKS (before, the helicopter flew on unseen behind the offer).
+    /// The offer's watch button: the reward of the video asked for now comes to this mission. The game stays
+    /// held from here until the offer closes. When no video plays, or it ends without paying (skipped, failed,
+    /// its reward lost), the offer stays up and says why: the player may try again or take NO THANKS.
     /// </summary>
     public void Watch()
     {
-        Clock.TimeScale = 1f;
-        GlobalContant.IsGamePlay = true;
-        var shown = RewardedVideo.Request(Runtime, result =>
+        Clock.TimeScale = 0f;
+        var shown = RewardedVideo.Request(Runtime, RewardTaker.Mission, result =>
         {
             RewardedVideo.HandleShowResult(Log, result);
-            if (result != ShowResult.Finished) NoVideo();
+            NoVideo();
         });
         if (!shown) NoVideo();
     }
 
     public const string NoVideoLine = "No video right now. Try again, or play on with the time you have.";
 
+    /// <summary>The offer is still up after a video ended: it says so and keeps the game held.</summary>
     private void NoVideo()
     {
-        if (DieCount != 1 || WatchVideoToAddTime is not { ActiveSelf: true }) return;
-        GlobalContant.IsGamePlay = false;
+        if (!OfferShown) return;
         Clock.TimeScale = 0f;
         if (OfferLine != null) OfferLine.Text = NoVideoLine;
     }
+
+    private bool OfferShown => DieCount == 1 && WatchVideoToAddTime is { ActiveSelf: true };
 
     public void Reward()
     {
@@ -207,6 +208,7 @@ public sealed class GameManager : Component, IRewardRecipient
         WatchVideoToAddTime?.SetActive(false);
         Timer = true;
         DieCount--;
+        Clock.TimeScale = 1f;
     }
 
     public void Ignore()
@@ -274,7 +276,7 @@ public sealed class GameManager : Component, IRewardRecipient
     public void UpdateRing()
     {
         RingCount++;
-        if (NoofRescueText != null) NoofRescueText.Text = RingCount.ToString(CultureInfo.InvariantCulture) + "0$";
+        if (NoofRescueText != null) NoofRescueText.Text = CoinText.Format(RingCount * RingPay);
         if (RingCount == Rings.Count)
         {
             GameComplete(2);
@@ -304,7 +306,8 @@ public sealed class GameManager : Component, IRewardRecipient
     {
         MyUIScreens.PauseScreen?.SetActive(false);
         Joystick?.SetActive(true);
-        Clock.TimeScale = 1f;
+        // Back to the offer when it was up: it holds the game until it is answered.
+        Clock.TimeScale = OfferShown ? 0f : 1f;
     }
 
     public void Restart()

@@ -12,7 +12,6 @@ namespace Uplift.Tests.Level;
 public class HudFramingTests
 {
     private const float BannerHeight = 50f;
-    private const float CounterPixels = 18f;
 
     public static TheoryData<int, int, string> Cases()
     {
@@ -68,7 +67,7 @@ public class HudFramingTests
         var keepClear = new List<(string, ScreenRect)>
         {
             ("banner", new ScreenRect(0, height - BannerHeight * k, width, BannerHeight * k)),
-            ("F3 counter", FrameRateCounter.Area(CounterPixels)),
+            ("F3 counter", FrameRateCounter.Area(width, height)),
         };
         var canvas = host.Runtime.Canvas;
         for (var i = 0; i < canvas.DrawList.Count; i++)

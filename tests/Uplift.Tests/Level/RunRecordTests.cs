@@ -47,7 +47,8 @@ public class RunRecordTests
         {
             var panel = Finish(host, thresholds[1] - 5f);
             Assert.Equal(3, Lit(panel));
-            Assert.StartsWith(BestTimes.Format(thresholds[1] - 5f)[..3], panel.runTimeText!.Text);
+            Assert.InRange(panel.Record!.Value.Seconds, thresholds[1] - 5.1f, thresholds[1] - 4.9f);
+            Assert.Equal(BestTimes.Format(panel.Record.Value.Seconds), panel.runTimeText!.Text);
             Assert.Equal(panel.runTimeText.Text, panel.bestTimeText!.Text);
             Assert.True(panel.newBest!.ActiveSelf);
             Assert.Equal(1, store.GetInt(MenuKeys.Level(0)));
@@ -95,7 +96,8 @@ public class RunRecordTests
     public void Star_times_are_checked_and_a_bad_pair_leaves_the_level_playable(string stars, bool kept)
     {
         var json = File.ReadAllText(Path.Combine(ContentFiles.DataFolder, LevelsFile.FileName));
-        json = json.Replace("\"stars\": [40, 30]", "\"stars\": " + stars);
+        // The first level's pair, whatever it is tuned to.
+        json = new System.Text.RegularExpressions.Regex("\"stars\": \\[[^\\]]*\\]").Replace(json, "\"stars\": " + stars, 1);
         var problems = new ContentProblems();
         var file = LevelsFile.Load(WriteTemp(json), ContentFiles.City, problems);
         Assert.True(file.IsAvailable(1));
