@@ -23,6 +23,16 @@ public static class Program
             Console.WriteLine(GameVersion.Text);
             return 0;
         }
+        if (options.ExportIcons != null)
+        {
+            if (GameIcon.Export(options.ExportIcons, out var problem) is not { } files)
+            {
+                Console.Error.WriteLine($"uplift: the icons could not be written: {CommandLine.Printable(problem)}");
+                return 1;
+            }
+            foreach (var file in files) Console.WriteLine(file);
+            return 0;
+        }
         var buildList = GameContent.CreateBuildList();
         var startScene = 0;
         if (options.Scene != null && (startScene = buildList.IndexOf(options.Scene)) < 0)

@@ -23,13 +23,13 @@ public static class FlightHud
     public const float HeightMax = 40f;
 
     // One short line per control: the panel never wraps a line, whatever the window size, so no key hint is
-    // split from its "(pad ..)" on its own line.
+    // split from its "(pad ..)" on its own line. The braces name the player's bound keys (BoundKeysText).
     public const string InfoText =
         "You are flying! The car always flies forward.\n" +
-        "Steer: the stick, A/D or the arrow keys (pad: left stick).\n" +
-        "Climb: Space or the Height slider (pad A). Sink: C (pad B).\n" +
-        "Boost: hold Left Shift or Boost (pad RB).\n" +
-        "Land: F or Land (pad LB).\n" +
+        "Steer: the stick, {SteerLeft}/{SteerRight} or the arrow keys (pad: left stick).\n" +
+        "Climb: {Climb} or the Height slider (pad {Climb:pad}). Sink: {Sink} (pad {Sink:pad}).\n" +
+        "Boost: hold {AirBoost} or Boost (pad {AirBoost:pad}).\n" +
+        "Land: {Fly} or Land (pad {Fly:pad}).\n" +
         "Three building hits in the air and the car crashes.";
 
     private static readonly Color4 Stick = new(0.15f, 0.18f, 0.25f, 0.6f);
@@ -72,7 +72,7 @@ public static class FlightHud
         p.InfoPanel = Ui.Screen(canvas, "InfoPanel", Ui.Dim);
         var box = Ui.Panel(p.InfoPanel, "Box", Anchor.Center, Vector2.Zero, new Vector2(860, 440));
         Ui.Label(box, "Title", "Fly mode", Anchor.Top, new Vector2(0, 45), new Vector2(600, 50), 40f);
-        Ui.Label(box, "InfoText", InfoText, Anchor.Center, new Vector2(0, -8), new Vector2(800, 200), 24f);
+        Ui.Label(box, "InfoText", ControlBindings.Of(scene.Runtime).Fill(InfoText), Anchor.Center, new Vector2(0, -8), new Vector2(800, 200), 24f).Object.AddComponent<BoundKeysText>(t => t.Template = InfoText);
         p.InfoOkButton = Ui.Button(box, "OkButton", "OK", Anchor.Bottom, new Vector2(-150, -55), new Vector2(240, 64), () => Flying.HideInfo());
         p.InfoOkButton.Shortcut = Key.Enter;
         p.InfoNeverButton = Ui.Button(box, "NeverButton", "Don't show again", Anchor.Bottom, new Vector2(150, -55), new Vector2(260, 64), () => Flying.HideInfoDontSeeAgain(), fontSize: 22f);

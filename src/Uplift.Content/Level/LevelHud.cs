@@ -68,8 +68,8 @@ public static class LevelHud
     private static UIManagerObject Screens => UIManagerObject.instance!;
     private static LevelManger Manager => LevelManger.instance!;
 
-    /// <summary>The driving keys, read on the objective panel before every level.</summary>
-    public const string DriveKeys = "W/S/A/D drive    Space boost    Left Ctrl handbrake (pad B)    R reset";
+    /// <summary>The driving keys, read on the objective panel before every level; the braces name the player's bound keys.</summary>
+    public const string DriveKeys = "{Drive}/{Brake} drive  {SteerLeft}/{SteerRight} steer  {Boost} boost  {Handbrake} handbrake (pad {Handbrake:pad})  {Reset} reset";
 
     public static LevelHudParts Build(Scene scene)
     {
@@ -112,7 +112,7 @@ public static class LevelHud
         p.StartCount.Object.SetActive(false);
         p.WrongWay = Ui.Panel(controls, "WrongWay", Anchor.Center, new Vector2(0, -120), new Vector2(440, 96), new Color4(0.55f, 0.05f, 0.05f, 0.85f));
         Ui.Label(p.WrongWay, "Title", "WRONG WAY", Anchor.Top, new Vector2(0, 32), new Vector2(420, 48), 42f);
-        Ui.Label(p.WrongWay, "Hint", "Turn around: the arrow shows the way", Anchor.Bottom, new Vector2(0, -20), new Vector2(420, 26), 21f, new Color4(1f, 0.9f, 0.6f));
+        Ui.Label(p.WrongWay, "Hint", "Turn round: follow the arrow", Anchor.Bottom, new Vector2(0, -20), new Vector2(420, 26), 20f, new Color4(1f, 0.9f, 0.6f));
         p.WrongWay.SetActive(false);
         p.FlyButton = Ui.Button(drive, "FlyButton", "Fly", Anchor.TopRight, new Vector2(-150, 45), new Vector2(110, 64), () => GameController.Instance?.Start_flying(), color: Fly, fontSize: 24f);
 
@@ -139,7 +139,8 @@ public static class LevelHud
         var box = Ui.Panel(p.ObjectivePanel, "Box", Anchor.Center, Vector2.Zero, new Vector2(720, 360));
         Ui.Label(box, "Title", "Objective", Anchor.Top, new Vector2(0, 50), new Vector2(600, 50), 40f);
         p.ObjectiveText = Ui.Label(box, "ObjectiveText", "", Anchor.Center, new Vector2(0, -10), new Vector2(640, 140), 28f);
-        Ui.Label(box, "ControlsText", DriveKeys, Anchor.Bottom, new Vector2(0, -110), new Vector2(680, 24), 18f, new Color4(0.85f, 0.9f, 1f));
+        Ui.Label(box, "ControlsText", ControlBindings.Of(scene.Runtime).Fill(DriveKeys), Anchor.Bottom, new Vector2(0, -110), new Vector2(700, 24), 18f, new Color4(0.85f, 0.9f, 1f))
+            .Object.AddComponent<BoundKeysText>(t => t.Template = DriveKeys);
         p.StartButton = Ui.Button(box, "StartButton", "Start", Anchor.Bottom, new Vector2(0, -55), new Vector2(220, 64), () => Screens.DisableObjectivePanel());
         p.StartButton.Shortcut = Key.Enter;
         p.ObjectivePanel.SetActive(false);

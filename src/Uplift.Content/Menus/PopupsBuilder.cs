@@ -11,15 +11,18 @@ public static class PopupsBuilder
     public static void Build(SceneObject root, MenuController menu, MenuSettings settings)
     {
         var s = menu.MyUIScreens;
-        s.SettingsPanel = Settings(root, menu, settings);
+        ControlsScreen? controls = null;
+        s.SettingsPanel = Settings(root, menu, settings, () => controls);
         s.QuitPanel = Quit(root, menu);
         s.NoInternetPanel = MenuWidgets.MessagePopup(root, "NoInternetPanel", "NO INTERNET", "Check your connection and try again.", "gear", menu.InternetOkay);
         s.NotEnoughMoney = MenuWidgets.MessagePopup(root, "NotEnoughMoney", "NOT ENOUGH COINS", "Finish levels or watch a video to earn more.", "coin", menu.LessMoneyOkay);
+        // Built last, so it lies over the settings that open it.
+        controls = ControlsPanelBuilder.Build(root);
     }
 
-    private static SceneObject Settings(SceneObject root, MenuController menu, MenuSettings settings)
+    private static SceneObject Settings(SceneObject root, MenuController menu, MenuSettings settings, Func<ControlsScreen?> controls)
     {
-        var panel = MenuWidgets.Popup(root, "SettingsPanel", "SETTINGS", new Vector2(660, 640), out var box, out var motion);
+        var panel = MenuWidgets.Popup(root, "SettingsPanel", "SETTINGS", new Vector2(660, 690), out var box, out var motion);
         menu.SettingPop = motion;
 
         RowCaption(box, "SoundCaption", "SOUND", 130);
@@ -56,8 +59,9 @@ public static class PopupsBuilder
         for (var i = 0; i < scaleNames.Length; i++)
             settings.ResolutionButtons.Add(Ui.Button(box, scaleNames[i], scaleCaptions[i], Anchor.Top, new Vector2(-45 + i * 102, 450), new Vector2(94, 54), null, MenuTheme.Track, 22f));
 
-        RowCaption(box, "MapCaption", "MAP", 520);
-        MapButton(box, "MapOrientation", 520);
+        ControlsPanelBuilder.SettingsRow(box, 525, controls);
+        RowCaption(box, "MapCaption", "MAP", 582);
+        MapButton(box, "MapOrientation", 582);
 
         var close = Ui.Button(box, "SettingsClose", "CLOSE", Anchor.Bottom, new Vector2(-70, -50), new Vector2(240, 64), menu.SettingsBack, MenuTheme.Accent, 30f);
         Ui.Button(box, "CreditsButton", "CREDITS", Anchor.Bottom, new Vector2(175, -50), new Vector2(200, 64), menu.Credits, MenuTheme.Secondary, 26f);
@@ -68,7 +72,7 @@ public static class PopupsBuilder
     /// <summary>The map's turning, flipped by a click (stored at once).</summary>
     public static void MapButton(SceneObject box, string name, float y)
     {
-        var b = Ui.Button(box, name, "", Anchor.Top, new Vector2(120, y), new Vector2(260, 54), null, MenuTheme.Secondary);
+        var b = Ui.Button(box, name, "", Anchor.Top, new Vector2(120, y), new Vector2(260, 48), null, MenuTheme.Secondary);
         var label = Ui.Label(b.Object, "Label", MapOrientationToggle.HeadingUpText, Anchor.Stretch, Vector2.Zero, Vector2.Zero, 22f);
         b.Object.AddComponent<MapOrientationToggle>(t => t.label = label);
     }

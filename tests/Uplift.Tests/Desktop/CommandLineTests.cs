@@ -62,7 +62,7 @@ public class CommandLineTests
     [Fact]
     public void Usage_names_every_option()
     {
-        foreach (var flag in new[] { "--scene", "--data", "--windowed", "--fullscreen", "--headless", "--frames", "--screenshot", "--at-frame", "--seed", "--version", "--help" })
+        foreach (var flag in new[] { "--scene", "--data", "--windowed", "--fullscreen", "--headless", "--frames", "--screenshot", "--at-frame", "--seed", "--export-icons", "--version", "--help" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 

@@ -252,7 +252,7 @@ public class MissionRulesTests
     }
 
     [Theory]
-    [InlineData(0, false, "TO RESCUE", MissionHud.SprayHint)]
+    [InlineData(0, false, "TO RESCUE", "Hold the mouse button, J or the pad's RT to spray water on the fires")]
     [InlineData(2, false, "TO RESCUE", Level1.LiftHint)]
     [InlineData(10, true, RingCourseCaptions.RingCaption, RingCourseCaptions.RingHint)]
     public void After_START_the_counter_and_the_guide_speak_of_what_the_run_is_about(int level, bool ringCourse, string caption, string hint)

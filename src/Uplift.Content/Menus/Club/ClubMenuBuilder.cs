@@ -51,9 +51,12 @@ public static class ClubMenuBuilder
     public static void BuildPopups(SceneObject root, MainMenuManager menu, StoredModeLabel modeLabel)
     {
         menu.Modes = Modes(root, menu, modeLabel);
-        menu.settingPannel = Settings(root, menu);
+        ControlsScreen? controls = null;
+        menu.settingPannel = Settings(root, menu, () => controls);
         menu.ExitDialog = Exit(root, menu);
         menu.rewarded = Toast(root, "RewardedPopup");
+        // Built last, so it lies over the settings that open it.
+        controls = ControlsPanelBuilder.Build(root);
     }
 
     private static SceneObject Modes(SceneObject root, MainMenuManager menu, StoredModeLabel modeLabel)
@@ -72,9 +75,9 @@ public static class ClubMenuBuilder
     private static void ModeCard(SceneObject parent, string name, string title, string line, string icon, Vector2 at, Color4 color, Action onClick) =>
         MenuWidgets.ModeCard(parent, name, title, line, icon, at, new Vector2(370, 260), color, onClick);
 
-    private static SceneObject Settings(SceneObject root, MainMenuManager menu)
+    private static SceneObject Settings(SceneObject root, MainMenuManager menu, Func<ControlsScreen?> controls)
     {
-        var panel = MenuWidgets.Popup(root, "ClubSettings", "SETTINGS", new Vector2(660, 640), out var box, out _);
+        var panel = MenuWidgets.Popup(root, "ClubSettings", "SETTINGS", new Vector2(660, 680), out var box, out _);
 
         Row(box, "SoundCaption", "SOUND", 130);
         var unmute = MenuWidgets.CaptionButton(box, "UnmuteButton", "OFF", "sound-off", Anchor.Top, new Vector2(120, 130), new Vector2(200, 58), menu.UnMuteEvent, MenuTheme.Track, 24f);
@@ -96,9 +99,10 @@ public static class ClubMenuBuilder
 
         Row(box, "CreditsCaption", "ABOUT", 370);
         MenuWidgets.CaptionButton(box, "ClubCreditsButton", "CREDITS", "star", Anchor.Top, new Vector2(120, 370), new Vector2(200, 58), menu.ShowCredits, MenuTheme.Secondary, 24f);
+        ControlsPanelBuilder.SettingsRow(box, 445, controls);
 
-        Row(box, "MapCaption", "MAP", 450);
-        PopupsBuilder.MapButton(box, "ClubMapOrientation", 450);
+        Row(box, "MapCaption", "MAP", 522);
+        PopupsBuilder.MapButton(box, "ClubMapOrientation", 522);
 
         var close = Ui.Button(box, "ClubSettingsClose", "CLOSE", Anchor.Bottom, new Vector2(0, -50), new Vector2(240, 64), menu.BackfromSettingPannel, MenuTheme.Accent, 30f);
         close.Shortcut = Key.Escape;
