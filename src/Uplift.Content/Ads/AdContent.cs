@@ -20,7 +20,7 @@ public static class AdContent
     public static AdNetworks Networks(Runtime runtime)
     {
         if (runtime.Services.Get<AdNetworks>() is { } installed) return installed;
-        var networks = AdNetworks.Install(runtime, AdNetworkProfiles.Load(Path.Combine(AppContext.BaseDirectory, "Data", "adnetworks.json"), runtime.Log));
+        var networks = AdNetworks.Install(runtime, AdNetworkProfiles.Load(Path.Combine(Level.ContentFiles.DataFolder, AdNetworkProfiles.FileName), runtime.Log));
         var log = runtime.Log;
         var levelAds = new Dictionary<HouseAd, int>();
         networks.Screen.SetHouseAds(() => HouseAds(log, levelAds));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Uplift.Content.Level;
+using Uplift.Engine;
 
 namespace Uplift.Content.City;
 
@@ -25,6 +26,9 @@ public sealed class CityMap
     }
 
     public int Rows => cells.GetLength(0);
+
+    /// <summary>The ring road round one block that stands in for a map that could not be used.</summary>
+    public bool IsBuiltIn { get; private init; }
     public int Columns => cells.GetLength(1);
     public float CellSize { get; }
     public int Pedestrians { get; }
@@ -70,18 +74,10 @@ public sealed class CityMap
     /// <summary>Reads the map; every problem is a line in <paramref name="problems"/> and a safe fallback.</summary>
     public static CityMap Load(string path, ContentProblems problems)
     {
-        string text;
-        try
-        {
-            if (new FileInfo(path).Length > 4 << 20) { problems.Add(FileName, "", "", "larger than 4 MB: the built-in town is used"); return Fallback(); }
-            text = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(FileName, "", "", $"cannot be read ({ex.Message}): the built-in town is used");
-            return Fallback();
-        }
-        return Parse(text, problems);
+        var text = BoundedFile.ReadText(path, 4 << 20, out var why);
+        if (text != null) return Parse(text, problems);
+        problems.Add(FileName, "", "", why + ": the built-in town is used");
+        return Fallback();
     }
 
     /// <summary>Parses a map that is known to be sound (tests); any problem throws.</summary>
@@ -179,6 +175,6 @@ public sealed class CityMap
         var grid = new char[town.Length, town[0].Length];
         for (var r = 0; r < town.Length; r++)
             for (var c = 0; c < town[0].Length; c++) grid[r, c] = town[r][c];
-        return new CityMap(grid, cell, pedestrians, lightEvery, alertness);
+        return new CityMap(grid, cell, pedestrians, lightEvery, alertness) { IsBuiltIn = true };
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Uplift.Content.City;
+using Uplift.Engine;
 
 namespace Uplift.Content.Level;
 
@@ -92,10 +93,10 @@ internal static class LevelCheck
 
         var coins = level.Coins;
         var rings = level.Rings;
-        var before = problems.Lines.Count;
+        var before = problems.Total;
         var keptCoins = Lines(coins, "coins", map, entry, problems, keepGood: false);
         var keptRings = Lines(rings, "rings", map, entry, problems, keepGood: false);
-        if (problems.Lines.Count != before) ok = false;
+        if (problems.Total != before) ok = false;
         if (level.Kind == "coins" && keptCoins.Count == 0 && coins is { Count: 0 }) Fail("coins", "must not be empty in a coins level");
         if (level.Kind == "rings" && keptRings.Count == 0 && rings is { Count: 0 }) Fail("rings", "must not be empty in a rings level");
         long pickups = 0;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Uplift.Content.City;
+using Uplift.Engine;
 
 namespace Uplift.Content.Level;
 
@@ -36,7 +37,7 @@ internal static class LevelsReader
             {
                 problems.Add(File, "", "", "must hold an object with \"freeMode\" and \"levels\": no level is offered");
                 file.FreeMode = FallbackFreeMode(map);
-                return file;
+                return WithOneLevel(file, map);
             }
             file.About = Property(root, "_about") is { ValueKind: JsonValueKind.String } about ? about.GetString() : null;
             file.FreeMode = ReadFreeMode(Property(root, "freeMode"), map, problems);
@@ -81,7 +82,24 @@ internal static class LevelsReader
         var fallback = FallbackFreeMode(map);
         if (!LevelCheck.Pose(free.Start, "start", map, File, "freeMode", problems, required: true)) free.Start = fallback.Start;
         free.Coins = LevelCheck.Lines(free.Coins, "coins", map, "freeMode", problems, keepGood: true);
+        free.Roofs = Roofs(free.Roofs, map, problems);
         return free;
+    }
+
+    /// <summary>The rooftop coins that stand on a building cell; each other one is a line and left out.</summary>
+    private static List<float[]> Roofs(List<float[]>? roofs, CityMap map, ContentProblems problems)
+    {
+        var kept = new List<float[]>();
+        if (roofs == null) return kept;
+        for (var i = 0; i < roofs.Count; i++)
+        {
+            var cell = roofs[i];
+            var ok = cell is { Length: 2 } && float.IsFinite(cell[0]) && float.IsFinite(cell[1])
+                && map.Inside((int)cell[0], (int)cell[1]) && map.KindAt((int)cell[0], (int)cell[1]) == CellKind.Building;
+            if (ok) kept.Add(cell);
+            else problems.Add(File, "freeMode", $"roofs[{i.ToString(CultureInfo.InvariantCulture)}]", "must be the [row, column] of a building cell: left out");
+        }
+        return kept;
     }
 
     private static T? Deserialize<T>(JsonElement element, string entry, ContentProblems problems) where T : class

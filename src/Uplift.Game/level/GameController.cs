@@ -66,9 +66,14 @@ public sealed partial class GameController : Component
     public void GameComplete()
     {
         if (TutorialText != null) TutorialText.Text = TutorialCompleteText;
-        ProgressRules.AddCoins(MenuKeys.TotalScore, TransportCoins);
-        drive_camera?.SetActive(false);
-        ShowScreen(GameCompleteScreen, complete: true);
+        // The delivery fee and the panel's completion are one commit.
+        using (var completion = Runtime.Store.BeginTransaction())
+        {
+            ProgressRules.AddCoins(MenuKeys.TotalScore, TransportCoins);
+            drive_camera?.SetActive(false);
+            ShowScreen(GameCompleteScreen, complete: true);
+            completion.Commit();
+        }
         AnalyticsReporter.SendLevelProgressionEvent(GAProgressionStatus.Complete, "GameComplete", "1");
     }
 

@@ -3,9 +3,10 @@ using Uplift.Engine;
 namespace Uplift.Game;
 
 /// <summary>
-/// The level-complete panel: each time it opens it pays the level's reward into the career coins and moves
-/// the highest unlocked level on; the first time it also marks the level as passed for the main menu's level
-/// list, so the next level is open however the player leaves (next, replay or home).
+/// The level-complete panel: each time it opens it stores the completion in one commit: the level's reward
+/// into the career coins, the highest unlocked level moved on, the level marked as passed for the main menu's
+/// level list (so the next level is open however the player leaves: next, replay or home) and the rating
+/// prompt's count.
 /// </summary>
 public sealed class LevelCompleteScript : Component
 {
@@ -43,14 +44,15 @@ public sealed class LevelCompleteScript : Component
         var level = PrefsManager.GetCurrentLevel();
         if (level >= LastLevelWithNext) nextbutton?.SetActive(false);
         reward = RewardOf(level);
-        // The reward and the unlock are one commit: a kill between them must not pay without unlocking.
-        using var payment = Runtime.Store.BeginTransaction();
-        var total = CoinText.Add(PrefsManager.GetCoinsValue(), reward);
-        PrefsManager.SetCoinsValue(total);
-        ProgressRules.RaiseUnlockedLevel(level);
-        // The level's records go with the completion: a kill keeps both or neither.
-        Record ??= RecordRun();
-        payment.Commit();
+        int total;
+        // The level's records join the completion's commit: a kill keeps all of it or none.
+        using (var completion = Runtime.Store.BeginTransaction())
+        {
+            total = Completion.Level(Runtime.Store, GlobalContant.LevelNumber, level, reward);
+            Record ??= RecordRun();
+            completion.Commit();
+        }
+        GlobalContant.IsNext = true;
         Log.Info($"level reward: {reward} coins paid, {total} career coins in all");
         if (rewardtext != null) rewardtext.Text = NumberText.Of(reward);
         if (allcoin != null) allcoin.Text = NumberText.Of(total);
@@ -81,11 +83,7 @@ public sealed class LevelCompleteScript : Component
             stars[i].Color = record is { } s && i < s.Stars ? StarLit : StarDim;
     }
 
-    protected override void OnStart()
-    {
-        oneTimeInstantiate = false;
-        MarkPassed();
-    }
+    protected override void OnStart() => oneTimeInstantiate = false;
 
     public void NextButtonEvent()
     {

@@ -128,12 +128,19 @@ public sealed class UIManagerObject : Component
 
     public void HidePauseMenu()
     {
-        // The on-screen pause button also works over the intro and the objective panel; resuming there goes back
-        // to the frozen start, or the opponents would drive off before the player has pressed Start.
-        Clock.TimeScale = ObjectivePanel.ActiveSelf || LevelIntro.playing != null ? FrozenTime : NormalTime;
+        // The pause button also works over the panels that hold the level still until they are dismissed;
+        // resuming there goes back to the frozen panel, or the opponents (or the patient's clock) would run
+        // before the player has pressed Start or Go!.
+        Clock.TimeScale = HeldStill() ? FrozenTime : NormalTime;
         pauseMenu.SetActive(false);
         Runtime.Audio.MasterVolume = SettingRanges.UsedVolume();
     }
+
+    /// <summary>The intro, the objective panel, the patient transport's Go! panel or the flight help is up.</summary>
+    private bool HeldStill() =>
+        ObjectivePanel.ActiveSelf || LevelIntro.playing != null ||
+        GameController.Instance?.Tutorial is { ActiveInHierarchy: true } ||
+        UIGameController.runtime?.InfoPanel is { ActiveInHierarchy: true };
 
     public void ShowCheckpointDialog()
     {

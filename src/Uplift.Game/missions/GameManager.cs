@@ -235,8 +235,7 @@ public sealed class GameManager : Component, IRewardRecipient
         // The completion, its pay and its record are kept together or not at all.
         using (var completion = Runtime.Store.BeginTransaction())
         {
-            ProgressRules.CompleteMenuLevel(GlobalContant.LevelNumber);
-            ProgressRules.AddCoins(MenuKeys.TotalScore, pay);
+            Completion.Mission(Runtime.Store, GlobalContant.LevelNumber, pay);
             if (!GlobalContant.IsFreeMode) record = BestTimes.Record(RecordSet.Rescue, GlobalContant.LevelNumber + 1, flown, Stars);
             completion.Commit();
         }
