@@ -109,6 +109,21 @@ public class MapAndBeaconTests
         return new Vector2(o.Transform.Position.X, o.Transform.Position.Z);
     }
 
+    [Theory]
+    [InlineData(9, "Casualty", "HospitalDrop")]
+    [InlineData(10, "Bank", "GetawayCar")]
+    public void Scripted_levels_mark_their_first_place_and_fade_in_the_next(int level, string first, string next)
+    {
+        using var host = Level(level);
+        var map = host.Runtime.Scenes.ActiveScene!.FindComponent<Minimap>()!;
+        var entry = LevelManger.instance!.Levels[level - 1];
+        Assert.True(host.RunUntil(() => CurrentGoal.Of(LookAtTargetController.OfPlayer()) != null, 600), "the arrow never points at the first place");
+        host.Step();
+        Assert.Equal(first, CurrentGoal.Of(LookAtTargetController.OfPlayer())!.Owner.Name);
+        Assert.Equal(map.OnScreen(entry.FindChild(first)!.Transform.Position), Mark(map, "CurrentGoal").Offset);
+        Assert.Equal(map.OnScreen(entry.FindChild(next)!.Transform.Position), Shown(map, "Later")[0].Offset);
+    }
+
     [Fact]
     public void The_gate_level_marks_the_gate_driven_to_and_fades_the_rest_which_move_on_with_each_gate()
     {
