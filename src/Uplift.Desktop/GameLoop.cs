@@ -22,6 +22,9 @@ public sealed class GameLoop : IDisposable
     private long frame;
     private long sceneBuiltAt = -1;
 
+    /// <summary>Runs once the first frame is on screen (the launch's background work that may wait for it).</summary>
+    public Action? AfterFirstFrame { get; set; }
+
     /// <summary>Writes over the player's input each frame before the engine frame runs: a benchmark's robot player.</summary>
     public Action<InputState>? InputOverride { get; set; }
 
@@ -83,7 +86,11 @@ public sealed class GameLoop : IDisposable
             var f12 = runtime.Input.RawWentDown(Key.F12);
             if (f12) window.SaveScreenshot(Path.Combine(dataFolder, "screenshots", ScreenshotName()));
             Raylib.EndDrawing();
-            if (frame == 1) LaunchLog.FirstFrame(runtime.Log);
+            if (frame == 1)
+            {
+                LaunchLog.FirstFrame(runtime.Log);
+                AfterFirstFrame?.Invoke();
+            }
             if (f12) window.DropNativeScreenshots();
             window.Pace(runtime.Clock.TargetFrameRate, dt);
             if (last) break;

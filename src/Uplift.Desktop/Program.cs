@@ -54,8 +54,10 @@ public static class Program
             return 1;
         }
 
-        // Compile the game's code while the window opens and the splash waits, so the first scene loads are quick.
-        CodeWarmup.StartInBackground(typeof(Runtime).Assembly, typeof(Uplift.Game.GlobalContant).Assembly, typeof(GameContent).Assembly);
+        // The sounds and pictures of the first frame are made on the thread pool while the rest starts up.
+        if (!options.Headless) LaunchPrework.Start();
+        // A headless run compiles the game's code from the start; a window does it once the first frame is up.
+        if (options.Headless) WarmUpCode();
 
         var log = new DevLog { Echo = true, EchoLevel = LogLevel.Warning };
         // The store is read from the data folder; the run's own files go where this user may keep them.
@@ -95,6 +97,13 @@ public static class Program
     }
 
     public const string RatingPromptsVariable = "UPLIFT_RATING_PROMPTS";
+
+    /// <summary>
+    /// Compiles the game's code on a background thread while the splash waits, so the first scene loads are
+    /// quick. In a window it starts after the first frame: before it, its type loading held up the start-up's own.
+    /// </summary>
+    private static void WarmUpCode() =>
+        CodeWarmup.StartInBackground(typeof(Runtime).Assembly, typeof(Uplift.Game.GlobalContant).Assembly, typeof(GameContent).Assembly);
 
     /// <summary>Remote settings start from the cache in the data folder; a given source refreshes them in the background.</summary>
     private static void StartRemoteSettings(Runtime runtime, string dataFolder, string? address)
@@ -140,7 +149,7 @@ public static class Program
             return 1;
         }
         LaunchLog.WindowOpened(runtime.Log);
-        using var game = new GameLoop(runtime, window, platform, dataFolder);
+        using var game = new GameLoop(runtime, window, platform, dataFolder) { AfterFirstFrame = WarmUpCode };
         window.Update(runtime.Screen);
         runtime.StartScene(startScene);
         var saved = game.Run(options.Frames, options.ScreenshotPath, options.ScreenshotFrame);

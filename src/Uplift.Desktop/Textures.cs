@@ -10,10 +10,11 @@ public sealed unsafe class Textures : IDisposable
     public Textures()
     {
         var pixels = new uint[TexturePixels.Size * TexturePixels.Size];
+        var ready = LaunchPrework.TakeTexturePixels();
         foreach (var name in TexturePixels.Names)
         {
-            TexturePixels.Fill(name, pixels);
-            byName[name] = Upload(pixels, TexturePixels.Size, TexturePixels.Size, mipmaps: true, repeat: true);
+            if (ready == null || !ready.TryGetValue(name, out var made)) TexturePixels.Fill(name, made = pixels);
+            byName[name] = Upload(made, TexturePixels.Size, TexturePixels.Size, mipmaps: true, repeat: true);
         }
         White = byName["white"];
     }

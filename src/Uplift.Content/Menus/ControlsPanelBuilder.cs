@@ -46,7 +46,7 @@ public static class ControlsPanelBuilder
         var capture = Ui.Image(panel, "ControlsCapture", Anchor.Stretch, Vector2.Zero, Vector2.Zero, MenuTheme.Dim, blocks: true);
         var prompt = Ui.Panel(capture, "Prompt", Anchor.Center, Vector2.Zero, new Vector2(700, 170), MenuTheme.PanelRaised);
         screen.CaptureText = Ui.Label(prompt, "PromptText", "", Anchor.Center, new Vector2(0, -22), new Vector2(660, 44), 30f);
-        Ui.Label(prompt, "PromptHint", "Esc or a click cancels", Anchor.Center, new Vector2(0, 34), new Vector2(660, 30), 20f, MenuTheme.Muted);
+        screen.CaptureHint = Ui.Label(prompt, "PromptHint", "", Anchor.Center, new Vector2(0, 34), new Vector2(660, 30), 20f, MenuTheme.Muted);
         screen.Capture = capture;
         capture.SetActive(false);
         return screen;

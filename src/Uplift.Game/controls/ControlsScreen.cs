@@ -4,7 +4,8 @@ namespace Uplift.Game;
 
 /// <summary>
 /// The CONTROLS screen of both menu sets: every action with its key and pad control. Pressing an entry waits
-/// for the next key (or pad button or trigger) and binds it; Esc or a click cancels. A key another action holds
+/// for the next key (or pad button or trigger) and binds it; Esc or a click cancels, and so does a pad button
+/// while a key is awaited (a pad player has no Esc). A key another action holds
 /// is swapped or refused, and the message line says which. RESET TO DEFAULTS puts every binding back.
 /// </summary>
 public sealed class ControlsScreen : Component
@@ -14,6 +15,7 @@ public sealed class ControlsScreen : Component
     public SceneObject? Panel;
     public SceneObject? Capture;
     public TextLabel? CaptureText;
+    public TextLabel? CaptureHint;
     public TextLabel? Message;
 
     /// <summary>One entry per action, in <see cref="ActionDefaults.All"/>'s order: its key caption and its pad caption.</summary>
@@ -97,6 +99,13 @@ public sealed class ControlsScreen : Component
         {
             for (var k = 1; k < (int)Key.Count; k++)
                 if (input.RawWentDown((Key)k)) { Take((Key)k); return; }
+            for (var b = 0; b < (int)PadButton.Count; b++)
+            {
+                if (!input.RawWentDown((PadButton)b)) continue;
+                EndWaiting();
+                Say("No change");
+                return;
+            }
             return;
         }
         if (!input.GamepadConnected) return;
@@ -121,6 +130,7 @@ public sealed class ControlsScreen : Component
         rightTrigger = input.Axis(PadAxis.RightTrigger);
         var label = ActionDefaults.Of(action).Label;
         if (CaptureText != null) CaptureText.Text = pad ? $"Press a pad button or trigger for {label}" : $"Press a key for {label}";
+        if (CaptureHint != null) CaptureHint.Text = pad ? "Esc or a click cancels" : "Esc, a click or a pad button cancels";
         Capture?.SetActive(true);
     }
 

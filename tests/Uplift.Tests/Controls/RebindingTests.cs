@@ -18,6 +18,7 @@ public class RebindingTests
     [InlineData("a key two actions hold is refused", false, "DriveKey=Space", "Drive=W/RT Boost=Space/A Climb=Space/A", "two actions")]
     [InlineData("a menu key is refused", false, "BrakeKey=Enter", "Brake=S/LT", "stays with the menus")]
     [InlineData("Esc cancels", false, "BrakeKey=Escape", "Brake=S/LT", "No change")]
+    [InlineData("a pad button cancels a key", false, "BrakeKey=pad:South", "Brake=S/LT Boost=Space/A", "No change")]
     [InlineData("pad conflict swap", false, "BrakePad=South", "Brake=S/A Boost=Space/LT", "BOOST swaps to LT")]
     [InlineData("a trigger is refused for a press", false, "ResetPad=RightTrigger", "Reset=R/Y", "pick a button for RESET CAR")]
     [InlineData("reset", false, "BrakeKey=K BoostPad=North reset", "Brake=S/LT Boost=Space/A Reset=R/Y", "back to its default")]
@@ -34,7 +35,8 @@ public class RebindingTests
             var (entry, answer) = (step.Split('=')[0], step.Split('=')[1]);
             menus.Click(entry);
             Assert.True(menus.Shown("ControlsCapture"), $"{name}: {entry} does not wait for a key");
-            if (entry.EndsWith("Key", StringComparison.Ordinal)) menus.Host.Tap(Enum.Parse<Key>(answer));
+            if (answer.StartsWith("pad:", StringComparison.Ordinal)) Pull(menus.Host, Enum.Parse<PadControl>(answer[4..]));
+            else if (entry.EndsWith("Key", StringComparison.Ordinal)) menus.Host.Tap(Enum.Parse<Key>(answer));
             else Pull(menus.Host, Enum.Parse<PadControl>(answer));
             Assert.False(menus.Shown("ControlsCapture"));
         }
