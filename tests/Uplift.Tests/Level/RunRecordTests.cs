@@ -74,18 +74,24 @@ public class RunRecordTests
     }
 
     [Fact]
-    public void A_level_won_before_records_were_kept_shows_done_on_its_card()
+    public void A_level_won_before_records_were_kept_shows_done_on_its_card_unless_the_card_is_locked()
     {
         GlobalContant.ResetForNewRun();
         var store = new MemoryStore();
-        store.SetInt(MenuKeys.Level(1), 1);
+        // Levels 1 and 2 won (so 2 is open), and level 4, whose card stays locked behind level 3.
+        foreach (var won in new[] { 0, 1, 3 }) store.SetInt(MenuKeys.Level(won), 1);
         using var host = new HeadlessHost(GameContent.CreateBuildList(), store);
         host.Start(GameContent.MainMenu);
         host.Step(2);
-        var card = host.Runtime.Scenes.ActiveScene!.FindIncludingInactive("LevelButton1")!.GetComponent<RecordBadge>()!;
+        var scene = host.Runtime.Scenes.ActiveScene!;
+        scene.FindComponent<MenuController>()!.PrepareLevelList();
+        var card = scene.FindIncludingInactive("LevelButton1")!.GetComponent<RecordBadge>()!;
         card.Refresh();
         Assert.True(card.doneMark!.ActiveSelf);
         Assert.DoesNotContain(card.stars, s => s.Object.ActiveSelf);
+        var locked = scene.FindIncludingInactive("LevelButton3")!.GetComponent<RecordBadge>()!;
+        locked.Refresh();
+        Assert.False(locked.doneMark!.ActiveSelf, "a locked card says DONE");
     }
 
     [Theory]
