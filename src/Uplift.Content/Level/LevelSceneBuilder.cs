@@ -53,7 +53,7 @@ public static class LevelSceneBuilder
         GoalMarkers.Beacons(scene);
         RatePromptBuilder.Build(scene, hud.CompleteMenu, GarageCatalog.Load(scene.Runtime.Log).ApplicationIdentifier);
         AdContent.AddToLevel(scene, hud);
-        var flight = FlightSetup.Build(scene, hud, camera, map);
+        var flight = FlightSetup.Build(scene, hud, camera, map, levels.CrashHits);
         var game = scene.Find("GameController")!.GetComponent<GameController>()!;
         game.GameOverScreen = hud.FailMenu;
         game.GameCompleteScreen = hud.CompleteMenu;
