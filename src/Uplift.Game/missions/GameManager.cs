@@ -219,9 +219,13 @@ public sealed class GameManager : Component, IRewardRecipient
         Clock.TimeScale = 1f;
     }
 
+    /// <summary>The mission's goal is reached (its clock stopped), from the frame that reached it.</summary>
+    public bool Finished { get; private set; }
+
     public void GameComplete(int time)
     {
         Timer = false;
+        Finished = true;
         Schedule(nameof(delayComplete), delayCompleteCall, time);
     }
 
