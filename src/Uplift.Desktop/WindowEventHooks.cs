@@ -27,16 +27,38 @@ public static unsafe class WindowEventHooks
     private static ButtonEventQueue? target;
     private static Key[] keyOf = Array.Empty<Key>();
 
-    public static bool Installed { get; private set; }
+    private static nint getCurrentWindow, setMouseCallback, setKeyCallback;
+    private static nint hookedWindow;
+
+    /// <summary>The window whose events reach the queue (0: none yet).</summary>
+    public static bool Installed => hookedWindow != 0;
 
     /// <summary>Hooks the current window's events into <paramref name="queue"/>; false (and a reason) when it cannot.</summary>
     public static bool TryInstall(ButtonEventQueue queue, Func<Key, int> windowKeyCode, out string why)
     {
         why = "";
-        if (Installed) { target = queue; return true; }
+        if (getCurrentWindow == 0 && !TryFindEntryPoints(out why)) return false;
+        var window = ((delegate* unmanaged<nint>)getCurrentWindow)();
+        if (window == 0) { why = "no window is open"; return false; }
+        target = queue;
+        keyOf = BuildKeyTable(windowKeyCode);
+        // Set on every window (the benchmarks open several); a window already hooked hands back our own
+        // callback, which must not become the one we pass events on to.
+        var ours = (nint)(delegate* unmanaged<nint, int, int, int, void>)&OnMouseButton;
+        var before = ((delegate* unmanaged<nint, nint, nint>)setMouseCallback)(window, ours);
+        if (before != ours) raylibMouseButton = (delegate* unmanaged<nint, int, int, int, void>)before;
+        var oursKey = (nint)(delegate* unmanaged<nint, int, int, int, int, void>)&OnKey;
+        var beforeKey = ((delegate* unmanaged<nint, nint, nint>)setKeyCallback)(window, oursKey);
+        if (beforeKey != oursKey) raylibKey = (delegate* unmanaged<nint, int, int, int, int, void>)beforeKey;
+        hookedWindow = window;
+        return true;
+    }
+
+    private static bool TryFindEntryPoints(out string why)
+    {
+        why = "";
         if (!OperatingSystem.IsLinux()) { why = "not on this platform"; return false; }
         if (!TryFindLibrary("libraylib.so", out var path, out var loadedAt)) { why = "the window library is not mapped"; return false; }
-
         Dictionary<string, ulong> symbols;
         try
         {
@@ -51,17 +73,9 @@ public static unsafe class WindowEventHooks
             why = "the window library has no symbol table";
             return false;
         }
-
-        var window = ((delegate* unmanaged<nint>)(loadedAt + (nint)current))();
-        if (window == 0) { why = "no window is open"; return false; }
-
-        keyOf = BuildKeyTable(windowKeyCode);
-        target = queue;
-        raylibMouseButton = (delegate* unmanaged<nint, int, int, int, void>)
-            ((delegate* unmanaged<nint, nint, nint>)(loadedAt + (nint)setMouse))(window, (nint)(delegate* unmanaged<nint, int, int, int, void>)&OnMouseButton);
-        raylibKey = (delegate* unmanaged<nint, int, int, int, int, void>)
-            ((delegate* unmanaged<nint, nint, nint>)(loadedAt + (nint)setKey))(window, (nint)(delegate* unmanaged<nint, int, int, int, int, void>)&OnKey);
-        Installed = true;
+        getCurrentWindow = loadedAt + (nint)current;
+        setMouseCallback = loadedAt + (nint)setMouse;
+        setKeyCallback = loadedAt + (nint)setKey;
         return true;
     }
 

@@ -3,6 +3,7 @@ using Uplift.Content.City;
 using Uplift.Content.Menus;
 using Uplift.Content.Missions;
 using Uplift.Engine;
+using Uplift.Game;
 
 namespace Uplift.Content.Level;
 
@@ -21,6 +22,7 @@ public static class ContentFiles
     private static CityMap? city;
     private static LevelsFile? levels;
     private static MissionsFile? missions;
+    private static bool difficultyRead;
 
     public static string DataFolder =>
         Environment.GetEnvironmentVariable(FolderVariable) is { Length: > 0 } folder ? Path.GetFullPath(folder) : Path.Combine(AppContext.BaseDirectory, "Data");
@@ -51,11 +53,24 @@ public static class ContentFiles
         }
     }
 
+    /// <summary>Hands the difficulty multipliers of difficulty.json to the game, once per run.</summary>
+    public static void UseDifficulty()
+    {
+        lock (Gate)
+        {
+            if (difficultyRead) return;
+            difficultyRead = true;
+            var (easy, normal, hard) = DifficultyFile.Load(Path.Combine(DataFolder, DifficultyFile.FileName), problems);
+            Difficulty.UseScales(easy, normal, hard);
+        }
+    }
+
     /// <summary>Every problem of the data files the scenes share, after reading them all.</summary>
     public static IReadOnlyList<string> Problems()
     {
         _ = Levels;
         _ = Missions;
+        UseDifficulty();
         var all = new List<string>(problems.Report());
         all.AddRange(GarageCatalog.Catalog.Problems.Report());
         return all;
@@ -69,6 +84,7 @@ public static class ContentFiles
             city = null;
             levels = null;
             missions = null;
+            difficultyRead = false;
             problems = new ContentProblems();
             Reported.Clear();
         }
@@ -81,6 +97,7 @@ public static class ContentFiles
     {
         _ = Levels;
         _ = Missions;
+        UseDifficulty();
         var garage = GarageCatalog.Catalog;
         lock (Gate)
         {

@@ -67,6 +67,7 @@ public static class LevelSceneBuilder
         var starTimes = new StarTimes[levels.Levels.Count];
         var objectives = new string[levels.Levels.Count];
         var clockTable = new int[10];
+        var difficulty = Difficulty.Current(scene.Runtime.Store);
         var objectiveTable = new Uplift.Game.Level[levels.Levels.Count];
         for (var i = 0; i < levels.Levels.Count; i++)
         {
@@ -79,7 +80,7 @@ public static class LevelSceneBuilder
             rewards[i] = info.Reward;
             starTimes[i] = info.Stars is [var two, var three] ? new StarTimes(two, three) : default;
             objectives[i] = info.Objective;
-            clockTable[info.Number % 10] = info.TimeLimit;
+            clockTable[info.Number % 10] = difficulty.Seconds(info.TimeLimit);
         }
 
         var coins = scene.CreateObject("AllCoins");

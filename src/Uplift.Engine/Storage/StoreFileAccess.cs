@@ -17,7 +17,10 @@ internal static class StoreFileAccess
         {
             if (!File.Exists(file) || FileWriteAccess.CanWrite(file)) continue;
             return FileWriteAccess.OwnerMayWrite(file)
-                ? $"{file} belongs to another user: give it back to this user (chown) or remove it"
+                ? file == path
+                    // Someone else's progress: it is read, never removed; only its owner may hand it over.
+                    ? $"{file} belongs to another user: it is only read (chown it to this user to play on it)"
+                    : $"{file} belongs to another user: give it back to this user (chown) or remove it"
                 : $"{file} is read-only: make it writable (chmod u+w)";
         }
         if (Directory.Exists(folder) && !FileWriteAccess.CanWrite(folder)) return $"folder {folder} is read-only for this user: make it writable";

@@ -8,7 +8,7 @@ namespace Uplift.Game;
 /// </summary>
 public sealed partial class GameController : Component
 {
-    public const string TutorialCompleteText = "Weldone now get to the nearest hospital ASAP";
+    public const string TutorialCompleteText = "Well done! Now get to the nearest hospital ASAP.";
     public const int TransportCoins = 50;
     public const float GameOverDelay = 3f;
 

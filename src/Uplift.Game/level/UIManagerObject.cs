@@ -13,7 +13,7 @@ public delegate void ObjectivePannel();
 /// </summary>
 public sealed class UIManagerObject : Component
 {
-    public const string FreeModeObjective = "Change Into fly mode and collect more rings for earn more coins.";
+    public const string FreeModeObjective = "Change into fly mode and collect more rings to earn more coins.";
     public const float FrozenTime = 0f;
     public const float SlowMotionTime = 0.1f;
     public const float NormalTime = 1f;
@@ -58,6 +58,9 @@ public sealed class UIManagerObject : Component
     public TextLabel? rewardtext;
     public TextLabel? timetocompleteLevel;
     public string[] AllCheckpointDialog = [];
+
+    /// <summary>What a passed checkpoint may say; one is picked at random.</summary>
+    public static readonly string[] CheckpointCheers = { "Great! You look very nice, rider.", "Surprise! Get more checkpoints!", "Wow, great skills!" };
     public ChaseCamera? drive_camera;
 
     private static readonly float[] LevelTimers = { 108, 141, 171, 141, 200, 106, 200, 200, 200, 200 };
@@ -69,7 +72,7 @@ public sealed class UIManagerObject : Component
     protected override void OnCreate()
     {
         timer = 200f;
-        AllCheckpointDialog = new[] { "Great You look very nice Rider", "Surprise Get More Checkpoints", "Wow great skill set" };
+        AllCheckpointDialog = (string[])CheckpointCheers.Clone();
         instance = this;
         hideCheckPointDialog = HideCheckPointDialog;
         showLevelComplete = ShowLevelComplete;
@@ -238,7 +241,7 @@ public sealed class UIManagerObject : Component
     /// <summary>Sets the countdown for levels 1 to 10; any other level keeps the current value.</summary>
     public void TimerSet(int currLevel)
     {
-        if (currLevel >= 1 && currLevel <= LevelTimers.Length) timer = LevelTimers[currLevel - 1];
+        if (currLevel >= 1 && currLevel <= LevelTimers.Length) timer = Difficulty.Current(Runtime.Store).Seconds(LevelTimers[currLevel - 1]);
     }
 
     /// <summary>

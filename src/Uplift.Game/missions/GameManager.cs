@@ -103,7 +103,7 @@ public sealed class GameManager : Component, IRewardRecipient
         else PersonToRescue = level.Humans[0].Transform;
         if (level?.LevelGameObject is { } content && content.CompareTag(Tags.Lift)) CheckPointToDrop = level.CheckPointToDrop;
 
-        time = heli >= 0 && heli < TotalTimes.Count ? TotalTimes[heli] : 0;
+        time = heli >= 0 && heli < TotalTimes.Count ? Difficulty.Current(Runtime.Store).Seconds(TotalTimes[heli]) : 0;
         // Every text the clock can show, made once: the countdown then builds no text while it runs.
         timeTexts = new string[(int)MathF.Max(time, RewardedTime) + 1];
         for (var i = 0; i < timeTexts.Length; i++) timeTexts[i] = TimePrefix + i.ToString(CultureInfo.InvariantCulture);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Uplift.Engine;
 
 namespace Uplift.Game;
 
@@ -8,8 +9,10 @@ namespace Uplift.Game;
 /// </summary>
 public static class Handover
 {
-    public static Dictionary<string, string> Take() => new()
+    public static Dictionary<string, string> Take(Runtime runtime) => new()
     {
+        ["WalkerAlertness"] = BitConverter.SingleToInt32Bits(PlayScales.Of(runtime).WalkerAlertness).ToString(CultureInfo.InvariantCulture),
+        ["ExtraCrashHits"] = Int(PlayScales.Of(runtime).ExtraCrashHits),
         ["LevelNumber"] = Int(GlobalContant.LevelNumber),
         ["HeliNumber"] = Int(GlobalContant.HeliNumber),
         ["IsNext"] = Bool(GlobalContant.IsNext),
@@ -26,8 +29,11 @@ public static class Handover
     };
 
     /// <summary>Puts the values back; a missing or unreadable one keeps the launch value.</summary>
-    public static void Restore(IReadOnlyDictionary<string, string> values)
+    public static void Restore(IReadOnlyDictionary<string, string> values, Runtime runtime)
     {
+        var play = PlayScales.Of(runtime);
+        if (values.ContainsKey("WalkerAlertness")) play.WalkerAlertness = BitConverter.Int32BitsToSingle(Int(values, "WalkerAlertness", 0));
+        play.ExtraCrashHits = Int(values, "ExtraCrashHits", 0);
         GlobalContant.ResetForNewRun();
         GlobalContant.LevelNumber = Int(values, "LevelNumber", 0);
         GlobalContant.HeliNumber = Int(values, "HeliNumber", 0);

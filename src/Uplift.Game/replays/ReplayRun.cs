@@ -34,7 +34,6 @@ public static class ReplayRun
     /// <summary>A runtime set up as the recorded level found it; its scene is started and ready for the first frame.</summary>
     public static Runtime Prepare(Recording recording, BuildList buildList, DevLog log)
     {
-        Handover.Restore(recording.Handover);
         var store = new MemoryStore();
         foreach (var (key, value) in recording.Store)
         {
@@ -46,6 +45,7 @@ public static class ReplayRun
             }
         }
         var runtime = new Runtime(new RuntimeOptions { BuildList = buildList, Store = store, Seed = recording.Seed, Log = log });
+        Handover.Restore(recording.Handover, runtime);
         runtime.Screen.Width = recording.ScreenWidth;
         runtime.Screen.Height = recording.ScreenHeight;
         runtime.Quality.Level = recording.Quality;

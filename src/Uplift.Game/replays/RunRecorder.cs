@@ -74,11 +74,11 @@ public sealed class RunRecorder : IRuntimeSystem
         current = new Recording
         {
             GameVersion = Version, Scene = scene.Name, Set = set, Number = number, Seed = seed,
-            Vehicle = GlobalContant.HeliNumber, Difficulty = runtime.Store.GetInt("Difficulty", 0),
+            Vehicle = GlobalContant.HeliNumber, Difficulty = runtime.Store.GetInt(Difficulty.Key, (int)Difficulty.Default),
             RecordedAtTicks = DateTime.UtcNow.Ticks,
             ClockTime = clock.Time, ClockUnscaledTime = clock.UnscaledTime, ClockFrame = clock.FrameCount, TimeScale = clock.TimeScale,
             ScreenWidth = runtime.Screen.Width, ScreenHeight = runtime.Screen.Height, Quality = runtime.Quality.Level,
-            Handover = Handover.Take(), Store = new Dictionary<string, StoredValue>(runtime.Store.Entries),
+            Handover = Handover.Take(runtime), Store = new Dictionary<string, StoredValue>(runtime.Store.Entries),
             Input = input, Poses = poses,
         };
         runtime.Random.Reseed(seed);

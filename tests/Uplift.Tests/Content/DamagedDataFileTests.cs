@@ -29,7 +29,7 @@ public sealed partial class DamagedDataFileTests
         [RemoteCache] = (64 << 10, [SceneNames.MainMenu, SceneNames.Game]),
     };
 
-    private static readonly string[] Damages = ["truncated", "null", "array", "wrong types", "huge numbers", "binary junk", "over the cap"];
+    private static readonly string[] Damages = ["truncated", "null", "array", "wrong types", "huge numbers", "binary junk", "over the cap", "a FIFO"];
 
     public static TheoryData<string, string> Cases()
     {
@@ -48,7 +48,9 @@ public sealed partial class DamagedDataFileTests
         foreach (var f in Directory.GetFiles(ContentFiles.DataFolder)) File.Copy(f, content.File(Path.GetFileName(f)));
         var original = File.ReadAllText(file == RemoteCache ? content.File("remote-settings.sample.json") : content.File(file));
         var target = file == RemoteCache ? data.File(RemoteCache) : content.File(file);
-        File.WriteAllBytes(target, Damage(original, damage, Files[file].Cap, file.EndsWith(".txt", StringComparison.Ordinal)));
+        File.Delete(target);
+        if (damage == "a FIFO") MakeFifo(target);
+        else File.WriteAllBytes(target, Damage(original, damage, Files[file].Cap, file.EndsWith(".txt", StringComparison.Ordinal)));
 
         var said = new List<string>();
         var old = Environment.GetEnvironmentVariable(ContentFiles.FolderVariable);
@@ -86,6 +88,14 @@ public sealed partial class DamagedDataFileTests
         Assert.Contains(lines, l => l.Contains(file, StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("   at ", StringComparison.Ordinal) || l.Contains("Exception", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Length > 400 || l.Any(c => char.IsControl(c) || c == '\uFFFD'));
+    }
+
+    /// <summary>A reader that opens a FIFO waits for a writer that never comes.</summary>
+    private static void MakeFifo(string path)
+    {
+        using var make = System.Diagnostics.Process.Start("mkfifo", [path])!;
+        make.WaitForExit();
+        Assert.Equal(0, make.ExitCode);
     }
 
     private static byte[] Damage(string text, string damage, int cap, bool plainText)

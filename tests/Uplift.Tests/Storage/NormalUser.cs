@@ -106,7 +106,10 @@ internal static class StoreProbe
             foreach (var file in Directory.GetFiles(Path.Combine(from, native), "*sqlite3*"))
                 File.Copy(file, Path.Combine(to, native, Path.GetFileName(file)));
         }
+        // Whatever the umask of the build: folders enterable and files readable by everyone.
         foreach (var dir in Directory.GetDirectories(to, "*", SearchOption.AllDirectories)) File.SetUnixFileMode(dir, everyone);
+        foreach (var file in Directory.GetFiles(to, "*", SearchOption.AllDirectories))
+            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
             try { Directory.Delete(to, recursive: true); }

@@ -130,6 +130,8 @@ public sealed class StoreDamageTests : IDisposable
             case "another user's files":
                 File.WriteAllBytes(StorePath + "-shm", new byte[32768]);
                 Run("chown", "root:root", StorePath, StorePath + "-wal", StorePath + "-shm");
+                // Readable by the player whatever the umask the files were made under.
+                Run("chmod", "0644", StorePath, StorePath + "-wal", StorePath + "-shm");
                 break;
         }
     }

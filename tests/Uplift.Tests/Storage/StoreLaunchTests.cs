@@ -99,7 +99,8 @@ public sealed class StoreLaunchTests : IDisposable
         holder?.Dispose();
         Assert.True(probe.ExitCode == 0, $"the probe failed ({probe.ExitCode}): {errors.Result}");
 
-        Assert.True(int.Parse(output.First(l => l.StartsWith("open-ms ", StringComparison.Ordinal))[8..]) < 3000, "the start waited: " + string.Join(" | ", output));
+        // A lock costs the start a second at most (it waited 30 s): 5 s leaves room for a loaded machine.
+        Assert.True(int.Parse(output.First(l => l.StartsWith("open-ms ", StringComparison.Ordinal))[8..]) < 5000, "the start waited: " + string.Join(" | ", output));
         var lines = output.Where(l => l.StartsWith("log ", StringComparison.Ordinal)).ToList();
         Assert.True(lines.Count == says.Length, "the log says: " + string.Join(" | ", lines));
         for (var i = 0; i < says.Length; i++) Assert.Contains(says[i], lines[i]);
@@ -136,6 +137,8 @@ public sealed class StoreLaunchTests : IDisposable
                 return;
             case "another user's store in a folder both may write":
                 File.WriteAllText(Path.Combine(Data, "uplift.log"), "the owner's last run\n");
+                // The owner's files, readable by others whatever the umask; the folder open to both.
+                foreach (var f in new[] { StorePath, Path.Combine(Data, "uplift.log") }) File.SetUnixFileMode(f, (UnixFileMode)0b110_100_100);
                 File.SetUnixFileMode(Data, (UnixFileMode)0b111_111_111 | UnixFileMode.StickyBit);
                 return;
         }

@@ -77,7 +77,7 @@ public static class ClubMenuBuilder
 
     private static SceneObject Settings(SceneObject root, MainMenuManager menu, Func<ControlsScreen?> controls)
     {
-        var panel = MenuWidgets.Popup(root, "ClubSettings", "SETTINGS", new Vector2(660, 600), out var box, out _);
+        var panel = MenuWidgets.Popup(root, "ClubSettings", "SETTINGS", new Vector2(660, 670), out var box, out _);
 
         Row(box, "SoundCaption", "SOUND", 130);
         var unmute = MenuWidgets.CaptionButton(box, "UnmuteButton", "OFF", "sound-off", Anchor.Top, new Vector2(120, 130), new Vector2(200, 58), menu.UnMuteEvent, MenuTheme.Track, 24f);
@@ -97,9 +97,18 @@ public static class ClubMenuBuilder
         menu.q_medium = QualityButton(box, "ClubQualityMedium", "MEDIUM", 1, () => menu.SetQuality(3));
         menu.q_high = QualityButton(box, "ClubQualityHigh", "HIGH", 2, () => menu.SetQuality(6));
 
-        Row(box, "CreditsCaption", "ABOUT", 370);
-        MenuWidgets.CaptionButton(box, "ClubCreditsButton", "CREDITS", "star", Anchor.Top, new Vector2(120, 370), new Vector2(200, 58), menu.ShowCredits, MenuTheme.Secondary, 24f);
-        ControlsPanelBuilder.SettingsRow(box, 445, controls);
+        Row(box, "DifficultyCaption", "DIFFICULTY", 370);
+        var choice = panel.AddComponent<DifficultyChoice>();
+        for (var i = 0; i < Difficulty.Names.Length; i++)
+        {
+            var b = Ui.Button(box, PopupsBuilder.DifficultyButtonName(i), Difficulty.Names[i], Anchor.Top, new Vector2(-20 + i * 135, 370), new Vector2(125, 54), null, MenuTheme.Track, 22f);
+            choice.Buttons.Add(b);
+            choice.Marks.Add(Mark(b));
+        }
+
+        Row(box, "CreditsCaption", "ABOUT", 445);
+        MenuWidgets.CaptionButton(box, "ClubCreditsButton", "CREDITS", "star", Anchor.Top, new Vector2(120, 445), new Vector2(200, 58), menu.ShowCredits, MenuTheme.Secondary, 24f);
+        ControlsPanelBuilder.SettingsRow(box, 520, controls);
 
         var close = Ui.Button(box, "ClubSettingsClose", "CLOSE", Anchor.Bottom, new Vector2(0, -50), new Vector2(240, 64), menu.BackfromSettingPannel, MenuTheme.Accent, 30f);
         close.Shortcut = Key.Escape;
@@ -110,6 +119,12 @@ public static class ClubMenuBuilder
     private static SceneObject QualityButton(SceneObject box, string name, string caption, int column, Action onClick)
     {
         var b = Ui.Button(box, name, caption, Anchor.Top, new Vector2(-20 + column * 135, 290), new Vector2(125, 54), onClick, MenuTheme.Track, 22f);
+        return Mark(b);
+    }
+
+    /// <summary>The bar under a button's caption that marks the setting in use; hidden until then.</summary>
+    private static SceneObject Mark(UiButton b)
+    {
         var mark = Ui.Image(b.Object, "Mark", Anchor.Bottom, new Vector2(0, -5), new Vector2(90, 6), MenuTheme.Accent, "rounded");
         mark.SetActive(false);
         return mark;
