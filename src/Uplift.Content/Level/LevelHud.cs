@@ -106,6 +106,7 @@ public static class LevelHud
         p.BoostControl = Held(p.BoostButton, pedals.Boost);
         p.NitroGauge = NitroGauge(drive);
         p.Speedometer = Speedometer(drive);
+        GhostHud.Add(scene, controls, 146f);
         p.StartCount = Ui.Label(controls, "StartCount", "", Anchor.Center, new Vector2(0, -90), new Vector2(360, 170), 140f, new Color4(1f, 0.85f, 0.2f));
         p.StartCount.Object.SetActive(false);
         p.FlyButton = Ui.Button(drive, "FlyButton", "Fly", Anchor.TopRight, new Vector2(-150, 45), new Vector2(110, 64), () => GameController.Instance?.Start_flying(), color: Fly, fontSize: 24f);

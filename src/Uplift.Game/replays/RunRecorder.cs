@@ -51,6 +51,17 @@ public sealed class RunRecorder : IRuntimeSystem
     /// <summary>Set when the run in progress reached its goal.</summary>
     public RunOutcome? Finish { get; private set; }
 
+    /// <summary>Seconds of the run in progress by its own clock (the level's run clock, the mission's clock).</summary>
+    public float RunTime => current == null ? 0f : RunSeconds();
+
+    /// <summary>How far the run in progress has come: along a race's route, else the distance driven or flown.</summary>
+    public float RunDistance { get; private set; }
+
+    /// <summary>The run's time when <see cref="RunDistance"/> was taken (the end of the last frame).</summary>
+    public float DistanceTime { get; private set; }
+
+    public DevLog Log => runtime.Log;
+
     /// <summary>What is passed to <see cref="Recording.GameVersion"/>: the desktop's version line.</summary>
     public static string Version { get; set; } = "dev";
 
@@ -65,6 +76,7 @@ public sealed class RunRecorder : IRuntimeSystem
         poses.Clear();
         frames = 0;
         odometer = 0f;
+        RunDistance = DistanceTime = 0f;
         hasLast = false;
         race = null;
         raceLooked = false;
@@ -105,7 +117,8 @@ public sealed class RunRecorder : IRuntimeSystem
             raceLooked = true;
             race = FindRace();
         }
-        var distance = race != null && race.RacerCount > 0 ? race.DistanceOf(0) : odometer;
+        var distance = RunDistance = race != null && race.RacerCount > 0 ? race.DistanceOf(0) : odometer;
+        DistanceTime = RunSeconds();
         var reached = Reached();
         if (frames % PoseEvery == 0 || reached) poses.Add(position, player.Transform.Rotation, RunSeconds(), distance);
         if (!reached) return;

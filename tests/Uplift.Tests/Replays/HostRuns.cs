@@ -11,13 +11,17 @@ namespace Uplift.Tests.Replays;
 /// <summary>The autopilot playing the level or mission already loaded in a host, to its goal.</summary>
 internal static class HostRuns
 {
-    public static bool Drive(HeadlessHost host, int number, int maxSeconds = 200)
+    public static bool Drive(HeadlessHost host, int number, int maxSeconds = 200, Action? every = null)
     {
         var level = ContentFiles.Levels.Levels[number - 1];
         var pilot = new Autopilot.Autopilot(host, ContentFiles.City, GameRuns.GoalFor(level), PlayerProfile.Pad);
         pilot.Engage();
         var screens = UIManagerObject.instance!;
-        host.RunUntil(() => screens.levelCompleteMenu.ActiveInHierarchy || screens.levelFailMenu.ActiveInHierarchy || pilot.Trouble != null, maxSeconds * 60);
+        host.RunUntil(() =>
+        {
+            every?.Invoke();
+            return screens.levelCompleteMenu.ActiveInHierarchy || screens.levelFailMenu.ActiveInHierarchy || pilot.Trouble != null;
+        }, maxSeconds * 60);
         return screens.levelCompleteMenu.ActiveInHierarchy;
     }
 
