@@ -32,7 +32,19 @@ ln -sfn "$app/Uplift" "$bin_home/uplift"
 files+=("$bin_home/uplift")
 
 folder "$data_home/applications"
-sed "s|@EXEC@|$app/Uplift|g" "$app/uplift.desktop.in" > "$data_home/applications/uplift.desktop"
+# The Exec line takes the path quoted, so a home folder with spaces works; inside the quotes a backslash,
+# quote, backquote or dollar is escaped, and the entry's string rules double every backslash once more.
+quoted=$app/Uplift
+quoted=${quoted//\\/\\\\}
+for c in '"' '`' '$'; do quoted=${quoted//"$c"/\\$c}; done
+quoted=${quoted//\\/\\\\}
+while IFS= read -r line; do
+    case $line in
+        Exec=@EXEC@) printf 'Exec="%s"\n' "$quoted" ;;
+        *=@EXEC@) printf '%s\n' "${line%@EXEC@}$app/Uplift" ;;
+        *) printf '%s\n' "$line" ;;
+    esac
+done < "$app/uplift.desktop.in" > "$data_home/applications/uplift.desktop"
 files+=("$data_home/applications/uplift.desktop")
 
 icons=$(mktemp -d)

@@ -88,7 +88,7 @@ public static class ClipSynth
             }
             var breath = t < 0.05f ? (1f - t / 0.05f) * 0.3f * Noise(rng) : 0f;
             var envelope = MathF.Min(1f, MathF.Max(0f, t - 0.03f) / 0.02f) * MathF.Max(0f, 1f - MathF.Max(0f, t - 0.22f) / 0.16f);
-            return 0.32f * voice * envelope + breath;
+            return 0.8f * voice * envelope + breath;
         });
     }
 

@@ -279,7 +279,7 @@ public sealed class GamePlayer : IDisposable
     {
         begin(name);
         action();
-        host.Step(4);
+        host.Step(10);
         end();
     }
 

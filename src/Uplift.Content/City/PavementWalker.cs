@@ -49,6 +49,9 @@ public sealed class PavementWalker : Component
     /// <summary>He walks back once nothing has come at him for this long (seconds), at his pace but no slower than this (m/s), even if he stood.</summary>
     public const float ClearSeconds = 0.6f, LeastReturnSpeed = 1f;
 
+    /// <summary>The animator's parameter for the startled pose, held from the moment he sees a car coming until he walks back.</summary>
+    public const string AlertPose = "alert";
+
     /// <summary>The shout of a walker who sees a car coming.</summary>
     public const string ShoutClip = "shout";
 
@@ -98,6 +101,7 @@ public sealed class PavementWalker : Component
             if (body != null) body.Parked = false;
             if (civilian != null) civilian.Dodging = false;
             animator.SetBool("walk", false);
+            animator.SetBool(AlertPose, false);
             return;
         }
         var dt = Clock.DeltaTime;
@@ -132,6 +136,7 @@ public sealed class PavementWalker : Component
                 mode = Mode.Returning;
                 if (civilian != null) civilian.Dodging = false;
                 animator?.SetBool("walk", true);
+                animator?.SetBool(AlertPose, false);
                 return;
         }
     }
@@ -206,6 +211,7 @@ public sealed class PavementWalker : Component
         hopTime = 0f;
         mode = Mode.Hopping;
         animator?.SetBool("walk", false);
+        animator?.SetBool(AlertPose, true);
         Face(new Vector3(car.Position.X, position.Y, car.Position.Z));
         if (!fresh) return true;
         Dodges++;

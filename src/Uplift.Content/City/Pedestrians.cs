@@ -38,7 +38,10 @@ public static class Pedestrians
         animator.AddRules(
             new PoseRule { Parameter = "hit", Part = "Body", Angles = new Vector3(85, 0, 0), Offset = new Vector3(0, -0.6f, 0.4f), BlendSeconds = 0.3f },
             new PoseRule { Parameter = "hit", Part = "Head", Offset = new Vector3(0, -1.3f, 1.0f), BlendSeconds = 0.3f },
-            new PoseRule { Parameter = "walk", Part = "Body", SwingAngles = new Vector3(0, 0, 4), SwingRate = 1.6f, BlendSeconds = 0.2f });
+            new PoseRule { Parameter = "walk", Part = "Body", SwingAngles = new Vector3(0, 0, 4), SwingRate = 1.6f, BlendSeconds = 0.2f },
+            // Startled by a car coming: leans back from it, head up.
+            new PoseRule { Parameter = PavementWalker.AlertPose, Part = "Body", Angles = new Vector3(-14, 0, 0), BlendSeconds = 0.12f },
+            new PoseRule { Parameter = PavementWalker.AlertPose, Part = "Head", Offset = new Vector3(0, 0.04f, -0.2f), BlendSeconds = 0.12f });
         var die = person.AddComponent<AudioSource>(a => { a.Clip = "hit"; a.Spatial = true; });
         person.AddComponent<Civilian>(c => { c.animator = animator; c.DieSound = die; });
         person.AddComponent<PavementWalker>(w =>

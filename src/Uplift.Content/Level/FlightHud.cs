@@ -11,6 +11,7 @@ public sealed class FlightHudParts
     public SceneObject Canvas = null!, ControlPanel = null!, InfoPanel = null!, Stick = null!;
     public UiSlider HeightSlider = null!;
     public UiButton BoostButton = null!, LandButton = null!, InfoOkButton = null!, InfoNeverButton = null!;
+    public FlightHitsDisplay Hits = null!;
 }
 
 /// <summary>
@@ -30,12 +31,13 @@ public static class FlightHud
         "Climb: {Climb} or the Height slider (pad {Climb:pad}). Sink: {Sink} (pad {Sink:pad}).\n" +
         "Boost: hold {AirBoost} or Boost (pad {AirBoost:pad}).\n" +
         "Land: {Fly} or Land (pad {Fly:pad}).\n" +
-        "Three building hits in the air and the car crashes.";
+        "Building hits count at the top right; the last crashes.";
 
     private static readonly Color4 Stick = new(0.15f, 0.18f, 0.25f, 0.6f);
     private static readonly Color4 Knob = new(0.85f, 0.9f, 1f, 0.9f);
     private static readonly Color4 Boost = new(0.2f, 0.5f, 1f, 0.85f);
     private static readonly Color4 Land = new(0.2f, 0.7f, 0.3f, 0.9f);
+    private static readonly Color4 HitFlash = new(1f, 0.12f, 0.08f, 0.45f);
 
     private static UIGameController Flying => UIGameController.runtime!;
 
@@ -46,6 +48,9 @@ public static class FlightHud
 
         p.ControlPanel = Ui.Group(canvas, "ControlPanel", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         p.ControlPanel.AddComponent<ControlPanel>();
+        // A hit's red flash, beneath the controls.
+        var flash = Ui.Image(canvas, "HitFlash", Anchor.Stretch, Vector2.Zero, Vector2.Zero, HitFlash).GetComponent<UiImage>()!;
+        flash.Object.SetActive(false);
 
         p.Stick = Ui.Image(canvas, "Joystick", Anchor.BottomLeft, new Vector2(150, -150), new Vector2(200, 200), Stick, "circle", blocks: true);
         Ui.Image(p.Stick, "Knob", Anchor.Center, Vector2.Zero, new Vector2(80, 80), Knob, "circle");
@@ -68,6 +73,15 @@ public static class FlightHud
         Ui.Label(readout, "SpeedCaption", "SPEED", Anchor.Center, new Vector2(75, -18), new Vector2(140, 20), 16f, new Color4(0.85f, 0.9f, 1f));
         var speed = Ui.Label(readout, "Speed", "", Anchor.Center, new Vector2(75, 10), new Vector2(140, 36), 30f);
         readout.AddComponent<FlightReadout>(f => { f.altitudeText = altitude; f.speedText = speed; });
+
+        // The hit count under the pause button, clear of the on-screen controls at the bottom.
+        var hits = Ui.Label(canvas, "HitsText", "", Anchor.TopRight, new Vector2(-110, 112), new Vector2(200, 40), 30f);
+        p.Hits = canvas.AddComponent<FlightHitsDisplay>(d =>
+        {
+            d.Label = hits;
+            d.Flash = flash;
+            d.HitSound = canvas.AddComponent<AudioSource>(a => { a.Clip = FlightHitsDisplay.HitClip; a.Volume = 1f; });
+        });
 
         p.InfoPanel = Ui.Screen(canvas, "InfoPanel", Ui.Dim);
         var box = Ui.Panel(p.InfoPanel, "Box", Anchor.Center, Vector2.Zero, new Vector2(860, 440));

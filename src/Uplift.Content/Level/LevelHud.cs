@@ -131,12 +131,13 @@ public static class LevelHud
 
         // ---- panels, above the controls ----
         p.ObjectivePanel = Ui.Screen(canvas, "ObjectivePanel", Ui.Dim);
-        var box = Ui.Panel(p.ObjectivePanel, "Box", Anchor.Center, Vector2.Zero, new Vector2(720, 360));
+        // Room for the longest objectives (five lines) above the line of driving keys.
+        var box = Ui.Panel(p.ObjectivePanel, "Box", Anchor.Center, Vector2.Zero, new Vector2(720, 390));
         Ui.Label(box, "Title", "Objective", Anchor.Top, new Vector2(0, 50), new Vector2(600, 50), 40f);
-        p.ObjectiveText = Ui.Label(box, "ObjectiveText", "", Anchor.Center, new Vector2(0, -10), new Vector2(640, 140), 28f);
-        Ui.Label(box, "ControlsText", ControlBindings.Of(scene.Runtime).Fill(DriveKeys), Anchor.Bottom, new Vector2(0, -110), new Vector2(700, 24), 18f, new Color4(0.85f, 0.9f, 1f))
+        p.ObjectiveText = Ui.Label(box, "ObjectiveText", "", Anchor.Center, new Vector2(0, -15), new Vector2(640, 170), 28f);
+        Ui.Label(box, "ControlsText", ControlBindings.Of(scene.Runtime).Fill(DriveKeys), Anchor.Bottom, new Vector2(0, -105), new Vector2(700, 24), 18f, new Color4(0.85f, 0.9f, 1f))
             .Object.AddComponent<BoundKeysText>(t => t.Template = DriveKeys);
-        p.StartButton = Ui.Button(box, "StartButton", "Start", Anchor.Bottom, new Vector2(0, -55), new Vector2(220, 64), () => Screens.DisableObjectivePanel());
+        p.StartButton = Ui.Button(box, "StartButton", "Start", Anchor.Bottom, new Vector2(0, -50), new Vector2(220, 64), () => Screens.DisableObjectivePanel());
         p.StartButton.Shortcut = Key.Enter;
         p.ObjectivePanel.SetActive(false);
 

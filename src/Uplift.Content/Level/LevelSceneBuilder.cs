@@ -52,7 +52,7 @@ public static class LevelSceneBuilder
         var hud = LevelHud.Build(scene);
         RatePromptBuilder.Build(scene, hud.CompleteMenu, GarageCatalog.Load(scene.Runtime.Log).ApplicationIdentifier);
         AdContent.AddToLevel(scene, hud);
-        var flight = FlightSetup.Build(scene, hud, camera, map);
+        var flight = FlightSetup.Build(scene, hud, camera, map, levels.CrashHits);
         var game = scene.Find("GameController")!.GetComponent<GameController>()!;
         game.GameOverScreen = hud.FailMenu;
         game.GameCompleteScreen = hud.CompleteMenu;

@@ -124,6 +124,11 @@ public sealed class LevelsFile
     public const int MaxFileBytes = 4 << 20;
 
     public FreeModeInfo FreeMode { get; set; } = new();
+
+    /// <summary>Building hits in the air that crash a flying car (the difficulty may add or take some away).</summary>
+    public int CrashHits { get; set; } = DefaultCrashHits;
+
+    public const int DefaultCrashHits = 3, MostCrashHits = 20;
     public List<LevelInfo> Levels { get; set; } = new();
 
     [JsonPropertyName("_about")]

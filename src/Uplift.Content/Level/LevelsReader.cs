@@ -41,9 +41,25 @@ internal static class LevelsReader
             }
             file.About = Property(root, "_about") is { ValueKind: JsonValueKind.String } about ? about.GetString() : null;
             file.FreeMode = ReadFreeMode(Property(root, "freeMode"), map, problems);
+            file.CrashHits = ReadCrashHits(Property(root, "crashHits"), problems);
             ReadLevels(Property(root, "levels"), map, problems, file.Levels);
         }
         return WithOneLevel(file, map);
+    }
+
+    /// <summary>The building hits in the air that crash a flying car: a whole number in range, else the default.</summary>
+    private static int ReadCrashHits(JsonElement? element, ContentProblems problems)
+    {
+        if (element == null) return LevelsFile.DefaultCrashHits;
+        if (element is { ValueKind: JsonValueKind.Number } value && value.TryGetInt32(out var hits))
+        {
+            if (hits is >= 1 and <= LevelsFile.MostCrashHits) return hits;
+            var used = Math.Clamp(hits, 1, LevelsFile.MostCrashHits);
+            problems.Add(File, "crashHits", "", $"must be 1 to {LevelsFile.MostCrashHits}: {used} is used");
+            return used;
+        }
+        problems.Add(File, "crashHits", "", $"must be a whole number: {LevelsFile.DefaultCrashHits} is used");
+        return LevelsFile.DefaultCrashHits;
     }
 
     private static void ReadLevels(JsonElement? levels, CityMap map, ContentProblems problems, List<LevelInfo> into)

@@ -38,6 +38,8 @@ public sealed class DataFileCheckTests
         { "a text for a number", Levels.Replace("\"to\": [8, 5], \"step\": 1", "\"to\": [8, 5], \"step\": \"x\""), "levels.json: level 2, coins[0].step: has a value of the wrong kind", [2] },
         { "unknown kind", Levels.Replace("\"number\": 2, \"kind\": \"coins\"", "\"number\": 2, \"kind\": \"flying\""), "levels.json: level 2, kind: 'flying' is none of", [2] },
         { "numbered out of order", Levels.Replace("\"number\": 2", "\"number\": 5"), "levels.json: level 2, number: is 5, must be 2", [2] },
+        { "no crash hits", Levels.Replace("{ \"freeMode\"", "{ \"crashHits\": 0, \"freeMode\""), "levels.json: crashHits: must be 1 to 20: 1 is used", [] },
+        { "crash hits in words", Levels.Replace("{ \"freeMode\"", "{ \"crashHits\": \"three\", \"freeMode\""), "levels.json: crashHits: must be a whole number: 3 is used", [] },
     };
 
     [Theory]
@@ -68,6 +70,7 @@ public sealed class DataFileCheckTests
     {
         { City.Replace("pedestrians 10", "pedestrians 100000"), "city.txt: line 2, pedestrians: must be 0 to 1000: 1000 is used" },
         { City.Replace("cell 20", "cell wide"), "city.txt: line 1, cell: needs a number: 20 is used" },
+        { City.Replace("pedestrians 10", "pedestrians 10\nalertness 60"), "city.txt: line 3, alertness: must be 0 to 5: 5 is used" },
         { City.Replace("#.1.#", "#.X.#"), "city.txt: line 5, column 2: unknown map character 'X': pavement is used" },
         { City.Replace("#.1.#", "#.1"), "city.txt: line 5, map: 3 cells, expected 5: cut or filled with pavement" },
         { "cell 20\n", "city.txt: map: missing or smaller than 3 x 3 cells: the built-in town is used" },

@@ -141,10 +141,11 @@ public sealed class GameActionKillTests : IDisposable
             }
         }
 
-        /// <summary>The kinds of step the kills aim at ("" for any step).</summary>
+        /// <summary>The kinds of step the kills aim at ("" for any step); the short, rarer ones twice.</summary>
         public static readonly string[] Aims =
         [
-            "complete level", "complete mission", "complete ring course", "buy garage vehicle", "unlock club car", "garage video",
+            "complete level", "complete level", "complete mission", "complete mission", "complete ring course",
+            "buy garage vehicle", "buy garage vehicle", "unlock club car", "unlock club car", "garage video", "garage video",
             "club video", "coin store video, scheme", "pickup", "rate", "new player", "rating prompts read", "",
         ];
 
