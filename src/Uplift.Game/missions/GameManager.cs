@@ -257,7 +257,7 @@ public sealed class GameManager : Component, IRewardRecipient
         {
             RecordLine.Object.SetActive(record != null);
             if (record is { } r)
-                RecordLine.Text = "Time " + BestTimes.Format(r.Seconds) + "   Best " + BestTimes.Format(r.Best) + (r.NewBest ? "   New best!" : "");
+                RecordLine.Text = "Time " + BestTimes.Format(r.Seconds) + "   Best " + BestTimes.Format(r.Best) + (r.NewBest ? "   " + r.NewBestText : "");
         }
         for (var i = 0; i < RecordStars.Length; i++)
         {

@@ -134,9 +134,10 @@ public sealed class GhostRun : Component
     {
         if (from.GetComponent<ShapeRenderer>() is { Visible: true } shape)
         {
+            // Paled toward a cold blue, so the ghost reads as one against a car of the same paint.
             var c = shape.Material.Color;
             var material = shape.Material.Clone();
-            material.Color = new Color4(c.R, c.G, c.B, Alpha);
+            material.Color = new Color4(0.45f * c.R + 0.35f, 0.45f * c.G + 0.45f, 0.45f * c.B + 0.55f, Alpha);
             into.AddComponent<ShapeRenderer>(r => { r.Shape = shape.Shape; r.Material = material; });
         }
         for (var i = 0; i < from.ChildCount; i++)

@@ -180,6 +180,10 @@ public sealed class RunRecorder : IRuntimeSystem
     /// <summary>Frames between two pose samples: a ghost moves smoothly between them.</summary>
     public const int PoseEvery = 3;
 
+    /// <summary>Whether a best run of the level in progress (or just ended) is kept on disk.</summary>
+    public bool HasBest() =>
+        Folder != null && current != null && current.Set != FreeSet && File.Exists(Path.Combine(Folder, BestName(current.Set, current.Number)));
+
     public const string LastName = "last.rpl";
     public const string FreeSet = "free";
 

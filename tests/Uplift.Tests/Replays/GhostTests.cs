@@ -32,6 +32,32 @@ public sealed class GhostTests
         Assert.True(ghost.Translucent);
     }
 
+    /// <summary>Each kind of run shows its kept best as a ghost of shapes alone: a car in a level, the helicopter in a mission and the ring course.</summary>
+    [Theory]
+    [InlineData("level-1.rpl", "level", 1)]
+    [InlineData("mission-1.rpl", "mission", 1)]
+    [InlineData("rings-1.rpl", "rings", 1)]
+    public void A_kept_best_run_shows_as_a_see_through_ghost(string file, string set, int number)
+    {
+        using var folder = new TempFolder();
+        var kept = RecordingFile.Load(Path.Combine(AppContext.BaseDirectory, "Replays", "Recorded", file), out var problem)!;
+        Assert.True(kept != null, problem);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Replays", "Recorded", file), Path.Combine(folder.Path, RunRecorder.BestName(set, number)));
+        using var host = new HeadlessHost(GameContent.CreateBuildList(), seed: 11);
+        Handover.Restore(kept.Handover, host.Runtime);
+        RunRecorder.Of(host.Runtime).Folder = folder.Path;
+        host.Start(kept.Scene);
+        host.Step(30);
+        var ghost = host.Runtime.Scenes.ActiveScene!.FindComponent<GhostRun>()!;
+        Assert.NotNull(ghost.Body);
+        var watch = new GhostWatch();
+        Count(ghost.Body!, watch);
+        Assert.True(watch.Shapes > 3, $"{watch.Shapes} shapes");
+        Assert.Equal(0, watch.Bodies);
+        Assert.True(watch.Translucent);
+        Assert.Equal(kept.Poses.PositionAt(0), ghost.Body!.Transform.Position);
+    }
+
     /// <summary>The ghost's time at a distance: the first time its run came that far, between samples.</summary>
     [Theory]
     [InlineData(0f, 0f)]
