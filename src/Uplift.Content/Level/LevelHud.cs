@@ -108,6 +108,7 @@ public static class LevelHud
         p.BoostControl = Held(p.BoostButton, pedals.Boost);
         p.NitroGauge = NitroGauge(drive);
         p.Speedometer = Speedometer(drive);
+        GhostHud.Add(scene, controls, 146f);
         p.StartCount = Ui.Label(controls, "StartCount", "", Anchor.Center, new Vector2(0, -90), new Vector2(360, 170), 140f, new Color4(1f, 0.85f, 0.2f));
         p.StartCount.Object.SetActive(false);
         p.WrongWay = Ui.Panel(controls, "WrongWay", Anchor.Center, new Vector2(0, -120), new Vector2(440, 96), new Color4(0.55f, 0.05f, 0.05f, 0.85f));

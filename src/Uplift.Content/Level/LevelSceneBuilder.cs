@@ -134,6 +134,7 @@ public static class LevelSceneBuilder
             c.runTimeText = hud.RunTimeText;
             c.bestTimeText = hud.BestTimeText;
             c.newBest = hud.NewBest;
+            c.replayCaption = hud.CompleteReplayButton.Object.FindChild("Text")?.GetComponent<TextLabel>();
             c.stars = hud.Stars;
         });
         setup.AddComponent<LevelRunClock>();
