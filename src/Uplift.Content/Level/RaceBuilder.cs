@@ -73,7 +73,7 @@ public static class RaceBuilder
             log.Error($"level {info.Number}: {info.Opponents.Count} opponents but the garage has {DrivingVehicles.All.Count} vehicles; racing {DrivingVehicles.All.Count}");
 
         var count = OpponentCount(info);
-        var rivalSpeed = Difficulty.Current(Runtime.Current.Store).RivalSpeed;
+        var rivalSpeed = Difficulty.Current(entry.Runtime.Store).RivalSpeed;
         var cars = new SceneObject[count];
         var names = new string[count];
         var root = entry.CreateChild("Opponents");
@@ -104,6 +104,7 @@ public static class RaceBuilder
             car.Transform.LocalPosition = position;
             car.Transform.LocalRotation = rotation;
             cars[k] = car;
+            hud.Minimap.Track(car, look.Body);
         }
         opponents.AddRange(cars);
 
@@ -122,6 +123,7 @@ public static class RaceBuilder
             s.orderText = hud.RaceOrderText;
         });
         standings.PlayerFinished += celebration.EnableFinsihEffect;
+        entry.AddComponent<WrongWayWarning>(w => { w.standings = standings; w.panel = hud.WrongWay; });
     }
 
     private static readonly Color4 Amber = new(1f, 0.65f, 0.1f);
