@@ -42,7 +42,8 @@ public static class ContentContract
 
     /// <summary>
     /// What in a built scene (active or not, kept-alive objects included) uses a name the game does not declare:
-    /// a tag outside <see cref="Tags"/>, a finish line whose children are not <see cref="FinishLineParts"/>.
+    /// a tag outside <see cref="Tags"/>, a finish line whose children are not <see cref="FinishLineParts"/>,
+    /// a sound whose clip is not one of <see cref="SoundClips"/>.
     /// </summary>
     public static List<string> SceneProblems(Scene scene)
     {
@@ -56,6 +57,11 @@ public static class ContentContract
     {
         if (!Tags.All.Contains(o.Tag)) problems.Add($"{PathOf(o)} has tag \"{o.Tag}\", which the game does not declare");
         if (o.CompareTag(Tags.Finish)) CheckFinishLine(o, problems);
+        var sounds = new List<AudioSource>();
+        o.GetComponents(sounds);
+        foreach (var sound in sounds)
+            if (sound.Clip != null && !SoundClips.Exists(sound.Clip))
+                problems.Add($"{PathOf(o)} plays clip \"{sound.Clip}\", which the game has no sound for");
         for (var i = 0; i < o.ChildCount; i++) Check(o.GetChild(i), problems);
     }
 

@@ -45,11 +45,15 @@ public static class GameContent
         });
     }
 
-    /// <summary>A scene build whose first run in a process reports what is wrong with the data files.</summary>
+    /// <summary>
+    /// A scene build whose first run in a process reports what is wrong with the data files; every build hands
+    /// the stored difficulty to play first, so the scene's walkers and flights start with it.
+    /// </summary>
     private static Action<Scene> Reporting(Action<Scene> build) =>
         scene =>
         {
             Level.ContentFiles.Report(scene.Runtime.Log);
+            Difficulty.ApplyToPlay(scene.Runtime);
             build(scene);
         };
 }

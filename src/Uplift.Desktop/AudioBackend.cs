@@ -43,12 +43,8 @@ public sealed unsafe class AudioBackend : IDisposable
     public AudioBackend(AudioMixer mixer, DevLog log)
     {
         this.log = log;
-        var samples = new Dictionary<string, float[]>(StringComparer.Ordinal);
-        foreach (var name in ClipSynth.Names)
-        {
-            samples[name] = ClipSynth.Make(name);
-            mixer.SetLength(name, ClipSynth.LengthOf(samples[name]));
-        }
+        var samples = LaunchPrework.TakeClips();
+        foreach (var name in ClipSynth.Names) mixer.SetLength(name, ClipSynth.LengthOf(samples[name]));
         if (MayHaveAudioDevice())
         {
             Raylib.InitAudioDevice();

@@ -1,3 +1,5 @@
+using Uplift.Engine;
+
 namespace Uplift.Desktop;
 
 /// <summary>
@@ -8,10 +10,9 @@ public static class ClipSynth
 {
     public const int SampleRate = 22050;
 
-    public static readonly string[] Names =
-        { "click", "coin", "nitro", "engine", "siren", "rotor", "water", "fire", "explosion", "applause", "typing", "success", "fail", "music" };
+    public static IReadOnlyList<string> Names => SoundClips.Names;
 
-    public static readonly HashSet<string> Looping = new(StringComparer.Ordinal) { "engine", "siren", "rotor", "water", "fire", "music" };
+    public static IReadOnlySet<string> Looping => SoundClips.Looping;
 
     public static float[] Make(string name)
     {
@@ -33,6 +34,11 @@ public static class ClipSynth
             "success" => Melody(new[] { 523.25f, 659.25f, 783.99f, 1046.5f }, 0.14f, 0.45f),
             "fail" => Melody(new[] { 392f, 329.63f, 261.63f, 196f }, 0.2f, 0.5f),
             "music" => Music(),
+            // The start count: a short high beep for 3, 2, 1 and a longer, higher one for GO.
+            "beep" => Render(0.18f, (t, _) => Decay(t, 12f) * 0.45f * Sine(t, 880f)),
+            "go" => Render(0.5f, (t, _) => Decay(t, 5f) * 0.5f * (0.7f * Sine(t, 1760f) + 0.3f * Sine(t, 880f))),
+            "hit" => Render(0.3f, (t, _) => Decay(t, 18f) * (0.6f * Sine(t, 70f + 90f * MathF.Exp(-t * 25f)) + 0.35f * Noise(rng))),
+            "shout" => Shout(rng),
             _ => throw new ArgumentException($"no clip named '{name}'", nameof(name)),
         };
     }
@@ -62,6 +68,34 @@ public static class ClipSynth
             return gain * 2f * low * envelope(t, i);
         });
         return Crossfade(data, 0.05f);
+    }
+
+    /// <summary>A short "hey!": a breathy onset, then a voice whose pitch rises, its harmonics shaped by two vowel formants.</summary>
+    private static float[] Shout(Random rng)
+    {
+        const int harmonics = 24;
+        var phase = 0f;
+        return Render(0.38f, (t, _) =>
+        {
+            var pitch = 210f + 120f * MathF.Min(1f, t / 0.12f) - 60f * MathF.Max(0f, t - 0.2f);
+            phase += pitch / SampleRate;
+            var voice = 0f;
+            for (var k = 1; k <= harmonics; k++)
+            {
+                var f = k * pitch;
+                var gain = Formant(f, 550f, 140f) + 0.7f * Formant(f, 1900f, 260f) + 0.25f * Formant(f, 2600f, 300f);
+                voice += gain * MathF.Sin(MathF.Tau * k * phase) / MathF.Sqrt(k);
+            }
+            var breath = t < 0.05f ? (1f - t / 0.05f) * 0.3f * Noise(rng) : 0f;
+            var envelope = MathF.Min(1f, MathF.Max(0f, t - 0.03f) / 0.02f) * MathF.Max(0f, 1f - MathF.Max(0f, t - 0.22f) / 0.16f);
+            return 0.8f * voice * envelope + breath;
+        });
+    }
+
+    private static float Formant(float hz, float centre, float width)
+    {
+        var d = (hz - centre) / width;
+        return MathF.Exp(-d * d);
     }
 
     private static float[] Nitro(Random rng)

@@ -14,6 +14,8 @@ public sealed unsafe class FrameRateCounter
 {
     public const float SceneSampleSeconds = 10f;
     private const float RefreshSeconds = 0.5f;
+    /// <summary>Characters of the longest text, "99999 FPS  9999.9 ms  100 %".</summary>
+    private const int LongestText = 27;
 
     private readonly DevLog log;
     private readonly byte[] text = new byte[48];
@@ -63,15 +65,39 @@ public sealed unsafe class FrameRateCounter
         windowFrames = 0;
     }
 
+    /// <summary>Height of the counter's text in reference pixels of the 1280×720 canvas.</summary>
+    public const float ReferencePixels = 18f;
+
+    /// <summary>The text size on a screen of this size: it scales with the interface, so it fits the same gap.</summary>
+    public static float Pixels(float screenWidth, float screenHeight) => MathF.Max(10f, MathF.Round(ReferencePixels * UiRect.CanvasScale(screenWidth, screenHeight)));
+
+    /// <summary>
+    /// Where the counter's box goes for text of the given size: the bottom-left corner, under the on-screen
+    /// steering buttons and clear of the HUD's coin counter, map and mission boxes along the top.
+    /// </summary>
+    public static ScreenRect Box(float textWidth, float textHeight, float screenWidth, float screenHeight)
+    {
+        var h = textHeight + 4f;
+        return new ScreenRect(4f, screenHeight - h - 1f, textWidth + 12f, h);
+    }
+
+    /// <summary>The most of a screen of this size the counter covers, with its longest text (the HUD keeps clear of it).</summary>
+    public static ScreenRect Area(float screenWidth, float screenHeight)
+    {
+        var pixels = Pixels(screenWidth, screenHeight);
+        return Box(LongestText * pixels * 0.62f, pixels * 1.3f, screenWidth, screenHeight);
+    }
+
     /// <summary>Draws the counter when shown; call while drawing the interface.</summary>
-    public void Draw(Font font, float pixels)
+    public void Draw(Font font, float pixels, int screenWidth, int screenHeight)
     {
         if (!Shown || text[0] == 0) return;
         fixed (byte* p = text)
         {
             var size = Raylib.MeasureTextEx(font, (sbyte*)p, pixels, 1f);
-            Raylib.DrawRectangle(6, 6, (int)size.X + 16, (int)size.Y + 8, new Color(0, 0, 0, 160));
-            Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(14, 10), pixels, 1f, Color.White);
+            var box = Box(size.X, size.Y, screenWidth, screenHeight);
+            Raylib.DrawRectangle((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height), new Color(0, 0, 0, 160));
+            Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(box.X + 6f, box.Y + 2f), pixels, 1f, Color.White);
         }
     }
 

@@ -22,6 +22,9 @@ public sealed class GameLoop : IDisposable
     private long frame;
     private long sceneBuiltAt = -1;
 
+    /// <summary>Runs once the first frame is on screen (the launch's background work that may wait for it).</summary>
+    public Action? AfterFirstFrame { get; set; }
+
     /// <summary>Writes over the player's input each frame before the engine frame runs: a benchmark's robot player.</summary>
     public Action<InputState>? InputOverride { get; set; }
 
@@ -37,6 +40,7 @@ public sealed class GameLoop : IDisposable
         sprites = new Sprites();
         fonts = new FontCache(runtime.Log, Window.PixelScale());
         NativeEntryPoints.Bind();
+        input.HookWindowEvents(runtime.Log);
         Scene = new SceneRenderer(textures);
         if (!Scene.ShaderReady) runtime.Log.Warning("the scene shader did not compile: 3D drawing will be missing");
         Interface = new InterfaceRenderer(textures, sprites, fonts);
@@ -79,9 +83,14 @@ public sealed class GameLoop : IDisposable
                 saved = window.SaveScreenshot(screenshotPath);
                 last = true;
             }
-            var f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
+            var f12 = runtime.Input.RawWentDown(Key.F12);
             if (f12) window.SaveScreenshot(Path.Combine(dataFolder, "screenshots", ScreenshotName()));
             Raylib.EndDrawing();
+            if (frame == 1)
+            {
+                LaunchLog.FirstFrame(runtime.Log);
+                AfterFirstFrame?.Invoke();
+            }
             if (f12) window.DropNativeScreenshots();
             window.Pace(runtime.Clock.TargetFrameRate, dt);
             if (last) break;
@@ -103,8 +112,11 @@ public sealed class GameLoop : IDisposable
         var sceneDone = Stopwatch.GetTimestamp();
         Interface.Draw(runtime);
         Ads.Draw(runtime);
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) FrameRate.Shown = !FrameRate.Shown;
-        FrameRate.Draw(fonts.Pick(CounterPixels, isBold: true), CounterPixels);
+        // From the queued input, so a quick tap counts; raw, so it works over an ad as well.
+        if (runtime.Input.RawWentDown(Key.F3)) FrameRate.Shown = !FrameRate.Shown;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var pixels = FrameRateCounter.Pixels(w, h);
+        FrameRate.Draw(fonts.Pick(pixels, isBold: true), pixels, w, h);
         SceneSeconds = (sceneDone - started) / (double)Stopwatch.Frequency;
         InterfaceSeconds = (Stopwatch.GetTimestamp() - sceneDone) / (double)Stopwatch.Frequency;
     }
@@ -129,8 +141,6 @@ public sealed class GameLoop : IDisposable
 
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public long FrameCount => frame;
-
-    private float CounterPixels => MathF.Round(18f * Window.PixelScale());
 
     /// <summary>CPU time of the last frame's input and engine frame.</summary>
     public double EngineSeconds { get; private set; }

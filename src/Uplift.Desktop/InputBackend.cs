@@ -4,9 +4,17 @@ using Uplift.Engine;
 
 namespace Uplift.Desktop;
 
-/// <summary>Feeds raylib's mouse, keyboard and first gamepad into the engine's input each frame.</summary>
+/// <summary>
+/// Feeds raylib's mouse, keyboard and first gamepad into the engine's input each frame. Keys and the mouse
+/// button come from the window's event queue where it could be hooked, so a press and release between two
+/// frames still count; a button with nothing queued follows the polled state.
+/// </summary>
 public sealed class InputBackend
 {
+    private readonly ButtonEventQueue events = new(WindowEventHooks.PointerButton + 1);
+    private readonly bool[] queued = new bool[WindowEventHooks.PointerButton + 1];
+    private bool hookTried;
+
     private const float StickDeadZone = 0.15f;
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
 
@@ -24,11 +32,21 @@ public sealed class InputBackend
     /// <summary>The raylib key of every engine key (None maps to raylib's null key).</summary>
     public static KeyboardKey RaylibKey(Key key) => KeyMap[(int)key];
 
+    /// <summary>Hooks the window's key and mouse-button events once the window is open; logs why when it cannot.</summary>
+    public void HookWindowEvents(DevLog log)
+    {
+        if (hookTried) return;
+        hookTried = true;
+        if (!WindowEventHooks.TryInstall(events, k => (int)KeyMap[(int)k], out var why))
+            log.Warning("input: clicks between two frames may be lost (" + why + ")");
+    }
+
     public void Feed(InputState input)
     {
         input.BeginFrame();
-        for (var k = 1; k < (int)Key.Count; k++) input.SetKey((Key)k, Raylib.IsKeyDown(KeyMap[k]));
-        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        events.Apply(queued);
+        for (var k = 1; k < (int)Key.Count; k++) input.SetKey((Key)k, Settle(k, Raylib.IsKeyDown(KeyMap[k])));
+        input.SetPointer(Raylib.GetMousePosition(), Settle(WindowEventHooks.PointerButton, Raylib.IsMouseButtonDown(MouseButton.Left)));
         input.SetScroll(Raylib.GetMouseWheelMove());
 
         // A pad can be plugged in at any time, so look every frame.
@@ -42,6 +60,13 @@ public sealed class InputBackend
         input.SetPadAxis(PadAxis.RightY, pad ? Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)) : 0f);
         input.SetPadAxis(PadAxis.LeftTrigger, pad ? Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger)) : 0f);
         input.SetPadAxis(PadAxis.RightTrigger, pad ? Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger)) : 0f);
+    }
+
+    /// <summary>A button with a change still queued shows its queued state; any other its polled one.</summary>
+    private bool Settle(int button, bool polled)
+    {
+        if (!events.HasPending(button)) queued[button] = polled;
+        return queued[button];
     }
 
     /// <summary>Stick value with a dead zone, rescaled so that it still reaches ±1.</summary>

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Uplift.Engine;
@@ -8,11 +7,16 @@ namespace Uplift.Desktop;
 /// <summary>The lines that open every log, so that a pasted log says what ran where.</summary>
 public static class LaunchLog
 {
-    public static string Version =>
-        typeof(LaunchLog).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
-
     public static void Started(DevLog log, string dataFolder) =>
-        log.Info($"Uplift {Version} on .NET {Environment.Version}, {RuntimeInformation.OSDescription}; data folder {dataFolder}");
+        log.Info($"{GameVersion.Text} on .NET {Environment.Version}, {RuntimeInformation.OSDescription}; data folder {dataFolder}");
+
+    /// <summary>How long the player waited for the first picture, from the process's start.</summary>
+    public static void FirstFrame(DevLog log)
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        var waited = DateTime.Now - self.StartTime;
+        log.Info($"first frame on screen {waited.TotalMilliseconds:0} ms after launch");
+    }
 
     /// <summary>Window size and the GL implementation behind it (software GL explains a slow frame rate).</summary>
     public static void WindowOpened(DevLog log) =>
@@ -53,9 +57,9 @@ public static class CrashReport
     {
         var recent = log.RecentLines();
         log.Echo = false;
-        log.Error($"the game stopped on an unexpected error: {ex}");
+        log.Error($"{GameVersion.Text} stopped on an unexpected error: {ex}");
         log.Error($"the last {recent.Count} lines before it:");
         foreach (var line in recent) log.Error("  " + line);
-        Console.Error.WriteLine($"uplift: the game stopped on an unexpected error; the log is at {logPath}");
+        Console.Error.WriteLine($"uplift: {GameVersion.Text} stopped on an unexpected error; the log is at {logPath}");
     }
 }

@@ -18,6 +18,21 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(GameVersion.Text);
+            return 0;
+        }
+        if (options.ExportIcons != null)
+        {
+            if (GameIcon.Export(options.ExportIcons, out var problem) is not { } files)
+            {
+                Console.Error.WriteLine($"uplift: the icons could not be written: {CommandLine.Printable(problem)}");
+                return 1;
+            }
+            foreach (var file in files) Console.WriteLine(file);
+            return 0;
+        }
         var buildList = GameContent.CreateBuildList();
         var startScene = 0;
         if (options.Scene != null && (startScene = buildList.IndexOf(options.Scene)) < 0)
@@ -39,14 +54,16 @@ public static class Program
             return 1;
         }
 
-        // Compile the game's code while the window opens and the splash waits, so the first scene loads are quick.
-        CodeWarmup.StartInBackground(typeof(Runtime).Assembly, typeof(Uplift.Game.GlobalContant).Assembly, typeof(GameContent).Assembly);
+        // The sounds and pictures of the first frame are made on the thread pool while the rest starts up.
+        if (!options.Headless) LaunchPrework.Start();
+        // A headless run compiles the game's code from the start; a window does it once the first frame is up.
+        if (options.Headless) WarmUpCode();
 
         var log = new DevLog { Echo = true, EchoLevel = LogLevel.Warning };
-        var folder = UserDataFolder.Resolve(options.DataFolder, log);
-        var dataFolder = folder.Root;
-        log.OpenFile(folder.LogPath, LogRotation.Kept);
-        LaunchLog.Started(log, dataFolder);
+        // The store is read from the data folder; the run's own files go where this user may keep them.
+        var folder = UserDataFolder.OpenForLaunch(options.DataFolder, log, out var own);
+        var dataFolder = own.Root;
+        LaunchLog.Started(log, folder.Root);
 
         var platform = new DesktopPlatform(log);
         using var runtime = new Runtime(new RuntimeOptions
@@ -69,7 +86,7 @@ public static class Program
         }
         catch (Exception ex)
         {
-            CrashReport.Write(log, ex, folder.LogPath);
+            CrashReport.Write(log, ex, own.LogPath);
             return 70;
         }
         finally
@@ -80,6 +97,13 @@ public static class Program
     }
 
     public const string RatingPromptsVariable = "UPLIFT_RATING_PROMPTS";
+
+    /// <summary>
+    /// Compiles the game's code on a background thread while the splash waits, so the first scene loads are
+    /// quick. In a window it starts after the first frame: before it, its type loading held up the start-up's own.
+    /// </summary>
+    private static void WarmUpCode() =>
+        CodeWarmup.StartInBackground(typeof(Runtime).Assembly, typeof(Uplift.Game.GlobalContant).Assembly, typeof(GameContent).Assembly);
 
     /// <summary>Remote settings start from the cache in the data folder; a given source refreshes them in the background.</summary>
     private static void StartRemoteSettings(Runtime runtime, string dataFolder, string? address)
@@ -125,7 +149,7 @@ public static class Program
             return 1;
         }
         LaunchLog.WindowOpened(runtime.Log);
-        using var game = new GameLoop(runtime, window, platform, dataFolder);
+        using var game = new GameLoop(runtime, window, platform, dataFolder) { AfterFirstFrame = WarmUpCode };
         window.Update(runtime.Screen);
         runtime.StartScene(startScene);
         var saved = game.Run(options.Frames, options.ScreenshotPath, options.ScreenshotFrame);

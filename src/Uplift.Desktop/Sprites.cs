@@ -10,10 +10,11 @@ public sealed class Sprites : IDisposable
     public Sprites()
     {
         var pixels = new uint[SpriteShapes.Size * SpriteShapes.Size];
+        var ready = LaunchPrework.TakeSpritePixels();
         foreach (var name in SpriteShapes.Names)
         {
-            SpriteShapes.Fill(name, pixels);
-            byName[name] = Textures.Upload(pixels, SpriteShapes.Size, SpriteShapes.Size, mipmaps: true, repeat: false);
+            if (ready == null || !ready.TryGetValue(name, out var made)) SpriteShapes.Fill(name, made = pixels);
+            byName[name] = Textures.Upload(made, SpriteShapes.Size, SpriteShapes.Size, mipmaps: true, repeat: false);
         }
         Rounded = byName["rounded"];
     }

@@ -10,10 +10,11 @@ public sealed unsafe class Textures : IDisposable
     public Textures()
     {
         var pixels = new uint[TexturePixels.Size * TexturePixels.Size];
+        var ready = LaunchPrework.TakeTexturePixels();
         foreach (var name in TexturePixels.Names)
         {
-            TexturePixels.Fill(name, pixels);
-            byName[name] = Upload(pixels, TexturePixels.Size, TexturePixels.Size, mipmaps: true, repeat: true);
+            if (ready == null || !ready.TryGetValue(name, out var made)) TexturePixels.Fill(name, made = pixels);
+            byName[name] = Upload(made, TexturePixels.Size, TexturePixels.Size, mipmaps: true, repeat: true);
         }
         White = byName["white"];
     }
@@ -56,11 +57,19 @@ public sealed unsafe class Textures : IDisposable
 
     internal static Texture2D Upload(uint[] pixels, int width, int height, bool mipmaps, bool repeat)
     {
-        fixed (uint* p = pixels)
+        var square = width == height && (width & (width - 1)) == 0;
+        var chain = pixels;
+        if (mipmaps && square)
         {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            chain = new uint[MipChain.Length(width)];
+            MipChain.Build(pixels, width, chain);
+        }
+        fixed (uint* p = chain)
+        {
+            var levels = mipmaps && square ? MipChain.Levels(width) : 1;
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = Raylib.LoadTextureFromImage(image);
-            if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
+            if (mipmaps && !square) Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             return texture;

@@ -51,6 +51,7 @@ public sealed class Window : IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetExitKey(KeyboardKey.Null);
+        GameIcon.SetOnWindow();
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(0);
         FitToMonitor(width, height);

@@ -8,7 +8,8 @@ namespace Uplift.Autopilot;
 /// <summary>
 /// Plays a level through the player's own input: the gamepad's stick and triggers, the reset key, and clicks
 /// on the buttons the screen shows. It sees what a player sees: the car, the goals shown in the world and the
-/// captions of the buttons; never the components' inner state.
+/// captions of the buttons; never the components' inner state. With the keyboard player's profile it plays
+/// on the keys alone and a moment late (see <see cref="PlayerProfile"/>).
 /// </summary>
 public sealed class Autopilot
 {
@@ -21,18 +22,22 @@ public sealed class Autopilot
     private Vector3? plannedFor;
     private float plannedAt = float.NegativeInfinity;
     private readonly LineFlyer flyer = new();
-    private bool releaseReset;
-    private bool releaseFly;
+    private readonly Hands hands;
+    private readonly DelayLine<Sight> sights;
     private Vector3? pursuing;
     private float pursuingFor;
     private float closest;
 
-    public Autopilot(HeadlessHost host, CityMap map, IGoal goal)
+    /// <summary>Plays with the pad, or with another <paramref name="profile"/>'s eyes and hands (the keyboard player).</summary>
+    public Autopilot(HeadlessHost host, CityMap map, IGoal goal, PlayerProfile? profile = null)
     {
         this.host = host;
         this.goal = goal;
+        profile ??= PlayerProfile.Pad;
         planner = new RoadPlanner(map);
-        clicker = new GoOnClicker(host);
+        clicker = new GoOnClicker(host, profile);
+        hands = new Hands(profile, host.FrameTime, host.Runtime.Random.Seed);
+        sights = new DelayLine<Sight>(profile.DelayFrames);
     }
 
     public CarDriver Driver => driver;
@@ -77,74 +82,91 @@ public sealed class Autopilot
 
     private void WriteControls(InputState input, long frame)
     {
-        input.SetGamepadConnected(true);
+        hands.BeginFrame(input);
+        input.SetGamepadConnected(!hands.Profile.KeysOnly);
         clicker.Write(input, frame);
-        if (releaseReset)
-        {
-            input.SetKey(Key.R, false);
-            releaseReset = false;
-        }
-        if (releaseFly)
-        {
-            input.SetKey(Key.F, false);
-            releaseFly = false;
-        }
 
+        var now = Look();
+        // Held still (a panel up, the game paused): hands off, and nothing new to remember.
+        if (!now.Seen)
+        {
+            hands.Drive(input, 0, 0, 0, host.FrameTime);
+            return;
+        }
+        if (!sights.Push(now, out var seen))
+        {
+            hands.Drive(input, 0, 0, 0, seen.Step);
+            return;
+        }
+        Act(input, seen);
+    }
+
+    /// <summary>What a player sees this frame: his car and the goal the level shows him.</summary>
+    private Sight Look()
+    {
         var runtime = host.Runtime;
         var car = PlayerVehicles.Of(runtime).ActiveObject;
         var scene = runtime.Scenes.ActiveScene;
-        if (car == null || scene == null || runtime.Clock.TimeScale == 0f)
-        {
-            Pedals(input, 0, 0, 0);
-            return;
-        }
+        if (car == null || scene == null || runtime.Clock.TimeScale == 0f) return default;
         var position = car.Transform.Position;
         var time = (float)runtime.Clock.Time;
-        var target = goal.Target(new GoalView(scene, position, time));
-        if (target == null)
+        return new Sight
         {
-            Pedals(input, 0, 1, 0);
+            Seen = true, Position = position, Forward = car.Transform.Forward, Up = car.Transform.Up,
+            Velocity = car.GetComponent<PhysicsBody>()?.Velocity ?? Vector3.Zero, Heading = car.Transform.EulerAngles.Y,
+            Time = time, Step = runtime.Clock.DeltaTime,
+            Target = goal.Target(new GoalView(scene, position, time)), Facing = goal.Facing, StopThere = goal.StopThere,
+        };
+    }
+
+    /// <summary>Plans and drives on a picture, the one of this frame or, reacting late, an older one.</summary>
+    private void Act(InputState input, in Sight seen)
+    {
+        var dt = seen.Step;
+        var position = seen.Position;
+        if (seen.Target is not { } target)
+        {
+            hands.Drive(input, 0, 1, 0, dt);
             return;
         }
-        Judge(target.Value, position, runtime.Clock.DeltaTime);
-        if (!Flying && target.Value.Y - position.Y > FlyAbove)
+        Judge(target, position, dt);
+        if (!Flying && target.Y - position.Y > FlyAbove)
         {
-            Pedals(input, 0, 0, 0);
-            input.SetKey(Key.F, true);
-            releaseFly = true;
+            hands.Drive(input, 0, 0, 0, dt);
+            hands.Tap(input, Key.F);
             Flying = true;
             flyer.Forget();
             return;
         }
         if (Flying)
         {
-            flyer.Write(input, car, target.Value, goal.Facing, runtime.Clock.DeltaTime);
+            var fly = flyer.Steer(position, seen.Heading, target, seen.Facing, dt);
+            hands.Drive(input, 0, 0, fly.Stick, dt);
+            hands.OneOf(input, Key.C, Key.Space, fly.Sink ? -1 : fly.Climb ? 1 : 0);
             return;
         }
         // A place to wait in: once there, stand on the brake until the level moves the goal on.
-        if (goal.StopThere && Vector3.Distance(position with { Y = 0 }, target.Value with { Y = 0 }) < 3f)
+        if (seen.StopThere && Vector3.Distance(position with { Y = 0 }, target with { Y = 0 }) < 3f)
         {
-            Pedals(input, 0, 1, 0);
+            hands.Drive(input, 0, 1, 0, dt);
             return;
         }
-        if (plannedFor is not { } was || Vector3.Distance(was, target.Value) > 3f || time - plannedAt > 4f || driver.Arrived)
+        if (plannedFor is not { } was || Vector3.Distance(was, target) > 3f || seen.Time - plannedAt > 4f || driver.Arrived)
         {
-            if (!planner.Plan(position, target.Value, waypoints)) waypoints.Add(target.Value);
-            driver.StopAtEnd = goal.StopThere;
+            if (!planner.Plan(position, target, waypoints)) waypoints.Add(target);
+            driver.StopAtEnd = seen.StopThere;
             driver.Follow(waypoints);
             plannedFor = target;
-            plannedAt = time;
+            plannedAt = seen.Time;
         }
-        var body = car.GetComponent<PhysicsBody>();
-        var command = driver.Step(position, car.Transform.Forward, car.Transform.Up, body?.Velocity ?? Vector3.Zero, runtime.Clock.DeltaTime);
+        var command = driver.Step(position, seen.Forward, seen.Up, seen.Velocity, dt);
         if (command.Reset)
         {
-            input.SetKey(Key.R, true);
-            releaseReset = true;
+            hands.Tap(input, Key.R);
             Resets++;
             plannedFor = null;
         }
-        Pedals(input, command.Gas, command.Brake, command.Steer);
+        hands.Drive(input, command.Gas, command.Brake, command.Steer, dt);
     }
 
     /// <summary>
@@ -173,12 +195,5 @@ public sealed class Autopilot
         };
         Trouble = $"cannot reach the goal at ({target.X:0.0}, {target.Y:0.0}, {target.Z:0.0}): {GiveUpSeconds:0} s without getting there, " +
                   $"{closest:0.0} m at the closest, {Resets} resets; {where}";
-    }
-
-    private static void Pedals(InputState input, float gas, float brake, float steer)
-    {
-        input.SetPadAxis(PadAxis.RightTrigger, gas);
-        input.SetPadAxis(PadAxis.LeftTrigger, brake);
-        input.SetPadAxis(PadAxis.LeftX, steer);
     }
 }

@@ -6,21 +6,27 @@ namespace Uplift.Autopilot;
 /// <summary>
 /// Flies a helicopter like a player with the keyboard: A/D steer toward the target, Space and C hold the
 /// wanted height (over the rooftops while far, low over the target when near), and J sprays while the
-/// target is close ahead. It reads the helicopter's pose and the target's position, nothing else.
+/// target is close ahead. It reads the helicopter's pose and the target's position, nothing else; with the
+/// keyboard player's profile it reads them as they were a moment before and keeps each key a while.
 /// </summary>
 public sealed class FlightPilot
 {
     private readonly Func<SceneObject?> aircraft;
     private readonly Func<Vector3?> target;
+    private readonly Hands hands;
+    private readonly DelayLine<Sight> sights;
     private Vector3 lastPosition;
     private bool hasLast;
     private float stuckFor;
     private float escapeFor;
 
-    public FlightPilot(Func<SceneObject?> aircraft, Func<Vector3?> target)
+    public FlightPilot(Func<SceneObject?> aircraft, Func<Vector3?> target, PlayerProfile? profile = null, float frameTime = 1f / 60f, int seed = 0)
     {
         this.aircraft = aircraft;
         this.target = target;
+        profile ??= PlayerProfile.Pad;
+        hands = new Hands(profile, frameTime, seed);
+        sights = new DelayLine<Sight>(profile.DelayFrames);
     }
 
     /// <summary>Height kept while crossing the city, above every roof.</summary>
@@ -37,15 +43,38 @@ public sealed class FlightPilot
     /// <summary>Within this distance a target far off the heading is left for the next pass.</summary>
     public float PassDistance { get; set; } = 40f;
 
+    /// <summary>Sets the keys for this frame; <paramref name="dt"/> is the game time it takes (0 while held still).</summary>
     public void Write(InputState input, float dt)
     {
-        Release(input);
+        hands.BeginFrame(input);
         var heli = aircraft();
-        if (heli == null || heli.IsDestroyed || !heli.ActiveInHierarchy || target() is not { } goal) return;
-        var here = heli.Transform.Position;
-        var velocity = hasLast && dt > 0f ? (here - lastPosition) / dt : Vector3.Zero;
+        if (heli == null || heli.IsDestroyed || !heli.ActiveInHierarchy || dt <= 0f || target() is not { } goal)
+        {
+            hands.LetGo(input);
+            return;
+        }
+        var now = new Sight
+        {
+            Seen = true, Position = heli.Transform.Position, Forward = heli.Transform.Forward, Time = 0f, Step = dt,
+            Target = goal, Spray = Spray,
+        };
+        if (!sights.Push(now, out var seen))
+        {
+            hands.LetGo(input);
+            return;
+        }
+        Fly(input, seen);
+    }
+
+    private void Fly(InputState input, in Sight seen)
+    {
+        var dt = seen.Step;
+        var here = seen.Position;
+        var goal = seen.Target!.Value;
+        var velocity = hasLast ? (here - lastPosition) / dt : Vector3.Zero;
         lastPosition = here;
         hasLast = true;
+        bool left = false, right = false, climb = false, sink = false, spray = false;
 
         // Held against a wall (the craft only flies forward): climb and turn away for a moment.
         var horizontal = MathF.Sqrt(velocity.X * velocity.X + velocity.Z * velocity.Z);
@@ -54,36 +83,29 @@ public sealed class FlightPilot
         if (escapeFor > 0f)
         {
             escapeFor -= dt;
-            input.SetKey(Key.Space, true);
-            input.SetKey(Key.A, true);
-            return;
+            (climb, left) = (true, true);
         }
+        else
+        {
+            var flat = new Vector3(goal.X - here.X, 0f, goal.Z - here.Z);
+            var distance = flat.Length();
+            var forward = seen.Forward;
+            var cross = forward.Z * flat.X - forward.X * flat.Z;
+            var dot = forward.X * flat.X + forward.Z * flat.Z;
+            var angle = MathF.Atan2(cross, dot);
+            // Too close to turn onto it: fly on and come round for a clean pass.
+            var passing = distance < PassDistance && MathF.Abs(angle) > 0.5f;
+            right = !passing && angle > 0.08f;
+            left = !passing && angle < -0.08f;
 
-        var flat = new Vector3(goal.X - here.X, 0f, goal.Z - here.Z);
-        var distance = flat.Length();
-        var forward = heli.Transform.Forward;
-        var cross = forward.Z * flat.X - forward.X * flat.Z;
-        var dot = forward.X * flat.X + forward.Z * flat.Z;
-        var angle = MathF.Atan2(cross, dot);
-        // Too close to turn onto it: fly on and come round for a clean pass.
-        var passing = distance < PassDistance && MathF.Abs(angle) > 0.5f;
-        if (!passing && angle > 0.08f) input.SetKey(Key.D, true);
-        else if (!passing && angle < -0.08f) input.SetKey(Key.A, true);
-
-        var wanted = distance > DescendWithin ? MathF.Max(CruiseHeight, goal.Y + WorkHeight) : goal.Y + WorkHeight;
-        var error = wanted - here.Y - 1.2f * velocity.Y;
-        if (error > 1f) input.SetKey(Key.Space, true);
-        else if (error < -1f) input.SetKey(Key.C, true);
-
-        if (Spray && distance < 45f && MathF.Abs(angle) < 0.6f) input.SetKey(Key.J, true);
-    }
-
-    private static void Release(InputState input)
-    {
-        input.SetKey(Key.A, false);
-        input.SetKey(Key.D, false);
-        input.SetKey(Key.Space, false);
-        input.SetKey(Key.C, false);
-        input.SetKey(Key.J, false);
+            var wanted = distance > DescendWithin ? MathF.Max(CruiseHeight, goal.Y + WorkHeight) : goal.Y + WorkHeight;
+            var error = wanted - here.Y - 1.2f * velocity.Y;
+            climb = error > 1f;
+            sink = error < -1f;
+            spray = seen.Spray && distance < 45f && MathF.Abs(angle) < 0.6f;
+        }
+        hands.OneOf(input, Key.A, Key.D, left ? -1 : right ? 1 : 0);
+        hands.OneOf(input, Key.C, Key.Space, sink ? -1 : climb ? 1 : 0);
+        hands.Hold(input, Key.J, spray);
     }
 }

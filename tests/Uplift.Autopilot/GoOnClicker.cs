@@ -5,7 +5,8 @@ namespace Uplift.Autopilot;
 
 /// <summary>
 /// Presses the buttons a player presses to get on with the game (objective, instruction, information and
-/// briefing panels): it finds a shown, clickable button by its caption and clicks its centre for a frame.
+/// briefing panels): it finds a shown, clickable button by its caption and clicks its centre for a frame, or,
+/// for a player on the keys only, presses Enter, the panels' key for going on.
 /// </summary>
 public sealed class GoOnClicker
 {
@@ -15,12 +16,23 @@ public sealed class GoOnClicker
 
     private readonly HeadlessHost host;
     private readonly List<TextLabel> labels = new();
+    private readonly Hands? keys;
     private bool release;
 
-    public GoOnClicker(HeadlessHost host) => this.host = host;
+    public GoOnClicker(HeadlessHost host, PlayerProfile? profile = null)
+    {
+        this.host = host;
+        if (profile is { KeysOnly: true }) keys = new Hands(profile, host.FrameTime);
+    }
 
     public void Write(InputState input, long frame)
     {
+        if (keys != null)
+        {
+            keys.BeginFrame(input);
+            if (frame % 20 == 0 && ShownButton(GoOnCaptions) != null) keys.Tap(input, Key.Enter);
+            return;
+        }
         if (release)
         {
             input.SetPointer(input.PointerPosition, false);

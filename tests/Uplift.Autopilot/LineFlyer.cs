@@ -3,6 +3,9 @@ using Uplift.Engine;
 
 namespace Uplift.Autopilot;
 
+/// <summary>The flyer's controls for one frame: the stick's sideways travel and whether to climb or sink.</summary>
+public readonly record struct FlyControls(float Stick, bool Climb, bool Sink);
+
 /// <summary>
 /// Flies the flying car through a target the way a player lines up on a ring: first to a point in front of
 /// it on its axis, far enough out to reach the ring's height on the way in, then along the axis through it.
@@ -47,11 +50,10 @@ public sealed class LineFlyer
 
     public void Forget() => hasLast = false;
 
-    public void Write(InputState input, SceneObject car, Vector3 target, Vector3? facing, float dt)
+    /// <summary>What to do with the stick and the climb and sink keys, seen from a pose (heading in degrees).</summary>
+    public FlyControls Steer(Vector3 here, float heading, Vector3 target, Vector3? facing, float dt)
     {
         clock += dt;
-        var here = car.Transform.Position;
-        var heading = car.Transform.EulerAngles.Y;
         var velocity = hasLast && dt > 0f ? (here - lastPosition) / dt : Vector3.Zero;
         var yawRate = hasLast && dt > 0f ? MathUtil.WrapSigned(heading - lastHeading) / dt : 0f;
         lastPosition = here;
@@ -67,11 +69,8 @@ public sealed class LineFlyer
         var error = MathUtil.WrapSigned(want - heading);
         // Ease off ahead of the heading, as a turn takes a moment to stop.
         var lead = error - yawRate * 0.3f;
-        input.SetPadAxis(PadAxis.LeftX, Math.Clamp(lead / 20f, -1f, 1f));
-
         var climb = Math.Clamp((target.Y - here.Y) * 0.8f, -ClimbRate, ClimbRate);
-        input.SetKey(Key.Space, velocity.Y < climb - 0.3f);
-        input.SetKey(Key.C, velocity.Y > climb + 0.3f);
+        return new FlyControls(Math.Clamp(lead / 20f, -1f, 1f), velocity.Y < climb - 0.3f, velocity.Y > climb + 0.3f);
     }
 
     private Vector3 AimPoint(Vector3 here, Vector3 target, Vector3? facing)

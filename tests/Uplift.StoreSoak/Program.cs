@@ -10,6 +10,8 @@ using Uplift.StoreSoak;
 // after each write (or transaction) has returned. Runs until killed; a checkpoint now and then puts kills
 // inside checkpoints too.
 if (args[0] == "probe") return Probe.Run(args[1]);
+if (args[0] == "launch") return Probe.Launch(args[1..]);
+if (args[0] == "actions") return ActionRun.Run(args[1..]);
 var path = args[0];
 var first = long.Parse(args[1], CultureInfo.InvariantCulture);
 var keyCount = int.Parse(args[2], CultureInfo.InvariantCulture);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Uplift.Engine;
+using Uplift.Autopilot;
 using Uplift.Engine.Vehicles;
 
 namespace Uplift.Bench.Vehicles;
@@ -82,6 +83,43 @@ public sealed class DrivingFeelReport : IReport
         Console.WriteLine($"  the camera's cast (five rays) {castMs * 1000:F2} µs per frame");
         Console.WriteLine($"  handling: {controllerPerStepMs * 1000:F1} µs per physics step, {handlingPerFrameMs * 1000:F1} µs per 60 fps frame");
         Console.WriteLine($"  cast + handling {total * 1000:F1} µs per frame (target <= 50 µs); allocated over {frames:N0} frames: {allocated:N0} bytes (target 0)");
-        return total <= 0.05 && allocated == 0 ? 0 : 1;
+        var turnsFit = UTurns();
+        return total <= 0.05 && allocated == 0 && turnsFit ? 0 : 1;
+    }
+
+    /// <summary>A street is one 20 m cell of the city map; a U-turn should fit it in under 4 s.</summary>
+    private const float StreetMetres = 20f, UTurnSeconds = 4f;
+
+    private static readonly (string Name, UTurnStyle Style, float Kmh)[] TurnCases =
+    {
+        ("from a standstill, W + full lock", UTurnStyle.FromStandstill, 0f),
+        ("from 20 km/h, W + full lock", UTurnStyle.GasAndLock, 20f),
+        ("from 50 km/h, handbrake + full lock", UTurnStyle.Handbrake, 50f),
+    };
+
+    /// <summary>Every garage vehicle turned round each way: the worst width and time of the fleet per way.</summary>
+    private static bool UTurns()
+    {
+        Console.WriteLine($"U-turns through the keys, whole fleet (a street is {StreetMetres:F0} m; target: across <= {StreetMetres:F0} m in < {UTurnSeconds:F0} s):");
+        var fit = true;
+        foreach (var (name, style, kmh) in TurnCases)
+        {
+            float worstAcross = 0f, worstSeconds = 0f, worstTop = 0f;
+            string wideCar = "", slowCar = "";
+            foreach (var vehicle in Uplift.Content.Vehicles.DrivingVehicles.All)
+            {
+                var r = UTurnProbe.Run(vehicle.Handling, vehicle.BodySize, style, kmh);
+                var seconds = r.Turned ? r.Seconds : float.PositiveInfinity;
+                if (r.MetresAcross > worstAcross) (worstAcross, wideCar) = (r.MetresAcross, vehicle.Name);
+                if (seconds > worstSeconds) (worstSeconds, slowCar) = (seconds, vehicle.Name);
+                worstTop = MathF.Max(worstTop, r.TopKmh);
+                if (Environment.GetEnvironmentVariable("UPLIFT_UTURN_EACH") == "1")
+                    Console.WriteLine($"    {vehicle.Name}: {(r.Turned ? "" : "not turned, ")}{r.Seconds:F2} s, {r.MetresAcross:F1} m, top {r.TopKmh:F0} km/h");
+            }
+            var ok = worstAcross <= StreetMetres && worstSeconds < UTurnSeconds;
+            fit &= ok;
+            Console.WriteLine($"  {name}: widest {worstAcross:F1} m ({wideCar}), slowest {worstSeconds:F2} s ({slowCar}), fastest on the way {worstTop:F0} km/h{(ok ? "" : "  <- over target")}");
+        }
+        return fit;
     }
 }

@@ -20,9 +20,11 @@ public static class AdContent
     public static AdNetworks Networks(Runtime runtime)
     {
         if (runtime.Services.Get<AdNetworks>() is { } installed) return installed;
-        var networks = AdNetworks.Install(runtime, AdNetworkProfiles.Load(Path.Combine(AppContext.BaseDirectory, "Data", "adnetworks.json"), runtime.Log));
+        var networks = AdNetworks.Install(runtime, AdNetworkProfiles.Load(Path.Combine(Level.ContentFiles.DataFolder, AdNetworkProfiles.FileName), runtime.Log));
         var log = runtime.Log;
-        networks.Screen.SetHouseAds(() => HouseAds(log));
+        var levelAds = new Dictionary<HouseAd, int>();
+        networks.Screen.SetHouseAds(() => HouseAds(log, levelAds));
+        networks.Screen.HouseAdShowable = ad => !levelAds.TryGetValue(ad, out var index) || CanOpen(runtime, index);
         return networks;
     }
 
@@ -81,8 +83,12 @@ public static class AdContent
     public static AdsCallerZQ Placement(SceneObject panel, AdsCallerZQ.AdLocation location) =>
         panel.CreateChild(PlacementName).AddComponent<AdsCallerZQ>(a => a.adLocation = location);
 
-    /// <summary>The game's own ads: its vehicles, its levels and the rescue missions.</summary>
-    private static List<HouseAd> HouseAds(DevLog log)
+    /// <summary>Whether the level with 0-based <paramref name="index"/> can be opened in either menu set now.</summary>
+    internal static bool CanOpen(Runtime runtime, int index) =>
+        index == 0 || runtime.Store.GetInt(MenuKeys.Level(index - 1), 0) == 1 || runtime.Store.GetInt(PrefsManager.UnlockLevelKey, 1) >= index + 1;
+
+    /// <summary>The game's own ads: its vehicles, its levels (each noted in <paramref name="levelAds"/> with its index) and the rescue missions.</summary>
+    private static List<HouseAd> HouseAds(DevLog log, Dictionary<HouseAd, int> levelAds)
     {
         var accent = new Color4(0.98f, 0.62f, 0.1f);
         var ads = new List<HouseAd>();
@@ -99,7 +105,9 @@ public static class AdContent
             if (i < levels.Count)
             {
                 var l = levels[i];
-                ads.Add(new HouseAd("LEVEL " + l.Number.ToString(CultureInfo.InvariantCulture) + " IS WAITING", l.Objective, "star", accent));
+                var ad = new HouseAd("LEVEL " + l.Number.ToString(CultureInfo.InvariantCulture) + " IS WAITING", l.Objective, "star", accent);
+                ads.Add(ad);
+                levelAds[ad] = i;
             }
             if (i == 1) ads.Add(new HouseAd("RESCUE MISSIONS", "Fly the helicopter against the clock: lift cars, put out fires, save the city.", "play", new Color4(0.3f, 0.75f, 1f)));
         }

@@ -43,71 +43,121 @@ public sealed class AdsFile
     public InternetCheck InternetCheck { get; set; } = new();
     public List<StoreScheme> StoreSchemes { get; set; } = new();
 
+    /// <summary>The file is refused beyond this size, before it is parsed.</summary>
+    public const int MaxFileBytes = 256 << 10;
+
     private static AdsFile? cached;
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Data", FileName);
+    public static string DefaultPath => Path.Combine(Level.ContentFiles.DataFolder, FileName);
 
     public static AdsFile Load(DevLog log) => cached ??= Read(DefaultPath, log);
 
+    internal static void Forget() => cached = null;
+
     /// <summary>
-    /// Reads the file with the plain JSON reader (the menu's first load pays for no serializer set-up);
-    /// a missing or broken file, or a wrong value, logs a line and keeps the default.
+    /// Reads the file with the plain JSON reader (the menu's first load pays for no serializer set-up); a
+    /// missing or broken file, or a wrong value, is one line naming the entry and field, and keeps the default.
     /// </summary>
     public static AdsFile Read(string path, DevLog log)
     {
+        var problems = new ContentProblems();
+        var file = Read(path, problems);
+        problems.WriteTo(log);
+        return file;
+    }
+
+    private static AdsFile Read(string path, ContentProblems problems)
+    {
         var file = new AdsFile();
-        try
+        var text = BoundedFile.ReadText(path, MaxFileBytes, out var why);
+        if (text == null) problems.Add(FileName, "", "", why + ": no identifiers and the default store schemes");
+        else
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            var root = doc.RootElement;
-            if (Find(root, "identifiers") is { ValueKind: JsonValueKind.Object } ids)
+            try
             {
-                var i = file.Identifiers;
-                i.ChartboostId = Text(ids, "chartboostId");
-                i.ChartboostSignature = Text(ids, "chartboostSignature");
-                i.AdAppId = Text(ids, "adAppId");
-                i.AdMobBanner = Text(ids, "adMobBanner");
-                i.AdMobInterstitial = Text(ids, "adMobInterstitial");
-                i.ApplovinSdkKey = Text(ids, "applovinSdkKey");
-                i.VendorAdsId = Text(ids, "vendorAdsId");
+                using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 16 });
+                if (doc.RootElement.ValueKind == JsonValueKind.Object) ReadInto(file, doc.RootElement, problems);
+                else problems.Add(FileName, "", "", "must hold an object: no identifiers and the default store schemes");
             }
-            if (Find(root, "banner") is { ValueKind: JsonValueKind.Object } banner)
+            catch (JsonException ex)
             {
-                file.Banner.Position = Named(banner, "position", BannerPosition.Bottom, log);
-                file.Banner.Size = Named(banner, "size", BannerSize.Banner, log);
+                problems.Add(FileName, ex.LineNumber is { } line ? "line " + (line + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : "", "",
+                    "not valid JSON: no identifiers and the default store schemes");
+                file = new AdsFile();
             }
-            if (Find(root, "internetCheck") is { ValueKind: JsonValueKind.Object } check)
-            {
-                file.InternetCheck.TargetAddress = Text(check, "targetAddress", "127.0.0.1");
-                if (Find(check, "timeOutSeconds") is { ValueKind: JsonValueKind.Number } t) file.InternetCheck.TimeOutSeconds = (float)t.GetDouble();
-            }
-            if (Find(root, "storeSchemes") is { ValueKind: JsonValueKind.Array } schemes)
-                foreach (var e in schemes.EnumerateArray())
-                    if (e.ValueKind == JsonValueKind.Object && Find(e, "videos") is { ValueKind: JsonValueKind.Number } v && v.TryGetInt32(out var videos)
-                        && Find(e, "reward") is { ValueKind: JsonValueKind.Number } r && r.TryGetInt32(out var reward))
-                        file.StoreSchemes.Add(new StoreScheme { Videos = videos, Reward = reward });
-                    else log.Warning($"ads: a store scheme in {path} needs whole numbers \"videos\" and \"reward\"; it is left out");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        for (var i = file.StoreSchemes.Count - 1; i >= 0; i--)
         {
-            log.Warning($"ads: cannot use {path} ({ex.Message}); no identifiers and the default store schemes");
-            file = new AdsFile();
+            var s = file.StoreSchemes[i];
+            if (s.Videos is >= 1 and <= 100 && s.Reward is >= 0 and <= 1_000_000) continue;
+            problems.Add(FileName, Scheme(i), "", $"{s.Videos} videos for {s.Reward} coins: a scheme needs 1 to 100 videos and 0 to 1000000 coins; it is left out");
+            file.StoreSchemes.RemoveAt(i);
         }
-        file.StoreSchemes.RemoveAll(s =>
-        {
-            var bad = s.Videos < 0 || s.Reward < 0;
-            if (bad) log.Warning($"ads: a store scheme of {s.Videos} videos for {s.Reward} coins is left out (negative)");
-            return bad;
-        });
         if (file.StoreSchemes.Count == 0)
             file.StoreSchemes.AddRange(new[] { new StoreScheme { Videos = 1, Reward = 100 }, new StoreScheme { Videos = 3, Reward = 500 }, new StoreScheme { Videos = 5, Reward = 1200 } });
         if (!System.Net.IPAddress.TryParse(file.InternetCheck.TargetAddress, out _))
         {
-            log.Warning($"ads: the internet check's target \"{file.InternetCheck.TargetAddress}\" is not an IP address; 127.0.0.1 is used");
+            problems.Add(FileName, "internetCheck", "targetAddress", $"\"{file.InternetCheck.TargetAddress}\" is not an IP address: 127.0.0.1 is used");
             file.InternetCheck.TargetAddress = "127.0.0.1";
         }
-        if (!float.IsFinite(file.InternetCheck.TimeOutSeconds) || file.InternetCheck.TimeOutSeconds <= 0f) file.InternetCheck.TimeOutSeconds = 1f;
+        if (!float.IsFinite(file.InternetCheck.TimeOutSeconds) || file.InternetCheck.TimeOutSeconds is <= 0f or > 60f)
+        {
+            problems.Add(FileName, "internetCheck", "timeOutSeconds", "must be above 0 and at most 60: 1 is used");
+            file.InternetCheck.TimeOutSeconds = 1f;
+        }
         return file;
+    }
+
+    private static string Scheme(int i) => "storeSchemes[" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]";
+
+    private static void ReadInto(AdsFile file, JsonElement root, ContentProblems problems)
+    {
+        if (Section(root, "identifiers", problems) is { } ids)
+        {
+            var i = file.Identifiers;
+            i.ChartboostId = Text(ids, "chartboostId");
+            i.ChartboostSignature = Text(ids, "chartboostSignature");
+            i.AdAppId = Text(ids, "adAppId");
+            i.AdMobBanner = Text(ids, "adMobBanner");
+            i.AdMobInterstitial = Text(ids, "adMobInterstitial");
+            i.ApplovinSdkKey = Text(ids, "applovinSdkKey");
+            i.VendorAdsId = Text(ids, "vendorAdsId");
+        }
+        if (Section(root, "banner", problems) is { } banner)
+        {
+            file.Banner.Position = Named(banner, "position", BannerPosition.Bottom, problems);
+            file.Banner.Size = Named(banner, "size", BannerSize.Banner, problems);
+        }
+        if (Section(root, "internetCheck", problems) is { } check)
+        {
+            file.InternetCheck.TargetAddress = Text(check, "targetAddress", "127.0.0.1");
+            if (Find(check, "timeOutSeconds") is { } t)
+                file.InternetCheck.TimeOutSeconds = t.ValueKind == JsonValueKind.Number && t.TryGetDouble(out var seconds) ? (float)seconds : float.NaN;
+        }
+        if (Find(root, "storeSchemes") is not { } schemes) return;
+        if (schemes.ValueKind != JsonValueKind.Array)
+        {
+            problems.Add(FileName, "storeSchemes", "", "must be a list: the default store schemes are used");
+            return;
+        }
+        var n = 0;
+        foreach (var e in schemes.EnumerateArray())
+        {
+            if (e.ValueKind == JsonValueKind.Object && Find(e, "videos") is { ValueKind: JsonValueKind.Number } v && v.TryGetInt32(out var videos)
+                && Find(e, "reward") is { ValueKind: JsonValueKind.Number } r && r.TryGetInt32(out var reward))
+                file.StoreSchemes.Add(new StoreScheme { Videos = videos, Reward = reward });
+            else problems.Add(FileName, Scheme(n), "", "needs whole numbers \"videos\" and \"reward\": it is left out");
+            n++;
+        }
+    }
+
+    /// <summary>An object section of the file; a section of another kind is one line and is left out.</summary>
+    private static JsonElement? Section(JsonElement root, string name, ContentProblems problems)
+    {
+        if (Find(root, name) is not { } value || value.ValueKind == JsonValueKind.Null) return null;
+        if (value.ValueKind == JsonValueKind.Object) return value;
+        problems.Add(FileName, name, "", "must be an object: its defaults are used");
+        return null;
     }
 
     private static JsonElement? Find(JsonElement o, string name)
@@ -120,11 +170,11 @@ public sealed class AdsFile
     private static string Text(JsonElement o, string name, string fallback = "") =>
         Find(o, name) is { ValueKind: JsonValueKind.String } v ? v.GetString() ?? fallback : fallback;
 
-    private static T Named<T>(JsonElement o, string name, T fallback, DevLog log) where T : struct, Enum
+    private static T Named<T>(JsonElement o, string name, T fallback, ContentProblems problems) where T : struct, Enum
     {
         if (Find(o, name) is not { } v) return fallback;
         if (v.ValueKind == JsonValueKind.String && Enum.TryParse<T>(v.GetString(), ignoreCase: true, out var parsed) && Enum.IsDefined(parsed)) return parsed;
-        log.Warning($"ads: banner {name} \"{v}\" is not one of {string.Join(", ", Enum.GetNames<T>())}; {fallback} is used");
+        problems.Add(FileName, "banner", name, $"is not one of {string.Join(", ", Enum.GetNames<T>())}: {fallback} is used");
         return fallback;
     }
 }

@@ -499,7 +499,10 @@ public sealed class CityBuilder
         pole.AddComponent<PoleFall>();
     }
 
-    /// <summary>People pace along the pavement edge of building blocks, each on a stretch of its own.</summary>
+    /// <summary>
+    /// People pace along the pavement edge of building blocks, each on a stretch of its own, and keep back
+    /// from the corners where a cross street meets theirs.
+    /// </summary>
     private void People()
     {
         var spots = new List<(Vector3 From, Vector3 To)>();
@@ -511,7 +514,9 @@ public sealed class CityBuilder
                 if (!map.IsDrivable(r + 1, c)) continue;
                 // The strip of pavement between this cell's building and the road to the south.
                 var edge = map.CellCenter(r, c) + new Vector3(0, 0, -Cell / 2f + PavementWidth / 2f);
-                spots.Add((edge + new Vector3(-Cell * 0.4f, 0, 0), edge + new Vector3(Cell * 0.4f, 0, 0)));
+                var west = map.IsDrivable(r, c - 1) ? CornerReach : OpenReach;
+                var east = map.IsDrivable(r, c + 1) ? CornerReach : OpenReach;
+                spots.Add((edge + new Vector3(-Cell * west, 0, 0), edge + new Vector3(Cell * east, 0, 0)));
             }
         if (spots.Count == 0) return;
         for (var i = 0; i < map.Pedestrians; i++)
@@ -521,7 +526,11 @@ public sealed class CityBuilder
         }
     }
 
-    private void Pedestrian(int index, Vector3 from, Vector3 to) => Pedestrians.Add(people, index, from, to);
+    /// <summary>How far from a cell's middle a walker's stretch reaches, as a share of the cell: beside more pavement, and at a street corner.</summary>
+    private const float OpenReach = 0.4f, CornerReach = 0.22f;
+
+    private void Pedestrian(int index, Vector3 from, Vector3 to) =>
+        Pedestrians.Add(people, index, from, to, Vector3.UnitZ, map.Alertness);
 
     private static void SetWorldScale(SceneObject o, Vector3 world)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Uplift.Content.Level;
+using Uplift.Engine;
 
 namespace Uplift.Content.City;
 
@@ -15,19 +16,26 @@ public sealed class CityMap
 {
     private readonly char[,] cells;
 
-    private CityMap(char[,] cells, float cellSize, int pedestrians, int lightEvery)
+    private CityMap(char[,] cells, float cellSize, int pedestrians, int lightEvery, float alertness)
     {
         this.cells = cells;
         CellSize = cellSize;
         Pedestrians = pedestrians;
         LightEvery = lightEvery;
+        Alertness = alertness;
     }
 
     public int Rows => cells.GetLength(0);
+
+    /// <summary>The ring road round one block that stands in for a map that could not be used.</summary>
+    public bool IsBuiltIn { get; private init; }
     public int Columns => cells.GetLength(1);
     public float CellSize { get; }
     public int Pedestrians { get; }
     public int LightEvery { get; }
+
+    /// <summary>Seconds of warning at which a walker steps out of a car's way.</summary>
+    public float Alertness { get; }
 
     public char this[int row, int column] => cells[row, column];
 
@@ -66,18 +74,10 @@ public sealed class CityMap
     /// <summary>Reads the map; every problem is a line in <paramref name="problems"/> and a safe fallback.</summary>
     public static CityMap Load(string path, ContentProblems problems)
     {
-        string text;
-        try
-        {
-            if (new FileInfo(path).Length > 4 << 20) { problems.Add(FileName, "", "", "larger than 4 MB: the built-in town is used"); return Fallback(); }
-            text = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(FileName, "", "", $"cannot be read ({ex.Message}): the built-in town is used");
-            return Fallback();
-        }
-        return Parse(text, problems);
+        var text = BoundedFile.ReadText(path, 4 << 20, out var why);
+        if (text != null) return Parse(text, problems);
+        problems.Add(FileName, "", "", why + ": the built-in town is used");
+        return Fallback();
     }
 
     /// <summary>Parses a map that is known to be sound (tests); any problem throws.</summary>
@@ -93,6 +93,7 @@ public sealed class CityMap
     {
         float cell = 20f;
         int pedestrians = 0, lightEvery = 3;
+        float alertness = PavementWalker.DefaultReactionSeconds;
         var rows = new List<char[]>();
         var inMap = false;
         var lineNumber = 0;
@@ -133,6 +134,7 @@ public sealed class CityMap
                 case "cell": cell = Setting(parts, where, 20f, 4f, 100f, problems); break;
                 case "pedestrians": pedestrians = (int)Setting(parts, where, 0, 0, MaxPedestrians, problems); break;
                 case "lightEvery": lightEvery = (int)Setting(parts, where, 3, 1, 100, problems); break;
+                case "alertness": alertness = Setting(parts, where, PavementWalker.DefaultReactionSeconds, 0f, 5f, problems); break;
                 default: problems.Add(FileName, where, "", $"unknown setting '{ContentProblems.Printable(parts[0])}': left out"); break;
             }
         }
@@ -141,12 +143,12 @@ public sealed class CityMap
         if (rows.Count < 3 || rows[0].Length < 3)
         {
             problems.Add(FileName, "map", "", "missing or smaller than 3 x 3 cells: the built-in town is used");
-            return Fallback(cell, pedestrians, lightEvery);
+            return Fallback(cell, pedestrians, lightEvery, alertness);
         }
         var grid = new char[rows.Count, rows[0].Length];
         for (var r = 0; r < rows.Count; r++)
             for (var c = 0; c < rows[0].Length; c++) grid[r, c] = rows[r][c];
-        return new CityMap(grid, cell, pedestrians, lightEvery);
+        return new CityMap(grid, cell, pedestrians, lightEvery, alertness);
     }
 
     private static bool IsKnown(char c) => c is '#' or '=' or '^' or (>= '1' and <= '9') or 'H' or 'P' or 'W' or '.';
@@ -167,12 +169,12 @@ public sealed class CityMap
     }
 
     /// <summary>A ring road round one block, so the game stays playable without its map.</summary>
-    private static CityMap Fallback(float cell = 20f, int pedestrians = 0, int lightEvery = 3)
+    private static CityMap Fallback(float cell = 20f, int pedestrians = 0, int lightEvery = 3, float alertness = PavementWalker.DefaultReactionSeconds)
     {
         string[] town = ["#####", "#...#", "#.5.#", "#...#", "#####"];
         var grid = new char[town.Length, town[0].Length];
         for (var r = 0; r < town.Length; r++)
             for (var c = 0; c < town[0].Length; c++) grid[r, c] = town[r][c];
-        return new CityMap(grid, cell, pedestrians, lightEvery);
+        return new CityMap(grid, cell, pedestrians, lightEvery, alertness) { IsBuiltIn = true };
     }
 }

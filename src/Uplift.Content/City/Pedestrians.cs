@@ -6,12 +6,18 @@ namespace Uplift.Content.City;
 
 /// <summary>
 /// A pedestrian of the city: a shirt-coloured capsule and a head on a kinematic body, a pose animator that
-/// swings while walking and falls over when hit, the hit sound, and a <see cref="PavementWalker"/>.
+/// swings while walking and falls over when hit, the hit sound (it also shouts at a car coming), and a
+/// <see cref="PavementWalker"/>.
 /// </summary>
 public static class Pedestrians
 {
-    /// <summary>Adds pedestrian number <paramref name="index"/> under <paramref name="parent"/>, pacing from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public static SceneObject Add(SceneObject parent, int index, Vector3 from, Vector3 to)
+    /// <summary>
+    /// Adds pedestrian number <paramref name="index"/> under <paramref name="parent"/>, pacing from
+    /// <paramref name="from"/> to <paramref name="to"/>; <paramref name="inward"/> points off the road into his
+    /// block (zero: no side), and <paramref name="reactionSeconds"/> is his warning time for a car coming at him.
+    /// </summary>
+    public static SceneObject Add(SceneObject parent, int index, Vector3 from, Vector3 to, Vector3 inward = default,
+        float reactionSeconds = PavementWalker.DefaultReactionSeconds)
     {
         var person = parent.CreateChild("Civilian");
         person.Tag = Tags.Civilian;
@@ -32,7 +38,10 @@ public static class Pedestrians
         animator.AddRules(
             new PoseRule { Parameter = "hit", Part = "Body", Angles = new Vector3(85, 0, 0), Offset = new Vector3(0, -0.6f, 0.4f), BlendSeconds = 0.3f },
             new PoseRule { Parameter = "hit", Part = "Head", Offset = new Vector3(0, -1.3f, 1.0f), BlendSeconds = 0.3f },
-            new PoseRule { Parameter = "walk", Part = "Body", SwingAngles = new Vector3(0, 0, 4), SwingRate = 1.6f, BlendSeconds = 0.2f });
+            new PoseRule { Parameter = "walk", Part = "Body", SwingAngles = new Vector3(0, 0, 4), SwingRate = 1.6f, BlendSeconds = 0.2f },
+            // Startled by a car coming: leans back from it, head up.
+            new PoseRule { Parameter = PavementWalker.AlertPose, Part = "Body", Angles = new Vector3(-14, 0, 0), BlendSeconds = 0.12f },
+            new PoseRule { Parameter = PavementWalker.AlertPose, Part = "Head", Offset = new Vector3(0, 0.04f, -0.2f), BlendSeconds = 0.12f });
         var die = person.AddComponent<AudioSource>(a => { a.Clip = "hit"; a.Spatial = true; });
         person.AddComponent<Civilian>(c => { c.animator = animator; c.DieSound = die; });
         person.AddComponent<PavementWalker>(w =>
@@ -40,6 +49,8 @@ public static class Pedestrians
             w.From = from;
             w.To = to;
             w.Speed = 1.1f + 0.5f * CityLook.Unit(index, 9, 63);
+            w.Inward = inward;
+            w.ReactionSeconds = reactionSeconds;
         });
         return person;
     }

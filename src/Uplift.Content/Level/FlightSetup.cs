@@ -24,7 +24,7 @@ public static class FlightSetup
     public const float FlyDrag = 1.4f;
     public const float FlyAngularDrag = 5f;
 
-    public static FlightSetupParts Build(Scene scene, LevelHudParts hud, SceneObject camera, CityMap map)
+    public static FlightSetupParts Build(Scene scene, LevelHudParts hud, SceneObject camera, CityMap map, int crashHits = TriggerObject.CrashHits)
     {
         var parts = new FlightSetupParts { Hud = FlightHud.Build(scene) };
 
@@ -67,6 +67,8 @@ public static class FlightSetup
             g.FlyingSound = controller.AddComponent<AudioSource>(a => { a.Clip = "rotor"; a.Loop = true; a.Volume = 0.5f; });
             g.BlastSound = controller.AddComponent<AudioSource>(a => { a.Clip = "explosion"; a.Volume = 1f; });
             g.Blast = blastEffect;
+            g.CrashHits = crashHits;
+            g.HitsDisplay = parts.Hud.Hits;
         });
         controller.AddComponent<DriveBodySettings>(d => d.template = drive);
         controller.AddComponent<FlightShortcuts>();

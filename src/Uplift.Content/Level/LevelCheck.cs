@@ -1,5 +1,6 @@
 using System.Globalization;
 using Uplift.Content.City;
+using Uplift.Engine;
 
 namespace Uplift.Content.Level;
 
@@ -16,6 +17,10 @@ internal static class LevelCheck
 
     private static readonly string[] Kinds = ["coins", "rings", "race", "transport", "checkpoints", "passengers", "pursuit"];
     private static readonly string[] Countdowns = ["none", "hud", "clock"];
+
+    /// <summary>Absent, or [two stars, three stars] in seconds with 0 &lt; three ≤ two ≤ an hour.</summary>
+    public static bool StarTimesOk(float[]? stars) =>
+        stars == null || stars.Length == 2 && float.IsFinite(stars[0]) && float.IsFinite(stars[1]) && stars[1] > 0f && stars[1] <= stars[0] && stars[0] <= 3600f;
 
     /// <summary>True when the level may be offered.</summary>
     public static bool Check(LevelInfo level, int number, CityMap map, string entry, ContentProblems problems)
@@ -34,6 +39,12 @@ internal static class LevelCheck
         if (level.Laps is < 0 or > 50) Fail("laps", "must be 0 to 50");
         if (level.TimeLimit is < 1 or > 3600) Fail("timeLimit", "must be 1 to 3600 seconds");
         if (level.Objective == null || level.Objective.Length > 1000) Fail("objective", "must be a text of at most 1000 characters");
+        if (!StarTimesOk(level.Stars))
+        {
+            // Stars only grade a win: the level stays playable, with one star for any win.
+            problems.Add(File, entry, "stars", "must be two times in seconds, the three-star one the shorter: every win earns one star");
+            level.Stars = null;
+        }
 
         ok &= Pose(level.Start, "start", map, File, entry, problems, required: true);
         foreach (var (field, pose, needed) in new (string, MapPose?, bool)[]
@@ -82,10 +93,10 @@ internal static class LevelCheck
 
         var coins = level.Coins;
         var rings = level.Rings;
-        var before = problems.Lines.Count;
+        var before = problems.Total;
         var keptCoins = Lines(coins, "coins", map, entry, problems, keepGood: false);
         var keptRings = Lines(rings, "rings", map, entry, problems, keepGood: false);
-        if (problems.Lines.Count != before) ok = false;
+        if (problems.Total != before) ok = false;
         if (level.Kind == "coins" && keptCoins.Count == 0 && coins is { Count: 0 }) Fail("coins", "must not be empty in a coins level");
         if (level.Kind == "rings" && keptRings.Count == 0 && rings is { Count: 0 }) Fail("rings", "must not be empty in a rings level");
         long pickups = 0;

@@ -19,6 +19,10 @@ public sealed class LevelHudParts
     public TextLabel ClockText = null!, TimeUpText = null!;
     /// <summary>The complete panel's reward and the career coin total after it.</summary>
     public TextLabel RewardText = null!, CareerCoinsText = null!;
+    /// <summary>The complete panel's run time, best time, "New best!" line and three stars.</summary>
+    public TextLabel RunTimeText = null!, BestTimeText = null!;
+    public SceneObject NewBest = null!;
+    public UiImage[] Stars = [];
     public UiButton CompleteReplayButton = null!, CompleteHomeButton = null!;
     /// <summary>A zone's filling progress ring; the full-screen fade of boarding, objectives and drop-offs; the hint line.</summary>
     public UiImage ProgressRing = null!, Fade = null!, ObjectiveFade = null!;
@@ -35,6 +39,11 @@ public sealed class LevelHudParts
     public TextLabel PositionText = null!, RaceResultText = null!, RaceOrderText = null!;
     public SceneObject RaceResults = null!;
     public SceneObject NitroGauge = null!;
+    /// <summary>The speedometer over the bottom edge (driving only) and the race's "3, 2, 1, GO!" label.</summary>
+    public SceneObject Speedometer = null!;
+    public TextLabel StartCount = null!;
+    /// <summary>A race's wrong-way warning.</summary>
+    public SceneObject WrongWay = null!;
     /// <summary>The city map; opponents join it with <see cref="Game.Minimap.Track"/>.</summary>
     public Minimap Minimap = null!;
 }
@@ -58,6 +67,9 @@ public static class LevelHud
 
     private static UIManagerObject Screens => UIManagerObject.instance!;
     private static LevelManger Manager => LevelManger.instance!;
+
+    /// <summary>The driving keys, read on the objective panel before every level; the braces name the player's bound keys.</summary>
+    public const string DriveKeys = "{Drive}/{Brake} drive  {SteerLeft}/{SteerRight} steer  {Boost} boost  {Handbrake} handbrake (pad {Handbrake:pad})  {Reset} reset";
 
     public static LevelHudParts Build(Scene scene)
     {
@@ -95,6 +107,13 @@ public static class LevelHud
         p.BoostButton = Ui.Button(drive, "Boost", "Boost", Anchor.BottomRight, new Vector2(-100, -250), new Vector2(110, 80), color: Boost, fontSize: 22f);
         p.BoostControl = Held(p.BoostButton, pedals.Boost);
         p.NitroGauge = NitroGauge(drive);
+        p.Speedometer = Speedometer(drive);
+        p.StartCount = Ui.Label(controls, "StartCount", "", Anchor.Center, new Vector2(0, -90), new Vector2(360, 170), 140f, new Color4(1f, 0.85f, 0.2f));
+        p.StartCount.Object.SetActive(false);
+        p.WrongWay = Ui.Panel(controls, "WrongWay", Anchor.Center, new Vector2(0, -120), new Vector2(440, 96), new Color4(0.55f, 0.05f, 0.05f, 0.85f));
+        Ui.Label(p.WrongWay, "Title", "WRONG WAY", Anchor.Top, new Vector2(0, 32), new Vector2(420, 48), 42f);
+        Ui.Label(p.WrongWay, "Hint", "Turn round: follow the arrow", Anchor.Bottom, new Vector2(0, -20), new Vector2(420, 26), 20f, new Color4(1f, 0.9f, 0.6f));
+        p.WrongWay.SetActive(false);
         p.FlyButton = Ui.Button(drive, "FlyButton", "Fly", Anchor.TopRight, new Vector2(-150, 45), new Vector2(110, 64), () => GameController.Instance?.Start_flying(), color: Fly, fontSize: 24f);
 
         p.ProgressRing = Ui.Image(controls, "ProgressRing", Anchor.Center, new Vector2(0, 150), new Vector2(110, 110), new Color4(0.3f, 1f, 0.5f, 0.9f), "circle").GetComponent<UiImage>()!;
@@ -117,10 +136,13 @@ public static class LevelHud
 
         // ---- panels, above the controls ----
         p.ObjectivePanel = Ui.Screen(canvas, "ObjectivePanel", Ui.Dim);
-        var box = Ui.Panel(p.ObjectivePanel, "Box", Anchor.Center, Vector2.Zero, new Vector2(720, 360));
+        // Room for the longest objectives (five lines) above the line of driving keys.
+        var box = Ui.Panel(p.ObjectivePanel, "Box", Anchor.Center, Vector2.Zero, new Vector2(720, 390));
         Ui.Label(box, "Title", "Objective", Anchor.Top, new Vector2(0, 50), new Vector2(600, 50), 40f);
-        p.ObjectiveText = Ui.Label(box, "ObjectiveText", "", Anchor.Center, new Vector2(0, -10), new Vector2(640, 140), 28f);
-        p.StartButton = Ui.Button(box, "StartButton", "Start", Anchor.Bottom, new Vector2(0, -55), new Vector2(220, 64), () => Screens.DisableObjectivePanel());
+        p.ObjectiveText = Ui.Label(box, "ObjectiveText", "", Anchor.Center, new Vector2(0, -15), new Vector2(640, 170), 28f);
+        Ui.Label(box, "ControlsText", ControlBindings.Of(scene.Runtime).Fill(DriveKeys), Anchor.Bottom, new Vector2(0, -105), new Vector2(700, 24), 18f, new Color4(0.85f, 0.9f, 1f))
+            .Object.AddComponent<BoundKeysText>(t => t.Template = DriveKeys);
+        p.StartButton = Ui.Button(box, "StartButton", "Start", Anchor.Bottom, new Vector2(0, -50), new Vector2(220, 64), () => Screens.DisableObjectivePanel());
         p.StartButton.Shortcut = Key.Enter;
         p.ObjectivePanel.SetActive(false);
 
@@ -140,16 +162,26 @@ public static class LevelHud
         p.PauseMenu.SetActive(false);
 
         p.CompleteMenu = Ui.Screen(canvas, "LevelComplete", Ui.Dim);
-        var done = Ui.Panel(p.CompleteMenu, "Box", Anchor.Center, Vector2.Zero, new Vector2(520, 500));
-        Ui.Label(done, "Title", "Level Complete", Anchor.Top, new Vector2(0, 55), new Vector2(460, 56), 44f, new Color4(1f, 0.85f, 0.2f));
-        Ui.Label(done, "RewardCaption", "Reward", Anchor.Top, new Vector2(-90, 120), new Vector2(220, 40), 28f, align: TextAlign.Left);
-        p.RewardText = Ui.Label(done, "RewardText", "0", Anchor.Top, new Vector2(110, 120), new Vector2(160, 40), 30f, new Color4(1f, 0.85f, 0.2f), align: TextAlign.Right);
-        Ui.Label(done, "CareerCoinsCaption", "Career coins", Anchor.Top, new Vector2(-90, 165), new Vector2(220, 40), 28f, align: TextAlign.Left);
-        p.CareerCoinsText = Ui.Label(done, "CareerCoinsText", "0", Anchor.Top, new Vector2(110, 165), new Vector2(160, 40), 30f, align: TextAlign.Right);
+        var done = Ui.Panel(p.CompleteMenu, "Box", Anchor.Center, Vector2.Zero, new Vector2(520, 600));
+        Ui.Label(done, "Title", "Level Complete", Anchor.Top, new Vector2(0, 50), new Vector2(460, 56), 44f, new Color4(1f, 0.85f, 0.2f));
+        p.Stars = new UiImage[3];
+        for (var i = 0; i < 3; i++)
+            p.Stars[i] = Ui.Image(done, "Star" + (i + 1), Anchor.Top, new Vector2((i - 1) * 64, 112), new Vector2(56, 56), LevelCompleteScript.StarDim, "star").GetComponent<UiImage>()!;
+        Ui.Label(done, "TimeCaption", "Time", Anchor.Top, new Vector2(-90, 168), new Vector2(220, 40), 28f, align: TextAlign.Left);
+        p.RunTimeText = Ui.Label(done, "RunTimeText", "", Anchor.Top, new Vector2(110, 168), new Vector2(160, 40), 30f, align: TextAlign.Right);
+        Ui.Label(done, "BestCaption", "Best", Anchor.Top, new Vector2(-90, 208), new Vector2(220, 40), 28f, align: TextAlign.Left);
+        p.BestTimeText = Ui.Label(done, "BestTimeText", "", Anchor.Top, new Vector2(110, 208), new Vector2(160, 40), 30f, align: TextAlign.Right);
+        var newBest = Ui.Label(done, "NewBest", "New best!", Anchor.Top, new Vector2(0, 242), new Vector2(300, 28), 24f, new Color4(0.4f, 1f, 0.5f));
+        p.NewBest = newBest.Object;
+        p.NewBest.SetActive(false);
+        Ui.Label(done, "RewardCaption", "Reward", Anchor.Top, new Vector2(-90, 278), new Vector2(220, 40), 28f, align: TextAlign.Left);
+        p.RewardText = Ui.Label(done, "RewardText", "0", Anchor.Top, new Vector2(110, 278), new Vector2(160, 40), 30f, new Color4(1f, 0.85f, 0.2f), align: TextAlign.Right);
+        Ui.Label(done, "CareerCoinsCaption", "Career coins", Anchor.Top, new Vector2(-90, 318), new Vector2(220, 40), 28f, align: TextAlign.Left);
+        p.CareerCoinsText = Ui.Label(done, "CareerCoinsText", "0", Anchor.Top, new Vector2(110, 318), new Vector2(160, 40), 30f, align: TextAlign.Right);
         // The buttons' actions are wired to the panel's own script where the scene is put together.
-        p.NextButton = Ui.Button(done, "NextButton", "Next", Anchor.Center, new Vector2(0, 25), new Vector2(260, 60));
-        p.CompleteReplayButton = Ui.Button(done, "ReplayButton", "Replay", Anchor.Center, new Vector2(0, 100), new Vector2(260, 60));
-        p.CompleteHomeButton = Ui.Button(done, "HomeButton", "Home", Anchor.Center, new Vector2(0, 175), new Vector2(260, 60), () => Screens.RedirectToHome());
+        p.NextButton = Ui.Button(done, "NextButton", "Next", Anchor.Center, new Vector2(0, 88), new Vector2(260, 56));
+        p.CompleteReplayButton = Ui.Button(done, "ReplayButton", "Replay", Anchor.Center, new Vector2(0, 154), new Vector2(260, 56));
+        p.CompleteHomeButton = Ui.Button(done, "HomeButton", "Home", Anchor.Center, new Vector2(0, 220), new Vector2(260, 56), () => Screens.RedirectToHome());
         // Sized for a small field here; the race sizes it to its own field when it starts.
         p.RaceResults = Ui.Panel(p.CompleteMenu, "RaceResults", Anchor.Center, new Vector2(450, 0), RaceResultsCard.CardSize);
         p.RaceResultText = Ui.Label(p.RaceResults, "ResultText", "", Anchor.Top, new Vector2(0, RaceResultsCard.HeadingTop),
@@ -213,6 +245,24 @@ public static class LevelHud
         Ui.Label(gauge, "Caption", "NITRO", Anchor.Top, new Vector2(0, -16), new Vector2(150, 20), 16f);
         gauge.AddComponent<NOS_Filled>();
         return gauge;
+    }
+
+    public static readonly Vector2 SpeedometerOffset = new(0, -108);
+    public static readonly Vector2 SpeedometerSize = new(200, 92);
+
+    /// <summary>Speed in km/h over a bar filling toward top speed; "BOOST" lights while nitro burns.</summary>
+    private static SceneObject Speedometer(SceneObject drive)
+    {
+        var panel = Ui.Panel(drive, "Speedometer", Anchor.Bottom, SpeedometerOffset, SpeedometerSize, new Color4(0.05f, 0.07f, 0.12f, 0.72f));
+        var number = Ui.Label(panel, "Speed", "0", Anchor.Center, new Vector2(-34, -8), new Vector2(110, 56), 48f, align: TextAlign.Right);
+        Ui.Label(panel, "Unit", "km/h", Anchor.Center, new Vector2(62, 4), new Vector2(70, 24), 20f, new Color4(0.85f, 0.9f, 1f), TextAlign.Left);
+        var boost = Ui.Label(panel, "Boost", "BOOST", Anchor.Center, new Vector2(62, -20), new Vector2(70, 20), 16f, new Color4(0.45f, 0.8f, 1f), TextAlign.Left);
+        var track = Ui.Image(panel, "Track", Anchor.Bottom, new Vector2(0, -14), new Vector2(176, 10), new Color4(0.15f, 0.18f, 0.25f, 0.9f), "rounded");
+        var bar = Ui.Image(track, "Bar", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Color4.White, "rounded").GetComponent<UiImage>()!;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        panel.AddComponent<Speedometer>(s => { s.speedText = number; s.bar = bar; s.boostCaption = boost.Object; });
+        return panel;
     }
 
     private static void MoreTime()

@@ -50,9 +50,10 @@ public static class LevelSceneBuilder
         var entriesRoot = scene.CreateObject("Levels");
         var markersRoot = scene.CreateObject("StartMarkers");
         var hud = LevelHud.Build(scene);
+        GoalMarkers.Beacons(scene);
         RatePromptBuilder.Build(scene, hud.CompleteMenu, GarageCatalog.Load(scene.Runtime.Log).ApplicationIdentifier);
         AdContent.AddToLevel(scene, hud);
-        var flight = FlightSetup.Build(scene, hud, camera, map);
+        var flight = FlightSetup.Build(scene, hud, camera, map, levels.CrashHits);
         var game = scene.Find("GameController")!.GetComponent<GameController>()!;
         game.GameOverScreen = hud.FailMenu;
         game.GameCompleteScreen = hud.CompleteMenu;
@@ -64,8 +65,10 @@ public static class LevelSceneBuilder
         var starts = new Positions[levels.Levels.Count];
         var laps = new int[levels.Levels.Count];
         var rewards = new int[levels.Levels.Count];
+        var starTimes = new StarTimes[levels.Levels.Count];
         var objectives = new string[levels.Levels.Count];
         var clockTable = new int[10];
+        var difficulty = Difficulty.Current(scene.Runtime.Store);
         var objectiveTable = new Uplift.Game.Level[levels.Levels.Count];
         for (var i = 0; i < levels.Levels.Count; i++)
         {
@@ -76,8 +79,9 @@ public static class LevelSceneBuilder
             starts[i] = new Positions { playerposition = StartMarker(markersRoot, map, info) };
             laps[i] = RaceBuilder.LapsEntry(info);
             rewards[i] = info.Reward;
+            starTimes[i] = info.Stars is [var two, var three] ? new StarTimes(two, three) : default;
             objectives[i] = info.Objective;
-            clockTable[info.Number % 10] = info.TimeLimit;
+            clockTable[info.Number % 10] = difficulty.Seconds(info.TimeLimit);
         }
 
         var coins = scene.CreateObject("AllCoins");
@@ -106,6 +110,7 @@ public static class LevelSceneBuilder
             m.Levels = entries;
             m.Players = DrivingVehicles.Templates(GarageLooks(scene));
             m.reward = rewards;
+            m.starTimes = starTimes;
             m.Playerpositions = starts;
             m.ticksound = "tick";
             m.AllCoins = coins;
@@ -126,7 +131,13 @@ public static class LevelSceneBuilder
             c.rewardtext = hud.RewardText;
             c.LOADING = hud.Loading;
             c.nextbutton = hud.NextButton.Object;
+            c.runTimeText = hud.RunTimeText;
+            c.bestTimeText = hud.BestTimeText;
+            c.newBest = hud.NewBest;
+            c.stars = hud.Stars;
         });
+        setup.AddComponent<LevelRunClock>();
+        setup.AddComponent<RaceCountdown>(r => r.label = hud.StartCount);
         hud.NextButton.AddClick(complete.NextButtonEvent);
         hud.CompleteReplayButton.AddClick(complete.ReplayButtonEvent);
 

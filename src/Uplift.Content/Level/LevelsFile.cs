@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Uplift.Content.City;
+using Uplift.Engine;
 
 namespace Uplift.Content.Level;
 
@@ -61,6 +62,8 @@ public sealed class LevelInfo
     public string Countdown { get; set; } = "none";
     /// <summary>Seconds on the minutes-and-seconds clock.</summary>
     public int TimeLimit { get; set; } = 120;
+    /// <summary>A win in at most [0] seconds earns two stars, in at most [1] three; a win alone earns one.</summary>
+    public float[]? Stars { get; set; }
     public MapPose Start { get; set; } = new();
     public MapPose? Finish { get; set; }
     /// <summary>Transport levels: where the casualty waits, and the hospital's drop point.</summary>
@@ -118,9 +121,14 @@ public sealed class LevelsFile
     public const string FileName = "levels.json";
 
     /// <summary>The file is refused beyond this size, before it is parsed.</summary>
-    public const long MaxFileBytes = 4 << 20;
+    public const int MaxFileBytes = 4 << 20;
 
     public FreeModeInfo FreeMode { get; set; } = new();
+
+    /// <summary>Building hits in the air that crash a flying car (the difficulty may add or take some away).</summary>
+    public int CrashHits { get; set; } = DefaultCrashHits;
+
+    public const int DefaultCrashHits = 3, MostCrashHits = 20;
     public List<LevelInfo> Levels { get; set; } = new();
 
     [JsonPropertyName("_about")]
@@ -151,19 +159,15 @@ public sealed class LevelsFile
 
     public static LevelsFile Load(string path, CityMap map, ContentProblems problems)
     {
-        try
+        // Against the built-in town every cell of the file is off the map: one line, not one per entry.
+        if (map.IsBuiltIn)
         {
-            if (new FileInfo(path).Length > MaxFileBytes)
-            {
-                problems.Add(FileName, "", "", $"larger than {MaxFileBytes >> 20} MB: no level is offered");
-                return LevelsReader.Read("{}", map, new ContentProblems());
-            }
-            return LevelsReader.Read(File.ReadAllText(path), map, problems);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(FileName, "", "", $"cannot be read ({ex.Message}): no level is offered");
+            problems.Add(FileName, "", "", "not checked, since the city map could not be used: no level is offered");
             return LevelsReader.Read("{}", map, new ContentProblems());
         }
+        var text = BoundedFile.ReadText(path, MaxFileBytes, out var why);
+        if (text != null) return LevelsReader.Read(text, map, problems);
+        problems.Add(FileName, "", "", why + ": no level is offered");
+        return LevelsReader.Read("{}", map, new ContentProblems());
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Uplift.Content.City;
+using Uplift.Engine;
 
 namespace Uplift.Content.Level;
 
@@ -36,13 +37,29 @@ internal static class LevelsReader
             {
                 problems.Add(File, "", "", "must hold an object with \"freeMode\" and \"levels\": no level is offered");
                 file.FreeMode = FallbackFreeMode(map);
-                return file;
+                return WithOneLevel(file, map);
             }
             file.About = Property(root, "_about") is { ValueKind: JsonValueKind.String } about ? about.GetString() : null;
             file.FreeMode = ReadFreeMode(Property(root, "freeMode"), map, problems);
+            file.CrashHits = ReadCrashHits(Property(root, "crashHits"), problems);
             ReadLevels(Property(root, "levels"), map, problems, file.Levels);
         }
         return WithOneLevel(file, map);
+    }
+
+    /// <summary>The building hits in the air that crash a flying car: a whole number in range, else the default.</summary>
+    private static int ReadCrashHits(JsonElement? element, ContentProblems problems)
+    {
+        if (element == null) return LevelsFile.DefaultCrashHits;
+        if (element is { ValueKind: JsonValueKind.Number } value && value.TryGetInt32(out var hits))
+        {
+            if (hits is >= 1 and <= LevelsFile.MostCrashHits) return hits;
+            var used = Math.Clamp(hits, 1, LevelsFile.MostCrashHits);
+            problems.Add(File, "crashHits", "", $"must be 1 to {LevelsFile.MostCrashHits}: {used} is used");
+            return used;
+        }
+        problems.Add(File, "crashHits", "", $"must be a whole number: {LevelsFile.DefaultCrashHits} is used");
+        return LevelsFile.DefaultCrashHits;
     }
 
     private static void ReadLevels(JsonElement? levels, CityMap map, ContentProblems problems, List<LevelInfo> into)
@@ -81,7 +98,24 @@ internal static class LevelsReader
         var fallback = FallbackFreeMode(map);
         if (!LevelCheck.Pose(free.Start, "start", map, File, "freeMode", problems, required: true)) free.Start = fallback.Start;
         free.Coins = LevelCheck.Lines(free.Coins, "coins", map, "freeMode", problems, keepGood: true);
+        free.Roofs = Roofs(free.Roofs, map, problems);
         return free;
+    }
+
+    /// <summary>The rooftop coins that stand on a building cell; each other one is a line and left out.</summary>
+    private static List<float[]> Roofs(List<float[]>? roofs, CityMap map, ContentProblems problems)
+    {
+        var kept = new List<float[]>();
+        if (roofs == null) return kept;
+        for (var i = 0; i < roofs.Count; i++)
+        {
+            var cell = roofs[i];
+            var ok = cell is { Length: 2 } && float.IsFinite(cell[0]) && float.IsFinite(cell[1])
+                && map.Inside((int)cell[0], (int)cell[1]) && map.KindAt((int)cell[0], (int)cell[1]) == CellKind.Building;
+            if (ok) kept.Add(cell);
+            else problems.Add(File, "freeMode", $"roofs[{i.ToString(CultureInfo.InvariantCulture)}]", "must be the [row, column] of a building cell: left out");
+        }
+        return kept;
     }
 
     private static T? Deserialize<T>(JsonElement element, string entry, ContentProblems problems) where T : class

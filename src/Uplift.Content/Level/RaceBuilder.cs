@@ -66,6 +66,7 @@ public static class RaceBuilder
             log.Error($"level {info.Number}: {info.Opponents.Count} opponents but the garage has {DrivingVehicles.All.Count} vehicles; racing {DrivingVehicles.All.Count}");
 
         var count = OpponentCount(info);
+        var rivalSpeed = Difficulty.Current(Runtime.Current.Store).RivalSpeed;
         var cars = new SceneObject[count];
         var names = new string[count];
         var root = entry.CreateChild("Opponents");
@@ -87,7 +88,7 @@ public static class RaceBuilder
             var car = OpponentCarBuilder.Build(root, "Opponent " + names[k], vehicle, look, d =>
             {
                 d.Route = route;
-                d.TargetSpeedKmh = o.Speed;
+                d.TargetSpeedKmh = o.Speed * rivalSpeed;
                 d.CornerGripShare = o.Cornering;
                 d.LaneOffset = lane;
             });
@@ -95,6 +96,7 @@ public static class RaceBuilder
             car.Transform.LocalPosition = position;
             car.Transform.LocalRotation = rotation;
             cars[k] = car;
+            hud.Minimap.Track(car, look.Body);
         }
         opponents.AddRange(cars);
 
@@ -113,6 +115,7 @@ public static class RaceBuilder
             s.orderText = hud.RaceOrderText;
         });
         standings.PlayerFinished += celebration.EnableFinsihEffect;
+        entry.AddComponent<WrongWayWarning>(w => { w.standings = standings; w.panel = hud.WrongWay; });
     }
 
     private static readonly Color4 Amber = new(1f, 0.65f, 0.1f);

@@ -52,6 +52,8 @@ public sealed class GarageCatalog
     /// <summary>The catalogue of the data folder, parsed on first use, without reporting its problems.</summary>
     internal static GarageCatalog Catalog => cached ??= Read(DefaultPath);
 
+    internal static void Forget() => cached = null;
+
     /// <summary>What was wrong with the file, one line each; the catalogue itself is already mended.</summary>
     [JsonIgnore]
     public ContentProblems Problems { get; private set; } = new();
@@ -79,18 +81,19 @@ public sealed class GarageCatalog
     {
         var problems = new ContentProblems();
         GarageCatalog? parsed = null;
-        try
+        var text = BoundedFile.ReadText(path, 1 << 20, out var why);
+        if (text == null) problems.Add(FileName, "", "", why + ": one plain vehicle is offered");
+        else
         {
-            if (new FileInfo(path).Length > 1 << 20) problems.Add(FileName, "", "", "larger than 1 MB: one plain vehicle is offered");
-            else parsed = JsonSerializer.Deserialize(File.ReadAllText(path), GarageJson.Default.GarageCatalog);
-        }
-        catch (JsonException ex)
-        {
-            problems.Add(FileName, ex.Path is { Length: > 2 } where ? where[2..] : "", "", "not valid JSON or a value of the wrong kind: one plain vehicle is offered");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(FileName, "", "", $"cannot be read ({ex.Message}): one plain vehicle is offered");
+            try
+            {
+                parsed = JsonSerializer.Deserialize(text, GarageJson.Default.GarageCatalog);
+                if (parsed == null) problems.Add(FileName, "", "", "holds null, not an object: one plain vehicle is offered");
+            }
+            catch (JsonException ex)
+            {
+                problems.Add(FileName, ex.Path is { Length: > 2 } where ? where[2..] : "", "", "not valid JSON or a value of the wrong kind: one plain vehicle is offered");
+            }
         }
         if (parsed != null && (parsed.Vehicles == null || parsed.Vehicles.Count == 0))
         {

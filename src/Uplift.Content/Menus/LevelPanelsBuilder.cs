@@ -72,6 +72,7 @@ public static class LevelPanelsBuilder
         number.Bold = true;
         var badge = Ui.Image(b.Object, "Lock", Anchor.Bottom, new Vector2(0, -34), new Vector2(44, 44), Color4.White, "lock");
         badge.SetActive(!open && available);
+        if (available) RecordBadges.Add(b.Object, RecordSet.Career, level + 1);
         menu.levelsb.Add(b);
         menu.LevelText.Add(number);
         menu.LevelLocks.Add(badge);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Uplift.Content.Building;
+using Uplift.Content.Level;
 using Uplift.Engine;
 using Uplift.Game;
 
@@ -9,7 +10,7 @@ namespace Uplift.Content.Menus;
 /// <summary>The rescue mission list, in the look of the career list: two pages of five missions and the ring course.</summary>
 public static class MissionPanelBuilder
 {
-    public const int MissionCount = 10;
+    public const int MissionCount = Missions.MissionsFile.MissionCount;
     public const int PerPage = 5;
 
     public static MissionList Build(SceneObject canvas, SceneObject modeSelection, SceneObject controller)
@@ -31,7 +32,10 @@ public static class MissionPanelBuilder
 
         // High enough that its caption stays clear of a bottom banner ad.
         var rings = Ui.Button(panel, "RingCourse", "RING COURSE", Anchor.Bottom, new Vector2(0, -Missions.MissionHud.BannerClearance - 70), new Vector2(360, 70), list.SelectRingCourse, MenuTheme.Secondary, 28f);
-        Ui.Label(rings.Object, "Line", "free flight: 10 coins a ring", Anchor.Bottom, new Vector2(0, 22), new Vector2(360, 24), 18f, MenuTheme.Muted);
+        var course = !ContentFiles.Missions.RingCourse.Unavailable;
+        rings.Interactable = course;
+        list.RingCourseOffered = course;
+        Ui.Label(rings.Object, "Line", course ? "free flight: 10 coins a ring" : "not available", Anchor.Bottom, new Vector2(0, 22), new Vector2(360, 24), 18f, MenuTheme.Muted);
         list.Panel = panel;
         panel.SetActive(false);
         return list;
@@ -39,15 +43,23 @@ public static class MissionPanelBuilder
 
     private static void MissionButton(SceneObject page, MissionList list, int mission, Vector2 at)
     {
-        var open = mission == 0;
+        // A mission whose data failed its check is not offered: its card says so and never opens.
+        var available = ContentFiles.Missions.IsAvailable(mission + 1);
+        var open = mission == 0 && available;
         var b = Ui.Button(page, "MissionButton" + mission.ToString(CultureInfo.InvariantCulture), "", Anchor.Center, at, new Vector2(170, 210),
             () => list.SelectMission(mission), MenuTheme.Accent);
         b.Interactable = open;
+        if (!available)
+        {
+            list.UnavailableMissions.Add(mission);
+            Ui.Label(b.Object, "Unavailable", "NOT AVAILABLE", Anchor.Bottom, new Vector2(0, -34), new Vector2(160, 24), 17f, MenuTheme.Muted);
+        }
         Ui.Label(b.Object, "Caption", MissionKind(mission), Anchor.Top, new Vector2(0, 30), new Vector2(160, 26), 20f);
         var number = Ui.Label(b.Object, "Number", (mission + 1).ToString(CultureInfo.InvariantCulture), Anchor.Center, new Vector2(0, 5), new Vector2(160, 90), 80f);
         number.Bold = true;
         var badge = Ui.Image(b.Object, "Lock", Anchor.Bottom, new Vector2(0, -34), new Vector2(44, 44), Color4.White, "lock");
-        badge.SetActive(!open);
+        badge.SetActive(!open && available);
+        RecordBadges.Add(b.Object, RecordSet.Rescue, mission + 1);
         list.Missions.Add(b);
         list.Locks.Add(badge);
     }

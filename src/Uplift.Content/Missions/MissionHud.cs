@@ -14,6 +14,9 @@ public sealed class MissionHudParts
     public SceneObject Guide = null!, Stick = null!, ControlPanel = null!;
     public Minimap Map = null!;
     public TextLabel TimeText = null!, Counter = null!, CounterCaption = null!, BriefingText = null!, GuideText = null!, CompleteLine = null!, OfferLine = null!;
+    /// <summary>The complete screen's time line and stars.</summary>
+    public TextLabel RecordLine = null!;
+    public UiImage[] RecordStars = [];
 }
 
 /// <summary>
@@ -25,8 +28,9 @@ public static class MissionHud
     /// <summary>Reference pixels at the bottom of the screen that a bottom banner ad (50 high) covers, with a little room.</summary>
     public const float BannerClearance = 54f;
 
-    public const string SprayHint = "Hold the mouse button, J or the pad's right trigger to spray water on the fires";
-    public const string ControlsLine = "Steer: A/D, arrows or the stick.  Climb: Space (pad A).  Sink: C (pad B).  Turn on the spot: Q/E.";
+    // The braces name the player's bound keys (ControlBindings.Fill).
+    public const string SprayHint = "Hold the mouse button, {Spray} or the pad's {Spray:pad} to spray water on the fires";
+    public const string ControlsLine = "Steer: {SteerLeft}/{SteerRight}, arrows or the stick.  Climb: {Climb} (pad {Climb:pad}).  Sink: {Sink} (pad {Sink:pad}).  Turn on the spot: {TurnLeft}/{TurnRight}.";
 
     private static readonly Color4 Stick = new(0.15f, 0.18f, 0.25f, 0.6f);
     private static readonly Color4 Knob = new(0.85f, 0.9f, 1f, 0.9f);
@@ -55,11 +59,14 @@ public static class MissionHud
         p.Map = GuidanceHud.Map(play, new Vector2(20, 92));
         var pause = Ui.Button(play, "PauseButton", "II", Anchor.TopRight, new Vector2(-50, 45), new Vector2(64, 64), () => Manager.Pause());
         pause.Shortcut = Key.Escape;
+        pause.Object.AddComponent<BoundShortcut>(b => b.Action = PlayerAction.Pause);
 
         // Both lines sit above a bottom banner ad's strip, which would hide the mission's guidance.
         p.Guide = Ui.Panel(play, "Guide", Anchor.Bottom, new Vector2(0, -BannerClearance - 32), new Vector2(820, 56), new Color4(0f, 0f, 0f, 0.55f));
-        p.GuideText = Ui.Label(p.Guide, "GuideText", SprayHint, Anchor.Stretch, Vector2.Zero, Vector2.Zero, 22f);
-        Ui.Label(play, "Controls", ControlsLine, Anchor.Bottom, new Vector2(0, -BannerClearance - 74), new Vector2(1100, 24), 16f, MenuTheme.Muted);
+        // The guide line is shared with other hints, so only its first text is filled in, when the scene is built.
+        p.GuideText = Ui.Label(p.Guide, "GuideText", ControlBindings.Of(scene.Runtime).Fill(SprayHint), Anchor.Stretch, Vector2.Zero, Vector2.Zero, 22f);
+        Ui.Label(play, "Controls", ControlBindings.Of(scene.Runtime).Fill(ControlsLine), Anchor.Bottom, new Vector2(0, -BannerClearance - 74), new Vector2(1100, 24), 16f, MenuTheme.Muted)
+            .Object.AddComponent<BoundKeysText>(t => t.Template = ControlsLine);
         play.AddComponent<RingCourseCaptions>(c => { c.CounterCaption = p.CounterCaption; c.GuideText = p.GuideText; });
 
         p.ControlPanel = Ui.Group(play, "ControlPanel", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
@@ -99,7 +106,19 @@ public static class MissionHud
             ("RETRY", () => Manager.Restart(), Key.Enter), ("HOME", () => Manager.Home(), Key.None));
         p.Complete = EndScreen(canvas, "GameCompleteScreen", "MISSION COMPLETE", "+" + GameManager.MissionPay + " coins", out p.CompleteLine,
             ("NEXT", () => Manager.Next(), Key.Enter), ("REPLAY", () => Manager.Restart(), Key.None), ("HOME", () => Manager.Home(), Key.None));
+        RecordRow(p);
         return p;
+    }
+
+    /// <summary>The complete screen grows a row of three stars and the time line between its line and its buttons.</summary>
+    private static void RecordRow(MissionHudParts p)
+    {
+        var box = p.Complete.FindChild("Box")!;
+        box.GetComponent<UiRect>()!.Size = new Vector2(760, 460);
+        p.RecordStars = new UiImage[StarTimes.MaxStars];
+        for (var i = 0; i < p.RecordStars.Length; i++)
+            p.RecordStars[i] = Ui.Image(box, "Star" + (i + 1), Anchor.Top, new Vector2((i - 1) * 56, 270), new Vector2(46, 46), LevelCompleteScript.StarDim, "star").GetComponent<UiImage>()!;
+        p.RecordLine = Ui.Label(box, "RecordLine", "", Anchor.Top, new Vector2(0, 322), new Vector2(700, 34), 26f);
     }
 
     private static SceneObject EndScreen(SceneObject canvas, string name, string heading, string? line, out TextLabel lineLabel,

@@ -18,17 +18,8 @@ public static class RaceSceneBuilder
     public static void Build(Scene scene)
     {
         var map = ContentFiles.City;
-        MissionsFile data;
-        try
-        {
-            data = MissionsFile.Load(map);
-        }
-        catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
-        {
-            // The scene still opens (its pause screen leads home); the line says what to mend.
-            scene.Runtime.Log.Error(ex.Message);
-            data = new MissionsFile();
-        }
+        // A mission that failed its check is a stand-in here, never offered by the list.
+        var data = ContentFiles.Missions;
 
         CityBuilder.Build(scene, map);
         var sun = scene.CreateObject("Sun");
@@ -67,6 +58,10 @@ public static class RaceSceneBuilder
             g.Speeds.AddRange(fleet.Speeds);
             g.TotalTimes.AddRange(fleet.TotalTimes);
             g.TimeText = hud.TimeText;
+            g.RecordLine = hud.RecordLine;
+            var played = GlobalContant.LevelNumber;
+            g.Stars = played >= 0 && played < data.Missions.Count && data.Missions[played].Stars is [var two, var three] ? new StarTimes(two, three) : default;
+            g.RecordStars = hud.RecordStars;
             g.WatchVideoToAddTime = hud.Offer;
             g.OfferLine = hud.OfferLine;
             g.MissionStats = hud.Briefing;

@@ -18,6 +18,7 @@ public static class MainMenuScene
         AdContent.AddServices(scene);
         AdContent.AddChecker(scene);
         var catalog = GarageCatalog.Load(scene.Runtime.Log);
+        ChosenVehicle.RestoreOnce(scene.Runtime.Store, catalog.Vehicles.Count, scene.Runtime.Log);
         // The stand shows the vehicle chosen last, so a return from a level keeps the player's car in view.
         var shown = Math.Clamp(GlobalContant.HeliNumber, 0, catalog.Vehicles.Count - 1);
         var showroom = ShowroomBuilder.Build(scene, catalog, shown);

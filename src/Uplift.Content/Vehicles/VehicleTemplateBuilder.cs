@@ -100,6 +100,8 @@ public static class VehicleTemplateBuilder
             h.SubRotorController = rightFan;
             h.Enabled = false;
         });
+        // In the air a building face sends the car back out, turned away from it.
+        root.AddComponent<WallBounce>();
         root.AddComponent<TriggerObject>(t =>
         {
             t.coinEffect = coin;

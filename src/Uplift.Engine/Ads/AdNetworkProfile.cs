@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Uplift.Engine.Ads;
@@ -47,38 +48,54 @@ public sealed class AdNetworkProfiles
         };
     }
 
-    /// <summary>Reads a file of the form { "AdMob": { "fillRate": 0.8, ... }, ... }; problems are logged and defaulted.</summary>
+    public const string FileName = "adnetworks.json";
+
+    /// <summary>The file is refused beyond this size, before it is parsed.</summary>
+    public const int MaxFileBytes = 256 << 10;
+
+    /// <summary>Reads a file of the form { "AdMob": { "fillRate": 0.8, ... }, ... }; each problem is one line and a default.</summary>
     public static AdNetworkProfiles Load(string path, DevLog log)
     {
-        try
+        var problems = new ContentProblems();
+        var file = Path.GetFileName(path);
+        var text = BoundedFile.ReadText(path, MaxFileBytes, out var why);
+        AdNetworkProfiles profiles;
+        if (text == null)
         {
-            return Parse(File.ReadAllText(path), log, Path.GetFileName(path));
+            problems.Add(file, "", "", why + ": every network uses its defaults");
+            profiles = new AdNetworkProfiles();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"ad networks: cannot read {path} ({ex.Message}); every network uses its defaults");
-            return new AdNetworkProfiles();
-        }
+        else profiles = Parse(text, problems, file);
+        problems.WriteTo(log);
+        return profiles;
     }
 
-    public static AdNetworkProfiles Parse(string json, DevLog log, string source = "ad network file")
+    public static AdNetworkProfiles Parse(string json, DevLog log, string source = FileName)
+    {
+        var problems = new ContentProblems();
+        var profiles = Parse(json, problems, source);
+        problems.WriteTo(log);
+        return profiles;
+    }
+
+    private static AdNetworkProfiles Parse(string json, ContentProblems problems, string source)
     {
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json); }
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 16 }); }
         catch (JsonException ex)
         {
-            log.Warning($"ad networks: {source} is not valid JSON ({ex.Message}); every network uses its defaults");
+            problems.Add(source, ex.LineNumber is { } line ? "line " + (line + 1).ToString(CultureInfo.InvariantCulture) : "", "", "not valid JSON: every network uses its defaults");
             return new AdNetworkProfiles();
         }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                log.Warning($"ad networks: {source} is not an object; every network uses its defaults");
+                problems.Add(source, "", "", "must hold an object: every network uses its defaults");
                 return new AdNetworkProfiles();
             }
             AdNetworkProfile Read(string name) =>
-                doc.RootElement.TryGetProperty(name, out var e) ? ReadProfile(name, e, log, source) : new AdNetworkProfile { Name = name };
+                doc.RootElement.TryGetProperty(name, out var e) ? ReadProfile(name, e, problems, source) : new AdNetworkProfile { Name = name };
             return new AdNetworkProfiles
             {
                 ChartboostProfile = Read(Chartboost), AdMobProfile = Read(AdMob), VideoAdsProfile = Read(VideoAds), AppLovinProfile = Read(AppLovin),
@@ -86,19 +103,19 @@ public sealed class AdNetworkProfiles
         }
     }
 
-    private static AdNetworkProfile ReadProfile(string name, JsonElement e, DevLog log, string source)
+    private static AdNetworkProfile ReadProfile(string name, JsonElement e, ContentProblems problems, string source)
     {
         var d = new AdNetworkProfile { Name = name };
         if (e.ValueKind != JsonValueKind.Object)
         {
-            log.Warning($"ad networks: \"{name}\" in {source} is not an object; it uses its defaults");
+            problems.Add(source, name, "", "must be an object: it uses its defaults");
             return d;
         }
         float Num(string key, float fallback, float min, float max)
         {
             if (!e.TryGetProperty(key, out var v)) return fallback;
             if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var x) && double.IsFinite(x) && x >= min && x <= max) return (float)x;
-            log.Warning($"ad networks: \"{name}.{key}\" in {source} must be a number from {min} to {max}; using {fallback}");
+            problems.Add(source, name, key, $"must be a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}: {fallback.ToString(CultureInfo.InvariantCulture)} is used");
             return fallback;
         }
         var messages = d.FailureMessages;
@@ -107,9 +124,9 @@ public sealed class AdNetworkProfiles
             var list = new List<string>();
             if (m.ValueKind == JsonValueKind.Array)
                 foreach (var item in m.EnumerateArray())
-                    if (item.ValueKind == JsonValueKind.String && item.GetString() is { Length: > 0 } s) list.Add(s);
+                    if (item.ValueKind == JsonValueKind.String && item.GetString() is { Length: > 0 and <= 200 } s && list.Count < 20) list.Add(s);
             if (list.Count > 0) messages = list;
-            else log.Warning($"ad networks: \"{name}.failureMessages\" in {source} must be a list of texts; using the default");
+            else problems.Add(source, name, "failureMessages", "must be a list of texts: the default is used");
         }
         var min = Num("loadSecondsMin", d.LoadSecondsMin, 0f, 600f);
         var max = Num("loadSecondsMax", d.LoadSecondsMax, 0f, 600f);

@@ -116,6 +116,15 @@ public sealed class AdScreen
 
     private Func<IEnumerable<HouseAd>>? pendingHouseAds;
 
+    /// <summary>
+    /// Whether a house ad may be shown now (an ad for a level the player cannot open yet may not); the next
+    /// one in turn that may is shown instead. Unset, every house ad may.
+    /// </summary>
+    public Func<HouseAd, bool>? HouseAdShowable { get; set; }
+
+    /// <summary>Real time at which the last interstitial or skippable video came on screen (rewarded videos aside).</summary>
+    public double LastInterstitialAt { get; private set; } = double.NegativeInfinity;
+
     internal HouseAd NextCreative()
     {
         if (pendingHouseAds is { } make)
@@ -128,9 +137,13 @@ public sealed class AdScreen
                 houseAds.AddRange(list);
             }
         }
-        var ad = houseAds[nextCreative % houseAds.Count];
-        nextCreative = (nextCreative + 1) % houseAds.Count;
-        return ad;
+        for (var tries = 0; tries < houseAds.Count; tries++)
+        {
+            var candidate = houseAds[nextCreative % houseAds.Count];
+            nextCreative = (nextCreative + 1) % houseAds.Count;
+            if (HouseAdShowable == null || HouseAdShowable(candidate)) return candidate;
+        }
+        return houseAds[0];
     }
 
     /// <summary>Puts an ad on screen; refused (false) while another one shows.</summary>
@@ -139,6 +152,7 @@ public sealed class AdScreen
         if (Current != null) return false;
         Current = new ShownAd(network, kind, location, NextCreative(), runtime.Clock.UnscaledTime, profile, ended);
         ShownCount++;
+        if (kind != AdKind.RewardedVideo) LastInterstitialAt = runtime.Clock.UnscaledTime;
         audioWasPaused = runtime.Audio.Paused;
         runtime.Audio.Paused = true;
         runtime.Log.Info($"ad screen: {network} {kind} shown" + (location.Length > 0 ? " at " + location : ""));

@@ -10,7 +10,11 @@ public readonly record struct OneShot(string Clip, float Volume, AudioSource? So
 public sealed class AudioMixer
 {
     private readonly Dictionary<string, float> lengths = new(StringComparer.Ordinal);
-    private readonly List<OneShot> oneShots = new();
+    /// <summary>One-shots queued in a frame beyond this many are dropped.</summary>
+    public const int MaxOneShots = 64;
+
+    // Room for the most a frame may queue from the start: the first frame with several shots allocates nothing.
+    private readonly List<OneShot> oneShots = new(MaxOneShots);
     private float masterVolume = 1f;
 
     public float MasterVolume
@@ -24,10 +28,26 @@ public sealed class AudioMixer
 
     public IReadOnlyList<OneShot> PendingOneShots => oneShots;
 
+    /// <summary>Where an unknown clip is reported; the runtime sets it.</summary>
+    internal DevLog? Log { get; set; }
+    private readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
+
     public void PlayOneShot(string clip, float volume = 1f, AudioSource? source = null)
     {
-        if (Paused || oneShots.Count >= 64) return;
+        if (!Knows(clip)) return;
+        if (Paused || oneShots.Count >= MaxOneShots) return;
         oneShots.Add(new OneShot(clip, volume, source));
+    }
+
+    /// <summary>
+    /// Whether the game has a sound of that name. A misspelt clip would just be silent, so the first play of
+    /// an unknown one is an error (which the content check fails on).
+    /// </summary>
+    public bool Knows(string clip)
+    {
+        if (SoundClips.Exists(clip)) return true;
+        if (reportedUnknown.Add(clip)) Log?.Error($"no sound named \"{clip}\"");
+        return false;
     }
 
     public void ClearOneShots() => oneShots.Clear();

@@ -41,7 +41,7 @@ public sealed class AudioSource : Component
 
     public void Play()
     {
-        if (Clip == null || !IsActiveAndEnabled) return;
+        if (Clip == null || !IsActiveAndEnabled || !Runtime.Audio.Knows(Clip)) return;
         playing = true;
         startedAt = Runtime.Clock.UnscaledTime;
         PlayRevision++;

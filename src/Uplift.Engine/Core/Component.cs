@@ -9,7 +9,7 @@ namespace Uplift.Engine;
 /// <see cref="OnPhysicsStep"/>, <see cref="OnFrame"/> and <see cref="OnLateFrame"/>, and finally
 /// <see cref="OnDisabled"/> and <see cref="OnRemoved"/>. Contact calls arrive from the physics world.
 /// </summary>
-public abstract class Component
+public abstract partial class Component
 {
     private bool enabled = true;
     private bool created;
@@ -144,16 +144,18 @@ public abstract class Component
     // ---- delayed calls by operation name ----
 
     /// <summary>Runs <paramref name="operation"/> after <paramref name="seconds"/> of game time, under its method name.</summary>
-    public void Schedule(Action operation, float seconds) =>
+    public DelayedCall Schedule(Action operation, float seconds) =>
         Runtime.DelayedCalls.Schedule(this, operation.Method.Name, operation, seconds);
 
     /// <summary>Runs <paramref name="operation"/> under an explicit name.</summary>
-    public void Schedule(string name, Action operation, float seconds) =>
+    public DelayedCall Schedule(string name, Action operation, float seconds) =>
         Runtime.DelayedCalls.Schedule(this, name, operation, seconds);
 
     public bool IsScheduled(string name) => Runtime.DelayedCalls.IsScheduled(this, name);
     public bool IsScheduled() => Runtime.DelayedCalls.IsScheduled(this);
     public void CancelScheduled(string name) => Runtime.DelayedCalls.Cancel(this, name);
+    public bool IsScheduled(DelayedCall call) => Runtime.DelayedCalls.IsScheduled(call);
+    public void CancelScheduled(DelayedCall call) => Runtime.DelayedCalls.Cancel(call);
     public void CancelAllScheduled() => Runtime.DelayedCalls.CancelAll(this);
 
     // ---- resumable routines ----

@@ -1,8 +1,16 @@
 namespace Uplift.Engine;
 
+/// <summary>A scheduled delayed call, for cancelling that one call whatever else runs under its name.</summary>
+public readonly record struct DelayedCall(long Sequence)
+{
+    /// <summary>No call: cancelling it does nothing.</summary>
+    public static readonly DelayedCall None = new(-1);
+}
+
 /// <summary>
-/// Operations of components run after a number of seconds of game time, identified by name.
-/// Equal deadlines run in the order they were scheduled; scheduling the same name twice runs it twice.
+/// Operations of components run after a number of seconds of game time, identified by name (or by the
+/// handle <see cref="Schedule"/> returns). Equal deadlines run in the order they were scheduled;
+/// scheduling the same name twice runs it twice.
 /// </summary>
 public sealed class DelayedCalls
 {
@@ -24,7 +32,7 @@ public sealed class DelayedCalls
 
     public int Count => entries.Count;
 
-    public void Schedule(Component owner, string name, Action operation, float seconds)
+    public DelayedCall Schedule(Component owner, string name, Action operation, float seconds)
     {
         if (!float.IsFinite(seconds) || seconds < 0f) seconds = 0f;
         var e = new Entry { Owner = owner, Name = name, Operation = operation, Due = clock.Time + seconds, Sequence = nextSequence++ };
@@ -32,6 +40,21 @@ public sealed class DelayedCalls
         var i = entries.Count;
         while (i > 0 && entries[i - 1].Due > e.Due) i--;
         entries.Insert(i, e);
+        return new DelayedCall(e.Sequence);
+    }
+
+    public bool IsScheduled(DelayedCall call)
+    {
+        for (var i = 0; i < entries.Count; i++)
+            if (entries[i].Sequence == call.Sequence) return true;
+        return false;
+    }
+
+    /// <summary>Cancels that one call if it has not run yet; a call that already ran is left alone.</summary>
+    public void Cancel(DelayedCall call)
+    {
+        for (var i = entries.Count - 1; i >= 0; i--)
+            if (entries[i].Sequence == call.Sequence) { entries.RemoveAt(i); return; }
     }
 
     public bool IsScheduled(Component owner, string name)

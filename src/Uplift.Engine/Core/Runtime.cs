@@ -29,13 +29,8 @@ public sealed class RuntimeOptions
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    [Flags]
-    private enum Hooks : byte { None = 0, Frame = 1, Physics = 2, Late = 4, Overlay = 8 }
-
-    private static readonly Dictionary<Type, Hooks> hookCache = new();
-
     private readonly List<Component> live = new();
-    private readonly List<Hooks> liveHooks = new();
+    private readonly List<FrameHooks> liveHooks = new();
     private readonly List<Component> pendingAdd = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<IRuntimeSystem> systems = new();
@@ -55,7 +50,7 @@ public sealed class Runtime : IDisposable
         Input = new InputState();
         Screen = new ScreenInfo();
         Quality = new QualitySettings();
-        Audio = new AudioMixer();
+        Audio = new AudioMixer { Log = Log };
         Platform = options.Platform ?? new HeadlessPlatform();
         DelayedCalls = new DelayedCalls(Clock);
         Routines = new Routines(Clock, Log);
@@ -137,16 +132,16 @@ public sealed class Runtime : IDisposable
         // After a long stall, drop the backlog instead of spiralling.
         if (steps == 10 && physicsAccumulator > Clock.FixedStep) physicsAccumulator = 0f;
 
-        CallAll(Hooks.Frame);
+        CallAll(FrameHooks.Frame);
         DelayedCalls.RunDue(Log);
         Routines.StepDue();
-        CallAll(Hooks.Late);
+        CallAll(FrameHooks.Late);
         for (var i = 0; i < systems.Count; i++) systems[i].LateFrame();
         Routines.StepEndOfFrame();
         RunDestroyLater();
 
         Overlay.BeginPass();
-        CallAll(Hooks.Overlay);
+        CallAll(FrameHooks.Overlay);
 
         if (needsCompaction) Compact();
         Scenes.EndOfFrame(Clock.UnscaledDeltaTime);
@@ -155,12 +150,12 @@ public sealed class Runtime : IDisposable
     private void PhysicsStep()
     {
         Clock.InPhysicsStep = true;
-        CallAll(Hooks.Physics);
+        CallAll(FrameHooks.Physics);
         for (var i = 0; i < systems.Count; i++) systems[i].PhysicsStep(Clock.FixedStep);
         Clock.InPhysicsStep = false;
     }
 
-    private void CallAll(Hooks hook)
+    private void CallAll(FrameHooks hook)
     {
         var count = live.Count;
         for (var i = 0; i < count; i++)
@@ -172,10 +167,10 @@ public sealed class Runtime : IDisposable
             {
                 switch (hook)
                 {
-                    case Hooks.Frame: c.RunFrame(); break;
-                    case Hooks.Physics: c.RunPhysicsStep(); break;
-                    case Hooks.Late: c.RunLateFrame(); break;
-                    case Hooks.Overlay: c.RunOverlay(Overlay); break;
+                    case FrameHooks.Frame: c.RunFrame(); break;
+                    case FrameHooks.Physics: c.RunPhysicsStep(); break;
+                    case FrameHooks.Late: c.RunLateFrame(); break;
+                    case FrameHooks.Overlay: c.RunOverlay(Overlay); break;
                 }
             }
             catch (Exception ex)
@@ -261,7 +256,7 @@ public sealed class Runtime : IDisposable
             var at = live.Count;
             while (at > 0 && live[at - 1].ExecutionOrder > c.ExecutionOrder) at--;
             live.Insert(at, c);
-            liveHooks.Insert(at, HooksOf(c.GetType()));
+            liveHooks.Insert(at, Component.HooksOf(c.GetType()));
         }
         pendingAdd.Clear();
     }
@@ -279,27 +274,6 @@ public sealed class Runtime : IDisposable
         live.RemoveRange(w, live.Count - w);
         liveHooks.RemoveRange(w, liveHooks.Count - w);
         needsCompaction = false;
-    }
-
-    private static Hooks HooksOf(Type t)
-    {
-        lock (hookCache)
-        {
-            if (hookCache.TryGetValue(t, out var h)) return h;
-            h = Hooks.None;
-            if (Overrides(t, "OnFrame")) h |= Hooks.Frame;
-            if (Overrides(t, "OnPhysicsStep")) h |= Hooks.Physics;
-            if (Overrides(t, "OnLateFrame")) h |= Hooks.Late;
-            if (Overrides(t, "OnOverlay")) h |= Hooks.Overlay;
-            hookCache[t] = h;
-            return h;
-        }
-    }
-
-    private static bool Overrides(Type t, string method)
-    {
-        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-        return m != null && m.DeclaringType != typeof(Component);
     }
 
     internal void Forget(SceneObject o)

@@ -18,6 +18,7 @@ public sealed class DevLog : IDisposable
     private readonly LogLine[] recent = new LogLine[RecentCapacity];
     private int recentCount;
     private int recentNext;
+    private int beforeFile;
     private StreamWriter? file;
 
     /// <summary>Lines are kept in memory for inspection (tests and the content check).</summary>
@@ -42,6 +43,10 @@ public sealed class DevLog : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             if (keepEarlier > 0 && LogRotation.Rotate(path, keepEarlier) is { } problem) Warning(problem);
             file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            // What was said before the file could open (where the data folder is, for one) belongs in it too.
+            var earlier = RecentLines();
+            for (var i = earlier.Count - Math.Min(beforeFile, earlier.Count); i < earlier.Count; i++) file.WriteLine(earlier[i]);
+            beforeFile = 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -64,7 +69,8 @@ public sealed class DevLog : IDisposable
         recentNext = (recentNext + 1) % RecentCapacity;
         if (recentCount < RecentCapacity) recentCount++;
         if (Echo && level >= EchoLevel) Console.Error.WriteLine(Format(line));
-        file?.WriteLine(Format(line));
+        if (file != null) file.WriteLine(Format(line));
+        else beforeFile++;
         LineWritten?.Invoke(line);
     }
 

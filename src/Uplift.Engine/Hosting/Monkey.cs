@@ -79,6 +79,19 @@ public sealed class Monkey
     /// <summary>Stops collecting after this many findings; the first ones tell the story.</summary>
     public int MaxFindings { get; set; } = 50;
 
+    /// <summary>
+    /// The only buttons the monkey may press (null: every shown one). A random click that would land on a
+    /// refused button is not made, nor a key press that would press one. Long play keeps the monkey inside one
+    /// game with it: the buttons that leave the game are refused.
+    /// </summary>
+    public Func<UiButton, bool>? MayPress { get; set; }
+
+    /// <summary>Called after every frame, before the next input; long play puts a player who has left back in.</summary>
+    public Action? AfterEachFrame { get; set; }
+
+    /// <summary>Asked after every frame: the run ends early once it says so.</summary>
+    public Func<bool>? Done { get; set; }
+
     public MonkeyReport Report => report;
 
     public MonkeyReport Run(long frames)
@@ -123,6 +136,8 @@ public sealed class Monkey
                         Note($"frame took {ms:0.0} ms of CPU");
                 }
                 if (report.Frames % CheckEvery == 0) CheckNumbers();
+                AfterEachFrame?.Invoke();
+                if (Done?.Invoke() == true) break;
             }
         }
         finally
@@ -164,6 +179,7 @@ public sealed class Monkey
         if (random.NextDouble() < 0.05)
             input.SetPadAxis((PadAxis)random.Next((int)PadAxis.Count), (float)(random.NextDouble() * 2 - 1));
         if (random.NextDouble() < 0.02) input.SetScroll((float)(random.NextDouble() * 6 - 3));
+        if (MayPress != null) HoldBackRefused(input);
 
         if (pointerUpIn >= 0)
         {
@@ -171,7 +187,11 @@ public sealed class Monkey
             return;
         }
         var roll = random.NextDouble();
-        if (roll < 0.04) PressAt(input, RandomPoint());
+        if (roll < 0.04)
+        {
+            var point = RandomPoint();
+            if (MayPress == null || ButtonAt(point) is not { } under || MayPress(under)) PressAt(input, point);
+        }
         else if (roll < 0.10 && PickButton() is { } at)
         {
             report.ButtonClicks++;
@@ -199,9 +219,39 @@ public sealed class Monkey
         buttons.Clear();
         var list = canvas.DrawList;
         for (var i = 0; i < list.Count; i++)
-            if (list[i].Object.GetComponent<UiButton>() is { Interactable: true } b) buttons.Add(b);
+            if (list[i].Object.GetComponent<UiButton>() is { Interactable: true } b && (MayPress == null || MayPress(b))) buttons.Add(b);
         if (buttons.Count == 0) return null;
         return canvas.CenterOf(buttons[random.Next(buttons.Count)].Object);
+    }
+
+    /// <summary>
+    /// While a refused button is shown, no key presses it: not its shortcut, and not the keys that press the
+    /// focused button (focus may sit on it).
+    /// </summary>
+    private void HoldBackRefused(InputState input)
+    {
+        var list = host.Runtime.Canvas.DrawList;
+        var refused = false;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].Object.GetComponent<UiButton>() is not { Enabled: true } b || MayPress!(b)) continue;
+            refused = true;
+            if (b.Shortcut != Key.None) input.SetKey(b.Shortcut, false);
+        }
+        if (!refused) return;
+        input.SetKey(Key.Enter, false);
+        input.SetPadButton(PadButton.South, false);
+    }
+
+    /// <summary>The topmost shown button whose rectangle holds <paramref name="point"/>.</summary>
+    private UiButton? ButtonAt(Vector2 point)
+    {
+        var canvas = host.Runtime.Canvas;
+        var list = canvas.DrawList;
+        var rects = canvas.DrawRects;
+        for (var i = list.Count - 1; i >= 0; i--)
+            if (rects[i].Contains(point) && list[i].Object.GetComponent<UiButton>() is { Enabled: true } b) return b;
+        return null;
     }
 
     private void CheckNumbers()

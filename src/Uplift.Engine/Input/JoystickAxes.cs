@@ -2,7 +2,7 @@ namespace Uplift.Engine;
 
 /// <summary>
 /// The two steering axes, "Horizontal" and "Vertical", each in −1…1 (right and up positive), merged from the
-/// arrow keys and W/A/S/D, the gamepad's left stick and every shown <see cref="OnScreenStick"/>: on each axis the source
+/// keys bound to steering, drive and brake (W/A/S/D and the arrows by default), the gamepad's left stick and every shown <see cref="OnScreenStick"/>: on each axis the source
 /// pushed furthest wins. Lives in the runtime's services; reach it with <see cref="Of"/>.
 /// </summary>
 public sealed class JoystickAxes
@@ -12,6 +12,7 @@ public sealed class JoystickAxes
 
     private readonly Runtime runtime;
     private readonly List<OnScreenStick> sticks = new();
+    private ControlBindings? bindings;
 
     public JoystickAxes(Runtime runtime) => this.runtime = runtime;
 
@@ -48,9 +49,10 @@ public sealed class JoystickAxes
     private float Read(bool horizontal)
     {
         var input = runtime.Input;
+        var b = bindings ??= ControlBindings.Of(runtime);
         var keys = horizontal
-            ? (input.IsHeld(Key.Right) || input.IsHeld(Key.D) ? 1f : 0f) - (input.IsHeld(Key.Left) || input.IsHeld(Key.A) ? 1f : 0f)
-            : (input.IsHeld(Key.Up) || input.IsHeld(Key.W) ? 1f : 0f) - (input.IsHeld(Key.Down) || input.IsHeld(Key.S) ? 1f : 0f);
+            ? (b.KeyHeld(input, PlayerAction.SteerRight) ? 1f : 0f) - (b.KeyHeld(input, PlayerAction.SteerLeft) ? 1f : 0f)
+            : (b.KeyHeld(input, PlayerAction.Drive) ? 1f : 0f) - (b.KeyHeld(input, PlayerAction.Brake) ? 1f : 0f);
         // Pads report the left stick pushed up as negative.
         var pad = horizontal ? input.Axis(PadAxis.LeftX) : -input.Axis(PadAxis.LeftY);
         if (MathF.Abs(pad) < PadDeadZone) pad = 0f;

@@ -26,6 +26,47 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    /// <summary>Bodies whose centre is this far above a point pass over it, metres.</summary>
+    public const float PassesOverAbove = 3f;
+
+    /// <summary>
+    /// The awake dynamic body within <paramref name="radius"/> metres, moving over the ground faster than
+    /// <paramref name="minSpeed"/>, whose straight course passes within <paramref name="passWithin"/> metres of
+    /// <paramref name="point"/> (on the ground plane) from a moment ago up to <paramref name="seconds"/> ahead;
+    /// of several, the soonest pass. One pass over the awake dynamic bodies, no allocation.
+    /// </summary>
+    public bool FindOncoming(Vector3 point, float radius, float seconds, float passWithin, float minSpeed, out OncomingMover found)
+    {
+        found = default;
+        var best = float.MaxValue;
+        var r2 = radius * radius;
+        var min2 = minSpeed * minSpeed;
+        for (var i = 0; i < movers.Count; i++)
+        {
+            var rb = movers[i].Handle;
+            if (rb == null || !rb.IsActive) continue;
+            var at = rb.Position.ToV();
+            if (at.Y > point.Y + PassesOverAbove) continue;
+            var offset = new Vector2(point.X - at.X, point.Z - at.Z);
+            if (offset.LengthSquared() > r2) continue;
+            var v3 = rb.Velocity.ToV();
+            var v = new Vector2(v3.X, v3.Z);
+            var speed2 = v.LengthSquared();
+            if (speed2 < min2) continue;
+            // Time of the closest pass along the straight course, and how far off it goes by then.
+            var t = Vector2.Dot(offset, v) / speed2;
+            if (t < -OncomingBehindSeconds || t > seconds || t >= best) continue;
+            var miss = (offset - v * t).Length();
+            if (miss > passWithin) continue;
+            best = t;
+            found = new OncomingMover(at, v3, t, miss);
+        }
+        return best < float.MaxValue;
+    }
+
+    /// <summary>A body level with a point, or just past it, still counts as coming at it.</summary>
+    public const float OncomingBehindSeconds = 0.3f;
+
     internal void Park(PhysicsBody body)
     {
         var rb = body.Handle;
@@ -307,3 +348,6 @@ public sealed partial class PhysicsWorld
         rb.AngularVelocity = (rb.AngularVelocity.ToV() + change).ToJ();
     }
 }
+
+/// <summary>A moving body coming at a point: where it is, its velocity, when it passes nearest and how far off.</summary>
+public readonly record struct OncomingMover(Vector3 Position, Vector3 Velocity, float Seconds, float Miss);

@@ -30,6 +30,13 @@ public sealed class UserDataFolder
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
             Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData),
             out var warning);
+        if (warning == null && IsPlatformDefault(overrideFolder) && Unwritable(root) is { } why)
+        {
+            // A home folder that exists but cannot be written goes where a missing one goes.
+            var fallback = TempFallback();
+            warning = $"{why}: progress is kept in {fallback}; make it writable, or set {EnvironmentVariable} or --data to keep it elsewhere";
+            root = fallback;
+        }
         if (warning != null) log?.Warning(warning);
         try
         {
@@ -42,6 +49,66 @@ public sealed class UserDataFolder
         return new UserDataFolder(root);
     }
 
+    /// <summary>
+    /// What a launch does first: resolves the folder, then opens this run's log with the earlier logs kept,
+    /// in the folder itself or, for a run that may not write the folder's store, in <paramref name="own"/>.
+    /// </summary>
+    public static UserDataFolder OpenForLaunch(string? overrideFolder, DevLog log, out UserDataFolder own)
+    {
+        var folder = Resolve(overrideFolder, log);
+        own = folder.OwnFiles(out var guest);
+        if (guest != null) log.Warning(guest);
+        log.OpenFile(own.LogPath, LogRotation.Kept);
+        return folder;
+    }
+
+    /// <summary>
+    /// Where this run writes its own files (the log, analytics, the settings cache, screenshots): this folder,
+    /// or, when its store or its log belong to another user that this one cannot write for, a folder of this
+    /// user's own under the temporary folder, so that a guest run never takes over the owner's files. The
+    /// store itself is still read from here. <paramref name="why"/> is the one line that says so.
+    /// </summary>
+    public UserDataFolder OwnFiles(out string? why)
+    {
+        why = null;
+        var other = OthersFile(StorePath) ?? OthersFile(LogPath);
+        if (other == null) return this;
+        var own = TempFallback();
+        if (Path.GetFullPath(own) == Path.GetFullPath(Root)) return this;
+        why = $"{other} belongs to another user: its files are left alone; this run's log and files are in {own}";
+        try
+        {
+            Directory.CreateDirectory(own);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            why += $" (which cannot be created: {ex.Message})";
+        }
+        return new UserDataFolder(own);
+    }
+
+    /// <summary>A file this user may not write although its owner may: someone else's.</summary>
+    private static string? OthersFile(string path) =>
+        File.Exists(path) && !FileWriteAccess.CanWrite(path) && FileWriteAccess.OwnerMayWrite(path) ? path : null;
+
+    private static bool IsPlatformDefault(string? overrideFolder) =>
+        string.IsNullOrWhiteSpace(overrideFolder) && string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(EnvironmentVariable));
+
+    /// <summary>Why the folder cannot hold the data (its nearest existing folder is not writable), or null.</summary>
+    private static string? Unwritable(string root)
+    {
+        var existing = root;
+        while (!Directory.Exists(existing))
+        {
+            var parent = Path.GetDirectoryName(existing);
+            if (parent == null) return null;
+            existing = parent;
+        }
+        return FileWriteAccess.CanWrite(existing) ? null : $"home folder {existing} cannot be written by this user";
+    }
+
+    private static string TempFallback() => Path.GetFullPath(Path.Combine(Path.GetTempPath(), AppFolderName + "-" + SafeUserName()));
+
     internal static string ChooseRoot(string? overrideFolder, Func<string, string?> environment, bool linux, string home, string appData) =>
         ChooseRoot(overrideFolder, environment, linux, home, appData, out _);
 
@@ -52,9 +119,9 @@ public sealed class UserDataFolder
         if (chosen != null) return Path.GetFullPath(chosen);
         // The system gives no home folder (HOME unset or missing): a folder of the user's own under the
         // temporary folder, never one under wherever the game happens to be started from.
-        var fallback = Path.Combine(Path.GetTempPath(), AppFolderName + "-" + SafeUserName());
+        var fallback = TempFallback();
         warning = $"no home folder (HOME is unset or does not exist): progress is kept in {fallback}; set HOME, {EnvironmentVariable} or --data to keep it elsewhere";
-        return Path.GetFullPath(fallback);
+        return fallback;
     }
 
     private static string? Choose(string? overrideFolder, Func<string, string?> environment, bool linux, string home, string appData)

@@ -72,7 +72,15 @@ public sealed class PlistDocument
             if (reader.Name != "key") throw new FormatException($"<{reader.Name}> where a <key> belongs");
             var key = reader.ReadElementContentAsString();
             if (reader.NodeType != XmlNodeType.Element) throw new FormatException($"key \"{key}\" has no value");
-            var value = ReadValue(reader);
+            object? value;
+            try
+            {
+                value = ReadValue(reader);
+            }
+            catch (Exception ex) when (ex is FormatException or OverflowException)
+            {
+                throw new FormatException($"key \"{key}\": {ex.Message}");
+            }
             if (value != null) values[key] = value;
         }
         if (reader.NodeType != XmlNodeType.EndElement) throw new FormatException("unexpected content in a <dict>");
@@ -92,9 +100,13 @@ public sealed class PlistDocument
             case "string":
                 return reader.ReadElementContentAsString();
             case "integer":
-                return long.Parse(reader.ReadElementContentAsString().Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+                var integer = reader.ReadElementContentAsString().Trim();
+                if (long.TryParse(integer, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var whole)) return whole;
+                throw new FormatException(integer.TrimStart('-').All(char.IsAsciiDigit) && integer.Length > 1 ? "the integer is out of range" : "the integer is not a number");
             case "real":
-                return double.Parse(reader.ReadElementContentAsString().Trim(), NumberStyles.Float, CultureInfo.InvariantCulture);
+                var real = reader.ReadElementContentAsString().Trim();
+                if (double.TryParse(real, NumberStyles.Float, CultureInfo.InvariantCulture, out var number)) return number;
+                throw new FormatException("the real is not a number");
             case "dict":
             case "array":
             case "date":

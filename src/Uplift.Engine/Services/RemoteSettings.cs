@@ -13,6 +13,7 @@ public sealed class RemoteSettings : IRuntimeSystem
     private readonly string? cachePath;
     private readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
     private RemoteSettingsDocument current = RemoteSettingsDocument.Empty;
+    private string currentSource = "";
     private Refresh? finished;
     private Task? refreshing;
 
@@ -62,9 +63,15 @@ public sealed class RemoteSettings : IRuntimeSystem
     {
         if (!current.Values.TryGetValue(key, out var v)) return null;
         if (fits(v)) return v;
-        if (reportedKeys.Add(key)) log.Warning($"remote settings: \"{key}\" should be {expected}, not {v}; the game's default is used");
+        // A document of wrong kinds throughout says a few of them, not one line per key read.
+        if (!reportedKeys.Add(key) || reportedKeys.Count > MaxKeyLines + 1) return null;
+        log.Warning(reportedKeys.Count > MaxKeyLines
+            ? $"remote settings: more keys in {currentSource} hold values of the wrong kind; they are not listed"
+            : $"remote settings: \"{key}\" in {currentSource} should be {expected}, not {v}; the game's default is used");
         return null;
     }
+
+    private const int MaxKeyLines = 4;
 
     // ---- start-up and refresh ----
 
@@ -72,20 +79,10 @@ public sealed class RemoteSettings : IRuntimeSystem
     public void LoadCache()
     {
         if (cachePath == null || !File.Exists(cachePath)) return;
-        byte[] bytes;
-        try
+        var bytes = BoundedFile.Read(cachePath, RemoteSettingsDocument.MaxBytes, out var why);
+        if (bytes == null)
         {
-            var info = new FileInfo(cachePath);
-            if (info.Length > RemoteSettingsDocument.MaxBytes)
-            {
-                log.Warning($"remote settings: the cache {cachePath} is larger than 64 KiB; ignored");
-                return;
-            }
-            bytes = File.ReadAllBytes(cachePath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"remote settings: cannot read the cache {cachePath} ({ex.Message}); the defaults are used");
+            log.Warning($"remote settings: the cache {cachePath} {why}; the defaults are used");
             return;
         }
         Apply(Parsed(bytes, "the cache " + cachePath), fromCache: true);
@@ -107,7 +104,7 @@ public sealed class RemoteSettings : IRuntimeSystem
             }
             catch (Exception ex)
             {
-                var reason = ex is OperationCanceledException ? "it did not answer in time" : ex.Message;
+                var reason = RemoteSettingsSource.Reason(ex);
                 outcome = new Refresh(null, "could not be read: " + reason, new List<string>(), source.Address);
             }
             Volatile.Write(ref finished, outcome);
@@ -144,6 +141,7 @@ public sealed class RemoteSettings : IRuntimeSystem
         if (r.Skipped.Count > 0)
             log.Warning($"remote settings: in {r.Source}, left out the keys whose values are not true/false, a number or a text: {string.Join(", ", r.Skipped)}");
         current = r.Document;
+        currentSource = r.Source;
         reportedKeys.Clear();
         if (!fromCache)
         {

@@ -44,16 +44,23 @@ public sealed class RemoteSettingsSource
         return new RemoteSettingsSource(Path.GetFullPath(address), null);
     }
 
+    /// <summary>Why a read that threw <paramref name="ex"/> failed, in the words of one log line.</summary>
+    public static string Reason(Exception? ex) => ex is null or OperationCanceledException
+        ? $"it did not answer in {FetchTimeout.TotalSeconds:0.#} s"
+        : ex.Message;
+
     /// <summary>Reads the source off the main thread. Throws on failure; the caller reports it.</summary>
     public async Task<byte[]> ReadAsync(CancellationToken cancel)
     {
-        if (Uri == null)
-        {
-            await using var file = new FileStream(Address, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, useAsync: true);
-            return await ReadCapped(file, cancel).ConfigureAwait(false);
-        }
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         timeout.CancelAfter(FetchTimeout);
+        if (Uri == null)
+        {
+            // A FIFO or a device would hold the read open for the whole run: only regular files are read.
+            if (File.Exists(Address) && !BoundedFile.IsRegular(Address)) throw new IOException("it is not a regular file");
+            await using var file = new FileStream(Address, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, useAsync: true);
+            return await ReadCapped(file, timeout.Token).ConfigureAwait(false);
+        }
         using var response = await http.GetAsync(Uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode) throw new HttpRequestException($"the server answered {(int)response.StatusCode}");
         if (response.Content.Headers.ContentLength > RemoteSettingsDocument.MaxBytes)

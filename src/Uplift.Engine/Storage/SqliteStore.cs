@@ -9,37 +9,73 @@ namespace Uplift.Engine;
 /// on open, on <see cref="Checkpoint"/> (scene loads) and on dispose, so that no write during play waits for a
 /// checkpoint.
 /// </summary>
-public sealed class SqliteStore : IPersistentStore, ITransactionSink
+public sealed partial class SqliteStore : IPersistentStore, ITransactionSink
 {
     private readonly StoredValues values = new();
-    private readonly SqliteConnection connection;
-    private readonly PreparedUpsert setInt;
-    private readonly PreparedUpsert setFloat;
-    private readonly PreparedUpsert setString;
-    private readonly SqliteCommand deleteAll;
-    private readonly SqliteCommand checkpoint;
-    private readonly SqliteCommand begin;
-    private readonly SqliteCommand commit;
-    private readonly SqliteCommand rollback;
+    private Link link;
+    private LockedFile? locked;
     private bool writesFailing;
     private bool disposed;
 
+    /// <summary>The connection with the statements prepared on it; replaced when a locked file is taken over.</summary>
+    private sealed class Link : IDisposable
+    {
+        public readonly SqliteConnection Connection;
+        public readonly PreparedUpsert SetInt;
+        public readonly PreparedUpsert SetFloat;
+        public readonly PreparedUpsert SetString;
+        public readonly SqliteCommand DeleteAll;
+        public readonly SqliteCommand Checkpoint;
+        public readonly SqliteCommand Begin;
+        public readonly SqliteCommand Commit;
+        public readonly SqliteCommand Rollback;
+
+        public Link(SqliteConnection connection)
+        {
+            Connection = connection;
+            SetInt = new PreparedUpsert(connection, StoredKind.Int);
+            SetFloat = new PreparedUpsert(connection, StoredKind.Float);
+            SetString = new PreparedUpsert(connection, StoredKind.String);
+            DeleteAll = Prepare("DELETE FROM entries");
+            Checkpoint = Prepare("PRAGMA wal_checkpoint(TRUNCATE)");
+            Begin = Prepare("BEGIN IMMEDIATE");
+            Commit = Prepare("COMMIT");
+            Rollback = Prepare("ROLLBACK");
+        }
+
+        private SqliteCommand Prepare(string sql)
+        {
+            var command = Connection.CreateCommand();
+            command.CommandText = sql;
+            command.Prepare();
+            return command;
+        }
+
+        /// <summary>Disposes the statements; the connection too unless <paramref name="keepConnection"/>.</summary>
+        public void Dispose(bool keepConnection)
+        {
+            SetInt.Dispose();
+            SetFloat.Dispose();
+            SetString.Dispose();
+            DeleteAll.Dispose();
+            Checkpoint.Dispose();
+            Begin.Dispose();
+            Commit.Dispose();
+            Rollback.Dispose();
+            if (!keepConnection) Connection.Dispose();
+        }
+
+        public void Dispose() => Dispose(keepConnection: false);
+    }
+
     private SqliteStore(SqliteConnection connection, string? filePath)
     {
-        this.connection = connection;
+        link = new Link(connection);
         FilePath = filePath;
-        setInt = new PreparedUpsert(connection, StoredKind.Int);
-        setFloat = new PreparedUpsert(connection, StoredKind.Float);
-        setString = new PreparedUpsert(connection, StoredKind.String);
-        deleteAll = Prepare("DELETE FROM entries");
-        checkpoint = Prepare("PRAGMA wal_checkpoint(TRUNCATE)");
-        begin = Prepare("BEGIN IMMEDIATE");
-        commit = Prepare("COMMIT");
-        rollback = Prepare("ROLLBACK");
     }
 
     /// <summary>The store file, or null when the store could not be kept on disk and lives only in memory.</summary>
-    public string? FilePath { get; }
+    public string? FilePath { get; private set; }
 
     public bool IsDurable => FilePath != null;
 
@@ -84,14 +120,14 @@ public sealed class SqliteStore : IPersistentStore, ITransactionSink
         try
         {
             foreach (var (key, value) in ReadEntries(connection)) store.values.Load(key, value);
-            store.checkpoint.ExecuteNonQuery();
+            store.link.Checkpoint.ExecuteNonQuery();
             // Takes the write lock once: a journal file that cannot be written shows here, not at the first set.
-            store.begin.ExecuteNonQuery();
-            store.rollback.ExecuteNonQuery();
+            store.link.Begin.ExecuteNonQuery();
+            store.link.Rollback.ExecuteNonQuery();
         }
         catch
         {
-            store.DisposeCommands();
+            store.link.Dispose(keepConnection: true);
             throw;
         }
         return store;
@@ -158,34 +194,34 @@ public sealed class SqliteStore : IPersistentStore, ITransactionSink
     public void SetInt(string key, int value)
     {
         values.Set(key, StoredValue.Of(value));
-        Write(setInt, key, value);
+        Write(link.SetInt, key, value);
     }
 
     public void SetFloat(string key, float value)
     {
         if (!values.Accepts(key, value)) return;
         values.Set(key, StoredValue.Of(value));
-        Write(setFloat, key, (double)value);
+        Write(link.SetFloat, key, (double)value);
     }
 
     public void SetString(string key, string value)
     {
         value ??= "";
         values.Set(key, StoredValue.Of(value));
-        Write(setString, key, value);
+        Write(link.SetString, key, value);
     }
 
     public void DeleteAll()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         values.Clear();
-        Run(deleteAll);
+        Run(link.DeleteAll);
     }
 
     public StoreTransaction BeginTransaction()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (values.Begin(out var level)) Run(begin);
+        if (values.Begin(out var level)) Run(link.Begin);
         return new StoreTransaction(this, level);
     }
 
@@ -196,8 +232,8 @@ public sealed class SqliteStore : IPersistentStore, ITransactionSink
         if (disposed) return;
         switch (values.End(level))
         {
-            case TransactionEnd.Commit: Run(commit); break;
-            case TransactionEnd.Rollback: Run(rollback); break;
+            case TransactionEnd.Commit: Run(link.Commit); break;
+            case TransactionEnd.Rollback: Run(link.Rollback); break;
         }
     }
 
@@ -205,9 +241,10 @@ public sealed class SqliteStore : IPersistentStore, ITransactionSink
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (values.Depth > 0) return;
+        if (locked != null) TryTakeOver();
         try
         {
-            checkpoint.ExecuteNonQuery();
+            link.Checkpoint.ExecuteNonQuery();
         }
         catch (SqliteException ex)
         {
@@ -220,21 +257,10 @@ public sealed class SqliteStore : IPersistentStore, ITransactionSink
         if (disposed) return;
         // A transaction left open is not committed: its writes are dropped with the connection.
         if (values.Depth == 0) Checkpoint();
+        if (locked != null) Log?.Warning($"store file {locked.Path} was still locked by another program when the game closed: progress of this run was not kept");
+        locked = null;
         disposed = true;
-        DisposeCommands();
-        connection.Dispose();
-    }
-
-    private void DisposeCommands()
-    {
-        setInt.Dispose();
-        setFloat.Dispose();
-        setString.Dispose();
-        deleteAll.Dispose();
-        checkpoint.Dispose();
-        begin.Dispose();
-        commit.Dispose();
-        rollback.Dispose();
+        link.Dispose();
     }
 
     private void Write<T>(PreparedUpsert upsert, string key, T value)
@@ -265,13 +291,5 @@ public sealed class SqliteStore : IPersistentStore, ITransactionSink
         if (writesFailing) return;
         writesFailing = true;
         Log?.Error($"store write failed, the value is kept for this run only: {ex.Message}");
-    }
-
-    private SqliteCommand Prepare(string sql)
-    {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.Prepare();
-        return command;
     }
 }

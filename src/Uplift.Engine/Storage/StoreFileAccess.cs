@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 
 namespace Uplift.Engine;
@@ -16,30 +15,15 @@ internal static class StoreFileAccess
             if (Directory.Exists(file)) return $"{file} is a folder, not a file: remove it";
         foreach (var file in files)
         {
-            if (!File.Exists(file) || CanWrite(file)) continue;
-            return OwnerMayWrite(file)
-                ? $"{file} belongs to another user: give it back to this user (chown) or remove it"
+            if (!File.Exists(file) || FileWriteAccess.CanWrite(file)) continue;
+            return FileWriteAccess.OwnerMayWrite(file)
+                ? file == path
+                    // Someone else's progress: it is read, never removed; only its owner may hand it over.
+                    ? $"{file} belongs to another user: it is only read (chown it to this user to play on it)"
+                    : $"{file} belongs to another user: give it back to this user (chown) or remove it"
                 : $"{file} is read-only: make it writable (chmod u+w)";
         }
-        if (Directory.Exists(folder) && !CanWrite(folder)) return $"folder {folder} is read-only for this user: make it writable";
+        if (Directory.Exists(folder) && !FileWriteAccess.CanWrite(folder)) return $"folder {folder} is read-only for this user: make it writable";
         return $"store file {path} cannot be written ({ex.Message})";
     }
-
-    private static bool OwnerMayWrite(string file)
-    {
-        if (OperatingSystem.IsWindows()) return false;
-        return (File.GetUnixFileMode(file) & UnixFileMode.UserWrite) != 0;
-    }
-
-    private static bool CanWrite(string path)
-    {
-        if (OperatingSystem.IsWindows())
-            return (File.GetAttributes(path) & FileAttributes.ReadOnly) == 0;
-        return Access(path, WriteOk) == 0;
-    }
-
-    private const int WriteOk = 2;
-
-    [DllImport("libc", EntryPoint = "access", SetLastError = true)]
-    private static extern int Access([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 }

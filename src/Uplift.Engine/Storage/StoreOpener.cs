@@ -31,9 +31,17 @@ internal static class StoreOpener
             return OpenWritable(path, [], log);
         }
 
+        if (new FileInfo(path).Length == 0)
+        {
+            log?.Warning($"store file {path} is empty (0 bytes): starting from the defaults");
+            return OpenWritable(path, [], log);
+        }
+
         var verdict = Judge(path, log);
         switch (verdict.Kind)
         {
+            case VerdictKind.Sound when verdict.InUse:
+                return Locked(path, verdict.Values, log);
             case VerdictKind.Sound:
                 CheckJournal(path, log);
                 return OpenWritable(path, verdict.Values, log);
@@ -60,6 +68,11 @@ internal static class StoreOpener
             connection.Open();
             return SqliteStore.Start(connection, path, log);
         }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteBusy or SqliteLocked)
+        {
+            connection.Dispose();
+            return Locked(path, values, log);
+        }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
         {
             connection.Dispose();
@@ -67,11 +80,19 @@ internal static class StoreOpener
         }
     }
 
+    /// <summary>Another program holds the file locked: play on what it holds, and write to it once it is free.</summary>
+    private static SqliteStore Locked(string path, List<KeyValuePair<string, StoredValue>> values, DevLog? log)
+    {
+        log?.Warning($"store file {path} is locked by another program: playing on what it holds; this run's progress is kept once it is free, if the file is unchanged by then");
+        return SqliteStore.WaitingFor(path, log, values);
+    }
+
     // ---- judging a file without changing it ----
 
     private enum VerdictKind { Sound, Damaged, Foreign, Unusable }
 
-    private readonly record struct Verdict(VerdictKind Kind, string Detail, List<KeyValuePair<string, StoredValue>> Values)
+    /// <summary>What the file is; <c>InUse</c> when another program's lock kept it from being read in place.</summary>
+    private readonly record struct Verdict(VerdictKind Kind, string Detail, List<KeyValuePair<string, StoredValue>> Values, bool InUse = false)
     {
         public static Verdict Sound(List<KeyValuePair<string, StoredValue>> values) => new(VerdictKind.Sound, "", values);
         public static Verdict Of(VerdictKind kind, string detail) => new(kind, detail, []);
@@ -79,21 +100,27 @@ internal static class StoreOpener
 
     private static Verdict Judge(string path, DevLog? log)
     {
-        if (new FileInfo(path).Length == 0) return Verdict.Sound([]);
+        Reading reading;
         try
         {
-            if (!HasHeader(path, SqliteHeader)) return Verdict.Of(VerdictKind.Damaged, "not a SQLite file");
+            reading = HowToRead(path);
+            if (reading == Reading.NotSqlite) return Verdict.Of(VerdictKind.Damaged, "not a SQLite file");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return Verdict.Of(VerdictKind.Unusable, $"store file {path} cannot be read ({ex.Message}): make it readable for this user");
         }
 
+        if (reading == Reading.OnCopy)
+        {
+            SetStrayJournalAside(path, log);
+            return JudgeCopy(path);
+        }
         for (var attempt = 0; ; attempt++)
         {
             try
             {
-                using var reader = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+                using var reader = new SqliteConnection(reading == Reading.Unchanging ? UnchangingFile(path) : ConnectionString(path, SqliteOpenMode.ReadOnly));
                 reader.Open();
                 return Examine(reader);
             }
@@ -112,7 +139,7 @@ internal static class StoreOpener
                 var copy = JudgeCopy(path);
                 if (copy.Kind == VerdictKind.Damaged && inUse)
                     return Verdict.Of(VerdictKind.Unusable, $"store file {path} is in use by another program ({ex.Message}): close it to keep progress");
-                return copy;
+                return copy with { InUse = inUse };
             }
         }
     }
@@ -170,9 +197,39 @@ internal static class StoreOpener
         return list;
     }
 
-    // A pooled connection would keep the file open after dispose, and a damaged file could not move.
-    private static string ConnectionString(string path, SqliteOpenMode mode) =>
-        new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false }.ToString();
+    // A pooled connection would keep the file open after dispose, and a damaged file could not move. A lock
+    // held by another program is waited for a second at most, so it never holds up the start for long.
+    internal static string ConnectionString(string path, SqliteOpenMode mode) =>
+        new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false, DefaultTimeout = 1 }.ToString();
+
+    private enum Reading { NotSqlite, InPlace, Unchanging, OnCopy }
+
+    /// <summary>
+    /// How the file can be read without leaving anything behind. A write-ahead store read in place creates its
+    /// journal files when they are missing, owned by whoever reads: with none beside it the file alone holds
+    /// everything and is read as unchanging (no journal files, no locks); with only one of them it is read on
+    /// a private copy.
+    /// </summary>
+    private static Reading HowToRead(string path)
+    {
+        Span<byte> header = stackalloc byte[20];
+        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+            if (file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length) return Reading.NotSqlite;
+        if (!header[..16].SequenceEqual(SqliteHeader)) return Reading.NotSqlite;
+        var writeAhead = header[18] == 2 || header[19] == 2;
+        if (!writeAhead) return Reading.InPlace;
+        var wal = new FileInfo(path + "-wal");
+        var shm = File.Exists(path + "-shm") || Directory.Exists(path + "-shm");
+        if (wal.Exists && shm) return Reading.InPlace;
+        if (!shm && (!wal.Exists || wal.Length == 0)) return Reading.Unchanging;
+        return Reading.OnCopy;
+    }
+
+    private static string UnchangingFile(string path)
+    {
+        var uri = "file:" + path.Replace("%", "%25").Replace("?", "%3f").Replace("#", "%23") + "?mode=ro&immutable=1";
+        return new SqliteConnectionStringBuilder { DataSource = uri, Pooling = false, DefaultTimeout = 1 }.ToString();
+    }
 
     private static ReadOnlySpan<byte> SqliteHeader => "SQLite format 3\0"u8;
     private static ReadOnlySpan<byte> RollbackJournalHeader => [0xd9, 0xd5, 0x05, 0xf9, 0x20, 0xa1, 0x63, 0xd7];

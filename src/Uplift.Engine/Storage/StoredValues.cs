@@ -74,6 +74,9 @@ public sealed class StoredValues
 
     public bool TryGet(string key, out StoredValue value) => values.TryGetValue(key, out value);
 
+    /// <summary>Every key with its value, as the game sees them now.</summary>
+    public IReadOnlyDictionary<string, StoredValue> All => values;
+
     /// <summary>A float the store cannot keep (NaN, an infinity) is refused with a warning; true when it may be set.</summary>
     public bool Accepts(string key, float value)
     {

@@ -287,7 +287,7 @@ public sealed class VehicleController : Component
         if (input.Throttle > 0f && speed > -1f)
         {
             var accel = s.Acceleration + (burning ? s.NitroAcceleration : 0f);
-            push = input.Throttle * accel * TopSpeedTaper(speed, topSpeed);
+            push = input.Throttle * accel * DriveTaper(speed, topSpeed);
         }
         else if (input.Throttle > 0f)
         {
@@ -310,6 +310,8 @@ public sealed class VehicleController : Component
         // Near a standstill the handbrake holds all four wheels, like a parking brake.
         var parked = input.Handbrake && MathF.Abs(speed) < 2f;
         if (parked) braking = MathF.Max(braking, s.BrakeDeceleration);
+        // Rolling on the handbrake the engine is declutched: the gas held through the turn does not push the car on.
+        else if (input.Handbrake && push > 0f) push = 0f;
         if (MathF.Abs(speed) > topSpeed) braking = MathF.Max(braking, 2f);
 
         for (var i = 0; i < WheelCount; i++)
@@ -431,6 +433,36 @@ public sealed class VehicleController : Component
     /// <summary>How far a wedged car is moved off the obstacle, and the angle to its face it is left at.</summary>
     public const float NudgeMetres = 0.8f;
     public const float NudgeGlancingDegrees = 15f;
+
+    /// <summary>Steering share from which the full-lock speed starts to hold the engine back, and where it fully does.</summary>
+    private const float LockCapFrom = 0.7f, LockCapFull = 0.95f;
+
+    /// <summary>The speed the engine may still drive the car up to while the wheels are near full lock (m/s); it only ever falls during one turn.</summary>
+    private float heldLockSpeed = float.MaxValue;
+
+    /// <summary>
+    /// Share of the engine's drive at <paramref name="speed"/>: the top-speed taper going straight; near full
+    /// lock, full drive only up to the full-lock speed, or the speed the car came into the turn with when
+    /// faster, so a car on full lock keeps its speed but gains none.
+    /// </summary>
+    private float DriveTaper(float speed, float topSpeed)
+    {
+        var lockShare = MathUtil.Clamp01((MathF.Abs(steer) - LockCapFrom) / (LockCapFull - LockCapFrom));
+        if (lockShare <= 0f)
+        {
+            heldLockSpeed = float.MaxValue;
+            return TopSpeedTaper(speed, topSpeed);
+        }
+        heldLockSpeed = MathF.Min(heldLockSpeed, MathF.Abs(speed) + LockSpeedSlack);
+        var atLock = MathF.Min(topSpeed, MathF.Max(settings.FullLockTopSpeedKmh / 3.6f, heldLockSpeed));
+        var top = MathUtil.Lerp(topSpeed, atLock, lockShare);
+        // Near full lock the drive fades over the last metre per second, enough to hold the speed against the tyres' scrub.
+        var fade = MathUtil.Lerp(0.25f * topSpeed, 1f, lockShare);
+        return top <= 0f ? 0f : MathUtil.Clamp01((top - speed) / fade);
+    }
+
+    /// <summary>How far above its current speed (m/s) a car on full lock is still driven, so the engine can hold that speed.</summary>
+    private const float LockSpeedSlack = 0.3f;
 
     /// <summary>Full drive up to three quarters of top speed, fading to none at top speed.</summary>
     private static float TopSpeedTaper(float speed, float topSpeed)

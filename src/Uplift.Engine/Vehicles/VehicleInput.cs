@@ -1,25 +1,24 @@
 namespace Uplift.Engine.Vehicles;
 
 /// <summary>
-/// The player's driving input: keyboard (W/S/A/D or arrows, Space or Left Shift to boost, Left Control for
-/// the handbrake), the gamepad (left stick, right trigger gas, left trigger brake, south button boost,
-/// east button handbrake) and the driving screen's pedals. Sits beside the car controller on the player vehicle.
+/// The player's driving input: the keys and pad controls bound to drive, brake, steer, boost and handbrake
+/// (by default W/S/A/D or the arrows, Space or Left Shift, Left Control; right and left trigger, the left stick,
+/// the south and east buttons) and the driving screen's pedals. Sits beside the car controller on the player vehicle.
 /// </summary>
 public sealed class VehicleInput : Component
 {
     private VehicleController? controller;
     private PlayerVehicles? registry;
+    private ControlBindings bindings = ControlBindings.Defaults;
 
     /// <summary>Writes the input before the car controller steps.</summary>
     public override int ExecutionOrder => -20;
-
-    public PadButton BoostButton { get; set; } = PadButton.South;
-    public PadButton HandbrakeButton { get; set; } = PadButton.East;
 
     protected override void OnStart()
     {
         controller = GetComponent<VehicleController>();
         registry = PlayerVehicles.Of(Runtime);
+        bindings = ControlBindings.Of(Runtime);
     }
 
     /// <summary>Stick travel read as rest; the rest of the travel is spread over the whole steering range.</summary>
@@ -33,7 +32,7 @@ public sealed class VehicleInput : Component
     protected override void OnPhysicsStep()
     {
         if (controller == null || registry == null) return;
-        controller.Input = Read(Runtime.Input, registry.Pedals, BoostButton, HandbrakeButton, ramp, Clock.FixedStep);
+        controller.Input = Read(Runtime.Input, registry.Pedals, bindings, ramp, Clock.FixedStep);
     }
 
     protected override void OnDisabled()
@@ -46,23 +45,23 @@ public sealed class VehicleInput : Component
     /// Combines every source: the strongest gas and brake win, steering adds up and is clamped. With a
     /// <paramref name="ramp"/>, the keys' values ramp over <paramref name="step"/> seconds instead of jumping.
     /// </summary>
-    public static DriveInput Read(InputState input, OnScreenPedals pedals, PadButton boostButton = PadButton.South,
-        PadButton handbrakeButton = PadButton.East, KeyboardRamp? ramp = null, float step = 0f)
+    public static DriveInput Read(InputState input, OnScreenPedals pedals, ControlBindings? bindings = null, KeyboardRamp? ramp = null, float step = 0f)
     {
-        var gas = input.IsHeld(Key.W) || input.IsHeld(Key.Up) ? 1f : 0f;
-        var brake = input.IsHeld(Key.S) || input.IsHeld(Key.Down) ? 1f : 0f;
-        var steer = (input.IsHeld(Key.D) || input.IsHeld(Key.Right) ? 1f : 0f) - (input.IsHeld(Key.A) || input.IsHeld(Key.Left) ? 1f : 0f);
-        var boost = input.IsHeld(Key.Space) || input.IsHeld(Key.LeftShift);
-        var handbrake = input.IsHeld(Key.LeftControl);
+        var b = bindings ?? ControlBindings.Defaults;
+        var gas = b.KeyHeld(input, PlayerAction.Drive) ? 1f : 0f;
+        var brake = b.KeyHeld(input, PlayerAction.Brake) ? 1f : 0f;
+        var steer = (b.KeyHeld(input, PlayerAction.SteerRight) ? 1f : 0f) - (b.KeyHeld(input, PlayerAction.SteerLeft) ? 1f : 0f);
+        var boost = b.KeyHeld(input, PlayerAction.Boost);
+        var handbrake = b.KeyHeld(input, PlayerAction.Handbrake);
         if (ramp != null) (gas, brake, steer) = ramp.Step(gas, brake, steer, step);
 
         if (input.GamepadConnected)
         {
-            gas = MathF.Max(gas, OutsideDeadZone(input.Axis(PadAxis.RightTrigger), TriggerDeadZone));
-            brake = MathF.Max(brake, OutsideDeadZone(input.Axis(PadAxis.LeftTrigger), TriggerDeadZone));
+            gas = MathF.Max(gas, OutsideDeadZone(b.PadAmount(input, PlayerAction.Drive), TriggerDeadZone));
+            brake = MathF.Max(brake, OutsideDeadZone(b.PadAmount(input, PlayerAction.Brake), TriggerDeadZone));
             steer += OutsideDeadZone(input.Axis(PadAxis.LeftX), StickDeadZone);
-            boost |= input.IsHeld(boostButton);
-            handbrake |= input.IsHeld(handbrakeButton);
+            boost |= b.PadAmount(input, PlayerAction.Boost) >= PadControls.TriggerPress;
+            handbrake |= b.PadAmount(input, PlayerAction.Handbrake) >= PadControls.TriggerPress;
         }
 
         gas = MathF.Max(gas, pedals.Gas.Value);

@@ -84,6 +84,13 @@ public sealed class VehicleSettings
     public float NitroAcceleration { get; set; } = 8f;
     public float NitroTopSpeedBonusKmh { get; set; } = 40f;
 
+    /// <summary>
+    /// The engine drives a car held at (nearly) full lock no faster than this, km/h: a turn on full lock
+    /// keeps its speed down and its circle tight instead of running wide on the gas. A car that comes into
+    /// the turn faster keeps its speed, but gains none.
+    /// </summary>
+    public float FullLockTopSpeedKmh { get; set; } = 28f;
+
     /// <summary>Handbrake: rear grip left (share) and its braking, m/s².</summary>
     public float HandbrakeGrip { get; set; } = 0.5f;
     public float HandbrakeDeceleration { get; set; } = 8f;

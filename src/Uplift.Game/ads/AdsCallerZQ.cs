@@ -38,6 +38,7 @@ public sealed class AdsCallerZQ : Component
     {
         if (!AdsIds_ZQ.IsShowAds) return;
         if (Runtime.Platform.Reachability == NetworkReachability.NotReachable) return;
+        if (!Due()) return;
         var checker = CheckInternetConnectivity._instance;
         if (checker == null || checker.IsDestroyed || checker.busy) return;
         checker.CheckInternetConnection(probeAnswered);
@@ -45,8 +46,18 @@ public sealed class AdsCallerZQ : Component
 
     private void ProbeAnswered(bool connected, EchoRequest probe)
     {
+        if (!Due()) return;
         if (connected) PlacementAction();
         else AdmobInterstitail();
+    }
+
+    /// <summary>At most one interstitial per <see cref="AdsIds_ZQ.InterstitialGapSeconds"/>: a placement enabled sooner shows none.</summary>
+    private bool Due()
+    {
+        var since = Clock.UnscaledTime - networks.Screen.LastInterstitialAt;
+        if (since >= AdsIds_ZQ.InterstitialGapSeconds) return true;
+        Log.Info($"ad placement {adLocation}: the last interstitial came {since:0} s ago (at most one per {AdsIds_ZQ.InterstitialGapSeconds} s); none now");
+        return false;
     }
 
     private void PlacementAction()

@@ -24,6 +24,11 @@ public sealed class AdsIds_ZQ : Component
     public static bool CB_Promotion = false;
     public static bool IsShowAds = false;
     public static bool IsBannerView = false;
+    /// <summary>Remote setting: the fewest real seconds from one interstitial to the next placement that may show one.</summary>
+    public const string InterstitialGapKey = "Min_Seconds_Between_Interstitials";
+    public const int DefaultInterstitialGapSeconds = 90;
+    public static int InterstitialGapSeconds = DefaultInterstitialGapSeconds;
+
     /// <summary>Placements run so far in this process (the first main-menu one stays silent).</summary>
     public static int adsCount = 0;
 
@@ -50,6 +55,7 @@ public sealed class AdsIds_ZQ : Component
             CB_Promotion = remote.GetBool("CB_promotion", false);
             IsShowAds = remote.GetBool("Show_Ads", false);
             IsBannerView = remote.GetBool("Banner_View", false);
+            InterstitialGapSeconds = Math.Clamp(remote.GetInt(InterstitialGapKey, DefaultInterstitialGapSeconds), 0, 3600);
         }
         else
         {
@@ -95,5 +101,6 @@ public sealed class AdsIds_ZQ : Component
         IsShowAds = false;
         IsBannerView = false;
         adsCount = 0;
+        InterstitialGapSeconds = DefaultInterstitialGapSeconds;
     }
 }

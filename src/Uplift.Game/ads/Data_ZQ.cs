@@ -45,6 +45,6 @@ public sealed class Data_ZQ : Component
         log.Info("Reward Received FOR SHop");
         ProgressRules.AddCoins(MenuKeys.TotalScore, GarageReward);
         var sum = runtime.Store.GetInt(MenuKeys.TotalScore, 0);
-        if (MenuController.Instance is { IsDestroyed: false, ShopScoreText: { } label }) label.Text = CoinText.Format(sum) + "$";
+        if (MenuController.Instance is { IsDestroyed: false, ShopScoreText: { } label }) label.Text = CoinText.Format(sum);
     }
 }

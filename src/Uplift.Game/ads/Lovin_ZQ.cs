@@ -44,7 +44,8 @@ public sealed class Lovin_ZQ : Component, IAppLovinEventReceiver
             if (!IsRewardAmount(fields)) return;
             Runtime.Audio.MasterVolume = 1f;
             if (fields.Length < 3) return;
-            Data_ZQ.RewardedAdWatched();
+            // A video asked for by a screen pays when it closes, through that screen's result.
+            if (!RewardedVideo.AppLovinRewardApproved()) Data_ZQ.RewardedAdWatched();
             lovin.LoadIncentInterstitial();
         }
         if (ev is "DISPLAYEDINTER" or "VIDEOBEGAN")
@@ -53,6 +54,7 @@ public sealed class Lovin_ZQ : Component, IAppLovinEventReceiver
             Runtime.Audio.MasterVolume = 0f;
         }
         if (ev is "HIDDENINTER" or "VIDEOSTOPPED") Runtime.Audio.MasterVolume = 1f;
+        if (ev == "HIDDENINTER") RewardedVideo.AppLovinClosed();
         if (ev == "LOADFAILED" && count <= MaxReloads - 1)
         {
             count++;

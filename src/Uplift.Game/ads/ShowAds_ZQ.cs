@@ -103,7 +103,7 @@ public sealed class ShowAds_ZQ : Component
         if (networks.VideoAds.IsReady(RewardedVideo.Placement)) networks.VideoAds.Show(RewardedVideo.Placement, resultHandler);
     }
 
-    public void ShowRewardedAd() => RewardedVideo.Request(Runtime, resultHandler);
+    public void ShowRewardedAd() => RewardedVideo.Request(Runtime, RewardTaker.Garage, resultHandler);
 
     public void HandleShowResult(ShowResult result) => RewardedVideo.HandleShowResult(Log, result);
 

@@ -49,6 +49,9 @@ public sealed class CameraShake : Component
 
     protected override void OnEnabled()
     {
+        // A new press gets its own effect: the switch-off that a long earlier boost left pending must not end it.
+        CancelScheduled(nameof(DisableScript));
+        isOnce = false;
         // Boost pressed before the delayed look-up: find the flame now rather than show none.
         if (nosEffect == null) GetNos();
         airEffect = Object.ChildCount > 0 ? Object.GetChild(0) : null;

@@ -4,10 +4,11 @@ using Uplift.Engine.Vehicles;
 namespace Uplift.Game;
 
 /// <summary>
-/// The driving screen's keys. Escape (pad Start) pauses a run and resumes it; the pad's Start button also
-/// closes the objective panel. While driving, R (pad north) puts the car back on its wheels, H (pad west)
-/// toggles the siren, and holding Space, Left Shift, the pad's south button or the on-screen boost button
-/// boosts: the boost control's start and stop run when the first of them goes down and the last comes up.
+/// The driving screen's keys, as the player bound them (defaults in brackets). Pause (Esc, pad Start) pauses a
+/// run and resumes it; the pad's Start button also closes the objective panel. While driving, reset (R, pad
+/// north) puts the car back on its wheels, siren (H, pad west) toggles the siren, and holding boost (Space or
+/// Left Shift, the pad's south button) or the on-screen boost button boosts: the boost control's start and stop
+/// run when the first of them goes down and the last comes up.
 /// The pause key never opens the pause menu on the objective, fail and complete panels, which keep their own
 /// time scale, but it always closes one that is open.
 /// </summary>
@@ -18,19 +19,21 @@ public sealed class DrivingShortcuts : Component
 
     private LevelManger? manager;
     private UIManagerObject? screens;
+    private ControlBindings bindings = ControlBindings.Defaults;
     private bool boosting;
 
     protected override void OnStart()
     {
         manager = LevelManger.instance;
         screens = UIManagerObject.instance;
+        bindings = ControlBindings.Of(Runtime);
     }
 
     protected override void OnFrame()
     {
         if (manager == null || screens == null) return;
         var input = Runtime.Input;
-        var pausePressed = input.WentDown(Key.Escape) || (input.GamepadConnected && input.WentDown(PadButton.Start));
+        var pausePressed = bindings.WentDown(input, PlayerAction.Pause);
         // An open pause menu takes the key first, even over the intro or the objective panel: it resumes,
         // and the pause menu keeps the level frozen until the objective panel is dismissed.
         if (screens.pauseMenu.ActiveSelf)
@@ -56,16 +59,15 @@ public sealed class DrivingShortcuts : Component
             return;
         }
 
-        if (input.WentDown(Key.R) || input.WentDown(PadButton.North)) manager.ResetPlayer();
-        if (input.WentDown(Key.H) || input.WentDown(PadButton.West)) manager.SirenOn();
+        if (bindings.WentDown(input, PlayerAction.Reset)) manager.ResetPlayer();
+        if (bindings.WentDown(input, PlayerAction.Siren)) manager.SirenOn();
         // In the air Space climbs and the flying interface owns the boost.
         if (GameController.Instance is { IsFlying: true })
         {
             SetBoost(false);
             return;
         }
-        var held = (boost != null && boost.pressing) || input.IsHeld(Key.Space) || input.IsHeld(Key.LeftShift) ||
-                   (input.GamepadConnected && input.IsHeld(PadButton.South));
+        var held = (boost != null && boost.pressing) || bindings.IsHeld(input, PlayerAction.Boost);
         SetBoost(held);
     }
 

@@ -12,6 +12,15 @@ public sealed partial class GameController
     public const float TakeOffSoundSeconds = 3f;
     public const float LandingCameraDelay = 0.1f;
 
+    /// <summary>Building hits in the air that crash the car, as the level data sets them (levels.json "crashHits").</summary>
+    public int CrashHits = TriggerObject.CrashHits;
+
+    /// <summary>The flight interface's hit count.</summary>
+    public FlightHitsDisplay? HitsDisplay;
+
+    /// <summary>The hits that crash the car in this run: the data's, with the difficulty's extra, at least one.</summary>
+    public int HitsToCrash => Math.Max(1, CrashHits + PlayScales.Of(Runtime).ExtraCrashHits);
+
     // Made once, so that a take-off or landing allocates nothing.
     private Action? delaysoundCall, delayCall;
 
@@ -27,7 +36,8 @@ public sealed partial class GameController
     public void Start_flying()
     {
         var vehicle = LevelManger.instance?.selectPlayer;
-        if (IsFlying || vehicle == null || !vehicle.ActiveInHierarchy) return;
+        // Nobody leaves the grid before GO, not even upward.
+        if (IsFlying || vehicle == null || !vehicle.ActiveInHierarchy || RaceCountdown.HoldsRace) return;
 
         Clock.TimeScale = 0f;
         drive_canvas?.SetActive(false);
@@ -56,7 +66,9 @@ public sealed partial class GameController
         var flight = vehicle.GetComponent<HelicopterController>();
         if (flight != null) flight.Enabled = true;
 
-        vehicle.GetComponent<TriggerObject>()?.ChangeToFly();
+        var trigger = vehicle.GetComponent<TriggerObject>();
+        trigger?.ChangeToFly();
+        HitsDisplay?.Show(trigger?.buildingHitCount ?? 0, HitsToCrash, fresh: false);
 
         FlyingSound?.Stop();
         FLyStartSound?.Play();

@@ -8,7 +8,7 @@ namespace Uplift.Game;
 /// </summary>
 public sealed partial class GameController : Component
 {
-    public const string TutorialCompleteText = "Weldone now get to the nearest hospital ASAP";
+    public const string TutorialCompleteText = "Well done! Now get to the nearest hospital ASAP.";
     public const int TransportCoins = 50;
     public const float GameOverDelay = 3f;
 
@@ -66,9 +66,14 @@ public sealed partial class GameController : Component
     public void GameComplete()
     {
         if (TutorialText != null) TutorialText.Text = TutorialCompleteText;
-        ProgressRules.AddCoins(MenuKeys.TotalScore, TransportCoins);
-        drive_camera?.SetActive(false);
-        ShowScreen(GameCompleteScreen, complete: true);
+        // The delivery fee and the panel's completion are one commit.
+        using (var completion = Runtime.Store.BeginTransaction())
+        {
+            ProgressRules.AddCoins(MenuKeys.TotalScore, TransportCoins);
+            drive_camera?.SetActive(false);
+            ShowScreen(GameCompleteScreen, complete: true);
+            completion.Commit();
+        }
         AnalyticsReporter.SendLevelProgressionEvent(GAProgressionStatus.Complete, "GameComplete", "1");
     }
 

@@ -3,9 +3,10 @@ using Uplift.Engine;
 namespace Uplift.Game;
 
 /// <summary>
-/// The level-complete panel: each time it opens it pays the level's reward into the career coins and moves
-/// the highest unlocked level on; the first time it also marks the level as passed for the main menu's level
-/// list, so the next level is open however the player leaves (next, replay or home).
+/// The level-complete panel: each time it opens it stores the completion in one commit: the level's reward
+/// into the career coins, the highest unlocked level moved on, the level marked as passed for the main menu's
+/// level list (so the next level is open however the player leaves: next, replay or home) and the rating
+/// prompt's count.
 /// </summary>
 public sealed class LevelCompleteScript : Component
 {
@@ -26,28 +27,63 @@ public sealed class LevelCompleteScript : Component
     public TextLabel? timetocompleteLevel;
     public SceneObject? LOADING;
     public SceneObject? nextbutton;
+    /// <summary>The run's time, the best time, the "New best!" line and the three stars (lit as earned).</summary>
+    public TextLabel? runTimeText;
+    public TextLabel? bestTimeText;
+    public SceneObject? newBest;
+    public UiImage[] stars = [];
+
+    public static readonly Color4 StarLit = new(1f, 0.82f, 0.2f);
+    public static readonly Color4 StarDim = new(0.25f, 0.28f, 0.35f, 0.9f);
+
+    /// <summary>What this run did to the level's records; set when the panel opens.</summary>
+    public RunRecord? Record { get; private set; }
 
     protected override void OnEnabled()
     {
         var level = PrefsManager.GetCurrentLevel();
         if (level >= LastLevelWithNext) nextbutton?.SetActive(false);
         reward = RewardOf(level);
-        // The reward and the unlock are one commit: a kill between them must not pay without unlocking.
-        using var payment = Runtime.Store.BeginTransaction();
-        var total = CoinText.Add(PrefsManager.GetCoinsValue(), reward);
-        PrefsManager.SetCoinsValue(total);
-        ProgressRules.RaiseUnlockedLevel(level);
-        payment.Commit();
+        int total;
+        // The level's records join the completion's commit: a kill keeps all of it or none.
+        using (var completion = Runtime.Store.BeginTransaction())
+        {
+            total = Completion.Level(Runtime.Store, GlobalContant.LevelNumber, level, reward);
+            Record ??= RecordRun();
+            completion.Commit();
+        }
+        GlobalContant.IsNext = true;
         Log.Info($"level reward: {reward} coins paid, {total} career coins in all");
         if (rewardtext != null) rewardtext.Text = NumberText.Of(reward);
         if (allcoin != null) allcoin.Text = NumberText.Of(total);
+        ShowRecord();
     }
 
-    protected override void OnStart()
+    /// <summary>Grades and stores the run's time; free roaming keeps no records.</summary>
+    private RunRecord? RecordRun()
     {
-        oneTimeInstantiate = false;
-        MarkPassed();
+        var manager = LevelManger.instance;
+        if (manager == null || ProgressRules.IsFreeMode()) return null;
+        var clock = LevelRunClock.instance;
+        var seconds = clock?.Seconds ?? 0f;
+        var index = manager.currentLevel;
+        var thresholds = index >= 0 && index < manager.starTimes.Length ? manager.starTimes[index] : default;
+        var record = BestTimes.Record(RecordSet.Career, index + 1, seconds, thresholds);
+        Log.Info($"level {index + 1} time {BestTimes.Format(record.Seconds)}, best {BestTimes.Format(record.Best)}, {record.Stars} stars{(record.NewBest ? ", new best" : "")}");
+        return record;
     }
+
+    private void ShowRecord()
+    {
+        var record = Record;
+        if (runTimeText != null) runTimeText.Text = record is { } r ? BestTimes.Format(r.Seconds) : "";
+        if (bestTimeText != null) bestTimeText.Text = record is { } b ? BestTimes.Format(b.Best) : "";
+        newBest?.SetActive(record is { NewBest: true });
+        for (var i = 0; i < stars.Length; i++)
+            stars[i].Color = record is { } s && i < s.Stars ? StarLit : StarDim;
+    }
+
+    protected override void OnStart() => oneTimeInstantiate = false;
 
     public void NextButtonEvent()
     {

@@ -20,6 +20,8 @@ public sealed class LevelManger : Component, IBoostSource
     public ObjectTemplate[] Players = [];
     public SceneObject[] opponentsplayer = [];
     public int[] reward = [];
+    /// <summary>Per level entry: the times that earn two and three stars.</summary>
+    public StarTimes[] starTimes = [];
     public SceneObject? selectPlayer;
     public Positions[] Playerpositions = [];
     /// <summary>Held for the scene.</summary>

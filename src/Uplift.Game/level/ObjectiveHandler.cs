@@ -145,6 +145,7 @@ public sealed class ObjectiveHandler : Component, IOrbitSource
     {
         var screens = UIManagerObject.instance;
         if (screens == null) return;
+        LevelRunClock.instance?.Stop();
         screens.Schedule(nameof(UIManagerObject.ShowLevelComplete), showComplete ??= screens.ShowLevelComplete, CompleteDelay);
     }
 

@@ -65,7 +65,7 @@ public abstract class PassengerZone : Component
 /// <summary>The pick-up zone: once filled the passenger boards and the arrow turns to <see cref="controller"/>.</summary>
 public sealed class Continue : PassengerZone
 {
-    public const string BoardedText = "Good ! now Go to Destination point to drop Pessanger";
+    public const string BoardedText = "Good! Now go to the destination point to drop off the passenger.";
     public const float BoardedTextSeconds = 10f;
 
     public UiImage? FadeImage;

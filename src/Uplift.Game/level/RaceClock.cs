@@ -53,7 +53,8 @@ public sealed class RaceClock : Component
 
     protected override void OnLateFrame()
     {
-        if (manager == null || player is { isStop: true }) return;
+        // The race starts at GO.
+        if (manager == null || player is { isStop: true } || RaceCountdown.HoldsRace) return;
         var left = manager.currentLevel < manager.Laps.Length ? manager.Laps[manager.currentLevel] : lapsLeft;
         if (left < lapsLeft)
         {

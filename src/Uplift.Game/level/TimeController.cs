@@ -8,7 +8,7 @@ namespace Uplift.Game;
 /// </summary>
 public sealed class TimeController : Component
 {
-    public const string TimeUpMessage = "Time's Up You Are Late ";
+    public const string TimeUpMessage = "Time's up! You are late.";
 
     public TextLabel timecounterText = null!;
     public TextLabel TimeUptext = null!;

@@ -5,6 +5,7 @@ namespace Uplift.Game;
 /// <summary>The vehicle's look in flight (wings out, glowing body) and the crash rule for buildings hit in the air.</summary>
 public sealed partial class TriggerObject
 {
+    /// <summary>Building hits in the air that crash the car unless the level data says otherwise.</summary>
     public const int CrashHits = 3;
     public const float WingFireDelay = 2f;
     public const float WingFireOffDelay = 0.1f;
@@ -54,8 +55,8 @@ public sealed partial class TriggerObject
     }
 
     /// <summary>
-    /// A building hit counts only in flight (a scrape along a wall is one hit), and the count lasts the whole run; the third one blows the
-    /// vehicle up, ends the game and lands it. This component goes last, so the landing still folds the wings.
+    /// A building hit counts only in flight (a scrape along a wall is one hit), and the count lasts the whole run; each shows on
+    /// the flight interface, and the last one the run allows (the third, as shipped) blows the vehicle up, ends the game and lands it. This component goes last, so the landing still folds the wings.
     /// </summary>
     private void BuildingHit()
     {
@@ -66,7 +67,9 @@ public sealed partial class TriggerObject
         quietAfter = Clock.Time + HitGraceSeconds;
         if (!fresh) return;
         buildingHitCount++;
-        if (buildingHitCount != CrashHits) return;
+        var crashHits = game.HitsToCrash;
+        game.HitsDisplay?.Show(buildingHitCount, crashHits, fresh: true);
+        if (buildingHitCount < crashHits) return;
         Log.Info("Building Hit");
         if (game.Blast != null)
         {

@@ -112,7 +112,7 @@ public sealed partial class TriggerObject : Component
 
     protected override void OnCollisionBegan(Contact contact)
     {
-        if (contact.CompareTag(Tags.Civilian))
+        if (contact.CompareTag(Tags.Civilian) && RunsOver(contact.Other.GetComponent<Civilian>()))
         {
             Log.Info("Civilian HIt");
             contact.Other.GetComponent<Civilian>()?.GotHit();
@@ -124,6 +124,24 @@ public sealed partial class TriggerObject : Component
             }
         }
         if (contact.CompareTag(Tags.Building)) BuildingHit();
+    }
+
+    /// <summary>Half the body's width either side of the car's course: a walker whose middle is inside it is driven into.</summary>
+    private float HalfWidth => (controller?.Settings.HalfTrack ?? 0.8f) + 0.15f;
+
+    /// <summary>Only a car that really drives into a walker runs him over; a brush along him is no hit.</summary>
+    private bool RunsOver(Civilian? civilian)
+    {
+        if (civilian == null || body == null) return true;
+        return civilian.IsRunOverBy(Transform.Position, stepVelocity, HalfWidth);
+    }
+
+    // The velocity the car came into this step with: by the contact call the impact has already slowed it.
+    private Vector3 stepVelocity;
+
+    protected override void OnPhysicsStep()
+    {
+        if (body != null) stepVelocity = body.Velocity;
     }
 
     private void CrossFinish(SceneObject finish)

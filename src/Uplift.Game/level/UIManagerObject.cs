@@ -13,7 +13,7 @@ public delegate void ObjectivePannel();
 /// </summary>
 public sealed class UIManagerObject : Component
 {
-    public const string FreeModeObjective = "Change Into fly mode and collect more rings for earn more coins.";
+    public const string FreeModeObjective = "Change into fly mode and collect more rings to earn more coins.";
     public const float FrozenTime = 0f;
     public const float SlowMotionTime = 0.1f;
     public const float NormalTime = 1f;
@@ -58,6 +58,9 @@ public sealed class UIManagerObject : Component
     public TextLabel? rewardtext;
     public TextLabel? timetocompleteLevel;
     public string[] AllCheckpointDialog = [];
+
+    /// <summary>What a passed checkpoint may say; one is picked at random.</summary>
+    public static readonly string[] CheckpointCheers = { "Great! You look very nice, rider.", "Surprise! Get more checkpoints!", "Wow, great skills!" };
     public ChaseCamera? drive_camera;
 
     private static readonly float[] LevelTimers = { 108, 141, 171, 141, 200, 106, 200, 200, 200, 200 };
@@ -69,7 +72,7 @@ public sealed class UIManagerObject : Component
     protected override void OnCreate()
     {
         timer = 200f;
-        AllCheckpointDialog = new[] { "Great You look very nice Rider", "Surprise Get More Checkpoints", "Wow great skill set" };
+        AllCheckpointDialog = (string[])CheckpointCheers.Clone();
         instance = this;
         hideCheckPointDialog = HideCheckPointDialog;
         showLevelComplete = ShowLevelComplete;
@@ -128,12 +131,19 @@ public sealed class UIManagerObject : Component
 
     public void HidePauseMenu()
     {
-        // The on-screen pause button also works over the intro and the objective panel; resuming there goes back
-        // to the frozen start, or the opponents would drive off before the player has pressed Start.
-        Clock.TimeScale = ObjectivePanel.ActiveSelf || LevelIntro.playing != null ? FrozenTime : NormalTime;
+        // The pause button also works over the panels that hold the level still until they are dismissed;
+        // resuming there goes back to the frozen panel, or the opponents (or the patient's clock) would run
+        // before the player has pressed Start or Go!.
+        Clock.TimeScale = HeldStill() ? FrozenTime : NormalTime;
         pauseMenu.SetActive(false);
         Runtime.Audio.MasterVolume = SettingRanges.UsedVolume();
     }
+
+    /// <summary>The intro, the objective panel, the patient transport's Go! panel or the flight help is up.</summary>
+    private bool HeldStill() =>
+        ObjectivePanel.ActiveSelf || LevelIntro.playing != null ||
+        GameController.Instance?.Tutorial is { ActiveInHierarchy: true } ||
+        UIGameController.runtime?.InfoPanel is { ActiveInHierarchy: true };
 
     public void ShowCheckpointDialog()
     {
@@ -155,8 +165,12 @@ public sealed class UIManagerObject : Component
 
     public void HideContinue() => ContinuePannel?.SetActive(false);
 
-    public void ShowLevelCompleteAfter(float time) =>
+    public void ShowLevelCompleteAfter(float time)
+    {
+        // The run's time ends with its goal, not when the panel opens.
+        LevelRunClock.instance?.Stop();
         Schedule(nameof(ShowLevelComplete), showLevelComplete ??= ShowLevelComplete, time);
+    }
 
     public void ShowLevelComplete()
     {
@@ -167,6 +181,7 @@ public sealed class UIManagerObject : Component
             return;
         }
         completeShown = true;
+        LevelRunClock.instance?.Stop();
         Log.Info($"{RunName()} complete");
         levelCompleteMenu.SetActive(true);
         Clock.TimeScale = SlowMotionTime;
@@ -226,7 +241,7 @@ public sealed class UIManagerObject : Component
     /// <summary>Sets the countdown for levels 1 to 10; any other level keeps the current value.</summary>
     public void TimerSet(int currLevel)
     {
-        if (currLevel >= 1 && currLevel <= LevelTimers.Length) timer = LevelTimers[currLevel - 1];
+        if (currLevel >= 1 && currLevel <= LevelTimers.Length) timer = Difficulty.Current(Runtime.Store).Seconds(LevelTimers[currLevel - 1]);
     }
 
     /// <summary>
@@ -241,7 +256,8 @@ public sealed class UIManagerObject : Component
         while (timer > 0f)
         {
             var now = Clock.Time;
-            timer -= (float)(now - last);
+            // A race's time limit starts at GO, with its cars.
+            if (!RaceCountdown.HoldsRace) timer -= (float)(now - last);
             last = now;
             timerText.Text = NumberText.Of((int)timer);
             if (timer <= 0f)

@@ -12,8 +12,8 @@ public sealed class DogSelectionManager : Component
     public const int CarCount = 10;
     public const int VideoReward = 500;
     public const float PopupSeconds = 3f;
-    public const string UnlockedText = "      You have successfully Unlock Car.";
-    public const string RewardText = "    You are rewarded 500 coins.";
+    public const string UnlockedText = "You have successfully unlocked the car.";
+    public const string RewardText = "You are rewarded 500 coins.";
 
     private int selectedDogValue;
     public SceneObject[] selectedDogArray = [];

@@ -10,7 +10,7 @@ namespace Uplift.Game;
 public sealed class MainMenuManager : Component
 {
     public const int VideoReward = 50;
-    public const string RewardText = "You are rewarded 50 Coins.";
+    public const string RewardText = "You are rewarded 50 coins.";
     public const float RewardSeconds = 2f;
 
     public SceneObject? soundOn, soundOff;

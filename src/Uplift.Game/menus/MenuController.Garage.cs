@@ -133,6 +133,7 @@ public sealed partial class MenuController
         // A second click while the fade to the mode choice runs would choose again and report it twice.
         if (IsScheduled(nameof(SelectDelay))) return;
         GlobalContant.HeliNumber = CarNumber;
+        ChosenVehicle.Remember(Runtime.Store, CarNumber);
         Click();
         Schedule(SelectDelay, 2f);
         FadeOut();

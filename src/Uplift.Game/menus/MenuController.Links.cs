@@ -26,7 +26,7 @@ public sealed partial class MenuController
     public void WatchVideotoAddScore(int Amount) => ShowRewardedAd();
 
     /// <summary>Asks for a rewarded video; a finished one pays 50 coins into the garage balance.</summary>
-    public void ShowRewardedAd() => RewardedVideo.Request(Runtime, rewardedResult ??= HandleShowResult);
+    public void ShowRewardedAd() => RewardedVideo.Request(Runtime, RewardTaker.Garage, rewardedResult ??= HandleShowResult);
 
     public void HandleShowResult(ShowResult result) => RewardedVideo.HandleShowResult(Log, result);
 

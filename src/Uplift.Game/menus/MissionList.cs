@@ -24,6 +24,9 @@ public sealed class MissionList : Component
     public SceneObject? PreviousArrow;
     public SceneObject? NextArrow;
     public int RingCourseLevel = 10;
+    /// <summary>Missions whose data failed its check: never open, whatever the flags say.</summary>
+    public List<int> UnavailableMissions = new();
+    public bool RingCourseOffered = true;
 
     private int page;
 
@@ -41,9 +44,10 @@ public sealed class MissionList : Component
         var newest = 0;
         for (var i = 0; i < Missions.Count; i++)
         {
-            var open = ProgressRules.IsMenuLevelSelectable(i);
+            var unavailable = UnavailableMissions.Contains(i);
+            var open = !unavailable && ProgressRules.IsMenuLevelSelectable(i);
             Missions[i].Interactable = open;
-            if (i < Locks.Count) Locks[i].SetActive(!open);
+            if (i < Locks.Count) Locks[i].SetActive(!open && !unavailable);
             if (open) newest = i;
         }
         var perPage = Pages.Count == 0 ? Missions.Count : (Missions.Count + Pages.Count - 1) / Pages.Count;
@@ -80,6 +84,7 @@ public sealed class MissionList : Component
     /// <summary>The ring course: the mission scene's free flight, paying for every ring.</summary>
     public void SelectRingCourse()
     {
+        if (!RingCourseOffered) return;
         GlobalContant.IsFreeMode = true;
         Launch(RingCourseLevel);
     }

@@ -53,13 +53,12 @@ public sealed class Store : Component
             menu?.MyUIScreens.NoInternetPanel?.SetActive(true);
             return;
         }
-        GlobalContant.IsStore = true;
         ShowRewardedAd();
         CurrentScheme = SchemeIndex;
         AnalyticsReporter.SendLevelProgressionEvent(GAProgressionStatus.Start, "Watch Video", "Store");
     }
 
-    public void ShowRewardedAd() => RewardedVideo.Request(Runtime, resultHandler);
+    public void ShowRewardedAd() => RewardedVideo.Request(Runtime, RewardTaker.Store, resultHandler);
 
     public void HandleShowResult(ShowResult result) => RewardedVideo.HandleShowResult(Log, result);
 

@@ -3,26 +3,23 @@ using Uplift.Engine;
 namespace Uplift.Game;
 
 /// <summary>
-/// The flight key set. Every physics step it reports which of its eight flight keys are held (also when none
-/// is), which clocks the flight model's input step; M switches the music back on. Each key has a gamepad
-/// button that counts as the same key, so a pad can climb, sink and turn as well.
+/// The flight key set. Every physics step it reports which of its eight flight actions are held (also when none
+/// is), which clocks the flight model's input step; M switches the music back on. The actions are read through
+/// the player's bindings, key and pad alike, so a rebound climb or turn flies the same.
 /// </summary>
 public sealed class ControlPanel : Component
 {
     public AudioSource? MusicSound;
-    public Key SpeedUp = Key.Space;
-    public Key SpeedDown = Key.C;
-    public Key Forward = Key.W;
-    public Key Back = Key.S;
-    public Key Left = Key.A;
-    public Key Right = Key.D;
-    public Key TurnLeft = Key.Q;
-    public Key TurnRight = Key.E;
     public Key MusicOffOn = Key.M;
-    public Key[] keyCodes = [];
 
-    /// <summary>The pad buttons held as the keys of <see cref="keyCodes"/>, index for index; None for no button.</summary>
-    public PadButton?[] padCodes = [PadButton.South, PadButton.East, null, null, null, null, PadButton.DpadLeft, PadButton.DpadRight];
+    /// <summary>The action behind each <see cref="PressedKeyCode"/>, index for index.</summary>
+    public static readonly PlayerAction[] Actions =
+    [
+        PlayerAction.Climb, PlayerAction.Sink, PlayerAction.Drive, PlayerAction.Brake,
+        PlayerAction.SteerLeft, PlayerAction.SteerRight, PlayerAction.TurnLeft, PlayerAction.TurnRight,
+    ];
+
+    private ControlBindings bindings = ControlBindings.Defaults;
 
     /// <summary>Subscribers get the held keys in ascending order; the array is only valid during the call.</summary>
     public event Action<PressedKeyCode[]>? KeyPressed;
@@ -32,8 +29,7 @@ public sealed class ControlPanel : Component
 
     protected override void OnCreate()
     {
-        keyCodes = [SpeedUp, SpeedDown, Forward, Back, Left, Right, TurnLeft, TurnRight];
-        held = new PressedKeyCode[keyCodes.Length + 1][];
+        held = new PressedKeyCode[Actions.Length + 1][];
         for (var n = 0; n < held.Length; n++) held[n] = new PressedKeyCode[n];
     }
 
@@ -43,11 +39,11 @@ public sealed class ControlPanel : Component
         if (KeyPressed != null)
         {
             var count = 0;
-            for (var i = 0; i < keyCodes.Length; i++)
+            for (var i = 0; i < Actions.Length; i++)
                 if (IsHeld(input, i)) count++;
             var report = held[count];
             var w = 0;
-            for (var i = 0; i < keyCodes.Length; i++)
+            for (var i = 0; i < Actions.Length; i++)
                 if (IsHeld(input, i)) report[w++] = (PressedKeyCode)i;
             KeyPressed(report);
         }
@@ -58,7 +54,9 @@ public sealed class ControlPanel : Component
         }
     }
 
+    protected override void OnStart() => bindings = ControlBindings.Of(Runtime);
+
+    // Forward and back are the keys alone: the pad's triggers drive a car, and the helicopter never stops.
     private bool IsHeld(InputState input, int i) =>
-        input.IsHeld(keyCodes[i]) ||
-        (input.GamepadConnected && i < padCodes.Length && padCodes[i] is { } pad && input.IsHeld(pad));
+        i is 2 or 3 ? bindings.KeyHeld(input, Actions[i]) : bindings.IsHeld(input, Actions[i]);
 }

@@ -11,7 +11,7 @@ namespace Uplift.Game;
 public sealed class Fire : Component
 {
     public const string ThankFlag = "thank";
-    public const string GoodJob = "Good Job !!!";
+    public const string GoodJob = "Good job!";
 
     public int health = 60;
     public AudioSource? FireFinishSound;

@@ -3,18 +3,15 @@ using Uplift.Engine;
 namespace Uplift.Game;
 
 /// <summary>
-/// Fly mode's keys. F (pad left bumper) takes off while driving and lands while flying; in flight Left Shift
-/// (pad right bumper) holds the boost, and Enter (pad south) closes the information panel. Space stays the
-/// climb key in the air, so it never boosts there. Nothing answers while a level panel is open.
+/// Fly mode's keys, as the player bound them (defaults in brackets). Fly (F, pad left bumper) takes off while
+/// driving and lands while flying; in flight the air boost (Left Shift, pad right bumper) holds the boost, and
+/// Enter (pad south) closes the information panel. The climb key (Space) is not a boost in the air.
+/// Nothing answers while a level panel is open.
 /// </summary>
 public sealed class FlightShortcuts : Component
 {
-    public Key FlyKey = Key.F;
-    public PadButton FlyButton = PadButton.LeftBumper;
-    public Key BoostKey = Key.LeftShift;
-    public PadButton BoostButton = PadButton.RightBumper;
-
     private GameController? game;
+    private ControlBindings bindings = ControlBindings.Defaults;
     private UIManagerObject? screens;
     private bool boosting;
 
@@ -22,6 +19,7 @@ public sealed class FlightShortcuts : Component
     {
         game = GameController.Instance;
         screens = UIManagerObject.instance;
+        bindings = ControlBindings.Of(Runtime);
     }
 
     protected override void OnFrame()
@@ -38,14 +36,14 @@ public sealed class FlightShortcuts : Component
         }
         if (PanelOpen()) return;
 
-        if (input.WentDown(FlyKey) || (pad && input.WentDown(FlyButton)))
+        if (bindings.WentDown(input, PlayerAction.Fly))
         {
             if (flying) Land();
             else game.Start_flying();
             return;
         }
         if (!flying) return;
-        var boost = input.IsHeld(BoostKey) || (pad && input.IsHeld(BoostButton));
+        var boost = bindings.IsHeld(input, PlayerAction.AirBoost);
         if (boost && !boosting) UIGameController.runtime?.Boostups();
         else if (!boost && boosting) UIGameController.runtime?.BoostDown();
         boosting = boost;

@@ -53,7 +53,14 @@ public sealed class GameManager : Component, IRewardRecipient
     public AudioSource? PickSound;
     public ParticleEmitter? CoinAffect;
 
+    /// <summary>The times of this mission that earn two and three stars.</summary>
+    public StarTimes Stars;
+    /// <summary>The complete screen's record: the time and best time, and three stars lit as earned.</summary>
+    public TextLabel? RecordLine;
+    public UiImage[] RecordStars = [];
+
     private readonly Action delayCompleteCall;
+    private float flown;
     private int shownSeconds = int.MinValue;
     private string[] timeTexts = [];
 
@@ -96,7 +103,7 @@ public sealed class GameManager : Component, IRewardRecipient
         else PersonToRescue = level.Humans[0].Transform;
         if (level?.LevelGameObject is { } content && content.CompareTag(Tags.Lift)) CheckPointToDrop = level.CheckPointToDrop;
 
-        time = heli >= 0 && heli < TotalTimes.Count ? TotalTimes[heli] : 0;
+        time = heli >= 0 && heli < TotalTimes.Count ? Difficulty.Current(Runtime.Store).Seconds(TotalTimes[heli]) : 0;
         // Every text the clock can show, made once: the countdown then builds no text while it runs.
         timeTexts = new string[(int)MathF.Max(time, RewardedTime) + 1];
         for (var i = 0; i < timeTexts.Length; i++) timeTexts[i] = TimePrefix + i.ToString(CultureInfo.InvariantCulture);
@@ -125,6 +132,7 @@ public sealed class GameManager : Component, IRewardRecipient
     {
         if (!Timer) return;
         time -= Clock.DeltaTime;
+        flown += Clock.DeltaTime;
         ShowTime();
         if (time <= OfferAt && DieCount == 1)
         {
@@ -166,31 +174,32 @@ public sealed class GameManager : Component, IRewardRecipient
     }
 
     /// <summary>
-    /// The offer's watch button: the reward of the video asked for next comes to this mission. When no video
-    /// plays, or it is skipped or fails, the offer stays up with game time frozen again and says why: the
-    /// player may try again or take NO THANKS (before, the helicopter flew on unseen behind the offer).
+    /// The offer's watch button: the reward of the video asked for now comes to this mission. The game stays
+    /// held from here until the offer closes. When no video plays, or it ends without paying (skipped, failed,
+    /// its reward lost), the offer stays up and says why: the player may try again or take NO THANKS.
     /// </summary>
     public void Watch()
     {
-        Clock.TimeScale = 1f;
-        GlobalContant.IsGamePlay = true;
-        var shown = RewardedVideo.Request(Runtime, result =>
+        Clock.TimeScale = 0f;
+        var shown = RewardedVideo.Request(Runtime, RewardTaker.Mission, result =>
         {
             RewardedVideo.HandleShowResult(Log, result);
-            if (result != ShowResult.Finished) NoVideo();
+            NoVideo();
         });
         if (!shown) NoVideo();
     }
 
     public const string NoVideoLine = "No video right now. Try again, or play on with the time you have.";
 
+    /// <summary>The offer is still up after a video ended: it says so and keeps the game held.</summary>
     private void NoVideo()
     {
-        if (DieCount != 1 || WatchVideoToAddTime is not { ActiveSelf: true }) return;
-        GlobalContant.IsGamePlay = false;
+        if (!OfferShown) return;
         Clock.TimeScale = 0f;
         if (OfferLine != null) OfferLine.Text = NoVideoLine;
     }
+
+    private bool OfferShown => DieCount == 1 && WatchVideoToAddTime is { ActiveSelf: true };
 
     public void Reward()
     {
@@ -199,6 +208,7 @@ public sealed class GameManager : Component, IRewardRecipient
         WatchVideoToAddTime?.SetActive(false);
         Timer = true;
         DieCount--;
+        Clock.TimeScale = 1f;
     }
 
     public void Ignore()
@@ -215,16 +225,42 @@ public sealed class GameManager : Component, IRewardRecipient
         Schedule(nameof(delayComplete), delayCompleteCall, time);
     }
 
+    /// <summary>Seconds the mission's clock has run (the goal stops it).</summary>
+    public float FlownSeconds => flown;
+
     public void delayComplete()
     {
-        ProgressRules.CompleteMenuLevel(GlobalContant.LevelNumber);
         var pay = GlobalContant.IsFreeMode ? RingPay * Rings.Count : MissionPay;
-        ProgressRules.AddCoins(MenuKeys.TotalScore, pay);
+        RunRecord? record = null;
+        // The completion, its pay and its record are kept together or not at all.
+        using (var completion = Runtime.Store.BeginTransaction())
+        {
+            Completion.Mission(Runtime.Store, GlobalContant.LevelNumber, pay);
+            if (!GlobalContant.IsFreeMode) record = BestTimes.Record(RecordSet.Rescue, GlobalContant.LevelNumber + 1, flown, Stars);
+            completion.Commit();
+        }
+        ShowRecord(record);
         MyUIScreens.GameCompleteScreen?.SetActive(true);
         MyUIScreens.GamePlayScreen?.SetActive(false);
         LevelManager.Instance?.Current?.LevelGameObject?.SetActive(false);
         CanControl = false;
         Log.Info($"{RunName} complete: {pay} coins");
+    }
+
+    private void ShowRecord(RunRecord? record)
+    {
+        if (RecordLine != null)
+        {
+            RecordLine.Object.SetActive(record != null);
+            if (record is { } r)
+                RecordLine.Text = "Time " + BestTimes.Format(r.Seconds) + "   Best " + BestTimes.Format(r.Best) + (r.NewBest ? "   New best!" : "");
+        }
+        for (var i = 0; i < RecordStars.Length; i++)
+        {
+            RecordStars[i].Object.SetActive(record != null);
+            RecordStars[i].Color = record is { } s && i < s.Stars ? LevelCompleteScript.StarLit : LevelCompleteScript.StarDim;
+        }
+        if (record is { } log) Log.Info($"{RunName} time {BestTimes.Format(log.Seconds)}, best {BestTimes.Format(log.Best)}, {log.Stars} stars");
     }
 
     public void Rescued()
@@ -239,7 +275,7 @@ public sealed class GameManager : Component, IRewardRecipient
     public void UpdateRing()
     {
         RingCount++;
-        if (NoofRescueText != null) NoofRescueText.Text = RingCount.ToString(CultureInfo.InvariantCulture) + "0$";
+        if (NoofRescueText != null) NoofRescueText.Text = CoinText.Format(RingCount * RingPay);
         if (RingCount == Rings.Count)
         {
             GameComplete(2);
@@ -269,7 +305,8 @@ public sealed class GameManager : Component, IRewardRecipient
     {
         MyUIScreens.PauseScreen?.SetActive(false);
         Joystick?.SetActive(true);
-        Clock.TimeScale = 1f;
+        // Back to the offer when it was up: it holds the game until it is answered.
+        Clock.TimeScale = OfferShown ? 0f : 1f;
     }
 
     public void Restart()

@@ -5,7 +5,7 @@ namespace Uplift.Game;
 /// <summary>Each mission's guidance: the lift hint on lift missions, the water jet on fire missions.</summary>
 public sealed class Level1 : Component
 {
-    public const string LiftHint = "Lift the car by Getting on top of it";
+    public const string LiftHint = "Lift the car by getting on top of it";
 
     public SceneObject? WaterShower;
 

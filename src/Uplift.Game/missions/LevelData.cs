@@ -8,7 +8,7 @@ namespace Uplift.Game;
 /// </summary>
 public sealed class LevelData : Component
 {
-    public const string HospitalText = "Weldone now get to the nearest hospital ASAP, and keep an eye on the clock";
+    public const string HospitalText = "Well done! Now get to the nearest hospital ASAP, and keep an eye on the clock.";
 
     public SceneObject? AnimCam1;
     public SceneObject? AnimCam2;

@@ -28,6 +28,7 @@ public sealed class MissionRig : Component
     {
         var heli = GameManager.Instance?.ActiveHelicopter;
         if (heli == null) return;
+        FaceFirstGoal(heli);
         if (Rig != null)
         {
             Rig.Target = heli.Transform;
@@ -56,6 +57,37 @@ public sealed class MissionRig : Component
         foreach (var fire in fires) Map.Track(fire, FireColor);
         if (level.GetComponentInChildren<Lifter>()?.Car is { } wreck) Map.Track(wreck.Owner, WreckColor);
         if (manager.CheckPointToDrop != null) Map.Track(manager.CheckPointToDrop, DropColor);
+    }
+
+    /// <summary>
+    /// Turns the helicopter on its pad toward where the mission begins, so every mission starts facing its
+    /// first goal: the nearest fire, the wreck, or the course's first ring.
+    /// </summary>
+    private static void FaceFirstGoal(SceneObject heli)
+    {
+        var goal = FirstGoal(heli.Transform.Position);
+        if (goal is not { } at) return;
+        var to = at - heli.Transform.Position;
+        if (to.X * to.X + to.Z * to.Z < 1f) return;
+        heli.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(to.X, to.Z));
+    }
+
+    private static Vector3? FirstGoal(Vector3 from)
+    {
+        var manager = GameManager.Instance!;
+        if (GlobalContant.IsFreeMode) return manager.Rings.Count > 0 ? manager.Rings[0].Transform.Position : null;
+        var level = LevelManager.Instance?.Current?.LevelGameObject;
+        if (level == null) return null;
+        var fires = new List<SceneObject>();
+        LevelGoals.Collect(level, Tags.Fire, fires);
+        Vector3? nearest = null;
+        var best = float.MaxValue;
+        foreach (var fire in fires)
+        {
+            var d = Vector3.DistanceSquared(fire.Transform.Position, from);
+            if (d < best) (best, nearest) = (d, fire.Transform.Position);
+        }
+        return nearest ?? level.GetComponentInChildren<Lifter>()?.Car?.Position;
     }
 
     private static void Mount(SceneObject? part, SceneObject heli, Vector3 at)

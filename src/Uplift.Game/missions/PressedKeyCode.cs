@@ -1,6 +1,6 @@
 namespace Uplift.Game;
 
-/// <summary>A held flight key, by its index in <see cref="ControlPanel.keyCodes"/>.</summary>
+/// <summary>A held flight key, by its index in <see cref="ControlPanel.Actions"/>.</summary>
 public enum PressedKeyCode
 {
     SpeedUpPressed = 0,

@@ -7,7 +7,8 @@ namespace Uplift.Game;
 /// Turns the rescue helicopter away from a wall it flies into. The helicopter always drives forward, so
 /// without this it stays pinned against the wall, and while it touches anything it cannot turn on the spot:
 /// the player was stuck for good. It bounces off instead: its heading mirrors across the wall and it is
-/// pushed clear, keeping its height.
+/// pushed clear, keeping its height. On a flying car the same holds in the air: it bounces only while the
+/// car's flight model flies it, and on the road the car meets walls as a car does.
 /// </summary>
 public sealed class WallBounce : Component
 {
@@ -16,12 +17,18 @@ public sealed class WallBounce : Component
     public float PushOffSpeed = 6f;
 
     private PhysicsBody? body;
+    private HelicopterController? flight;
 
-    protected override void OnStart() => body = GetComponent<PhysicsBody>();
+    protected override void OnStart()
+    {
+        body = GetComponent<PhysicsBody>();
+        flight = GetComponent<HelicopterController>();
+    }
 
     protected override void OnCollisionBegan(Contact contact)
     {
         if (body == null || body.IsKinematic || MathF.Abs(contact.Normal.Y) > WallNormalMaxY) return;
+        if (flight is { Enabled: false }) return;
         var away = new Vector3(contact.Normal.X, 0f, contact.Normal.Z);
         if (away.LengthSquared() < 1e-6f) return;
         away = Vector3.Normalize(away);

@@ -4,8 +4,8 @@ using Uplift.Engine;
 namespace Uplift.Game;
 
 /// <summary>
-/// The helicopter's water jet: sprays while the primary pointer is held (on the desktop also while the spray
-/// key or the pad's right trigger is held), and each frame a fire in its line takes one hit. The jet comes out
+/// The helicopter's water jet: sprays while the primary pointer is held (on the desktop also while the key or
+/// pad control bound to spraying is held: J, the right trigger), and each frame a fire in its line takes one hit. The jet comes out
 /// of the helicopter, so its ray passes through the helicopter's own body. The nozzle swivels toward a fire
 /// close to its line, as a fire monitor does: the helicopter always flies on, and without it the player had to
 /// sweep a thin line over each fire. Where the water lands, a splash shows what it hits.
@@ -13,8 +13,6 @@ namespace Uplift.Game;
 public sealed class WaterThrower : Component
 {
     public AudioSource? Sound;
-    public Key SprayKey = Key.J;
-    public PadAxis SprayTrigger = PadAxis.RightTrigger;
     public SceneObject? Splash;
     /// <summary>A fire this many degrees off the nozzle's line, or nearer, draws the nozzle to it.</summary>
     public float AimCone = 40f;
@@ -27,19 +25,21 @@ public sealed class WaterThrower : Component
     private PhysicsWorld? world;
     private PhysicsBody? carrier;
     private Quaternion rest;
+    private ControlBindings bindings = ControlBindings.Defaults;
 
     protected override void OnStart()
     {
         world = PhysicsWorld.Of(Runtime);
         carrier = Object.GetComponentInParent<PhysicsBody>();
         rest = Transform.LocalRotation;
+        bindings = ControlBindings.Of(Runtime);
         LevelManager.Instance?.Current?.LevelGameObject?.GetComponentsInChildren(fires);
     }
 
     protected override void OnFrame()
     {
         var input = Runtime.Input;
-        var spraying = input.PointerHeld || input.IsHeld(SprayKey) || (input.GamepadConnected && input.Axis(SprayTrigger) > 0.5f);
+        var spraying = input.PointerHeld || bindings.IsHeld(input, PlayerAction.Spray);
         var guide = GameManager.Instance?.Guide;
         Transform.LocalRotation = rest;
         if (!spraying)

@@ -45,5 +45,7 @@ public static class GlobalContant
         IsGamePlay = false;
         HomeScene = SceneNames.MainMenu;
         IsRescue = false;
+        RewardedVideo.Forget();
+        ChosenVehicle.Forget();
     }
 }

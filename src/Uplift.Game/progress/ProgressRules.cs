@@ -58,10 +58,10 @@ public static class ProgressRules
     public static bool IsMenuLevelSelectable(int index) => index == 0 || Store.GetInt(MenuKeys.Level(index - 1), 0) == 1;
 
     /// <summary>Alternate set: finishing level <paramref name="currentLevel"/> at or beyond the frontier moves it on by one.</summary>
-    public static void RaiseUnlockedLevel(int currentLevel)
+    public static void RaiseUnlockedLevel(IPersistentStore store, int currentLevel)
     {
-        var unlocked = PrefsManager.GetLevelLocking();
-        if (currentLevel >= unlocked) PrefsManager.SetLevelLocking(unlocked + 1);
+        var unlocked = store.GetInt(PrefsManager.UnlockLevelKey, 1);
+        if (currentLevel >= unlocked) store.SetInt(PrefsManager.UnlockLevelKey, unlocked + 1);
     }
 
     /// <summary>Alternate set: a level button numbered <paramref name="id"/> is open once the frontier has reached it.</summary>

@@ -35,6 +35,9 @@ public static class SettingRanges
         return used;
     }
 
+    /// <summary>One warning per key and store: the stored value, why it cannot be used, and what is used.</summary>
+    public static void WarnOnce(string key, string stored, string why, string used) => Warn(key, stored, why, used);
+
     private static void Warn(string key, string stored, string why, string used)
     {
         var runtime = Runtime.Current;

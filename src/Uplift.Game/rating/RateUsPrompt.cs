@@ -3,8 +3,8 @@ using Uplift.Engine;
 namespace Uplift.Game;
 
 /// <summary>
-/// On the level-complete panel: counts each completed level and, when the remote flags ask for it, opens the
-/// rate-us pop-up once the set number of levels is reached. "Rate now" opens the game's market page and
+/// On the level-complete panel: when the remote flags ask for it, opens the rate-us pop-up once the set
+/// number of completed levels is reached. "Rate now" opens the game's market page and
 /// "never" ends the asking for good; "later" asks again after as many further levels.
 /// </summary>
 public sealed class RateUsPrompt : Component
@@ -14,9 +14,10 @@ public sealed class RateUsPrompt : Component
     /// <summary>The application identifier that follows "market://details?id=" (a setting).</summary>
     public string ApplicationIdentifier = "";
 
+    /// <summary>The panel's completion (enabled before this child) has counted the level already.</summary>
     protected override void OnEnabled()
     {
-        if (RatingFlags.LevelCompleted()) Popup?.SetActive(true);
+        if (RatingFlags.IsDue(Runtime.Store)) Popup?.SetActive(true);
     }
 
     public void RateNow()

@@ -59,16 +59,17 @@ public static class RatingFlags
         return true;
     }
 
-    /// <summary>A level was completed: counts it, and says whether the pop-up should open now.</summary>
-    public static bool LevelCompleted()
+    /// <summary>A level was completed: one more towards the pop-up. Part of the level's completion commit.</summary>
+    internal static void CountCompletedLevel(IPersistentStore store) =>
+        store.SetInt(StoredCompleted, CoinText.Add(store.GetInt(StoredCompleted, 0), 1));
+
+    /// <summary>The remote flags ask for a rating and the set number of levels has been completed: the pop-up opens now.</summary>
+    public static bool IsDue(IPersistentStore store)
     {
-        var store = Store;
-        var completed = CoinText.Add(store.GetInt(StoredCompleted, 0), 1);
-        store.SetInt(StoredCompleted, completed);
         if (store.GetInt(StoredAsk, 0) != 1 || store.GetInt(StoredNever, 0) == 1) return false;
         var nextAt = store.GetInt(StoredNextAt, 0);
         if (nextAt <= 0) nextAt = After(store);
-        return completed >= nextAt;
+        return store.GetInt(StoredCompleted, 0) >= nextAt;
     }
 
     /// <summary>"Later": ask again after as many further levels.</summary>

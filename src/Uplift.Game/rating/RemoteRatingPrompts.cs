@@ -57,8 +57,8 @@ public sealed class RemoteRatingPrompts : Component
     {
         if (!done.IsCompletedSuccessfully)
         {
-            var ex = done.Exception?.GetBaseException();
-            var reason = ex is OperationCanceledException or TaskCanceledException ? "it did not answer in time" : ex?.Message ?? "it failed";
+            // A cancelled read (the timeout) carries no exception.
+            var reason = RemoteSettingsSource.Reason(done.IsCanceled ? null : done.Exception?.GetBaseException());
             Log.Warning($"rating prompts: {source} could not be read: {reason}; the stored flags are kept");
             return;
         }

@@ -71,7 +71,7 @@ public class AdScreensTests : IDisposable
         Assert.Equal(AdKind.RewardedVideo, networks.Screen.Current?.Kind);
         Assert.True(menu.Host.RunUntil(() => !networks.Screen.IsShowing, 3000));
         Assert.Equal(350, menu.Store.GetInt(MenuKeys.TotalScore, 0));
-        Assert.Equal("350$", menu.Text("ShopScoreText"));
+        Assert.Equal("350", menu.Text("ShopScoreText"));   // as the balance reads everywhere else
 
         menu.Host.RunSeconds(0.3f);
         menu.Click("VideoButton");
@@ -139,6 +139,25 @@ public class AdScreensTests : IDisposable
         Assert.Equal(0f, host.Runtime.Clock.TimeScale);   // still paused: the ad's Esc did not resume
         UIManagerObject.instance.HidePauseMenu();
         Assert.Equal(1f, host.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void A_house_ad_names_only_levels_the_player_can_open()
+    {
+        GlobalContant.ResetForNewRun();
+        using var host = new HeadlessHost(GameContent.CreateBuildList());
+        var screen = Uplift.Content.Ads.AdContent.Networks(host.Runtime).Screen;
+        List<string> Headlines() => Enumerable.Range(0, 200).Select(_ => screen.NextCreative().Headline).Distinct().ToList();
+
+        var fresh = Headlines();
+        Assert.Contains("LEVEL 1 IS WAITING", fresh);
+        Assert.DoesNotContain(fresh, h => h.StartsWith("LEVEL ", StringComparison.Ordinal) && h != "LEVEL 1 IS WAITING");
+        Assert.Contains("RESCUE MISSIONS", fresh);
+
+        host.Runtime.Store.SetInt(MenuKeys.Level(0), 1);          // level 1 done in the main menu set
+        host.Runtime.Store.SetInt(PrefsManager.UnlockLevelKey, 3); // the car club's frontier at level 3
+        var later = Headlines().Where(h => h.StartsWith("LEVEL ", StringComparison.Ordinal)).Order().ToList();
+        Assert.Equal(new[] { "LEVEL 1 IS WAITING", "LEVEL 2 IS WAITING", "LEVEL 3 IS WAITING" }, later);
     }
 
     [Theory]

@@ -146,7 +146,7 @@ public class AdaptersTests
         using var w = new AdWorld().Start();
         var remote = RemoteSettings.Install(w.Runtime, new RemoteSettings(w.Log, null));
         using var folder = new Storage.TempFolder();
-        File.WriteAllText(folder.File("r.json"), """{"AdPriority0": 3, "AdPriority4": 9, "CB_promotion": true, "Show_Ads": true, "Banner_View": true}""");
+        File.WriteAllText(folder.File("r.json"), """{"AdPriority0": 3, "AdPriority4": 9, "CB_promotion": true, "Show_Ads": true, "Banner_View": true, "Min_Seconds_Between_Interstitials": 30}""");
         remote.StartRefresh(RemoteSettingsSource.From(folder.File("r.json"), out _)!);
         Assert.True(remote.WaitForRefresh(TimeSpan.FromSeconds(10)));
 
@@ -155,6 +155,7 @@ public class AdaptersTests
         Create();
         Assert.Equal((3, 9, true, true, true), (AdsIds_ZQ.AdPriority0, AdsIds_ZQ.AdPriority4, AdsIds_ZQ.CB_Promotion, AdsIds_ZQ.IsShowAds, AdsIds_ZQ.IsBannerView));
         Assert.Equal(("unit-1", "key"), (AdMob_ZQ.interstitialID, Lovin_ZQ.sdkKey));
+        Assert.Equal(30, AdsIds_ZQ.InterstitialGapSeconds);
         Assert.True(w.Networks.VideoAds.IsInitialized);
 
         w.Platform.Reachability = NetworkReachability.NotReachable;
@@ -170,6 +171,7 @@ public class AdaptersTests
         Assert.False(AdsIds_ZQ.IsShowAds);
         Assert.False(AdsIds_ZQ.IsBannerView);
         Assert.Equal((0, 1, 2, 3), (AdsIds_ZQ.AdPriority0, AdsIds_ZQ.AdPriority1, AdsIds_ZQ.AdPriority2, AdsIds_ZQ.AdPriority3));
+        Assert.Equal(90, AdsIds_ZQ.InterstitialGapSeconds);
     }
 
     [Fact]

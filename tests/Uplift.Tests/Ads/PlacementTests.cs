@@ -187,4 +187,29 @@ public class PlacementTests
         caller.ShowPauseAd();
         Assert.Equal(1, w.Log.Lines.Count(l => l.Level == LogLevel.Error));
     }
+
+    /// <summary>The sample settings once brought three interstitials within a minute: placements now keep a gap.</summary>
+    [Theory]
+    [InlineData(90, new[] { true, false, false, true })]
+    [InlineData(0, new[] { true, true, true, true })]
+    public void A_placement_shows_no_interstitial_within_the_gap_after_the_last(int gapSeconds, bool[] shown)
+    {
+        using var w = new AdWorld(AdWorld.Filling("A")).Start();
+        w.Configure();
+        AdsIds_ZQ.InterstitialGapSeconds = gapSeconds;
+        var (o, _) = w.Placement(AdLocation.GameEnd);
+        var seen = new List<bool>();
+        // Enabled at about 0, 30, 60 and 95 s after the first.
+        foreach (var wait in new[] { 0f, 30f, 30f, 35f })
+        {
+            w.Run(wait);
+            w.LoadEverything();
+            o.SetActive(false);
+            o.SetActive(true);
+            w.Host.Step(2);
+            seen.Add(w.Screen.IsShowing);
+            if (w.Screen.IsShowing) w.CloseAd();
+        }
+        Assert.Equal(shown, seen);
+    }
 }

@@ -53,7 +53,7 @@ public class RemoteSettingsTests
         Assert.False(settings.GetBool("Show_Ads", false));
         Assert.True(settings.GetBool("Banner_View", false));
         Assert.Equal(7, settings.GetInt("Missing", 7));
-        Assert.Equal(1, log.Mentions("\"Show_Ads\" should be true or false"));
+        Assert.Equal(1, log.Mentions("\"Show_Ads\" in the cache"));
         Assert.Equal(1, log.Mentions("left out the keys"));
     }
 
@@ -85,6 +85,22 @@ public class RemoteSettingsTests
         var next = new RemoteSettings(log, cache);
         next.LoadCache();
         Assert.True(next.GetBool("Show_Ads", false));
+    }
+
+    /// <summary>A FIFO would block its reader for the whole run: as source or as cache it is refused at once, with one line.</summary>
+    [Fact]
+    public void A_fifo_as_source_or_cache_is_refused_without_waiting()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var folder = new TempFolder();
+        var fifo = Path.Combine(folder.Path, "settings.fifo");
+        using (var make = System.Diagnostics.Process.Start("mkfifo", [fifo])) make.WaitForExit();
+        var log = new DevLog { Capture = true, Echo = false };
+        var settings = new RemoteSettings(log, fifo);
+        settings.LoadCache();
+        settings.StartRefresh(RemoteSettingsSource.From(fifo, out _)!);
+        Assert.True(settings.WaitForRefresh(TimeSpan.FromSeconds(5)));
+        Assert.Equal(2, log.Lines.Count(l => l.Text.Contains("not a regular file", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -121,7 +137,7 @@ public class RemoteSettingsTests
             settings.StartRefresh(RemoteSettingsSource.From(server.Address + "silent", out _)!);
             Assert.True(settings.WaitForRefresh(TimeSpan.FromSeconds(10)));
             Assert.Equal(2, settings.RefreshesRefused);
-            Assert.Equal(1, log.Mentions("did not answer in time"));
+            Assert.Equal(1, log.Mentions("did not answer in 0.3 s"));
             Assert.True(settings.GetBool("Show_Ads", false));
         }
         finally

@@ -103,11 +103,11 @@ public class RewardedVideoTests
         Assert.Equal(VideoAdService.RewardedPlacement, w.Screen.Current?.Location);
         Assert.Equal(0, store.CurrentScheme);
 
-        // Skipped: nothing paid, the store keeps its claim on the next finished video.
+        // Skipped: nothing paid, and the store's claim ends with its video.
         Assert.True(w.Host.RunUntil(() => w.Screen.Current is { CanLeave: true }, 3000));
         w.Host.Tap(Key.Escape);
         Assert.True(w.Log.Contains("The ad was skipped before reaching the end."));
-        Assert.True(GlobalContant.IsStore);
+        Assert.False(GlobalContant.IsStore);
         Assert.Equal(0, w.Store().GetInt(MenuKeys.TotalScore, 0));
 
         w.Run(0.3f);
@@ -116,6 +116,35 @@ public class RewardedVideoTests
         Assert.True(w.Log.Contains("The ad was successfully shown."));
         Assert.Equal("1/3", store.schemes[0].TurnsText!.Text);
         Assert.False(GlobalContant.IsStore);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_AppLovin_video_asked_for_by_a_mission_pays_it_once_and_its_end_clears_the_flag(bool finish)
+    {
+        using var w = new AdWorld(AdWorld.Filling("L")).Start("MainMenu");
+        w.Runtime.Scenes.ActiveScene!.CreateObject("Lovin").AddComponent<Lovin_ZQ>();
+        w.Host.Step(1);
+        w.Networks.AppLovin.LoadIncentInterstitial();
+        w.Run(0.3f);
+        var mission = new Mission();
+        Data_ZQ.GamePlayRecipient = mission;
+        var heard = new List<ShowResult>();
+
+        Assert.True(RewardedVideo.Request(w.Runtime, RewardTaker.Mission, r =>
+        {
+            heard.Add(r);
+            RewardedVideo.HandleShowResult(w.Log, r);
+        }));
+        Assert.True(GlobalContant.IsGamePlay);
+        if (finish) Assert.True(w.Host.RunUntil(() => !w.Screen.IsShowing, 60 * 60));
+        else w.CloseAd();
+
+        Assert.Equal(new[] { finish ? ShowResult.Finished : ShowResult.Skipped }, heard);
+        Assert.Equal(finish ? 1 : 0, mission.Rewards);
+        Assert.Equal(0, w.Store().GetInt(MenuKeys.TotalScore, 0));
+        Assert.Equal((false, false), (GlobalContant.IsStore, GlobalContant.IsGamePlay));
     }
 
     [Fact]
@@ -138,7 +167,7 @@ public class RewardedVideoTests
         w.Run(0.3f);
         Assert.True(w.Networks.AppLovin.IsIncentInterstitialReady());
 
-        RewardedVideo.Request(w.Runtime, _ => { });
+        RewardedVideo.Request(w.Runtime, RewardTaker.Garage, _ => { });
         Assert.Equal(AdNetworkProfiles.VideoAds, w.Screen.Current?.Network);
     }
 

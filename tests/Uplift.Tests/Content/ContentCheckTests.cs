@@ -56,6 +56,7 @@ public class ContentCheckTests
                 var finish = level.CreateChild("Finish");
                 finish.Tag = Tags.Finish;
                 foreach (var part in new[] { FinishLineParts.Gantry, FinishLineParts.Banner, FinishLineParts.LapFlag }) finish.CreateChild(part);
+                level.CreateChild("Heli").AddComponent<AudioSource>(a => a.Clip = "rotr");
             }),
         }));
         host.Start("Check");
@@ -64,6 +65,13 @@ public class ContentCheckTests
             "Level/Coin has tag \"Coin\", which the game does not declare",
             "Level/Finish has \"LapFlag\" as child 2, the game expects \"LapMarker\"",
             "Level/Finish has \"(none)\" as child 3, the game expects \"LapFlag\"",
+            "Level/Heli plays clip \"rotr\", which the game has no sound for",
         }, ContentContract.SceneProblems(host.Runtime.Scenes.ActiveScene!));
+
+        // Played from code, a clip the game has no sound for is an error, said once.
+        var sound = host.Runtime.Scenes.ActiveScene!.Find("Level")!.GetChild(3).GetComponent<AudioSource>()!;
+        sound.PlayOneShot("horn");
+        sound.PlayOneShot("horn");
+        Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text == "no sound named \"horn\"");
     }
 }

@@ -1,6 +1,7 @@
 using Uplift.Content.City;
 using Uplift.Content.Level;
 using Uplift.Content.Menus;
+using Uplift.Content.Missions;
 using Uplift.Engine;
 using Uplift.Tests.Desktop;
 using Uplift.Tests.Storage;
@@ -37,6 +38,8 @@ public sealed class DataFileCheckTests
         { "a text for a number", Levels.Replace("\"to\": [8, 5], \"step\": 1", "\"to\": [8, 5], \"step\": \"x\""), "levels.json: level 2, coins[0].step: has a value of the wrong kind", [2] },
         { "unknown kind", Levels.Replace("\"number\": 2, \"kind\": \"coins\"", "\"number\": 2, \"kind\": \"flying\""), "levels.json: level 2, kind: 'flying' is none of", [2] },
         { "numbered out of order", Levels.Replace("\"number\": 2", "\"number\": 5"), "levels.json: level 2, number: is 5, must be 2", [2] },
+        { "no crash hits", Levels.Replace("{ \"freeMode\"", "{ \"crashHits\": 0, \"freeMode\""), "levels.json: crashHits: must be 1 to 20: 1 is used", [] },
+        { "crash hits in words", Levels.Replace("{ \"freeMode\"", "{ \"crashHits\": \"three\", \"freeMode\""), "levels.json: crashHits: must be a whole number: 3 is used", [] },
     };
 
     [Theory]
@@ -67,6 +70,7 @@ public sealed class DataFileCheckTests
     {
         { City.Replace("pedestrians 10", "pedestrians 100000"), "city.txt: line 2, pedestrians: must be 0 to 1000: 1000 is used" },
         { City.Replace("cell 20", "cell wide"), "city.txt: line 1, cell: needs a number: 20 is used" },
+        { City.Replace("pedestrians 10", "pedestrians 10\nalertness 60"), "city.txt: line 3, alertness: must be 0 to 5: 5 is used" },
         { City.Replace("#.1.#", "#.X.#"), "city.txt: line 5, column 2: unknown map character 'X': pavement is used" },
         { City.Replace("#.1.#", "#.1"), "city.txt: line 5, map: 3 cells, expected 5: cut or filled with pavement" },
         { "cell 20\n", "city.txt: map: missing or smaller than 3 x 3 cells: the built-in town is used" },
@@ -105,6 +109,59 @@ public sealed class DataFileCheckTests
         var v = Assert.Single(catalog.Vehicles);
         Assert.InRange(v.Price, 0, GarageCatalog.MaxPrice);
         Assert.InRange(v.Speed, 0f, 1f);
+    }
+
+    private static readonly string Missions = File.ReadAllText(Path.Combine(ContentFiles.DataFolder, MissionsFile.FileName));
+
+    public static TheoryData<string, string, string, int[]> MissionCases => new()
+    {
+        { "a fire off the map", Missions.Replace("\"fires\": [ { \"cell\": [11, 10.3]", "\"fires\": [ { \"cell\": [11, 1030]"), "missions.json: mission 1, fires[0].cell: [11, 1030] is off the map", [1] },
+        { "a text for a number", System.Text.RegularExpressions.Regex.Replace(Missions, "\"number\": 3, \"stars\": \\[(\\d+), \\d+\\]", "\"number\": 3, \"stars\": [$1, \"x\"]"), "missions.json: mission 3, stars[1]: has a value of the wrong kind", [3] },
+        { "a lift without its wreck", Missions.Replace("\"wreck\": { \"cell\": [12, 6], \"heading\": 90 },", ""), "missions.json: mission 3, wreck: a lift mission needs a wreck", [3] },
+        { "a mission that is no object", Missions.Replace("{ \"number\": 2,", "7, { \"number\": 2,"), "missions.json: missions: lists 11 missions", [2, 3, 4, 5, 6, 7, 8, 9, 10] },
+        { "a setting of the wrong kind", Missions.Replace("\"maxSeconds\": 130", "\"maxSeconds\": \"long\""), "missions.json: maxSeconds: must be a number from 11 to 3600: 130 is used", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissionCases))]
+    public void A_damaged_missions_file_names_entry_and_field_and_offers_only_the_sound_missions(string damage, string json, string line, int[] unavailable)
+    {
+        var problems = new ContentProblems();
+        var file = MissionsReader.Read(json, Map, problems);
+        Assert.True(problems.Lines.Count >= 1 && problems.Lines[0].StartsWith(line, StringComparison.Ordinal), $"{damage}: {string.Join(" | ", problems.Lines)}");
+        Assert.Equal(MissionsFile.MissionCount, file.Missions.Count);
+        for (var n = 1; n <= MissionsFile.MissionCount; n++) Assert.Equal(!unavailable.Contains(n), file.IsAvailable(n));
+        Assert.False(file.RingCourse.Unavailable);
+    }
+
+    [Fact]
+    public void A_mission_that_fails_its_check_is_not_offered_in_the_list_whatever_the_flags_say()
+    {
+        using var content = new TempFolder();
+        foreach (var f in Directory.GetFiles(ContentFiles.DataFolder)) File.Copy(f, content.File(Path.GetFileName(f)));
+        File.WriteAllText(content.File(MissionsFile.FileName), Missions.Replace("\"wreck\": { \"cell\": [12, 6], \"heading\": 90 },", ""));
+        var old = Environment.GetEnvironmentVariable(ContentFiles.FolderVariable);
+        Environment.SetEnvironmentVariable(ContentFiles.FolderVariable, content.Path);
+        ContentFiles.Forget();
+        try
+        {
+            Uplift.Game.GlobalContant.ResetForNewRun();
+            using var host = new HeadlessHost(Uplift.Content.GameContent.CreateBuildList());
+            for (var n = 0; n < 5; n++) host.Runtime.Store.SetInt(Uplift.Game.MenuKeys.Level(n), 1);
+            host.Start(Uplift.Game.SceneNames.MainMenu);
+            host.Step(2);
+            var list = Uplift.Game.MissionList.Instance!;
+            list.Open();
+            Assert.Equal([true, true, false, true, true], list.Missions.Take(5).Select(b => b.Interactable));
+            list.SelectMission(2);
+            host.Step(30);
+            Assert.Equal(Uplift.Game.SceneNames.MainMenu, host.Runtime.Scenes.ActiveSceneName);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(ContentFiles.FolderVariable, old);
+            ContentFiles.Forget();
+        }
     }
 
     public static TheoryData<string, string, string, string, string> GameCases => new()

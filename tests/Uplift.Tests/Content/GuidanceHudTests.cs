@@ -48,8 +48,8 @@ public class GuidanceHudTests
         var map = scene.FindComponent<Minimap>()!;
         var dots = Children(map.Object).Where(o => o.Name == "Goal").Select(o => o.GetComponent<UiRect>()!).ToList();
         Assert.Equal(Minimap.GoalDots, dots.Count);
-        Assert.Equal(map.ToMap(byDistance[1].Transform.Position), dots[0].Offset);
-        Assert.Equal(map.ToMap(car.Transform.Position), map.Object.FindChild("Player")!.GetComponent<UiRect>()!.Offset);
+        Assert.Equal(map.OnScreen(byDistance[1].Transform.Position), dots[0].Offset);
+        Assert.Equal(map.OnScreen(car.Transform.Position), map.Object.FindChild("Player")!.GetComponent<UiRect>()!.Offset);
 
         var arrow = car.GetComponent<TriggerObject>()!.arrow!;
         Assert.Same(byDistance[1].Transform, arrow.GetComponent<LookAtTargetController>()!.Target);
@@ -103,6 +103,8 @@ public class GuidanceHudTests
         var scene = host.Runtime.Scenes.ActiveScene!;
         var clock = scene.FindComponent<RaceClock>()!;
         Assert.False(scene.FindIncludingInactive("GoalCounter")!.ActiveSelf);
+        Assert.True(host.RunUntil(() => !RaceCountdown.HoldsRace, 300));
+        Assert.InRange(clock.RaceSeconds, 0f, 0.02f);
         host.RunSeconds(65f);
         Assert.Equal("Race 1:05", scene.FindIncludingInactive("RaceTime")!.GetComponent<TextLabel>()!.Text);
         Assert.Equal("Lap 1:05", scene.FindIncludingInactive("LapTime")!.GetComponent<TextLabel>()!.Text);

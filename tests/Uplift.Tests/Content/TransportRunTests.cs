@@ -29,7 +29,7 @@ public class TransportRunTests
     }
 
     [Fact]
-    public void Pick_up_pays_fifty_freezes_on_the_instruction_panel_and_points_at_the_hospital()
+    public void Pick_up_pays_fifty_freezes_on_the_instruction_panel_through_a_pause_and_points_at_the_hospital()
     {
         var (host, data) = AtInstructionPanel();
         using var _ = host;
@@ -40,6 +40,17 @@ public class TransportRunTests
         Assert.True(data.PointToDrop.ActiveSelf && data.Timer!.Object.ActiveSelf);
         Assert.All(data.Civilians, c => Assert.False(c.ActiveSelf));
         host.Step(30);
+        Assert.Equal(data.time, data.Timer.time);
+
+        // Paused and resumed over the panel, the level stays frozen until Go!.
+        var screens = UIManagerObject.instance!;
+        host.Tap(Key.Escape);
+        Assert.True(screens.pauseMenu.ActiveSelf);
+        host.Tap(Key.Escape);
+        Assert.False(screens.pauseMenu.ActiveSelf);
+        Assert.True(GameController.Instance.Tutorial!.ActiveSelf);
+        Assert.Equal(0f, host.Runtime.Clock.TimeScale);
+        host.Step(60);
         Assert.Equal(data.time, data.Timer.time);
 
         host.Tap(Key.Enter);

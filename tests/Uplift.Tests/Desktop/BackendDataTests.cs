@@ -125,4 +125,16 @@ public class BackendDataTests
         Assert.Equal(0f, InputBackend.Trigger(-1f));
         Assert.Equal(1f, InputBackend.Trigger(1f));
     }
+
+    [Fact]
+    public void The_window_library_keeps_the_event_hooks_the_input_backend_needs()
+    {
+        var library = Directory.EnumerateFiles(AppContext.BaseDirectory, "libraylib.so", SearchOption.AllDirectories).FirstOrDefault();
+        if (library == null) return; // another platform's build: input is polled there
+        var names = new[] { "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "no_such_symbol" };
+        var found = ElfSymbols.Find(File.ReadAllBytes(library), names);
+        Assert.Equal(names[..3].Order(), found.Keys.Order());
+        Assert.All(found.Values, v => Assert.NotEqual(0ul, v));
+        Assert.Empty(ElfSymbols.Find(new byte[100], names));
+    }
 }

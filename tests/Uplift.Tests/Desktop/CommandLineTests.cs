@@ -28,7 +28,17 @@ public class CommandLineTests
         Assert.False(o.Fullscreen);
         Assert.True(CommandLine.TryParse(Split("--help"), out var help, out _));
         Assert.True(help.ShowHelp);
+        Assert.True(CommandLine.TryParse(Split("--version"), out var version, out _));
+        Assert.True(version.ShowVersion);
     }
+
+    [Theory]
+    [InlineData("1.0.0+0123456789abcdef0123", "Uplift 1.0.0 (commit 0123456789ab)")]
+    [InlineData("1.2.3+abc", "Uplift 1.2.3 (commit abc)")]
+    [InlineData("1.0.0", "Uplift 1.0.0 (commit unknown)")]
+    [InlineData("1.0.0+", "Uplift 1.0.0 (commit unknown)")]
+    public void Version_text_names_the_number_and_the_commit(string stamped, string expected) =>
+        Assert.Equal(expected, GameVersion.Describe(stamped));
 
     [Theory]
     [InlineData("--bogus")]
@@ -52,7 +62,7 @@ public class CommandLineTests
     [Fact]
     public void Usage_names_every_option()
     {
-        foreach (var flag in new[] { "--scene", "--data", "--windowed", "--fullscreen", "--headless", "--frames", "--screenshot", "--at-frame", "--seed", "--help" })
+        foreach (var flag in new[] { "--scene", "--data", "--windowed", "--fullscreen", "--headless", "--frames", "--screenshot", "--at-frame", "--seed", "--export-icons", "--version", "--help" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 

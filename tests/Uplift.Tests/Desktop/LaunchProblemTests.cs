@@ -65,6 +65,19 @@ public class LaunchProblemTests
     }
 
     [Fact]
+    public void Version_is_printed_and_opens_the_log()
+    {
+        using var data = new TempFolder();
+        var version = GameProcess.Run(data.Path, null, "--version");
+        Assert.Equal(0, version.Code);
+        var text = version.Stdout.Trim();
+        Assert.Matches(@"^Uplift \d+\.\d+\.\d+\S* \(commit \S+\)$", text);
+        var run = GameProcess.Run(data.Path, null, "--headless", "--frames", "2", "--data", data.Path);
+        Assert.Equal(0, run.Code);
+        Assert.StartsWith(text + " on .NET", File.ReadLines(data.File("uplift.log")).First());
+    }
+
+    [Fact]
     public void Each_launch_keeps_the_logs_of_the_three_before()
     {
         using var folder = new TempFolder();

@@ -84,6 +84,30 @@ public class TimeTests
     }
 
     [Fact]
+    public void A_handle_cancels_its_own_call_and_leaves_a_later_one_of_the_same_name()
+    {
+        var (host, p) = Make();
+        using var _ = host;
+        var first = p.Schedule(p.Tick, 0.5f);
+        var second = p.Schedule(p.Tick, 0.8f);
+        p.CancelScheduled(first);
+        Assert.False(p.IsScheduled(first));
+        Assert.True(p.IsScheduled(second));
+        host.RunSeconds(0.6f);
+        Assert.Equal(0, p.DelayedRuns);
+        host.RunSeconds(0.3f);
+        Assert.Equal(1, p.DelayedRuns);
+
+        // A handle whose call already ran cancels nothing scheduled after it.
+        var third = p.Schedule(p.Tick, 0.1f);
+        p.CancelScheduled(second);
+        p.CancelScheduled(DelayedCall.None);
+        host.RunSeconds(0.2f);
+        Assert.Equal(2, p.DelayedRuns);
+        Assert.False(p.IsScheduled(third));
+    }
+
+    [Fact]
     public void Equal_deadlines_run_in_the_order_they_were_scheduled()
     {
         var (host, p) = Make();

@@ -8,7 +8,7 @@ namespace Uplift.Tests.Flight;
 public class FlyModeTests
 {
     [Fact]
-    public void Take_off_freezes_time_until_the_information_panel_is_closed_then_the_car_climbs_with_wings_out()
+    public void Take_off_freezes_time_until_the_information_panel_is_closed_even_through_a_pause_then_the_car_climbs_with_wings_out()
     {
         using var level = new FlightLevel(2);
         var trigger = level.Car.GetComponent<TriggerObject>()!;
@@ -28,6 +28,15 @@ public class FlyModeTests
         Assert.True(level.Car.GetComponent<CapsuleShape>()!.Enabled);
         Assert.Equal(6f, level.Camera.PitchAngle);
         Assert.Equal(start.Y, level.Car.Transform.Position.Y, 2);
+
+        // Paused and resumed over the panel, time stays frozen until the panel is closed.
+        var pause = UIManagerObject.instance!.pauseMenu;
+        level.Host.Tap(Key.Escape);
+        Assert.True(pause.ActiveSelf);
+        level.Host.Tap(Key.Escape);
+        Assert.False(pause.ActiveSelf);
+        Assert.Equal(0f, level.Clock.TimeScale);
+        Assert.True(level.Flying.InfoPanel.ActiveSelf);
 
         level.Flying.HideInfo();
         level.Host.RunSeconds(6f);

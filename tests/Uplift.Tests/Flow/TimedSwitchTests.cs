@@ -17,7 +17,7 @@ public class TimedSwitchTests
         using var host = new HeadlessHost(list);
         host.Start(0);
         host.Step();
-        Assert.True(sw.IsScheduled("Switch"));
+        Assert.True(sw.IsScheduled(nameof(SceneSwitch_ZQ.Switch)));
         host.RunSeconds(1.9f);
         Assert.Equal("A", host.Runtime.Scenes.ActiveSceneName);
         host.RunSeconds(0.2f);
@@ -30,7 +30,7 @@ public class TimedSwitchTests
         LoadingScript overlay = null!;
         using var host = TestWorld.Create(s => overlay = s.CreateObject("Loading").AddComponent<LoadingScript>(c => c.time = 1f));
         host.Step();
-        Assert.True(overlay.IsScheduled("False"));
+        Assert.True(overlay.IsScheduled(nameof(LoadingScript.False)));
         host.RunSeconds(0.9f);
         Assert.True(overlay.Object.ActiveSelf);
         host.RunSeconds(0.2f);
@@ -39,6 +39,6 @@ public class TimedSwitchTests
         overlay.Object.SetActive(true);
         host.RunSeconds(3f);
         Assert.True(overlay.Object.ActiveSelf);
-        Assert.False(overlay.IsScheduled("False"));
+        Assert.False(overlay.IsScheduled(nameof(LoadingScript.False)));
     }
 }

@@ -88,6 +88,27 @@ public class BoostTests
     }
 
     [Fact]
+    public void A_press_soon_after_a_long_boost_gets_its_own_four_seconds_of_effect()
+    {
+        using var run = new Run();
+        run.Hold(Key.Space, true);
+        run.Host.RunSeconds(4.3f); // faded out: the long boost's switch-off is due 1.5 s after its fade
+        run.Hold(Key.Space, false);
+        run.Host.RunSeconds(0.3f);
+        run.Hold(Key.Space, true);
+        run.Host.RunSeconds(3.6f); // well past the earlier boost's switch-off
+        Assert.True(run.Shake.Enabled);
+        Assert.True(run.Flame.ActiveSelf);
+        Assert.True(run.Air.ActiveSelf);
+        Assert.True(run.View.MotionBlur);
+        Assert.InRange(run.Camera.Distance, 12.9f, 13f);
+        run.Host.RunSeconds(0.6f);
+        Assert.False(run.Flame.ActiveSelf);
+        run.Host.RunSeconds(1.6f);
+        Assert.False(run.Shake.Enabled);
+    }
+
+    [Fact]
     public void Pressing_boost_during_the_ease_back_cancels_it_and_the_distance_goes_on_from_there()
     {
         using var run = new Run();

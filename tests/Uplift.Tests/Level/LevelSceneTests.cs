@@ -131,6 +131,10 @@ public class LevelSceneTests
         using var host = Open(GameContent.Game, PrefsManager.ChallengeMode, 5);
         var screens = UIManagerObject.instance!;
         Assert.Equal(6, screens.currLevel);
+        // A race's time runs from the start count's GO.
+        Assert.Equal(106f, screens.timer);
+        Assert.True(host.RunUntil(() => !RaceCountdown.HoldsRace, 300));
+        host.Step(2);
         Assert.InRange(screens.timer, 105f, 106f);
         Assert.Equal("105", screens.timerText.Text);
     }

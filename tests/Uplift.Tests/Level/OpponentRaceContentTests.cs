@@ -21,6 +21,8 @@ public class OpponentRaceContentTests
         host.Step(2);
         UIManagerObject.instance!.DisableObjectivePanel();
         host.Step(2);
+        // Cars move from the start count's GO.
+        Assert.True(host.RunUntil(() => !RaceCountdown.HoldsRace, 300));
         return host;
     }
 

@@ -43,6 +43,8 @@ internal sealed class Race : IDisposable
         }
         UIManagerObject.instance!.DisableObjectivePanel();
         Host.Step();
+        // The cars stand on the grid until the start count's GO.
+        Assert.True(Host.RunUntil(() => !RaceCountdown.HoldsRace, 5 * 60), "the start count never reached GO");
         Robot?.Restart();
     }
 

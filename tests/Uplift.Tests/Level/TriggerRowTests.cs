@@ -38,6 +38,11 @@ public class TriggerRowTests
         if (tag == "civilian")
         {
             volume.AddComponent<Civilian>();
+            // He stands in the car's path as it drives at him.
+            var car = f.Car.Transform;
+            volume.Transform.Position = car.Position + car.Forward * 2.5f;
+            f.Car.GetComponent<PhysicsBody>()!.Velocity = car.Forward * 8f;
+            f.Host.Step(2); // a physics step
             f.Trigger.RunCollisionBegan(new Contact(volume, null, Vector3.Zero, Vector3.UnitY, Vector3.Zero));
         }
         else

@@ -48,7 +48,7 @@ public class ClubCarsAndLevelsTests
         Assert.Equal(0, m.Store.GetInt("COINSEARNED"));
         Assert.Equal(5000, m.Store.GetInt("TotalScore"));
         Assert.Equal(1, m.Store.GetInt("playerFour"));
-        Assert.Equal("      You have successfully Unlock Car.", m.Find("SuccessPanel").GetChild(0).GetComponent<TextLabel>()!.Text);
+        Assert.Equal(DogSelectionManager.UnlockedText, m.Find("SuccessPanel").GetChild(0).GetComponent<TextLabel>()!.Text);
         Assert.Equal("0", m.Text("ClubCoinText"));
         Assert.False(m.Shown("LockSprite") || m.Shown("LockOverlay"));
         Assert.True(m.Shown("CarPlayButton"));
@@ -98,13 +98,13 @@ public class ClubCarsAndLevelsTests
         Assert.False(m.Shown("LockSprite"));
         m.Cars.GiveVideoReward();
         Assert.Equal(500, m.Store.GetInt("COINSEARNED"));
-        Assert.Equal("    You are rewarded 500 coins.", m.Find("SuccessPanel").GetChild(0).GetComponent<TextLabel>()!.Text);
+        Assert.Equal(DogSelectionManager.RewardText, m.Find("SuccessPanel").GetChild(0).GetComponent<TextLabel>()!.Text);
         Assert.Equal("500", m.Text("ClubCoinText"));
     }
 
     [Theory]
-    [InlineData("CarsVideoButton", 500, "    You are rewarded 500 coins.")]
-    [InlineData("ClubVideoButton", 50, "You are rewarded 50 Coins.")]
+    [InlineData("CarsVideoButton", 500, "You are rewarded 500 coins.")]
+    [InlineData("ClubVideoButton", 50, "You are rewarded 50 coins.")]
     public void Video_buttons_pay_club_coins_for_a_finished_video_only_and_say_so_when_none_is_ready(string button, int reward, string message)
     {
         using var m = new ClubHost();

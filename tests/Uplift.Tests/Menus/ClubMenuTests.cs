@@ -184,7 +184,7 @@ public class ClubMenuTests
         m.Menu.RewardedToUser();
         Assert.Equal(70, m.Store.GetInt("COINSEARNED"));
         Assert.False(m.Store.HasKey("TotalScore"));
-        Assert.Equal("You are rewarded 50 Coins.", m.Find("RewardedPopup").GetChild(0).GetComponent<TextLabel>()!.Text);
+        Assert.Equal(MainMenuManager.RewardText, m.Find("RewardedPopup").GetChild(0).GetComponent<TextLabel>()!.Text);
         Assert.Equal("70", m.Text("CoinText"));
         m.Host.RunSeconds(1.9f);
         Assert.True(m.Shown("RewardedPopup"));

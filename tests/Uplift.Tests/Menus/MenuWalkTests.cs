@@ -160,6 +160,45 @@ public class MenuWalkTests
         Assert.False(m.Shown("BuyButton2"));
         Assert.Equal("800", m.Text("ShopScoreText"));
     }
+
+    [Fact]
+    public void The_vehicle_chosen_in_the_garage_is_shown_and_driven_after_a_relaunch()
+    {
+        int stored;
+        using (var first = new MenuHost(s => s.SetInt("Item2Bought", 1)).Start())
+        {
+            first.Click("PlayButton");
+            first.Host.RunSeconds(2.1f);
+            first.Click("NextVehicle");
+            first.Click("NextVehicle");
+            first.Click("SelectButton2");
+            stored = first.Store.GetInt(ChosenVehicle.Key, -1);
+        }
+        Assert.Equal(2, stored);
+
+        // A new run over the same store: the stand, the garage and the level all have vehicle 3.
+        using var m = new MenuHost(s => { s.SetInt("Item2Bought", 1); s.SetInt(ChosenVehicle.Key, stored); }).Start();
+        Assert.True(m.Shown("Vehicle2") && !m.Shown("Vehicle0"));
+        m.Click("ShopButton");
+        Assert.Equal(2, m.Menu.HeliCount);
+        Assert.True(m.Shown("SelectButton2"));
+        Assert.Equal(2, GlobalContant.HeliNumber);
+        m.Runtime.Scenes.Load("Game");
+        m.Host.Step(2);
+        Assert.Equal(LevelManger.instance!.Players[2].Name, LevelManger.instance.selectPlayer!.Name);
+    }
+
+    [Theory]
+    [InlineData(3, false)]   // not owned
+    [InlineData(99, true)]   // no such vehicle
+    [InlineData(-1, true)]
+    public void A_stored_vehicle_the_player_cannot_drive_leaves_the_first_one_with_a_warning(int stored, bool owned)
+    {
+        using var m = new MenuHost(s => { s.SetInt(ChosenVehicle.Key, stored); if (owned) s.SetInt(MenuKeys.ItemBought(stored), 1); }).Start();
+        Assert.Equal(0, GlobalContant.HeliNumber);
+        Assert.True(m.Shown("Vehicle0"));
+        Assert.Single(m.Warnings("stored vehicle"));
+    }
 }
 
 /// <summary>Screen changes behind the fader: darken on the action, cover and clear in the continuation.</summary>

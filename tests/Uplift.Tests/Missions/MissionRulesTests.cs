@@ -1,6 +1,7 @@
 using Uplift.Content;
 using Uplift.Content.Missions;
 using Uplift.Engine;
+using Uplift.Engine.Ads;
 using Uplift.Game;
 
 namespace Uplift.Tests.Missions;
@@ -8,13 +9,14 @@ namespace Uplift.Tests.Missions;
 /// <summary>The mission manager's clock, offer, ring and completion rules, the briefing's typing and the fires, in the real mission scene.</summary>
 public class MissionRulesTests
 {
-    private static HeadlessHost Mission(int level, bool freeMode = false, int heli = 0)
+    private static HeadlessHost Mission(int level, bool freeMode = false, int heli = 0, AdNetworkProfiles? ads = null)
     {
         GlobalContant.ResetForNewRun();
         GlobalContant.LevelNumber = level;
         GlobalContant.HeliNumber = heli;
         GlobalContant.IsFreeMode = freeMode;
         var host = new HeadlessHost(GameContent.CreateBuildList());
+        if (ads != null) AdNetworks.Install(host.Runtime, ads);
         host.Start(GameContent.Race);
         host.Step(3);
         return host;
@@ -72,6 +74,73 @@ public class MissionRulesTests
         Assert.True(host.RunUntil(() => Manager.MyUIScreens.GameOverScree!.ActiveInHierarchy, 15 * 60));
     }
 
+    /// <summary>
+    /// A coin-store video skipped before the mission must not keep its claim on the mission's video, and the
+    /// mission stays held from WATCH until the offer closes: through the video, and after one that pays nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Watch_after_a_skipped_store_video_pays_the_mission_and_the_game_is_held_throughout(bool watchToTheEnd)
+    {
+        using var host = Mission(0, ads: Ads.AdWorld.Filling("V"));
+        var videos = AdNetworks.Of(host.Runtime).VideoAds;
+        videos.Initialize("test", false);
+        host.RunSeconds(0.3f);
+        var screen = AdNetworks.Of(host.Runtime).Screen;
+
+        var store = host.Runtime.Scenes.ActiveScene!.CreateObject("Store").AddComponent<Store>(s => s.schemes.Add(new Store.Schemes { Reward = 20 }));
+        store.Video(0);
+        Assert.True(host.RunUntil(() => screen.Current is { CanLeave: true }, 3000));
+        host.Tap(Key.Escape);
+        Assert.False(GlobalContant.IsStore);
+        store.Object.Destroy();
+        host.RunSeconds(0.3f);
+
+        Manager.SkipStats();
+        Manager.time = 10.5f;
+        Assert.True(host.RunUntil(() => Manager.WatchVideoToAddTime!.ActiveInHierarchy, 120));
+        var heli = Manager.ActiveHelicopter!.Transform.Position;
+        Assert.True(host.Click(host.Runtime.Scenes.ActiveScene!.Find("WatchButton")!));
+        Assert.True(screen.IsShowing);
+        host.RunSeconds(2f);
+        Assert.Equal(0f, host.Runtime.Clock.TimeScale);
+        Assert.Equal(heli, Manager.ActiveHelicopter!.Transform.Position);
+
+        if (watchToTheEnd)
+        {
+            Assert.True(host.RunUntil(() => !screen.IsShowing, 60 * 60));
+            host.Step();
+            Assert.Equal(GameManager.RewardedTime, Manager.time, 0.1f);
+            Assert.False(Manager.WatchVideoToAddTime!.ActiveInHierarchy);
+            Assert.Equal(1f, host.Runtime.Clock.TimeScale);
+            Assert.Equal(0, host.Runtime.Store.GetInt(MenuKeys.TotalScore, 0));
+        }
+        else
+        {
+            Assert.True(host.RunUntil(() => screen.Current is { CanLeave: true }, 3000));
+            host.Tap(Key.Escape);
+            host.Step(30);
+            Assert.True(Manager.WatchVideoToAddTime!.ActiveInHierarchy);
+            Assert.Equal(GameManager.NoVideoLine, Manager.OfferLine!.Text);
+            Assert.Equal(0f, host.Runtime.Clock.TimeScale);
+            Assert.Equal(heli, Manager.ActiveHelicopter!.Transform.Position);
+        }
+        Assert.Equal((false, false), (GlobalContant.IsStore, GlobalContant.IsGamePlay));
+    }
+
+    [Fact]
+    public void Resuming_from_the_pause_panel_over_the_offer_keeps_the_game_held()
+    {
+        using var host = Mission(0);
+        Manager.SkipStats();
+        Manager.time = 10.5f;
+        Assert.True(host.RunUntil(() => Manager.WatchVideoToAddTime!.ActiveInHierarchy, 120));
+        Manager.Pause();
+        Manager.Resume();
+        Assert.Equal(0f, host.Runtime.Clock.TimeScale);
+    }
+
     [Fact]
     public void A_mission_that_starts_with_ten_seconds_or_less_offers_more_time_on_its_first_running_frame()
     {
@@ -109,7 +178,7 @@ public class MissionRulesTests
         Manager.SkipStats();
         var rings = Manager.Rings.Count;
         for (var i = 0; i < 3; i++) Manager.UpdateRing();
-        Assert.Equal("30$", Manager.NoofRescueText!.Text);
+        Assert.Equal("30", Manager.NoofRescueText!.Text);
         Assert.Same(Manager.Rings[3], Manager.CurrentRing);
         Assert.True(Manager.Rings[3].ActiveSelf);
         for (var i = 3; i < rings; i++) Manager.UpdateRing();
@@ -183,7 +252,7 @@ public class MissionRulesTests
     }
 
     [Theory]
-    [InlineData(0, false, "TO RESCUE", MissionHud.SprayHint)]
+    [InlineData(0, false, "TO RESCUE", "Hold the mouse button, J or the pad's RT to spray water on the fires")]
     [InlineData(2, false, "TO RESCUE", Level1.LiftHint)]
     [InlineData(10, true, RingCourseCaptions.RingCaption, RingCourseCaptions.RingHint)]
     public void After_START_the_counter_and_the_guide_speak_of_what_the_run_is_about(int level, bool ringCourse, string caption, string hint)

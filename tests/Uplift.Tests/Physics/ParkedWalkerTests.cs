@@ -14,7 +14,7 @@ public class ParkedWalkerTests
         var person = f.Scene.CreateObject("Walker");
         var body = person.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
         person.AddComponent<CapsuleShape>(c => { c.Radius = 0.35f; c.Height = 1.8f; c.Center = new Vector3(0, 0.9f, 0); });
-        person.AddComponent<PavementWalker>(w => { w.From = Vector3.Zero; w.To = new Vector3(20, 0, 0); w.Speed = 2f; });
+        person.AddComponent<PavementWalker>(w => { w.From = Vector3.Zero; w.To = new Vector3(20, 0, 0); w.Speed = 2f; w.ReactionSeconds = 0f; }); // unaware: it stays on the ball's line
         var ball = f.Ball("Ball", new Vector3(200, 1, 0), radius: 1.5f, gravity: false);
         ball.Drag = 0f;
         f.Steps(150); // 3 s

@@ -126,7 +126,7 @@ public class StoredKeysTests : IDisposable
     [InlineData(new[] { 5 }, 2)] // finishing beyond the frontier moves it by one only
     public void Finishing_levels_moves_the_frontier(int[] finished, int expected)
     {
-        foreach (var level in finished) ProgressRules.RaiseUnlockedLevel(level);
+        foreach (var level in finished) ProgressRules.RaiseUnlockedLevel(Store, level);
         Assert.Equal(expected, PrefsManager.GetLevelLocking());
         Assert.True(ProgressRules.IsLevelUnlocked(expected));
         Assert.False(ProgressRules.IsLevelUnlocked(expected + 1));

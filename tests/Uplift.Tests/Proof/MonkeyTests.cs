@@ -1,11 +1,12 @@
+using Uplift.Autopilot;
 using Uplift.Content;
 using Uplift.Engine;
 using Xunit.Abstractions;
 
 namespace Uplift.Tests.Proof;
 
-/// <summary>A seeded random player hammers each scene of the build list: nothing may throw, log an error,
-/// go non-finite or blow the frame budget.</summary>
+/// <summary>A seeded random player hammers each scene of the build list, and plays each game long without
+/// leaving it: nothing may throw, log an error, go non-finite or blow the frame budget.</summary>
 public class MonkeyTests
 {
     private const int FramesPerScene = 20_000;
@@ -35,6 +36,24 @@ public class MonkeyTests
         output.WriteLine(report.ToString());
         Assert.True(report.Findings.Count == 0, report.ToString());
         Assert.Equal(FramesPerScene, report.Frames);
+    }
+
+    /// <summary>Game time each game is played for in the long-play run here; the soak plays minutes.</summary>
+    private const double LongPlaySeconds = 25;
+
+    public static IEnumerable<object[]> Games() => LongPlay.Games().Select(g => new object[] { g });
+
+    [Theory]
+    [MemberData(nameof(Games))]
+    public void Long_play_in_one_game_finds_nothing(string game)
+    {
+        CodeWarmup.Run(typeof(Jitter2.World).Assembly, typeof(Runtime).Assembly, typeof(Uplift.Game.GlobalContant).Assembly, typeof(GameContent).Assembly);
+        var seed = LongPlayReport.SeedFor(game, 4000);
+        LongPlay.Play(game, 3, seed + 1, frameBudgetMs: double.PositiveInfinity);
+        var report = LongPlay.Play(game, LongPlaySeconds, seed);
+        output.WriteLine(report.ToString());
+        Assert.True(report.Monkey.Findings.Count == 0, report.ToString());
+        Assert.True(report.GameSeconds >= LongPlaySeconds, report.ToString());
     }
 
     [Fact]

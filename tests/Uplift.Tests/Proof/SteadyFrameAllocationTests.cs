@@ -28,10 +28,13 @@ public class SteadyFrameAllocationTests
             host.Step(5);
         }
         Assert.Equal(1f, host.Runtime.Clock.TimeScale);
+        // The cars move from the start count's GO: the player drives off then.
+        Assert.True(host.RunUntil(() => !RaceCountdown.HoldsRace, 300));
+        var go = host.Runtime.Clock.FrameCount;
         host.InputScript = (input, frame) =>
         {
             input.SetKey(Key.W, true);
-            input.SetKey(Key.D, frame / 90 % 3 == 0);
+            input.SetKey(Key.D, (frame - go) / 90 % 3 == 0);
         };
         host.Step(300);
 

@@ -89,11 +89,26 @@ public class RatingPromptTests
     [InlineData("bad", "<plist><dict><key>AskForRating</key><integer>1</integer></dict></plist>", "not true or false")]
     [InlineData("bad link", "<plist><dict><key>AskForRating</key><true/><key>SplashLink</key><string>file:///etc/passwd</string></dict></plist>", "SplashLink")]
     [InlineData("too many levels", "<plist><dict><key>AskForRating</key><true/><key>LevelsBeforeRating</key><integer>0</integer></dict></plist>", "LevelsBeforeRating")]
+    [InlineData("integer out of range", "<plist><dict><key>AskForRating</key><true/><key>LevelsBeforeRating</key><integer>99999999999999999999</integer></dict></plist>", "key \"LevelsBeforeRating\": the integer is out of range")]
     [InlineData("missing", null, "could not be read")]
+    [InlineData("a FIFO", Fifo, "could not be read: it is not a regular file")]
+    [InlineData("a server that never answers", Silent, "could not be read: it did not answer in 0.3 s")]
     public void A_bad_or_missing_document_changes_nothing_and_says_so_once(string what, string? text, string reason)
     {
         var path = Path.Combine(Path.GetTempPath(), $"uplift-rating-{Guid.NewGuid():N}.plist");
-        if (text != null) File.WriteAllText(path, text);
+        using var silent = new TcpListener(IPAddress.Loopback, 0);
+        var old = RemoteSettingsSource.FetchTimeout;
+        RemoteSettingsSource.FetchTimeout = TimeSpan.FromMilliseconds(300);
+        switch (text)
+        {
+            case Fifo: Make("mkfifo", path); break;
+            case Silent:
+                // Takes the connection and the request, never answers.
+                silent.Start();
+                path = $"http://127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port}/prompts.plist";
+                break;
+            case not null: File.WriteAllText(path, text); break;
+        }
         try
         {
             var (host, _) = Fetching(path, s => { s.SetInt("RateUsAsk", 0); s.SetString("SplashLink", "https://example.com/old"); });
@@ -104,7 +119,21 @@ public class RatingPromptTests
                 Assert.True(warnings.Count == 1 && warnings[0].Text.Contains(reason, StringComparison.Ordinal), $"{what}: {string.Join(" | ", warnings)}");
             }
         }
-        finally { File.Delete(path); }
+        finally
+        {
+            RemoteSettingsSource.FetchTimeout = old;
+            if (text != Silent) File.Delete(path);
+        }
+    }
+
+    private const string Fifo = "(a FIFO)";
+    private const string Silent = "(a silent server)";
+
+    private static void Make(string command, string path)
+    {
+        using var process = System.Diagnostics.Process.Start(command, [path]);
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
     }
 
     [Fact]
@@ -157,6 +186,8 @@ public class RatingPromptTests
         });
         bool Complete()
         {
+            // As the level-complete panel does: its completion counts the level, then its children enable.
+            Completion.Level(host.Runtime.Store, 0, 1, 0);
             panel.SetActive(true);
             var shown = popup.ActiveSelf;
             panel.SetActive(false);
@@ -187,10 +218,13 @@ public class RatingPromptTests
         {
             s.Runtime.Store.SetInt("RateUsAfterLevels", 1);
             panel = s.CreateObject("LevelComplete");
+            panel.SetActive(false);
             popup = s.CreateObject("RateUsPopup");
             popup.SetActive(false);
             panel.CreateChild("RateUsCheck").AddComponent<RateUsPrompt>(p => p.Popup = popup);
         });
+        Completion.Level(host.Runtime.Store, 0, 1, 0);
+        panel.SetActive(true);
         Assert.False(popup.ActiveSelf);
         Assert.Equal(1, host.Runtime.Store.GetInt("RateUsCompletedLevels"));
     }

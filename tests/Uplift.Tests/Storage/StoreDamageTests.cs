@@ -130,39 +130,22 @@ public sealed class StoreDamageTests : IDisposable
             case "another user's files":
                 File.WriteAllBytes(StorePath + "-shm", new byte[32768]);
                 Run("chown", "root:root", StorePath, StorePath + "-wal", StorePath + "-shm");
+                // Readable by the player whatever the umask the files were made under.
+                Run("chmod", "0644", StorePath, StorePath + "-wal", StorePath + "-shm");
                 break;
         }
     }
 
     private List<string> RunProbe(bool asRoot)
     {
-        var child = Path.Combine(AppContext.BaseDirectory, "Uplift.StoreSoak.dll");
-        var start = new ProcessStartInfo(asRoot ? NormalUser.SetPriv : SoakChild.DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (asRoot)
-        {
-            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "--", SoakChild.DotnetHost() }) start.ArgumentList.Add(a);
-            start.Environment["HOME"] = folder.Path;
-            start.Environment["DOTNET_CLI_HOME"] = folder.Path;
-        }
-        start.ArgumentList.Add(child);
-        start.ArgumentList.Add("probe");
-        start.ArgumentList.Add(StorePath);
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        var text = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"the probe failed ({process.ExitCode}): {errors.Result}");
+        var (text, errors, exit) = StoreProbe.Run(asRoot, folder.Path, ["probe", StorePath]);
+        Assert.True(exit == 0, $"the probe failed ({exit}): {errors}");
         return text.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
     }
 
     private static void Chmod(string path, string mode) => Run("chmod", mode, path);
 
-    private static void Run(string command, params string[] args)
+    internal static void Run(string command, params string[] args)
     {
         var start = new ProcessStartInfo(command) { UseShellExecute = false, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -247,37 +230,5 @@ public sealed class StoreDamageTests : IDisposable
         var bytes = new byte[n];
         new Random(11).NextBytes(bytes);
         return bytes;
-    }
-}
-
-/// <summary>Whether checks of file permissions can run: as a normal user, or as root through setpriv.</summary>
-internal static class NormalUser
-{
-    public const string SetPriv = "/usr/bin/setpriv";
-
-    public static bool IsRoot => !OperatingSystem.IsWindows() && Environment.UserName == "root";
-
-    public static string? WhyNot(bool needsRoot)
-    {
-        if (OperatingSystem.IsWindows()) return "checks Unix file permissions";
-        if (needsRoot && !IsRoot) return "needs root to leave files of another user; run as root (the check itself drops to a normal user)";
-        if (IsRoot && !File.Exists(SetPriv)) return "root may write anything and setpriv is missing to run the check as a normal user";
-        return null;
-    }
-}
-
-public sealed class NormalUserTheoryAttribute : TheoryAttribute
-{
-    public NormalUserTheoryAttribute()
-    {
-        if (NormalUser.WhyNot(needsRoot: false) is { } why) Skip = why;
-    }
-}
-
-public sealed class NormalUserFactAttribute : FactAttribute
-{
-    public NormalUserFactAttribute(bool needsRoot = false)
-    {
-        if (NormalUser.WhyNot(needsRoot) is { } why) Skip = why;
     }
 }

@@ -54,5 +54,6 @@ public static class ClubLevelsBuilder
             return;
         }
         b.Object.AddComponent<LevelLockingCheck>(c => c.ID = level);
+        RecordBadges.Add(b.Object, RecordSet.Career, level, bottom: -40f);
     }
 }

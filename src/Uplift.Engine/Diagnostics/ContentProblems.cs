@@ -1,6 +1,4 @@
-using Uplift.Engine;
-
-namespace Uplift.Content.Level;
+namespace Uplift.Engine;
 
 /// <summary>
 /// What is wrong with the data files, one line per problem naming the file, the entry and the field
@@ -9,28 +7,44 @@ namespace Uplift.Content.Level;
 /// </summary>
 public sealed class ContentProblems
 {
-    /// <summary>Beyond this many lines a broken file says "and N more" instead of flooding the log.</summary>
-    public const int MaxLines = 50;
+    /// <summary>Beyond this many lines a file says "and N more" instead of flooding the log.</summary>
+    public const int MaxLinesPerFile = 5;
 
     private readonly List<string> lines = new();
-    private int dropped;
+    private readonly Dictionary<string, int> perFile = new(StringComparer.Ordinal);
 
     public IReadOnlyList<string> Lines => lines;
 
     public bool Any => lines.Count > 0;
 
+    /// <summary>Every problem added, listed or not.</summary>
+    public int Total { get; private set; }
+
     /// <summary>Adds "FILE: ENTRY, FIELD: MESSAGE" (the entry or field left out when empty).</summary>
     public void Add(string file, string entry, string field, string message)
     {
-        if (lines.Count >= MaxLines) { dropped++; return; }
+        Total++;
+        perFile.TryGetValue(file, out var count);
+        perFile[file] = count + 1;
+        if (count >= MaxLinesPerFile) return;
         var where = entry.Length > 0 && field.Length > 0 ? $"{entry}, {field}" : entry + field;
-        lines.Add(where.Length > 0 ? $"{file}: {where}: {Printable(message)}" : $"{file}: {Printable(message)}");
+        lines.Add(where.Length > 0 ? $"{file}: {Printable(where)}: {Printable(message)}" : $"{file}: {Printable(message)}");
+    }
+
+    /// <summary>How many problems <paramref name="file"/> had, listed or not.</summary>
+    public int CountFor(string file) => perFile.TryGetValue(file, out var n) ? n : 0;
+
+    /// <summary>The listed lines, then one line per file that had more.</summary>
+    public IEnumerable<string> Report()
+    {
+        foreach (var line in lines) yield return line;
+        foreach (var (file, count) in perFile)
+            if (count > MaxLinesPerFile) yield return $"{file}: {count - MaxLinesPerFile} more problems not listed";
     }
 
     public void WriteTo(DevLog log)
     {
-        foreach (var line in lines) log.Error(line);
-        if (dropped > 0) log.Error($"data files: {dropped} more problems not listed");
+        foreach (var line in Report()) log.Error(line);
     }
 
     /// <summary>Whether a data file's colour text reads as a colour ("#2e86de").</summary>

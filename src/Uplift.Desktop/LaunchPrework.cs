@@ -1,0 +1,55 @@
+using System.Collections.Concurrent;
+
+namespace Uplift.Desktop;
+
+/// <summary>
+/// The first frame's pure CPU work (the sound clips' samples, the texture and sprite pixels) started on the
+/// thread pool at launch, so that it runs while the window opens instead of after it. It only computes: the GPU
+/// uploads and everything else stay on the main thread. Each set is handed out once; without a start (a
+/// benchmark opening another window) the asker makes its own.
+/// </summary>
+public static class LaunchPrework
+{
+    private static Task<IReadOnlyDictionary<string, float[]>>? clips;
+    private static Task<IReadOnlyDictionary<string, uint[]>>? textures;
+    private static Task<IReadOnlyDictionary<string, uint[]>>? sprites;
+
+    public static void Start()
+    {
+        clips = Task.Run(MakeClips);
+        textures = Task.Run(() => Pixels(TexturePixels.Names, TexturePixels.Size, (name, rgba) => TexturePixels.Fill(name, rgba)));
+        sprites = Task.Run(() => Pixels(SpriteShapes.Names, SpriteShapes.Size, (name, rgba) => SpriteShapes.Fill(name, rgba)));
+    }
+
+    public static IReadOnlyDictionary<string, float[]> TakeClips() => Take(ref clips) ?? MakeClips();
+
+    /// <summary>The textures' pixels by name, or null when nothing was started.</summary>
+    public static IReadOnlyDictionary<string, uint[]>? TakeTexturePixels() => Take(ref textures);
+
+    public static IReadOnlyDictionary<string, uint[]>? TakeSpritePixels() => Take(ref sprites);
+
+    private static T? Take<T>(ref Task<T>? task) where T : class
+    {
+        var result = Interlocked.Exchange(ref task, null)?.Result;
+        return result;
+    }
+
+    private static IReadOnlyDictionary<string, float[]> MakeClips()
+    {
+        var made = new ConcurrentDictionary<string, float[]>(StringComparer.Ordinal);
+        Parallel.ForEach(ClipSynth.Names, name => made[name] = ClipSynth.Make(name));
+        return made;
+    }
+
+    private static IReadOnlyDictionary<string, uint[]> Pixels(string[] names, int size, Action<string, uint[]> fill)
+    {
+        var made = new ConcurrentDictionary<string, uint[]>(StringComparer.Ordinal);
+        Parallel.ForEach(names, name =>
+        {
+            var rgba = new uint[size * size];
+            fill(name, rgba);
+            made[name] = rgba;
+        });
+        return made;
+    }
+}
