@@ -98,7 +98,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             ? SkyRows(view.Position, view.Rotation, cam.FieldOfView, aspect, MathF.Min(far, ground.Reach), ground.Height, height)
             : height;
         if (Probe == RenderProbe.NoSkyGradient) skyRows = 0;
-        DrawSky(cam, width, height, skyRows);
+        Raylib.ClearBackground(ToColor(Horizon(cam)));
         var eye = view.Position;
         var forward = view.Forward;
         var up = view.Up;
@@ -116,6 +116,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (Probe != RenderProbe.BlendedSolids) Rlgl.DisableColorBlend();
         DrawBatches(transparent: false);
+        DrawSky(cam, width, height, skyRows);
         Rlgl.EnableColorBlend();
         if (quality.Shadows && shadows.Count > 0)
         {
@@ -135,7 +136,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         else if (scaled)
         {
             SceneTarget.End();
-            reduced.Present(windowWidth, windowHeight, Color.White);
+            reduced.PresentOpaque(windowWidth, windowHeight);
         }
     }
 
@@ -148,22 +149,53 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The camera's own sky when its object carries one, else its background and fog.</summary>
     private static SkyMaterial? SkyOf(SceneCamera cam) => cam.Object.GetComponent<Sky>()?.Material;
 
+    // raylib tests depth with "less"; the sky at the far plane needs "less or equal" against the cleared depth.
+    private const int DepthLess = 0x0201, DepthLessOrEqual = 0x0203;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    private static extern void glDepthFunc(int func);
+
+    private static Color4 Horizon(SceneCamera cam) => SkyOf(cam)?.Horizon ?? Color4.Lerp(cam.Background, cam.FogColor, 0.65f);
+
     /// <summary>
     /// The clear colour is the horizon's; the gradient from the top of the sky down to it spans the upper half of
-    /// the screen but is drawn only down to <paramref name="rows"/>, the lowest row where sky can show: each
-    /// pixel costs under software GL, and below the horizon the ground covers it.
+    /// the screen but is drawn only down to <paramref name="rows"/>, the lowest row where sky can show. It goes
+    /// in after the solid shapes, at the far end of the depth range, so only pixels that nothing covers are
+    /// filled: each pixel costs under software GL, and buildings hide much of the sky.
     /// </summary>
     private static void DrawSky(SceneCamera cam, int width, int height, int rows)
     {
-        var sky = SkyOf(cam);
-        var top = sky?.Top ?? cam.Background;
-        var horizon = sky?.Horizon ?? Color4.Lerp(cam.Background, cam.FogColor, 0.65f);
-        Raylib.ClearBackground(ToColor(horizon));
         var span = height / 2 + 1;
         var drawn = Math.Min(rows, span);
         if (drawn <= 0) return;
-        var upper = new Color4(top.R * 0.85f, top.G * 0.9f, top.B, 1f);
-        Raylib.DrawRectangleGradientV(0, 0, width, drawn, ToColor(upper), ToColor(Color4.Lerp(upper, horizon, drawn / (float)span)));
+        var top = SkyOf(cam)?.Top ?? cam.Background;
+        var horizon = Horizon(cam);
+        var upper = ToColor(new Color4(top.R * 0.85f, top.G * 0.9f, top.B, 1f));
+        var lower = ToColor(Color4.Lerp(new Color4(top.R * 0.85f, top.G * 0.9f, top.B, 1f), horizon, drawn / (float)span));
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        // Depth -1 in this box lands on the far plane: the depth test passes only where the clear still shows.
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, -1, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        glDepthFunc(DepthLessOrEqual);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(upper.R, upper.G, upper.B, upper.A);
+        Rlgl.Vertex3f(0, 0, -1);
+        Rlgl.Color4ub(lower.R, lower.G, lower.B, lower.A);
+        Rlgl.Vertex3f(0, drawn, -1);
+        Rlgl.Vertex3f(width, drawn, -1);
+        Rlgl.Color4ub(upper.R, upper.G, upper.B, upper.A);
+        Rlgl.Vertex3f(width, 0, -1);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        glDepthFunc(DepthLess);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
     }
 
     /// <summary>
