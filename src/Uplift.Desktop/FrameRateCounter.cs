@@ -14,6 +14,8 @@ public sealed unsafe class FrameRateCounter
 {
     public const float SceneSampleSeconds = 10f;
     private const float RefreshSeconds = 0.5f;
+    /// <summary>Characters of the longest text, "99999 FPS  9999.9 ms  100 %".</summary>
+    private const int LongestText = 27;
 
     private readonly DevLog log;
     private readonly byte[] text = new byte[48];
@@ -77,6 +79,13 @@ public sealed unsafe class FrameRateCounter
     {
         var h = textHeight + 4f;
         return new ScreenRect(4f, screenHeight - h - 1f, textWidth + 12f, h);
+    }
+
+    /// <summary>The most of a screen of this size the counter covers, with its longest text (the HUD keeps clear of it).</summary>
+    public static ScreenRect Area(float screenWidth, float screenHeight)
+    {
+        var pixels = Pixels(screenWidth, screenHeight);
+        return Box(LongestText * pixels * 0.62f, pixels * 1.3f, screenWidth, screenHeight);
     }
 
     /// <summary>Draws the counter when shown; call while drawing the interface.</summary>

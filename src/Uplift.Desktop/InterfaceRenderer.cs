@@ -38,13 +38,18 @@ public sealed unsafe class InterfaceRenderer : IDisposable
         var list = canvas.DrawList;
         var rects = canvas.DrawRects;
         var k = UiRect.CanvasScale(runtime.Screen.Width, runtime.Screen.Height);
+        var clips = canvas.DrawClips;
+        var screen = new ScreenRect(0, 0, runtime.Screen.Width, runtime.Screen.Height);
+        var clip = screen;
         for (var i = 0; i < list.Count && i < rects.Count; i++)
         {
             var ui = list[i];
             // The list was built before this frame's calls; skip what they hid or removed since.
             if (ui.IsDestroyed || !ui.Object.ActiveInHierarchy) continue;
+            if (i < clips.Count && clips[i] != clip) clip = Clip(clips[i], screen);
             DrawElement(ui, rects[i], k);
         }
+        if (clip != screen) Clip(screen, screen);
         DrawOverlay(runtime.Overlay);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -69,6 +74,15 @@ public sealed unsafe class InterfaceRenderer : IDisposable
             var outline = new Rectangle(r.X - grow, r.Y - grow, r.Width + grow * 2, r.Height + grow * 2);
             Raylib.DrawRectangleRoundedLinesEx(outline, Roundness(outline), 8, 3f, new Color(255, 255, 255, 230));
         }
+    }
+
+    /// <summary>Draws what is batched so far, then limits drawing to <paramref name="clip"/> (the whole screen lifts the limit).</summary>
+    private static ScreenRect Clip(ScreenRect clip, ScreenRect screen)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (clip == screen) Raylib.EndScissorMode();
+        else Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        return clip;
     }
 
     private static Color4 ButtonTint(UiButton b) =>

@@ -23,8 +23,10 @@ public sealed class LevelReport : IReport
         var (files, menu, firstLoad, replayLoad) = run.Loads;
         // Warm up (JIT, pools, the countdown's texts), then measure the laps up to the win. Switching the car off
         // after the win grows a pool inside the physics library once (56 bytes; see `report level-frames`):
-        // that is the end of the race, not steady play, so the window closes before it.
-        host.Step(1100);
+        // that is the end of the race, not steady play, so the window closes before it. The warm-up also takes
+        // in the start count (3 s) and the robot's first meeting on the first lap, about 22 s after GO, where
+        // the physics library grows its pools once (35 KB, `report level-frames`; at 17 s before the count).
+        host.Step(1600);
 
         var car = LevelManger.instance!.selectPlayer!;
         var startPosition = car.Transform.Position;

@@ -59,6 +59,29 @@ public static class GoalMarkers
         return zone;
     }
 
+    public const float BeaconHeight = 160f;
+
+    /// <summary>
+    /// The goal beacons: a bright pillar of light over the current goal and two faded ones over the next steps,
+    /// one draw each, unlit and see-through, from the street to well above the tallest roof.
+    /// </summary>
+    public static void Beacons(Scene scene)
+    {
+        var root = scene.CreateObject("GoalBeacons");
+        var pillars = new SceneObject[3];
+        for (var i = 0; i < pillars.Length; i++)
+        {
+            var pillar = root.CreateChild(i == 0 ? "Beacon" : "LaterBeacon");
+            var glow = pillar.CreateChild("Light");
+            glow.Transform.LocalPosition = new Vector3(0, BeaconHeight / 2f, 0);
+            glow.Transform.LocalScale = new Vector3(i == 0 ? 2.6f : 1.8f, BeaconHeight, i == 0 ? 2.6f : 1.8f);
+            var colour = i == 0 ? new Color4(1f, 0.78f, 0.1f, 0.5f) : new Color4(1f, 0.78f, 0.1f, 0.2f);
+            glow.AddComponent<ShapeRenderer>(r => { r.Shape = Primitive.Cylinder; r.Material = new Material(colour) { Emissive = colour.WithAlpha(1f), Unlit = true }; r.CastsShadow = false; });
+            pillars[i] = pillar;
+        }
+        root.AddComponent<GoalBeacons>(b => b.pillars = pillars);
+    }
+
     public static readonly Color4 PickupColor = new(1f, 0.8f, 0.2f);
     public static readonly Color4 DropColor = new(0.25f, 1f, 0.45f);
 
@@ -79,6 +102,10 @@ public static class GoalMarkers
             gates[i] = Gate(entry, Pickups.At(map, info.Checkpoints[i].Cell), info.Checkpoints[i].Heading, map.CellSize, i + 1);
         var final = info.FinalPoint != null ? DropOff(entry, Pickups.At(map, info.FinalPoint.Cell), hud, activeAtStart: false) : null;
         entry.AddComponent<CheckpointController>(c => { c.CheckpointsList = gates; c.FinalPoint = final; });
+        var steps = new List<SceneObject>(gates.Length + 1);
+        foreach (var g in gates) steps.Add(g.Object);
+        if (final != null) steps.Add(final);
+        entry.AddComponent<GoalPlan>(g => g.steps = steps.ToArray());
     }
 
     /// <summary>A pick-up zone with the passenger waving beside it, and the drop-off zone it leads to.</summary>
@@ -91,6 +118,7 @@ public static class GoalMarkers
         var side = Vector3.Transform(new Vector3(5.5f, 0, 0), Pickups.Heading(info.Pickup.Heading));
         var passenger = Figures.Person(entry, "Passenger", pickupAt + side, info.Pickup.Heading - 90f, new Color4(0.85f, 0.3f, 0.6f));
         passenger.GetComponent<PoseAnimator>()!.SetBool("wave", true);
+        entry.AddComponent<GoalPlan>(g => g.steps = new[] { pickup, drop });
         pickup.AddComponent<Continue>(c =>
         {
             c.continueImage = hud.ProgressRing;

@@ -24,7 +24,9 @@ public static class GuidanceHud
         var lap = Ui.Label(controls, "LapTime", "", Anchor.TopLeft, new Vector2(120, 194), new Vector2(200, 26), 22f, align: TextAlign.Left);
         controls.AddComponent<RaceClock>(c => { c.raceText = race; c.lapText = lap; });
 
-        return Map(controls, new Vector2(20, 222));
+        var map = Map(controls, new Vector2(20, 222));
+        map.ScaleWithScreen = true;
+        return map;
     }
 
     /// <summary>The city map in its frame, its top-left corner at <paramref name="topLeft"/> from the screen's top-left.</summary>
@@ -33,6 +35,8 @@ public static class GuidanceHud
         var frame = Ui.Panel(parent, "Minimap", Anchor.TopLeft, topLeft + new Vector2(MapSize / 2f, MapSize / 2f), new Vector2(MapSize + 12, MapSize + 12),
             new Color4(0.05f, 0.07f, 0.12f, 0.7f));
         var square = Ui.Group(frame, "Streets", Anchor.Center, Vector2.Zero, new Vector2(MapSize, MapSize));
+        // Turned with the car, the streets slide under the frame: only what lies inside the square is drawn.
+        square.GetComponent<UiRect>()!.ClipsChildren = true;
         return square.AddComponent<Minimap>();
     }
 }

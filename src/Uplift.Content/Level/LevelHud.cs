@@ -42,6 +42,8 @@ public sealed class LevelHudParts
     /// <summary>The speedometer over the bottom edge (driving only) and the race's "3, 2, 1, GO!" label.</summary>
     public SceneObject Speedometer = null!;
     public TextLabel StartCount = null!;
+    /// <summary>A race's wrong-way warning.</summary>
+    public SceneObject WrongWay = null!;
     /// <summary>The city map; opponents join it with <see cref="Game.Minimap.Track"/>.</summary>
     public Minimap Minimap = null!;
 }
@@ -109,6 +111,10 @@ public static class LevelHud
         GhostHud.Add(scene, controls, 146f);
         p.StartCount = Ui.Label(controls, "StartCount", "", Anchor.Center, new Vector2(0, -90), new Vector2(360, 170), 140f, new Color4(1f, 0.85f, 0.2f));
         p.StartCount.Object.SetActive(false);
+        p.WrongWay = Ui.Panel(controls, "WrongWay", Anchor.Center, new Vector2(0, -120), new Vector2(440, 96), new Color4(0.55f, 0.05f, 0.05f, 0.85f));
+        Ui.Label(p.WrongWay, "Title", "WRONG WAY", Anchor.Top, new Vector2(0, 32), new Vector2(420, 48), 42f);
+        Ui.Label(p.WrongWay, "Hint", "Turn round: follow the arrow", Anchor.Bottom, new Vector2(0, -20), new Vector2(420, 26), 20f, new Color4(1f, 0.9f, 0.6f));
+        p.WrongWay.SetActive(false);
         p.FlyButton = Ui.Button(drive, "FlyButton", "Fly", Anchor.TopRight, new Vector2(-150, 45), new Vector2(110, 64), () => GameController.Instance?.Start_flying(), color: Fly, fontSize: 24f);
 
         p.ProgressRing = Ui.Image(controls, "ProgressRing", Anchor.Center, new Vector2(0, 150), new Vector2(110, 110), new Color4(0.3f, 1f, 0.5f, 0.9f), "circle").GetComponent<UiImage>()!;
@@ -250,9 +256,9 @@ public static class LevelHud
     private static SceneObject Speedometer(SceneObject drive)
     {
         var panel = Ui.Panel(drive, "Speedometer", Anchor.Bottom, SpeedometerOffset, SpeedometerSize, new Color4(0.05f, 0.07f, 0.12f, 0.72f));
-        var number = Ui.Label(panel, "Speed", "0", Anchor.Center, new Vector2(-22, -8), new Vector2(110, 56), 48f, align: TextAlign.Right);
-        Ui.Label(panel, "Unit", "km/h", Anchor.Center, new Vector2(58, 4), new Vector2(70, 24), 20f, new Color4(0.85f, 0.9f, 1f), TextAlign.Left);
-        var boost = Ui.Label(panel, "Boost", "BOOST", Anchor.Center, new Vector2(58, -20), new Vector2(70, 20), 16f, new Color4(0.45f, 0.8f, 1f), TextAlign.Left);
+        var number = Ui.Label(panel, "Speed", "0", Anchor.Center, new Vector2(-34, -8), new Vector2(110, 56), 48f, align: TextAlign.Right);
+        Ui.Label(panel, "Unit", "km/h", Anchor.Center, new Vector2(62, 4), new Vector2(70, 24), 20f, new Color4(0.85f, 0.9f, 1f), TextAlign.Left);
+        var boost = Ui.Label(panel, "Boost", "BOOST", Anchor.Center, new Vector2(62, -20), new Vector2(70, 20), 16f, new Color4(0.45f, 0.8f, 1f), TextAlign.Left);
         var track = Ui.Image(panel, "Track", Anchor.Bottom, new Vector2(0, -14), new Vector2(176, 10), new Color4(0.15f, 0.18f, 0.25f, 0.9f), "rounded");
         var bar = Ui.Image(track, "Bar", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Color4.White, "rounded").GetComponent<UiImage>()!;
         bar.FillMethod = FillMethod.Horizontal;

@@ -50,6 +50,7 @@ public static class LevelSceneBuilder
         var entriesRoot = scene.CreateObject("Levels");
         var markersRoot = scene.CreateObject("StartMarkers");
         var hud = LevelHud.Build(scene);
+        GoalMarkers.Beacons(scene);
         RatePromptBuilder.Build(scene, hud.CompleteMenu, GarageCatalog.Load(scene.Runtime.Log).ApplicationIdentifier);
         AdContent.AddToLevel(scene, hud);
         var flight = FlightSetup.Build(scene, hud, camera, map, levels.CrashHits);

@@ -137,6 +137,7 @@ public static class PursuitBuilder
         var stationZone = GoalMarkers.Zone(entry, "PoliceStation", station, new Color4(0.3f, 0.5f, 1f));
         stationZone.AddComponent<ObjectiveReached>();
         stationZone.SetActive(false);
+        entry.AddComponent<GoalPlan>(g => g.steps = new[] { bankZone, getaway, bag, stationZone });
 
         return new ObjectiveList
         {

@@ -96,6 +96,7 @@ public static class RaceBuilder
             car.Transform.LocalPosition = position;
             car.Transform.LocalRotation = rotation;
             cars[k] = car;
+            hud.Minimap.Track(car, look.Body);
         }
         opponents.AddRange(cars);
 
@@ -114,6 +115,7 @@ public static class RaceBuilder
             s.orderText = hud.RaceOrderText;
         });
         standings.PlayerFinished += celebration.EnableFinsihEffect;
+        entry.AddComponent<WrongWayWarning>(w => { w.standings = standings; w.panel = hud.WrongWay; });
     }
 
     private static readonly Color4 Amber = new(1f, 0.65f, 0.1f);

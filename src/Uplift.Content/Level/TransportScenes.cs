@@ -27,6 +27,7 @@ public static class TransportScenes
         var pick = Pickups.Casualty(entry, at);
         var hospital = Pickups.At(map, info.Hospital!.Cell);
         var drop = Pickups.HospitalDrop(entry, hospital);
+        entry.AddComponent<GoalPlan>(g => g.steps = new[] { pick, drop });
         // The casualty lies toward the side of the street given by the heading (west by default).
         var side = Vector3.Transform(-Vector3.UnitX, Pickups.Heading(info.Casualty.Heading));
         var along = Vector3.Cross(side, Vector3.UnitY);

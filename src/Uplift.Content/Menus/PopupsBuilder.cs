@@ -25,8 +25,8 @@ public static class PopupsBuilder
         var panel = MenuWidgets.Popup(root, "SettingsPanel", "SETTINGS", new Vector2(660, 690), out var box, out var motion);
         menu.SettingPop = motion;
 
-        // Rows 70 apart from the top of the box: sound, volume, fullscreen, quality, resolution, difficulty, controls.
-        const float sound = 125, volume = 195, fullscreen = 265, quality = 335, resolution = 405, difficulty = 475, controlsRow = 545;
+        // Rows 64 apart from the top of the box: sound, volume, fullscreen, quality, resolution, difficulty, controls, map.
+        const float sound = 118, volume = 182, fullscreen = 246, quality = 310, resolution = 374, difficulty = 438, controlsRow = 502, map = 566;
         RowCaption(box, "SoundCaption", "SOUND", sound);
         var on = MenuWidgets.CaptionButton(box, "SoundOnn", "OFF", "sound-off", Anchor.Top, new Vector2(120, sound), new Vector2(200, 58), menu.SoundOn, MenuTheme.Track, 24f);
         var off = MenuWidgets.CaptionButton(box, "SoundOff", "ON", "sound-on", Anchor.Top, new Vector2(120, sound), new Vector2(200, 58), menu.SoundOff, MenuTheme.Positive, 24f);
@@ -67,11 +67,21 @@ public static class PopupsBuilder
             choice.Buttons.Add(Ui.Button(box, DifficultyButtonName(i), Difficulty.Names[i], Anchor.Top, new Vector2(-20 + i * 135, difficulty), new Vector2(125, 54), null, MenuTheme.Track, 22f));
 
         ControlsPanelBuilder.SettingsRow(box, controlsRow, controls);
+        RowCaption(box, "MapCaption", "MAP", map);
+        MapButton(box, "MapOrientation", map);
 
         var close = Ui.Button(box, "SettingsClose", "CLOSE", Anchor.Bottom, new Vector2(-70, -50), new Vector2(240, 64), menu.SettingsBack, MenuTheme.Accent, 30f);
         Ui.Button(box, "CreditsButton", "CREDITS", Anchor.Bottom, new Vector2(175, -50), new Vector2(200, 64), menu.Credits, MenuTheme.Secondary, 26f);
         close.Shortcut = Key.Escape;
         return panel;
+    }
+
+    /// <summary>The map's turning, flipped by a click (stored at once).</summary>
+    public static void MapButton(SceneObject box, string name, float y)
+    {
+        var b = Ui.Button(box, name, "", Anchor.Top, new Vector2(120, y), new Vector2(260, 54), null, MenuTheme.Secondary);
+        var label = Ui.Label(b.Object, "Label", MapOrientationToggle.HeadingUpText, Anchor.Stretch, Vector2.Zero, Vector2.Zero, 22f);
+        b.Object.AddComponent<MapOrientationToggle>(t => t.label = label);
     }
 
     /// <summary>"DifficultyEasy", "DifficultyNormal", "DifficultyHard": the buttons of the difficulty row in both menu sets.</summary>

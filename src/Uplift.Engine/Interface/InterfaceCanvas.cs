@@ -13,6 +13,7 @@ public sealed class InterfaceCanvas
     private readonly List<UiRect> roots = new();
     private readonly List<UiRect> drawList = new();
     private readonly List<ScreenRect> drawRects = new();
+    private readonly List<ScreenRect> drawClips = new();
     private UiButton? pressedButton;
     private UiSlider? draggedSlider;
     private int focusIndex = -1;
@@ -25,6 +26,9 @@ public sealed class InterfaceCanvas
 
     /// <summary>Screen rectangles matching <see cref="DrawList"/>.</summary>
     public IReadOnlyList<ScreenRect> DrawRects => drawRects;
+
+    /// <summary>Where each element of <see cref="DrawList"/> may draw: the screen, or its clipping ancestors' rectangle.</summary>
+    public IReadOnlyList<ScreenRect> DrawClips => drawClips;
 
     public UiButton? FocusedButton => focusIndex >= 0 && focusIndex < focusable.Count ? focusable[focusIndex] : null;
 
@@ -67,6 +71,7 @@ public sealed class InterfaceCanvas
     {
         drawList.Clear();
         drawRects.Clear();
+        drawClips.Clear();
         focusable.Clear();
         var w = runtime.Screen.Width;
         var h = runtime.Screen.Height;
@@ -88,7 +93,7 @@ public sealed class InterfaceCanvas
             var r = roots[i];
             if (r.Object.Parent?.GetComponentInParent<UiRect>() != null) continue;
             if (!r.Object.ActiveInHierarchy) continue;
-            Collect(r.Object, screen, screen, UiRect.CanvasScale(w, h), 1f);
+            Collect(r.Object, screen, screen, screen, UiRect.CanvasScale(w, h), 1f);
         }
     }
 
@@ -96,20 +101,23 @@ public sealed class InterfaceCanvas
     /// Walks a branch parents first, placing each element inside its parent's rectangle as it goes, so every
     /// rectangle is computed once per frame. An object without a rectangle places its children on the screen.
     /// </summary>
-    private void Collect(SceneObject o, ScreenRect parentRect, ScreenRect screen, float canvasScale, float inheritedScale)
+    private void Collect(SceneObject o, ScreenRect parentRect, ScreenRect screen, ScreenRect clip, float canvasScale, float inheritedScale)
     {
         if (!o.ActiveInHierarchy) return;
         var rect = o.GetComponent<UiRect>();
         var childParent = screen;
+        var childClip = clip;
         var scale = inheritedScale;
         if (rect != null)
         {
             scale *= rect.Scale;
             childParent = rect.Place(parentRect, canvasScale * scale);
+            if (rect.ClipsChildren) childClip = Intersect(clip, childParent);
             if (rect.Enabled)
             {
                 drawList.Add(rect);
                 drawRects.Add(childParent);
+                drawClips.Add(clip);
                 // A pop-up's screen-wide shade holds the keys: nothing drawn before it keeps focus or shortcuts,
                 // nor shows a focus frame behind it.
                 if (o.GetComponent<UiImage>() is { BlocksPointer: true, Enabled: true } && Covers(childParent, screen))
@@ -120,7 +128,16 @@ public sealed class InterfaceCanvas
                 if (o.GetComponent<UiButton>() is { } b && b.Enabled && b.Interactable) focusable.Add(b);
             }
         }
-        for (var i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i), childParent, screen, canvasScale, scale);
+        for (var i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i), childParent, screen, childClip, canvasScale, scale);
+    }
+
+    private static ScreenRect Intersect(ScreenRect a, ScreenRect b)
+    {
+        var x = MathF.Max(a.X, b.X);
+        var y = MathF.Max(a.Y, b.Y);
+        var right = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var bottom = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new ScreenRect(x, y, MathF.Max(0f, right - x), MathF.Max(0f, bottom - y));
     }
 
     /// <summary>Whether a shown button, slider or pointer-catching image lies under <paramref name="p"/> (screen pixels).</summary>

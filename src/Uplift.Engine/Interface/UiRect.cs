@@ -42,6 +42,9 @@ public sealed class UiRect : Component
     /// <summary>Rotation in degrees, clockwise on screen (wings and needles).</summary>
     public float Rotation { get; set; }
 
+    /// <summary>Children are drawn only inside this rectangle (a map that scrolls and turns under its frame).</summary>
+    public bool ClipsChildren { get; set; }
+
     /// <summary>Draw order among siblings is their child order; this lifts a whole branch above others.</summary>
     public int SortOrder { get; set; }
 

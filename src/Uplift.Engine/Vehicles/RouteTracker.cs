@@ -37,6 +37,9 @@ public sealed class RouteTracker
     /// <summary>Length of one lap, metres.</summary>
     public float Length { get; }
 
+    /// <summary>The leg the car is on: from route point <see cref="Leg"/> to the next.</summary>
+    public int Leg => leg;
+
     /// <summary>Metres from the origin along the route, laps included; negative before the first crossing.</summary>
     public float Distance { get; private set; }
 

@@ -69,6 +69,8 @@ public sealed class RaceStandings : Component
     public bool HasFinished(int racer) => finished[racer];
     public string NameOf(int racer) => names[racer];
     public float DistanceOf(int racer) => trackers[racer].Distance;
+    /// <summary>The leg of the route racer <paramref name="racer"/> is on, or −1 outside a race.</summary>
+    public int LegOf(int racer) => racer >= 0 && racer < trackers.Length ? trackers[racer].Leg : -1;
 
     protected override void OnStart()
     {

@@ -4,7 +4,8 @@ namespace Uplift.Game;
 
 /// <summary>
 /// A level or mission card's record: its stars (lit as earned) and best time once it has been won, or a
-/// "DONE" mark for a level finished before records were kept. Read from the store each time the card shows.
+/// "DONE" mark for a level finished before records were kept; nothing while the card is locked. Read from the
+/// store each time the card shows, after the card's own lock check.
 /// </summary>
 public sealed class RecordBadge : Component
 {
@@ -15,7 +16,17 @@ public sealed class RecordBadge : Component
     public TextLabel? bestText;
     public SceneObject? doneMark;
 
-    protected override void OnEnabled() => Refresh();
+    private bool pending;
+
+    // Read once the frame's lock checks (some run at start) have opened or left the card.
+    protected override void OnEnabled() => pending = true;
+
+    protected override void OnLateFrame()
+    {
+        if (!pending) return;
+        pending = false;
+        Refresh();
+    }
 
     public void Refresh()
     {
@@ -24,7 +35,10 @@ public sealed class RecordBadge : Component
         var best = BestTimes.BestIn(store, set, number);
         // Missions and levels share the completion flags, so only the career list reads them as its own.
         var done = set == RecordSet.Career && store.GetInt(MenuKeys.Level(number - 1), 0) == 1;
-        var graded = earned > 0 || best != null;
+        // A card shown locked shows no record: the two menu sets open levels by their own rules.
+        var open = GetComponent<UiButton>() is not { Interactable: false };
+        var graded = open && (earned > 0 || best != null);
+        done &= open;
         for (var i = 0; i < stars.Length; i++)
         {
             stars[i].Object.SetActive(graded);
@@ -32,7 +46,7 @@ public sealed class RecordBadge : Component
         }
         if (bestText != null)
         {
-            bestText.Object.SetActive(best != null);
+            bestText.Object.SetActive(graded && best != null);
             if (best is { } b) bestText.Text = BestTimes.Format(b);
         }
         doneMark?.SetActive(done && !graded);

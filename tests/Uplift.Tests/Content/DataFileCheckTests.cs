@@ -116,7 +116,7 @@ public sealed class DataFileCheckTests
     public static TheoryData<string, string, string, int[]> MissionCases => new()
     {
         { "a fire off the map", Missions.Replace("\"fires\": [ { \"cell\": [11, 10.3]", "\"fires\": [ { \"cell\": [11, 1030]"), "missions.json: mission 1, fires[0].cell: [11, 1030] is off the map", [1] },
-        { "a text for a number", Missions.Replace("\"number\": 3, \"stars\": [60, 45]", "\"number\": 3, \"stars\": [60, \"x\"]"), "missions.json: mission 3, stars[1]: has a value of the wrong kind", [3] },
+        { "a text for a number", System.Text.RegularExpressions.Regex.Replace(Missions, "\"number\": 3, \"stars\": \\[(\\d+), \\d+\\]", "\"number\": 3, \"stars\": [$1, \"x\"]"), "missions.json: mission 3, stars[1]: has a value of the wrong kind", [3] },
         { "a lift without its wreck", Missions.Replace("\"wreck\": { \"cell\": [12, 6], \"heading\": 90 },", ""), "missions.json: mission 3, wreck: a lift mission needs a wreck", [3] },
         { "a mission that is no object", Missions.Replace("{ \"number\": 2,", "7, { \"number\": 2,"), "missions.json: missions: lists 11 missions", [2, 3, 4, 5, 6, 7, 8, 9, 10] },
         { "a setting of the wrong kind", Missions.Replace("\"maxSeconds\": 130", "\"maxSeconds\": \"long\""), "missions.json: maxSeconds: must be a number from 11 to 3600: 130 is used", [] },

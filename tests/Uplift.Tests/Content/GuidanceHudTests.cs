@@ -48,8 +48,8 @@ public class GuidanceHudTests
         var map = scene.FindComponent<Minimap>()!;
         var dots = Children(map.Object).Where(o => o.Name == "Goal").Select(o => o.GetComponent<UiRect>()!).ToList();
         Assert.Equal(Minimap.GoalDots, dots.Count);
-        Assert.Equal(map.ToMap(byDistance[1].Transform.Position), dots[0].Offset);
-        Assert.Equal(map.ToMap(car.Transform.Position), map.Object.FindChild("Player")!.GetComponent<UiRect>()!.Offset);
+        Assert.Equal(map.OnScreen(byDistance[1].Transform.Position), dots[0].Offset);
+        Assert.Equal(map.OnScreen(car.Transform.Position), map.Object.FindChild("Player")!.GetComponent<UiRect>()!.Offset);
 
         var arrow = car.GetComponent<TriggerObject>()!.arrow!;
         Assert.Same(byDistance[1].Transform, arrow.GetComponent<LookAtTargetController>()!.Target);

@@ -47,7 +47,8 @@ public class RunRecordTests
         {
             var panel = Finish(host, thresholds[1] - 5f);
             Assert.Equal(3, Lit(panel));
-            Assert.StartsWith(BestTimes.Format(thresholds[1] - 5f)[..3], panel.runTimeText!.Text);
+            Assert.InRange(panel.Record!.Value.Seconds, thresholds[1] - 5.1f, thresholds[1] - 4.9f);
+            Assert.Equal(BestTimes.Format(panel.Record.Value.Seconds), panel.runTimeText!.Text);
             Assert.Equal(panel.runTimeText.Text, panel.bestTimeText!.Text);
             Assert.True(panel.newBest!.ActiveSelf);
             Assert.Equal(1, store.GetInt(MenuKeys.Level(0)));
@@ -73,18 +74,24 @@ public class RunRecordTests
     }
 
     [Fact]
-    public void A_level_won_before_records_were_kept_shows_done_on_its_card()
+    public void A_level_won_before_records_were_kept_shows_done_on_its_card_unless_the_card_is_locked()
     {
         GlobalContant.ResetForNewRun();
         var store = new MemoryStore();
-        store.SetInt(MenuKeys.Level(1), 1);
+        // Levels 1 and 2 won (so 2 is open), and level 4, whose card stays locked behind level 3.
+        foreach (var won in new[] { 0, 1, 3 }) store.SetInt(MenuKeys.Level(won), 1);
         using var host = new HeadlessHost(GameContent.CreateBuildList(), store);
         host.Start(GameContent.MainMenu);
         host.Step(2);
-        var card = host.Runtime.Scenes.ActiveScene!.FindIncludingInactive("LevelButton1")!.GetComponent<RecordBadge>()!;
+        var scene = host.Runtime.Scenes.ActiveScene!;
+        scene.FindComponent<MenuController>()!.PrepareLevelList();
+        var card = scene.FindIncludingInactive("LevelButton1")!.GetComponent<RecordBadge>()!;
         card.Refresh();
         Assert.True(card.doneMark!.ActiveSelf);
         Assert.DoesNotContain(card.stars, s => s.Object.ActiveSelf);
+        var locked = scene.FindIncludingInactive("LevelButton3")!.GetComponent<RecordBadge>()!;
+        locked.Refresh();
+        Assert.False(locked.doneMark!.ActiveSelf, "a locked card says DONE");
     }
 
     [Theory]
@@ -95,7 +102,8 @@ public class RunRecordTests
     public void Star_times_are_checked_and_a_bad_pair_leaves_the_level_playable(string stars, bool kept)
     {
         var json = File.ReadAllText(Path.Combine(ContentFiles.DataFolder, LevelsFile.FileName));
-        json = json.Replace("\"stars\": [40, 30]", "\"stars\": " + stars);
+        // The first level's pair, whatever it is tuned to.
+        json = new System.Text.RegularExpressions.Regex("\"stars\": \\[[^\\]]*\\]").Replace(json, "\"stars\": " + stars, 1);
         var problems = new ContentProblems();
         var file = LevelsFile.Load(WriteTemp(json), ContentFiles.City, problems);
         Assert.True(file.IsAvailable(1));

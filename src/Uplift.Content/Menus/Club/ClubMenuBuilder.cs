@@ -79,36 +79,40 @@ public static class ClubMenuBuilder
     {
         var panel = MenuWidgets.Popup(root, "ClubSettings", "SETTINGS", new Vector2(660, 670), out var box, out _);
 
-        Row(box, "SoundCaption", "SOUND", 130);
-        var unmute = MenuWidgets.CaptionButton(box, "UnmuteButton", "OFF", "sound-off", Anchor.Top, new Vector2(120, 130), new Vector2(200, 58), menu.UnMuteEvent, MenuTheme.Track, 24f);
-        var mute = MenuWidgets.CaptionButton(box, "MuteButton", "ON", "sound-on", Anchor.Top, new Vector2(120, 130), new Vector2(200, 58), menu.MuteEvent, MenuTheme.Positive, 24f);
+        // Rows 70 apart from the top of the box: sound, volume, quality, difficulty, about, controls, map.
+        const float sound = 125, volume = 195, quality = 265, difficulty = 335, about = 405, controlsRow = 475, map = 545;
+        Row(box, "SoundCaption", "SOUND", sound);
+        var unmute = MenuWidgets.CaptionButton(box, "UnmuteButton", "OFF", "sound-off", Anchor.Top, new Vector2(120, sound), new Vector2(200, 58), menu.UnMuteEvent, MenuTheme.Track, 24f);
+        var mute = MenuWidgets.CaptionButton(box, "MuteButton", "ON", "sound-on", Anchor.Top, new Vector2(120, sound), new Vector2(200, 58), menu.MuteEvent, MenuTheme.Positive, 24f);
         unmute.Object.SetActive(false);
         menu.soundOn = unmute.Object;
         menu.soundOff = mute.Object;
 
-        Row(box, "VolumeCaption", "VOLUME", 210);
-        var track = Ui.Image(box, "ClubVolume", Anchor.Top, new Vector2(120, 210), new Vector2(320, 22), MenuTheme.Track, "rounded");
+        Row(box, "VolumeCaption", "VOLUME", volume);
+        var track = Ui.Image(box, "ClubVolume", Anchor.Top, new Vector2(120, volume), new Vector2(320, 22), MenuTheme.Track, "rounded");
         menu.volume_value = track.AddComponent<UiSlider>(s => { s.Min = 0f; s.Max = 1f; });
         var fill = Ui.Image(track, "Fill", Anchor.Stretch, Vector2.Zero, Vector2.Zero, MenuTheme.Accent, "rounded");
         fill.AddComponent<SliderFill>(f => { f.Slider = menu.volume_value; f.Image = fill.GetComponent<UiImage>(); });
 
-        Row(box, "QualityCaption", "QUALITY", 290);
-        menu.q_low = QualityButton(box, "ClubQualityLow", "LOW", 0, () => menu.SetQuality(1));
-        menu.q_medium = QualityButton(box, "ClubQualityMedium", "MEDIUM", 1, () => menu.SetQuality(3));
-        menu.q_high = QualityButton(box, "ClubQualityHigh", "HIGH", 2, () => menu.SetQuality(6));
+        Row(box, "QualityCaption", "QUALITY", quality);
+        menu.q_low = QualityButton(box, "ClubQualityLow", "LOW", 0, quality, () => menu.SetQuality(1));
+        menu.q_medium = QualityButton(box, "ClubQualityMedium", "MEDIUM", 1, quality, () => menu.SetQuality(3));
+        menu.q_high = QualityButton(box, "ClubQualityHigh", "HIGH", 2, quality, () => menu.SetQuality(6));
 
-        Row(box, "DifficultyCaption", "DIFFICULTY", 370);
+        Row(box, "DifficultyCaption", "DIFFICULTY", difficulty);
         var choice = panel.AddComponent<DifficultyChoice>();
         for (var i = 0; i < Difficulty.Names.Length; i++)
         {
-            var b = Ui.Button(box, PopupsBuilder.DifficultyButtonName(i), Difficulty.Names[i], Anchor.Top, new Vector2(-20 + i * 135, 370), new Vector2(125, 54), null, MenuTheme.Track, 22f);
+            var b = Ui.Button(box, PopupsBuilder.DifficultyButtonName(i), Difficulty.Names[i], Anchor.Top, new Vector2(-20 + i * 135, difficulty), new Vector2(125, 54), null, MenuTheme.Track, 22f);
             choice.Buttons.Add(b);
             choice.Marks.Add(Mark(b));
         }
 
-        Row(box, "CreditsCaption", "ABOUT", 445);
-        MenuWidgets.CaptionButton(box, "ClubCreditsButton", "CREDITS", "star", Anchor.Top, new Vector2(120, 445), new Vector2(200, 58), menu.ShowCredits, MenuTheme.Secondary, 24f);
-        ControlsPanelBuilder.SettingsRow(box, 520, controls);
+        Row(box, "CreditsCaption", "ABOUT", about);
+        MenuWidgets.CaptionButton(box, "ClubCreditsButton", "CREDITS", "star", Anchor.Top, new Vector2(120, about), new Vector2(200, 58), menu.ShowCredits, MenuTheme.Secondary, 24f);
+        ControlsPanelBuilder.SettingsRow(box, controlsRow, controls);
+        Row(box, "MapCaption", "MAP", map);
+        PopupsBuilder.MapButton(box, "ClubMapOrientation", map);
 
         var close = Ui.Button(box, "ClubSettingsClose", "CLOSE", Anchor.Bottom, new Vector2(0, -50), new Vector2(240, 64), menu.BackfromSettingPannel, MenuTheme.Accent, 30f);
         close.Shortcut = Key.Escape;
@@ -116,9 +120,9 @@ public static class ClubMenuBuilder
     }
 
     /// <summary>A quality button with its mark (a bar under the caption), which the menu shows for the level in use.</summary>
-    private static SceneObject QualityButton(SceneObject box, string name, string caption, int column, Action onClick)
+    private static SceneObject QualityButton(SceneObject box, string name, string caption, int column, float y, Action onClick)
     {
-        var b = Ui.Button(box, name, caption, Anchor.Top, new Vector2(-20 + column * 135, 290), new Vector2(125, 54), onClick, MenuTheme.Track, 22f);
+        var b = Ui.Button(box, name, caption, Anchor.Top, new Vector2(-20 + column * 135, y), new Vector2(125, 54), onClick, MenuTheme.Track, 22f);
         return Mark(b);
     }
 
