@@ -204,7 +204,7 @@ public static class LevelHud
 
         p.TimeUpPanel = Ui.Panel(canvas, "TimeUp", Anchor.Center, new Vector2(0, -40), new Vector2(560, 300));
         p.TimeUpText = Ui.Label(p.TimeUpPanel, "TimeUpText", "", Anchor.Top, new Vector2(0, 60), new Vector2(520, 60), 36f, new Color4(1f, 0.4f, 0.3f));
-        p.MoreTimeButton = Ui.Button(p.TimeUpPanel, "MoreTimeButton", "+10 s", Anchor.Center, new Vector2(-130, 50), new Vector2(200, 60), MoreTime);
+        p.MoreTimeButton = Ui.Button(p.TimeUpPanel, "MoreTimeButton", "+10 s", Anchor.Center, new Vector2(-130, 50), new Vector2(200, 60), () => MoreTime(p.TimeUpPanel));
         Ui.Button(p.TimeUpPanel, "ReplayButton", "Replay", Anchor.Center, new Vector2(130, 50), new Vector2(200, 60), () => Screens.ReplayButtonEvent());
         p.TimeUpPanel.SetActive(false);
 
@@ -267,9 +267,9 @@ public static class LevelHud
         return panel;
     }
 
-    private static void MoreTime()
+    private static void MoreTime(SceneObject panel)
     {
-        var clock = Runtime.Current.Scenes.ActiveScene?.FindComponent<TimeController>();
+        var clock = panel.Runtime.Scenes.ActiveScene?.FindComponent<TimeController>();
         if (clock == null) return;
         clock.TimeUptext.Object.Parent?.SetActive(false);
         clock.starton_failtime();
