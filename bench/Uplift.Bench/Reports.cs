@@ -25,9 +25,9 @@ public static class Reports
             Console.WriteLine("reports: all, " + string.Join(", ", all.Keys.Order()));
             return 0;
         }
-        var chosen = names is ["all"] ? all.Keys.Order().ToArray() : names;
+        if (names is ["all"]) return RunAll(all);
         var status = 0;
-        foreach (var name in chosen)
+        foreach (var name in names)
         {
             if (!all.TryGetValue(name, out var report))
             {
@@ -36,6 +36,44 @@ public static class Reports
             }
             Console.WriteLine($"== {report.Name}");
             status |= report.Run();
+        }
+        return status;
+    }
+
+    /// <summary>Every report in turn, then their lines written into the README's figures (see <see cref="ReadmeFigures"/>).</summary>
+    private static int RunAll(Dictionary<string, IReport> all)
+    {
+        var started = DateTime.UtcNow;
+        var commit = Play.WindowReport.Commit();
+        var blocks = new List<ReadmeFigures.Block>();
+        var console = Console.Out;
+        var status = 0;
+        foreach (var name in all.Keys.Order())
+        {
+            var report = all[name];
+            console.WriteLine($"== {report.Name}");
+            var tee = new ReadmeFigures.Tee(console);
+            var before = ReadmeFigures.Load();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            int code;
+            Console.SetOut(tee);
+            try { code = report.Run(); }
+            catch (Exception ex)
+            {
+                tee.WriteLine($"failed: {ex.GetType().Name}: {ex.Message}");
+                code = 1;
+            }
+            finally { Console.SetOut(console); }
+            blocks.Add(new ReadmeFigures.Block(report.Name, before, ReadmeFigures.Load(), clock.Elapsed.TotalSeconds, tee.Kept.ToString(), code));
+            status |= code;
+        }
+        var readme = ReadmeFigures.FindReadme();
+        var written = readme == null ? null : ReadmeFigures.Replace(File.ReadAllText(readme), ReadmeFigures.Render(commit, started, blocks));
+        if (written == null) Console.WriteLine("README not updated: no README with the figure markers above the working folder");
+        else
+        {
+            File.WriteAllText(readme!, written);
+            Console.WriteLine($"README figures written: {readme} ({(DateTime.UtcNow - started).TotalMinutes:F1} min for every report)");
         }
         return status;
     }

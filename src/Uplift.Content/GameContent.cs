@@ -28,22 +28,31 @@ public static class GameContent
     public static BuildList CreateBuildList()
     {
         // One build for both entries of the level scene, so the car club's entry is the career one.
-        var level = Reporting(GameScene.Build);
+        var level = Reporting(Recorded(GameScene.Build));
         return new(new[]
         {
             new SceneDefinition(Splash, Reporting(SplashScene.Build)),
             new SceneDefinition(MainMenu, Reporting(MainMenuScene.Build)),
             new SceneDefinition(Game, level),
-            new SceneDefinition(FreeMode, Reporting(FreeModeScene.Build)),
+            new SceneDefinition(FreeMode, Reporting(Recorded(FreeModeScene.Build))),
             new SceneDefinition(TestScene, Reporting(TestSceneBuilder.Build)),
             new SceneDefinition(CarClub, Reporting(CarClubScene.Build)),
             new SceneDefinition(ClubGame, level),
             new SceneDefinition(Credits, Reporting(CreditsScene.Build)),
-            new SceneDefinition(Race, Reporting(RaceScene.Build)),
+            new SceneDefinition(Race, Reporting(Recorded(RaceScene.Build))),
             new SceneDefinition(AdsTest, Reporting(AdTestScenes.BuildMenuTest)),
             new SceneDefinition(GamePlay, Reporting(AdTestScenes.BuildPlayTest)),
         });
     }
+
+    /// <summary>A scene where the player's run is recorded: the recording starts (and the random source is
+    /// reseeded) just before the scene is built, so the run replays from a clean start.</summary>
+    private static Action<Scene> Recorded(Action<Scene> build) =>
+        scene =>
+        {
+            RunRecorder.Of(scene.Runtime).LevelBuilding(scene);
+            build(scene);
+        };
 
     /// <summary>
     /// A scene build whose first run in a process reports what is wrong with the data files; every build hands

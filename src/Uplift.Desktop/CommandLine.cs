@@ -17,6 +17,7 @@ public sealed record LaunchOptions
     public bool ShowHelp { get; init; }
     public bool ShowVersion { get; init; }
     public string? ExportIcons { get; init; }
+    public string? Replay { get; init; }
 }
 
 /// <summary>Parses the command line. Errors come back as text; the caller prints the usage and exits with 2.</summary>
@@ -35,6 +36,7 @@ public static class CommandLine
           --at-frame N         the frame that --screenshot captures (default 1)
           --seed N             seed of the game's random source
           --remote-settings PATH|URL  refresh the remote settings (ads) from a file or an http(s) address
+          --replay FILE        play a recorded run headless and print how it ends (a bug report: see the README)
           --export-icons DIR   write the game's icon as PNG files in the desktop's sizes into DIR, then exit
           --version            print the game's version and the commit it was built from
           --help               print this text
@@ -75,6 +77,10 @@ public static class CommandLine
                 case "--export-icons":
                     if (!TakeText(args, ref i, out var icons, out error)) return false;
                     options = options with { ExportIcons = icons };
+                    break;
+                case "--replay":
+                    if (!TakeText(args, ref i, out var replay, out error)) return false;
+                    options = options with { Replay = replay };
                     break;
                 case "--remote-settings":
                     if (!TakeText(args, ref i, out var remote, out error)) return false;

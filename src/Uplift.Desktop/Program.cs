@@ -34,6 +34,8 @@ public static class Program
             return 0;
         }
         var buildList = GameContent.CreateBuildList();
+        Uplift.Game.RunRecorder.Version = GameVersion.Text;
+        if (options.Replay != null) return Replay(options.Replay, buildList);
         var startScene = 0;
         if (options.Scene != null && (startScene = buildList.IndexOf(options.Scene)) < 0)
         {
@@ -76,6 +78,8 @@ public static class Program
         });
         // Analytics events go to the data folder, from every launch (a --scene start included).
         runtime.Services.Set(new UserDataPaths(dataFolder));
+        // Each run of a level is recorded beside the store: the best per level, and the last one.
+        Uplift.Game.RunRecorder.Of(runtime).Folder = Path.Combine(dataFolder, "replays");
         AnalyticsSetup.GetOrInstallDefault(runtime);
         StartRemoteSettings(runtime, dataFolder, options.RemoteSettings);
         // The rating prompts' plist: a file path or an http(s) address; unset, nothing is fetched.
@@ -114,6 +118,20 @@ public static class Program
         if (address == null) return;
         if (RemoteSettingsSource.From(address, out var problem) is { } source) settings.StartRefresh(source);
         else runtime.Log.Warning($"remote settings: \"{address}\" is not used: {problem}");
+    }
+
+    /// <summary>Plays a recording headless and prints its outcome: 0 when it reaches its recorded finish, 1 when not, 2 when unreadable.</summary>
+    private static int Replay(string path, BuildList buildList)
+    {
+        if (RecordingFile.Load(path, out var problem) is not { } recording)
+        {
+            Console.Error.WriteLine($"uplift: {CommandLine.Printable(path)}: {problem}");
+            return 2;
+        }
+        var log = new DevLog { Echo = true, EchoLevel = LogLevel.Error };
+        var result = Uplift.Game.ReplayRun.Play(recording, buildList, log);
+        Console.WriteLine(result.Line());
+        return result.Matches ? 0 : 1;
     }
 
     private static int RunHeadless(Runtime runtime, int startScene, int frames)

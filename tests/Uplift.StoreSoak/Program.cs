@@ -12,6 +12,7 @@ using Uplift.StoreSoak;
 if (args[0] == "probe") return Probe.Run(args[1]);
 if (args[0] == "launch") return Probe.Launch(args[1..]);
 if (args[0] == "actions") return ActionRun.Run(args[1..]);
+if (args[0] == "replays") return ReplayWrites.Run(args[1..]);
 var path = args[0];
 var first = long.Parse(args[1], CultureInfo.InvariantCulture);
 var keyCount = int.Parse(args[2], CultureInfo.InvariantCulture);

@@ -60,7 +60,36 @@ public sealed class PhysicsReport : IReport
         var (rayMs, rayBytes) = MeasureRays();
         Console.WriteLine($"{Movers * 4} wheel rays (4 per body): {rayMs * 1000:F3} ms per step, {rayBytes} bytes allocated over {Measured} steps");
         if (rayBytes > 0) status = 1;
+
+        var (lists, helpers) = MeasureWarmups();
+        Console.WriteLine($"load-time warm-ups that size the library's lists through ordinary steps: world {lists * 1000:F1} ms, a stepping thread's helpers {helpers * 1000:F1} ms (medians of 5)");
         return status;
+    }
+
+    /// <summary>What the warm-ups cost when a world is made and when a thread first steps one.</summary>
+    private static (double World, double Thread) MeasureWarmups()
+    {
+        const int rounds = 5;
+        var lists = new double[rounds];
+        var helpers = new double[rounds];
+        for (var i = 0; i < rounds; i++)
+        {
+            using (var w = new World { SolveMode = PhysicsWorld.Solving })
+            {
+                var t = Stopwatch.GetTimestamp();
+                StepListWarmup.Run(w);
+                lists[i] = Stopwatch.GetElapsedTime(t).TotalSeconds;
+            }
+            var thread = new Thread(() =>
+            {
+                var t = Stopwatch.GetTimestamp();
+                FirstContactWarmup.Run();
+                helpers[i] = Stopwatch.GetElapsedTime(t).TotalSeconds;
+            });
+            thread.Start();
+            thread.Join();
+        }
+        return (Figures.Median(lists), Figures.Median(helpers));
     }
 
     private static Vector3 BuildingPosition(int i, out Vector3 size)

@@ -41,7 +41,7 @@ public static class LevelEntryBuilder
         var finish = info.Finish != null ? Pickups.Finish(entry, Pickups.At(map, info.Finish.Cell), info.Finish.Heading, road) : null;
         foreach (var counter in info.LapCounters) Pickups.LapCounter(entry, Pickups.At(map, counter.Cell), counter.Heading, road);
         RouteMarkers.Build(entry, map, info.Route, info.Finish?.Cell);
-        RaceBuilder.Build(entry, map, info, hud, finish, garage, Runtime.Current.Log, opponents ?? new List<SceneObject>());
+        RaceBuilder.Build(entry, map, info, hud, finish, garage, entry.Runtime.Log, opponents ?? new List<SceneObject>());
         if (info.Casualty != null && info.Hospital != null) TransportScenes.Build(entry, map, info, hud);
 
         if (info.Kind == "checkpoints") GoalMarkers.CheckpointChain(entry, map, info, hud);

@@ -108,6 +108,7 @@ public static class LevelHud
         p.BoostControl = Held(p.BoostButton, pedals.Boost);
         p.NitroGauge = NitroGauge(drive);
         p.Speedometer = Speedometer(drive);
+        GhostHud.Add(scene, controls, 146f);
         p.StartCount = Ui.Label(controls, "StartCount", "", Anchor.Center, new Vector2(0, -90), new Vector2(360, 170), 140f, new Color4(1f, 0.85f, 0.2f));
         p.StartCount.Object.SetActive(false);
         p.WrongWay = Ui.Panel(controls, "WrongWay", Anchor.Center, new Vector2(0, -120), new Vector2(440, 96), new Color4(0.55f, 0.05f, 0.05f, 0.85f));
@@ -182,6 +183,7 @@ public static class LevelHud
         p.NextButton = Ui.Button(done, "NextButton", "Next", Anchor.Center, new Vector2(0, 88), new Vector2(260, 56));
         p.CompleteReplayButton = Ui.Button(done, "ReplayButton", "Replay", Anchor.Center, new Vector2(0, 154), new Vector2(260, 56));
         p.CompleteHomeButton = Ui.Button(done, "HomeButton", "Home", Anchor.Center, new Vector2(0, 220), new Vector2(260, 56), () => Screens.RedirectToHome());
+        GhostHud.WatchButtons(done, new Vector2(0, 274));
         // Sized for a small field here; the race sizes it to its own field when it starts.
         p.RaceResults = Ui.Panel(p.CompleteMenu, "RaceResults", Anchor.Center, new Vector2(450, 0), RaceResultsCard.CardSize);
         p.RaceResultText = Ui.Label(p.RaceResults, "ResultText", "", Anchor.Top, new Vector2(0, RaceResultsCard.HeadingTop),
@@ -202,7 +204,7 @@ public static class LevelHud
 
         p.TimeUpPanel = Ui.Panel(canvas, "TimeUp", Anchor.Center, new Vector2(0, -40), new Vector2(560, 300));
         p.TimeUpText = Ui.Label(p.TimeUpPanel, "TimeUpText", "", Anchor.Top, new Vector2(0, 60), new Vector2(520, 60), 36f, new Color4(1f, 0.4f, 0.3f));
-        p.MoreTimeButton = Ui.Button(p.TimeUpPanel, "MoreTimeButton", "+10 s", Anchor.Center, new Vector2(-130, 50), new Vector2(200, 60), MoreTime);
+        p.MoreTimeButton = Ui.Button(p.TimeUpPanel, "MoreTimeButton", "+10 s", Anchor.Center, new Vector2(-130, 50), new Vector2(200, 60), () => MoreTime(p.TimeUpPanel));
         Ui.Button(p.TimeUpPanel, "ReplayButton", "Replay", Anchor.Center, new Vector2(130, 50), new Vector2(200, 60), () => Screens.ReplayButtonEvent());
         p.TimeUpPanel.SetActive(false);
 
@@ -265,9 +267,9 @@ public static class LevelHud
         return panel;
     }
 
-    private static void MoreTime()
+    private static void MoreTime(SceneObject panel)
     {
-        var clock = Runtime.Current.Scenes.ActiveScene?.FindComponent<TimeController>();
+        var clock = panel.Runtime.Scenes.ActiveScene?.FindComponent<TimeController>();
         if (clock == null) return;
         clock.TimeUptext.Object.Parent?.SetActive(false);
         clock.starton_failtime();

@@ -67,7 +67,7 @@ public static class LevelSceneBuilder
         var rewards = new int[levels.Levels.Count];
         var starTimes = new StarTimes[levels.Levels.Count];
         var objectives = new string[levels.Levels.Count];
-        var clockTable = new int[10];
+        var clockTable = new int[TimeController.ClockEntries];
         var difficulty = Difficulty.Current(scene.Runtime.Store);
         var objectiveTable = new Uplift.Game.Level[levels.Levels.Count];
         for (var i = 0; i < levels.Levels.Count; i++)
@@ -81,7 +81,7 @@ public static class LevelSceneBuilder
             rewards[i] = info.Reward;
             starTimes[i] = info.Stars is [var two, var three] ? new StarTimes(two, three) : default;
             objectives[i] = info.Objective;
-            clockTable[info.Number % 10] = difficulty.Seconds(info.TimeLimit);
+            clockTable[TimeController.ClockEntry(info.Number)] = difficulty.Seconds(info.TimeLimit);
         }
 
         var coins = scene.CreateObject("AllCoins");
@@ -112,7 +112,7 @@ public static class LevelSceneBuilder
             m.reward = rewards;
             m.starTimes = starTimes;
             m.Playerpositions = starts;
-            m.ticksound = "tick";
+            m.ticksound = "typing";
             m.AllCoins = coins;
             m.carPositionFreeMode = freeStart;
             m.lapsTest = hud.LapsText;
@@ -134,6 +134,7 @@ public static class LevelSceneBuilder
             c.runTimeText = hud.RunTimeText;
             c.bestTimeText = hud.BestTimeText;
             c.newBest = hud.NewBest;
+            c.replayCaption = hud.CompleteReplayButton.Object.FindChild("Text")?.GetComponent<TextLabel>();
             c.stars = hud.Stars;
         });
         setup.AddComponent<LevelRunClock>();

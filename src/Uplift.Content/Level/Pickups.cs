@@ -107,10 +107,7 @@ public static class Pickups
     /// </summary>
     public static SceneObject Finish(SceneObject parent, Vector3 ground, float heading, float roadWidth)
     {
-        var finish = parent.CreateChild("Finish");
-        finish.Tag = Tags.Finish;
-        finish.Transform.LocalPosition = ground;
-        finish.Transform.LocalRotation = Heading(heading);
+        var finish = RoadGate(parent, "Finish", Tags.Finish, ground, heading, roadWidth);
         var gantry = finish.CreateChild(FinishLineParts.Gantry);
         for (var s = -1; s <= 1; s += 2)
         {
@@ -137,19 +134,22 @@ public static class Pickups
         line.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
         line.Transform.LocalScale = new Vector3(roadWidth, 1f, 1.5f);
         line.AddComponent<ShapeRenderer>(r => { r.Shape = Primitive.Plane; r.Material = Chequer; });
-        finish.AddComponent<BoxShape>(b => { b.Size = new Vector3(roadWidth, 6f, 2f); b.Center = new Vector3(0, 3f, 0); b.IsTrigger = true; });
         return finish;
     }
 
     /// <summary>An invisible volume across the road that re-arms the finish line.</summary>
-    public static SceneObject LapCounter(SceneObject parent, Vector3 ground, float heading, float roadWidth)
+    public static SceneObject LapCounter(SceneObject parent, Vector3 ground, float heading, float roadWidth) =>
+        RoadGate(parent, "LapCounter", Tags.LapCounter, ground, heading, roadWidth);
+
+    /// <summary>A trigger volume across the road, 6 m high and 2 m deep, facing <paramref name="heading"/>.</summary>
+    private static SceneObject RoadGate(SceneObject parent, string name, string tag, Vector3 ground, float heading, float roadWidth)
     {
-        var counter = parent.CreateChild("LapCounter");
-        counter.Tag = Tags.LapCounter;
-        counter.Transform.LocalPosition = ground;
-        counter.Transform.LocalRotation = Heading(heading);
-        counter.AddComponent<BoxShape>(b => { b.Size = new Vector3(roadWidth, 6f, 2f); b.Center = new Vector3(0, 3f, 0); b.IsTrigger = true; });
-        return counter;
+        var gate = parent.CreateChild(name);
+        gate.Tag = tag;
+        gate.Transform.LocalPosition = ground;
+        gate.Transform.LocalRotation = Heading(heading);
+        gate.AddComponent<BoxShape>(b => { b.Size = new Vector3(roadWidth, 6f, 2f); b.Center = new Vector3(0, 3f, 0); b.IsTrigger = true; });
+        return gate;
     }
 
     /// <summary>The casualty's spot: a flashing pad the car stops on ("check").</summary>

@@ -66,7 +66,7 @@ public static class RaceBuilder
             log.Error($"level {info.Number}: {info.Opponents.Count} opponents but the garage has {DrivingVehicles.All.Count} vehicles; racing {DrivingVehicles.All.Count}");
 
         var count = OpponentCount(info);
-        var rivalSpeed = Difficulty.Current(Runtime.Current.Store).RivalSpeed;
+        var rivalSpeed = Difficulty.Current(entry.Runtime.Store).RivalSpeed;
         var cars = new SceneObject[count];
         var names = new string[count];
         var root = entry.CreateChild("Opponents");

@@ -52,13 +52,7 @@ public static class GaragePanelBuilder
     private static SceneObject StatCard(SceneObject garage, MenuController menu, int index, GarageVehicle v)
     {
         var info = Ui.Panel(garage, "StatCard" + index.ToString(CultureInfo.InvariantCulture), Anchor.Left, new Vector2(190, 40), new Vector2(300, 440), MenuTheme.Panel);
-        var name = Ui.Label(info, "Name", v.Name, Anchor.Top, new Vector2(0, 44), new Vector2(270, 48), 38f);
-        name.Bold = true;
-        Ui.Label(info, "Tagline", v.Tagline, Anchor.Top, new Vector2(0, 84), new Vector2(270, 26), 18f, MenuTheme.Muted);
-        MenuWidgets.StatBar(info, "Speed", "SPEED", v.Speed, 130, 250);
-        MenuWidgets.StatBar(info, "Handling", "HANDLING", v.Handling, 180, 250);
-        MenuWidgets.StatBar(info, "Flight", "FLIGHT", v.Flight, 230, 250);
-        MenuWidgets.StatBar(info, "Boost", "BOOST", v.Boost, 280, 250);
+        MenuWidgets.VehicleStats(info, v);
 
         var price = v.Price;
         var buy = MenuWidgets.CaptionButton(info, "BuyButton" + index.ToString(CultureInfo.InvariantCulture),
@@ -84,7 +78,7 @@ public static class GaragePanelBuilder
     {
         menu.GetBallIndex(index);
         menu.CheckPurchaseBall(price);
-        if (Runtime.Current.Store.GetInt(MenuKeys.ItemBought(index), 0) == 1) return;
+        if (menu.Runtime.Store.GetInt(MenuKeys.ItemBought(index), 0) == 1) return;
         menu.MyUIScreens.NotEnoughMoney?.SetActive(true);
         menu.helicopterPArent?.SetActive(false);
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Uplift.Content.Building;
 using Uplift.Content.Level;
@@ -32,18 +31,11 @@ public static class LevelPanelsBuilder
 
     public static SceneObject BuildLevelList(SceneObject canvas, MenuController menu)
     {
-        var panel = Ui.Screen(canvas, "levelSelection", MenuTheme.Dim);
-        MenuWidgets.Heading(panel, "SELECT LEVEL");
-        MenuWidgets.BackButton(panel, menu.LevelSelectionBack);
-        var board = Ui.Panel(panel, "Board", Anchor.Center, new Vector2(0, 40), new Vector2(1060, 380), MenuTheme.Panel);
-
-        menu.LevelButtons.AddRange(MenuWidgets.PagedCards(board, "LevelPage", LevelCount, LevelsPerPage, -28f, (page, level, at) => LevelButton(page, menu, level, at)));
-
-        var previous = MenuWidgets.IconButton(panel, "PreviousPage", "arrow", Anchor.Center, new Vector2(-585, 40), 72f, menu.Previous, MenuTheme.Panel, 180f);
-        previous.Shortcut = Key.Left;
-        var next = MenuWidgets.IconButton(panel, "NextPage", "arrow", Anchor.Center, new Vector2(585, 40), 72f, menu.Next, MenuTheme.Panel);
+        var (panel, pages, previous, next) = MenuWidgets.PagedList(canvas, "levelSelection", "SELECT LEVEL", menu.LevelSelectionBack, 40f, 380f,
+            "LevelPage", LevelCount, LevelsPerPage, -28f, (page, level, at) => LevelButton(page, menu, level, at),
+            ("PreviousPage", menu.Previous), ("NextPage", menu.Next));
+        menu.LevelButtons.AddRange(pages);
         panel.AddComponent<PagerArrows>(a => { a.previous = previous.Object; a.next = next.Object; a.levelPages = true; });
-        next.Shortcut = Key.Right;
         panel.SetActive(false);
         return panel;
     }
@@ -54,25 +46,11 @@ public static class LevelPanelsBuilder
         // A level whose data failed its check is not offered: its card says so and never opens.
         var available = ContentFiles.Levels.IsAvailable(level + 1);
         var open = level == 0 && available;
-        var b = Ui.Button(page, "LevelButton" + level.ToString(CultureInfo.InvariantCulture), "", Anchor.Center, at, new Vector2(170, 210),
-            available ? () => menu.SelectLevel(level) : () => { }, MenuTheme.Secondary);
-        b.Interactable = open;
-        if (!available)
-        {
-            menu.UnavailableLevels.Add(level);
-            Ui.Label(b.Object, "Unavailable", "NOT AVAILABLE", Anchor.Bottom, new Vector2(0, -34), new Vector2(160, 24), 17f, MenuTheme.Muted);
-        }
-        else
-        {
-            LockedNotice(b, level, page);
-        }
-        Ui.Label(b.Object, "Caption", "LEVEL", Anchor.Top, new Vector2(0, 30), new Vector2(160, 26), 20f);
-        var number = Ui.Label(b.Object, "Number", (level + 1).ToString(CultureInfo.InvariantCulture), Anchor.Center, new Vector2(0, 5), new Vector2(160, 90), 80f,
-            open ? Color4.White : MenuTheme.Locked);
-        number.Bold = true;
-        var badge = Ui.Image(b.Object, "Lock", Anchor.Bottom, new Vector2(0, -34), new Vector2(44, 44), Color4.White, "lock");
-        badge.SetActive(!open && available);
-        if (available) RecordBadges.Add(b.Object, RecordSet.Career, level + 1);
+        var (b, number, badge) = MenuWidgets.NumberCard(page, "LevelButton", level, "LEVEL", at, open, available,
+            available ? () => menu.SelectLevel(level) : () => { }, MenuTheme.Secondary, open ? Color4.White : MenuTheme.Locked,
+            card => LockedNotice(card, level, page));
+        if (!available) menu.UnavailableLevels.Add(level);
+        else RecordBadges.Add(b.Object, RecordSet.Career, level + 1);
         menu.levelsb.Add(b);
         menu.LevelText.Add(number);
         menu.LevelLocks.Add(badge);

@@ -69,6 +69,60 @@ public static class MenuWidgets
     }
 
     /// <summary>
+    /// A list screen of numbered cards: the dimmed screen <paramref name="name"/> with its heading and back button,
+    /// a board of pages of cards, and the arrows either side that turn the pages (also the Left and Right keys).
+    /// </summary>
+    public static (SceneObject Panel, List<SceneObject> Pages, UiButton Previous, UiButton Next) PagedList(SceneObject canvas, string name,
+        string heading, Action back, float y, float boardHeight, string pageName, int count, int perPage, float numberY,
+        Action<SceneObject, int, Vector2> card, (string Name, Action Turn) previous, (string Name, Action Turn) next)
+    {
+        var panel = Ui.Screen(canvas, name, MenuTheme.Dim);
+        Heading(panel, heading);
+        BackButton(panel, back);
+        var board = Ui.Panel(panel, "Board", Anchor.Center, new Vector2(0, y), new Vector2(1060, boardHeight), MenuTheme.Panel);
+        var pages = PagedCards(board, pageName, count, perPage, numberY, card);
+        var before = IconButton(panel, previous.Name, "arrow", Anchor.Center, new Vector2(-585, y), 72f, previous.Turn, MenuTheme.Panel, 180f);
+        before.Shortcut = Key.Left;
+        var after = IconButton(panel, next.Name, "arrow", Anchor.Center, new Vector2(585, y), 72f, next.Turn, MenuTheme.Panel);
+        after.Shortcut = Key.Right;
+        return (panel, pages, before, after);
+    }
+
+    /// <summary>
+    /// A numbered card of a level or mission list: the caption on top, the big number, the lock badge (shown
+    /// while the card is closed). A card whose data failed its check says NOT AVAILABLE and shows no lock;
+    /// <paramref name="whenAvailable"/> dresses an available one before its caption. Card <paramref name="index"/>
+    /// is named <paramref name="namePrefix"/> and the index, and shows the number one more.
+    /// </summary>
+    public static (UiButton Card, TextLabel Number, SceneObject Lock) NumberCard(SceneObject page, string namePrefix, int index, string caption,
+        Vector2 at, bool open, bool available, Action onClick, Color4 color, Color4? numberColor, Action<UiButton>? whenAvailable = null)
+    {
+        var number = index + 1;
+        var b = Ui.Button(page, namePrefix + index.ToString(CultureInfo.InvariantCulture), "", Anchor.Center, at, new Vector2(170, 210), onClick, color);
+        b.Interactable = open;
+        if (!available) Ui.Label(b.Object, "Unavailable", "NOT AVAILABLE", Anchor.Bottom, new Vector2(0, -34), new Vector2(160, 24), 17f, MenuTheme.Muted);
+        else whenAvailable?.Invoke(b);
+        Ui.Label(b.Object, "Caption", caption, Anchor.Top, new Vector2(0, 30), new Vector2(160, 26), 20f);
+        var label = Ui.Label(b.Object, "Number", number.ToString(CultureInfo.InvariantCulture), Anchor.Center, new Vector2(0, 5), new Vector2(160, 90), 80f, numberColor);
+        label.Bold = true;
+        var badge = Ui.Image(b.Object, "Lock", Anchor.Bottom, new Vector2(0, -34), new Vector2(44, 44), Color4.White, "lock");
+        badge.SetActive(!open && available);
+        return (b, label, badge);
+    }
+
+    /// <summary>The top of a vehicle's card, in the garage and the car club alike: name, tagline and its four stat bars.</summary>
+    public static void VehicleStats(SceneObject card, GarageVehicle v)
+    {
+        var name = Ui.Label(card, "Name", v.Name, Anchor.Top, new Vector2(0, 44), new Vector2(270, 48), 38f);
+        name.Bold = true;
+        Ui.Label(card, "Tagline", v.Tagline, Anchor.Top, new Vector2(0, 84), new Vector2(270, 26), 18f, MenuTheme.Muted);
+        StatBar(card, "Speed", "SPEED", v.Speed, 130, 250);
+        StatBar(card, "Handling", "HANDLING", v.Handling, 180, 250);
+        StatBar(card, "Flight", "FLIGHT", v.Flight, 230, 250);
+        StatBar(card, "Boost", "BOOST", v.Boost, 280, 250);
+    }
+
+    /// <summary>
     /// A pop-up: a dimmed full-screen panel (hidden) holding a centred box with a title. Returns the panel;
     /// the box carries the pop-up motion.
     /// </summary>

@@ -51,6 +51,7 @@ public static class MissionHud
         var distance = Ui.Label(play, "TargetDistance", "", Anchor.Top, new Vector2(0, 96), new Vector2(300, 30), 22f);
         distance.Bold = true;
         distance.Object.AddComponent<TargetDistance>(t => t.Label = distance);
+        Level.GhostHud.Add(scene, play, 132f);
         var counterBox = Ui.Panel(play, "CounterBox", Anchor.TopLeft, new Vector2(150, 45), new Vector2(250, 64), MenuTheme.Panel);
         p.CounterCaption = Ui.Label(counterBox, "Caption", "TO RESCUE", Anchor.Left, new Vector2(80, 0), new Vector2(150, 30), 20f, MenuTheme.Muted);
         p.Counter = Ui.Label(counterBox, "NoofRescueText", "0", Anchor.Right, new Vector2(-50, 0), new Vector2(90, 50), 36f);

@@ -53,7 +53,7 @@ public static class MissionSites
         var record = new LevelManager.Levels { LevelGameObject = level, MissionBriefing = info.Story, NumberOfPeopleToRescue = info.People.Count };
         for (var i = 0; i < info.People.Count; i++)
             record.Humans.Add(Person(level, map, info.People[i], i));
-        if (info.Kind == "lift")
+        if (info.Kind == MissionKinds.Lift)
         {
             level.Tag = Tags.Lift;
             Wreck(level, map, info.Wreck!);

@@ -4,6 +4,7 @@ using System.Text.Json.Serialization;
 using Uplift.Content.City;
 using Uplift.Content.Level;
 using Uplift.Engine;
+using Uplift.Game;
 
 namespace Uplift.Content.Missions;
 
@@ -19,7 +20,7 @@ public sealed class MissionSpot
 public sealed class MissionInfo
 {
     public int Number { get; set; }
-    public string Kind { get; set; } = "fire";
+    public string Kind { get; set; } = MissionKinds.Fire;
     public string Story { get; set; } = "";
     public List<MissionSpot> People { get; set; } = new();
     public List<MissionSpot> Fires { get; set; } = new();

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Uplift.Content.City;
 using Uplift.Content.Level;
 using Uplift.Engine;
+using Uplift.Game;
 
 namespace Uplift.Content.Missions;
 
@@ -97,19 +98,19 @@ internal static class MissionsReader
         var before = problems.Total;
         void Fail(string field, string message) => problems.Add(File, at, field, message);
         if (m.Number != number) Fail("number", $"is {m.Number}, must be {number}");
-        if (m.Kind is not ("fire" or "lift")) Fail("kind", $"'{m.Kind}' must be fire or lift");
+        if (!MissionKinds.Exists(m.Kind)) Fail("kind", $"'{m.Kind}' must be one of " + string.Join(", ", MissionKinds.All));
         if (!LevelCheck.StarTimesOk(m.Stars)) Fail("stars", "must be two times in seconds, the three-star one the shorter");
         m.Story ??= "";
         if (m.Story.Length > 1000) Fail("story", "must be at most 1000 characters");
         Spots(m.People, "people", 1, MissionsFile.MaxPeople, at, map, problems);
-        if (m.Kind == "fire")
+        if (m.Kind == MissionKinds.Fire)
         {
             Spots(m.Fires, "fires", 1, MissionsFile.MaxFires, at, map, problems);
             if (m.Fires != null)
                 for (var k = 0; k < m.Fires.Count; k++)
                     if (m.Fires[k] is { Health: < 0 or > 100_000 }) Fail($"fires[{k}].health", "must be 0 to 100000");
         }
-        else if (m.Kind == "lift")
+        else if (m.Kind == MissionKinds.Lift)
         {
             if (m.Wreck == null) Fail("wreck", "a lift mission needs a wreck");
             else Spot(m.Wreck, "wreck", at, map, problems);
@@ -213,7 +214,7 @@ internal static class MissionsReader
     private static MissionInfo StandIn(int number, MissionSpot helipad) => new()
     {
         Number = number,
-        Kind = "fire",
+        Kind = MissionKinds.Fire,
         Story = "This mission could not be loaded.",
         People = { new MissionSpot { Cell = helipad.Cell } },
         Fires = { new MissionSpot { Cell = helipad.Cell } },

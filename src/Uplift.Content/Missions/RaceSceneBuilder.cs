@@ -74,7 +74,11 @@ public static class RaceSceneBuilder
             g.Rings.AddRange(rings);
         });
         manager.AddComponent<LevelManager>(l => l.levels.AddRange(levels));
-        hints = manager.AddComponent<Level1>(l => l.WaterShower = water);
+        hints = manager.AddComponent<Level1>(l =>
+        {
+            l.WaterShower = water;
+            l.Kinds = data.Missions.Select(m => m.Kind).ToArray();
+        });
         manager.AddComponent<MissionRig>(r =>
         {
             r.Rig = follow;

@@ -46,6 +46,17 @@ public sealed class GameClock
     /// <summary>Longest real frame time that is fed into the game, so a stall does not teleport play.</summary>
     public float MaxFrameTime { get; set; } = 0.1f;
 
+    /// <summary>
+    /// Puts the clock where a recorded run found it, so a replay sees the same times to the last bit.
+    /// </summary>
+    public void Restore(double time, double unscaledTime, long frameCount, float scale)
+    {
+        Time = time;
+        UnscaledTime = unscaledTime;
+        FrameCount = frameCount;
+        TimeScale = scale;
+    }
+
     internal void Advance(float realSeconds)
     {
         if (!float.IsFinite(realSeconds) || realSeconds < 0f) realSeconds = 0f;

@@ -44,6 +44,13 @@ public sealed class InputState
     public bool RawWentDown(PadButton b) => pad[(int)b] && !previousPad[(int)b];
     public bool RawPointerWentDown => pointerHeld && !previousPointerHeld;
 
+    // ---- the raw state, as a recording keeps it ----
+    public bool RawHeld(Key key) => keys[(int)key];
+    public bool RawHeld(PadButton b) => pad[(int)b];
+    public float RawAxis(PadAxis a) => padAxes[(int)a];
+    public bool RawPointerHeld => pointerHeld;
+    public float RawScroll => scrollDelta;
+
     /// <summary>Any key or pad button went down this frame (used to dismiss hint panels).</summary>
     public bool AnyWentDown
     {

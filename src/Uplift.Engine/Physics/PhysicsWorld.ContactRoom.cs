@@ -20,10 +20,8 @@ public sealed partial class PhysicsWorld
     private const int MoverContactRoom = 24;
     private const int MoverLinkRoom = 8;
     private const int SweptHitRoom = 8;
-    private const int PooledContacts = 512;
-    private const int ContactTablePartRoom = 128;
-    // Bodies an island split searches through at once (a pile-up of cars, props and walkers).
-    private const int ThreadHelperRoom = 256;
+    // Islands that fall asleep in one step: the whole city's, a second after a level starts.
+    private const int SleepingIslandRoom = 4096;
 
     private readonly List<RigidBody> roomless = new(256);
     private bool worldHasRoom;
@@ -36,9 +34,9 @@ public sealed partial class PhysicsWorld
         if (!worldHasRoom)
         {
             worldHasRoom = true;
-            SimulationRoom.ReserveStepLists(world);
-            SimulationRoom.ReserveContacts(world, PooledContacts, ContactTablePartRoom);
-            SimulationRoom.ReserveThreadHelpers(ThreadHelperRoom);
+            SimulationRoom.ReserveSleepingIslands(world, SleepingIslandRoom);
+            // The thread that steps the world makes the library's per-thread helpers now, not in play.
+            FirstContactWarmup.Run();
         }
         if (roomless.Count == 0) return;
         for (var i = 0; i < roomless.Count; i++)

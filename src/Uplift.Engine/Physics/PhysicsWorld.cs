@@ -31,6 +31,8 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         // differently from one process to the next even on one thread (a car's first touch of a resting cone
         // came out two ways), so runs are only reproducible with its deterministic order.
         world = new World { Gravity = new Vector3(0f, -9.81f, 0f).ToJ(), SolveMode = Solving };
+        // Before the filters and before any game body: the warm-up's boxes are nobody's colliders.
+        StepListWarmup.Run(world);
         contacts = new ContactBook(runtime.Log);
         var filters = new ContactFilters(this, contacts);
         world.BroadPhaseFilter = filters;

@@ -29,4 +29,9 @@ public interface IPersistentStore : IDisposable
 
     /// <summary>Housekeeping outside play (scene loads): a durable store may fold its journal here.</summary>
     void Checkpoint();
+
+    /// <summary>Every stored value, as it stands (a recorded run keeps what its level read).</summary>
+    IReadOnlyDictionary<string, StoredValue> Entries => EmptyEntries;
+
+    private static readonly IReadOnlyDictionary<string, StoredValue> EmptyEntries = new Dictionary<string, StoredValue>();
 }

@@ -11,6 +11,7 @@ public sealed class MemoryStore : IPersistentStore, ITransactionSink
     public float GetFloat(string key, float defaultValue = 0f) => values.GetFloat(key, defaultValue);
     public string GetString(string key, string defaultValue = "") => values.GetString(key, defaultValue);
     public bool HasKey(string key) => values.HasKey(key);
+    public IReadOnlyDictionary<string, StoredValue> Entries => values.All;
 
     public void SetInt(string key, int value) => values.Set(key, StoredValue.Of(value));
 

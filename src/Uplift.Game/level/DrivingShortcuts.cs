@@ -12,28 +12,20 @@ namespace Uplift.Game;
 /// The pause key never opens the pause menu on the objective, fail and complete panels, which keep their own
 /// time scale, but it always closes one that is open.
 /// </summary>
-public sealed class DrivingShortcuts : Component
+public sealed class DrivingShortcuts : LevelShortcuts
 {
     /// <summary>The on-screen boost button's control, which carries the boost.</summary>
     public VehicleUIController? boost;
 
     private LevelManger? manager;
-    private UIManagerObject? screens;
-    private ControlBindings bindings = ControlBindings.Defaults;
-    private bool boosting;
 
-    protected override void OnStart()
-    {
-        manager = LevelManger.instance;
-        screens = UIManagerObject.instance;
-        bindings = ControlBindings.Of(Runtime);
-    }
+    protected override void FindCollaborators() => manager = LevelManger.instance;
 
     protected override void OnFrame()
     {
-        if (manager == null || screens == null) return;
+        if (manager == null || Screens is not { } screens) return;
         var input = Runtime.Input;
-        var pausePressed = bindings.WentDown(input, PlayerAction.Pause);
+        var pausePressed = Bindings.WentDown(input, PlayerAction.Pause);
         // An open pause menu takes the key first, even over the intro or the objective panel: it resumes,
         // and the pause menu keeps the level frozen until the objective panel is dismissed.
         if (screens.pauseMenu.ActiveSelf)
@@ -59,33 +51,33 @@ public sealed class DrivingShortcuts : Component
             return;
         }
 
-        if (bindings.WentDown(input, PlayerAction.Reset)) manager.ResetPlayer();
-        if (bindings.WentDown(input, PlayerAction.Siren)) manager.SirenOn();
+        if (Bindings.WentDown(input, PlayerAction.Reset)) manager.ResetPlayer();
+        if (Bindings.WentDown(input, PlayerAction.Siren)) manager.SirenOn();
         // In the air Space climbs and the flying interface owns the boost.
         if (GameController.Instance is { IsFlying: true })
         {
-            SetBoost(false);
+            HoldBoost(false);
             return;
         }
-        var held = (boost != null && boost.pressing) || bindings.IsHeld(input, PlayerAction.Boost);
-        SetBoost(held);
+        var held = (boost != null && boost.pressing) || Bindings.IsHeld(input, PlayerAction.Boost);
+        HoldBoost(held);
     }
 
-    private void SetBoost(bool held)
+    protected override void BoostStarted()
     {
-        if (held == boosting) return;
-        boosting = held;
-        if (boost == null)
-        {
-            if (manager != null) manager.IsNos = held;
-        }
-        else if (held) boost.StartBoost();
-        else boost.StopBoost();
+        if (boost != null) boost.StartBoost();
+        else if (manager != null) manager.IsNos = true;
+    }
+
+    protected override void BoostStopped()
+    {
+        if (boost != null) boost.StopBoost();
+        else if (manager != null) manager.IsNos = false;
     }
 
     protected override void OnDisabled()
     {
-        SetBoost(false);
+        HoldBoost(false);
         if (manager != null) manager.IsNos = false;
     }
 }

@@ -96,7 +96,7 @@ public sealed partial class GameController : Component
     {
         var manager = LevelManger.instance;
         if (manager != null && manager.Levels.Length > 0)
-            manager.Levels[LevelTables.Nearest(manager.currentLevel, manager.Levels.Length, "level entry")].SetActive(false);
+            manager.Levels[LevelTables.Nearest(manager.currentLevel, manager.Levels.Length, "level entry", manager.Runtime.Log)].SetActive(false);
         drive_camera?.SetActive(true);
         ShowScreen(GameOverScreen, complete: false);
         AnalyticsReporter.SendLevelProgressionEvent(GAProgressionStatus.Fail, "GameOver", "1");

@@ -31,6 +31,9 @@ public sealed class LevelCompleteScript : Component
     public TextLabel? runTimeText;
     public TextLabel? bestTimeText;
     public SceneObject? newBest;
+    /// <summary>The replay button's caption: it becomes <see cref="RaceGhostCaption"/> once a best run is kept.</summary>
+    public TextLabel? replayCaption;
+    public const string RaceGhostCaption = "Race the ghost";
     public UiImage[] stars = [];
 
     public static readonly Color4 StarLit = new(1f, 0.82f, 0.2f);
@@ -79,6 +82,9 @@ public sealed class LevelCompleteScript : Component
         if (runTimeText != null) runTimeText.Text = record is { } r ? BestTimes.Format(r.Seconds) : "";
         if (bestTimeText != null) bestTimeText.Text = record is { } b ? BestTimes.Format(b.Best) : "";
         newBest?.SetActive(record is { NewBest: true });
+        if (record is { NewBest: true } gain && newBest?.GetComponent<TextLabel>() is { } line) line.Text = gain.NewBestText;
+        // With a best run kept, the replay races its ghost.
+        if (replayCaption != null && RunRecorder.Of(Runtime).HasBest()) replayCaption.Text = RaceGhostCaption;
         for (var i = 0; i < stars.Length; i++)
             stars[i].Color = record is { } s && i < s.Stars ? StarLit : StarDim;
     }

@@ -16,7 +16,7 @@ public static class LevelGoals
         if (manager == null) return null;
         if (ProgressRules.IsFreeMode()) return manager.AllCoins;
         if (manager.Levels.Length == 0) return null;
-        return manager.Levels[LevelTables.Nearest(manager.currentLevel, manager.Levels.Length, "level entry")];
+        return manager.Levels[LevelTables.Nearest(manager.currentLevel, manager.Levels.Length, "level entry", manager.Runtime.Log)];
     }
 
     /// <summary>Adds every object under <paramref name="root"/> (itself included, active or not) tagged <paramref name="tag"/>.</summary>

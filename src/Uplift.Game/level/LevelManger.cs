@@ -58,8 +58,8 @@ public sealed class LevelManger : Component, IBoostSource
     protected override void OnStart()
     {
         instance = this;
-        var n = LevelTables.Nearest(GlobalContant.LevelNumber, Math.Min(Levels.Length, Playerpositions.Length), "level number");
-        var v = LevelTables.Nearest(GlobalContant.HeliNumber, Players.Length, "vehicle number");
+        var n = LevelTables.Nearest(GlobalContant.LevelNumber, Math.Min(Levels.Length, Playerpositions.Length), "level number", Runtime.Log);
+        var v = LevelTables.Nearest(GlobalContant.HeliNumber, Players.Length, "vehicle number", Runtime.Log);
         currentLevel = n;
 
         var start = Playerpositions[n].playerposition.Transform;
@@ -91,7 +91,7 @@ public sealed class LevelManger : Component, IBoostSource
         {
             // Beyond the tenth level the content repeats one of the first nine at random.
             currentLevel = Runtime.Random.RangeInclusive(0, 8);
-            currentLevel = LevelTables.Nearest(currentLevel, Math.Min(Levels.Length, Playerpositions.Length), "level number");
+            currentLevel = LevelTables.Nearest(currentLevel, Math.Min(Levels.Length, Playerpositions.Length), "level number", Runtime.Log);
         }
         selectPlayer.GetComponent<TriggerObject>()?.arrow?.SetActive(true);
         Levels[currentLevel].SetActive(true);

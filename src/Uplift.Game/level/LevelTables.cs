@@ -8,12 +8,12 @@ namespace Uplift.Game;
 /// </summary>
 public static class LevelTables
 {
-    public static int Nearest(int index, int length, string table)
+    public static int Nearest(int index, int length, string table, DevLog log)
     {
         if (length <= 0) return 0;
         if (index >= 0 && index < length) return index;
         var used = index < 0 ? 0 : length - 1;
-        Runtime.Current.Log.Warning($"{table}: entry {index} does not exist, using {used}");
+        log.Warning($"{table}: entry {index} does not exist, using {used}");
         return used;
     }
 }

@@ -26,7 +26,7 @@ public sealed class LevelTemplateSpawner : Component
     protected override void OnStart()
     {
         if (levelTemplates.Length == 0) return;
-        var index = LevelTables.Nearest(PrefsManager.GetCurrentLevel() - 1, levelTemplates.Length, nameof(levelTemplates));
+        var index = LevelTables.Nearest(PrefsManager.GetCurrentLevel() - 1, levelTemplates.Length, nameof(levelTemplates), Runtime.Log);
         spawned = ActiveScene!.Instantiate(levelTemplates[index]);
     }
 }

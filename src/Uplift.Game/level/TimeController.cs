@@ -12,8 +12,11 @@ public sealed class TimeController : Component
 
     public TextLabel timecounterText = null!;
     public TextLabel TimeUptext = null!;
-    /// <summary>Seconds per level, indexed by the stored level modulo 10 (entry 0 serves level 10).</summary>
-    public int[] timeToCompleteLevels = new int[10];
+    /// <summary>Entries of the clock table: a level's entry is its number modulo this (entry 0 serves level 10).</summary>
+    public const int ClockEntries = 10;
+
+    /// <summary>Seconds per level, entry <see cref="ClockEntry"/> of the level's number.</summary>
+    public int[] timeToCompleteLevels = new int[ClockEntries];
     public float timeToCompleteLevel;
     public static bool isTimeOver;
     public static bool isGamePaused;
@@ -28,8 +31,8 @@ public sealed class TimeController : Component
 
     protected override void OnStart()
     {
-        remainder = PrefsManager.GetCurrentLevel() % 10;
-        var entry = LevelTables.Nearest(remainder, timeToCompleteLevels.Length, nameof(timeToCompleteLevels));
+        remainder = ClockEntry(PrefsManager.GetCurrentLevel());
+        var entry = LevelTables.Nearest(remainder, timeToCompleteLevels.Length, nameof(timeToCompleteLevels), Runtime.Log);
         limit = timeToCompleteLevels.Length > 0 ? timeToCompleteLevels[entry] : 0;
         timeToCompleteLevel = limit;
         checkIt = false;
@@ -57,6 +60,8 @@ public sealed class TimeController : Component
         }
         timecounterText.Text = LabelFor(minutes, seconds);
     }
+
+    public static int ClockEntry(int level) => level % ClockEntries;
 
     /// <summary>Ten more seconds; the time-up panel can show once more when they run out.</summary>
     public void starton_failtime()

@@ -85,7 +85,7 @@ public sealed class UIManagerObject : Component
         Clock.TimeScale = FrozenTime;
         if (!free)
         {
-            var entry = LevelTables.Nearest(PrefsManager.GetCurrentLevel() - 1, ObjectiveText.Length, nameof(ObjectiveText));
+            var entry = LevelTables.Nearest(PrefsManager.GetCurrentLevel() - 1, ObjectiveText.Length, nameof(ObjectiveText), Runtime.Log);
             objectiveText.Text = ObjectiveText.Length > 0 ? ObjectiveText[entry] : "";
         }
         else

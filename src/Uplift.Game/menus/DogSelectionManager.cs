@@ -71,7 +71,7 @@ public sealed class DogSelectionManager : Component
     }
 
     /// <summary>Car 0 always; car k once its key ("playerOne" ...) is set.</summary>
-    public static bool IsUnlocked(int car) => car == 0 || (car >= 1 && car <= CarCount && Runtime.Current.Store.GetInt(PrefsManager.PlayerKey(car), 0) != 0);
+    public bool IsUnlocked(int car) => car == 0 || (car >= 1 && car <= CarCount && Runtime.Store.GetInt(PrefsManager.PlayerKey(car), 0) != 0);
 
     private static void Click() => SoundManager.Click();
 

@@ -8,19 +8,11 @@ namespace Uplift.Game;
 /// Enter (pad south) closes the information panel. The climb key (Space) is not a boost in the air.
 /// Nothing answers while a level panel is open.
 /// </summary>
-public sealed class FlightShortcuts : Component
+public sealed class FlightShortcuts : LevelShortcuts
 {
     private GameController? game;
-    private ControlBindings bindings = ControlBindings.Defaults;
-    private UIManagerObject? screens;
-    private bool boosting;
 
-    protected override void OnStart()
-    {
-        game = GameController.Instance;
-        screens = UIManagerObject.instance;
-        bindings = ControlBindings.Of(Runtime);
-    }
+    protected override void FindCollaborators() => game = GameController.Instance;
 
     protected override void OnFrame()
     {
@@ -36,27 +28,23 @@ public sealed class FlightShortcuts : Component
         }
         if (PanelOpen()) return;
 
-        if (bindings.WentDown(input, PlayerAction.Fly))
+        if (Bindings.WentDown(input, PlayerAction.Fly))
         {
             if (flying) Land();
             else game.Start_flying();
             return;
         }
         if (!flying) return;
-        var boost = bindings.IsHeld(input, PlayerAction.AirBoost);
-        if (boost && !boosting) UIGameController.runtime?.Boostups();
-        else if (!boost && boosting) UIGameController.runtime?.BoostDown();
-        boosting = boost;
+        HoldBoost(Bindings.IsHeld(input, PlayerAction.AirBoost));
     }
+
+    protected override void BoostStarted() => UIGameController.runtime?.Boostups();
+
+    protected override void BoostStopped() => UIGameController.runtime?.BoostDown();
 
     private void Land()
     {
-        if (boosting) UIGameController.runtime?.BoostDown();
-        boosting = false;
+        HoldBoost(false);
         game!.EndFly();
     }
-
-    private bool PanelOpen() =>
-        screens != null && (screens.ObjectivePanel.ActiveSelf || screens.pauseMenu.ActiveSelf ||
-                            screens.levelFailMenu.ActiveSelf || screens.levelCompleteMenu.ActiveSelf);
 }

@@ -219,9 +219,13 @@ public sealed class GameManager : Component, IRewardRecipient
         Clock.TimeScale = 1f;
     }
 
+    /// <summary>The mission's goal is reached (its clock stopped), from the frame that reached it.</summary>
+    public bool Finished { get; private set; }
+
     public void GameComplete(int time)
     {
         Timer = false;
+        Finished = true;
         Schedule(nameof(delayComplete), delayCompleteCall, time);
     }
 
@@ -253,7 +257,7 @@ public sealed class GameManager : Component, IRewardRecipient
         {
             RecordLine.Object.SetActive(record != null);
             if (record is { } r)
-                RecordLine.Text = "Time " + BestTimes.Format(r.Seconds) + "   Best " + BestTimes.Format(r.Best) + (r.NewBest ? "   New best!" : "");
+                RecordLine.Text = "Time " + BestTimes.Format(r.Seconds) + "   Best " + BestTimes.Format(r.Best) + (r.NewBest ? "   " + r.NewBestText : "");
         }
         for (var i = 0; i < RecordStars.Length; i++)
         {

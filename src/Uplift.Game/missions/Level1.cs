@@ -2,23 +2,30 @@ using Uplift.Engine;
 
 namespace Uplift.Game;
 
-/// <summary>Each mission's guidance: the lift hint on lift missions, the water jet on fire missions.</summary>
+/// <summary>
+/// Each mission's guidance: the lift hint on lift missions, the water jet on fire missions. Which mission is
+/// which comes from the scene (<see cref="Kinds"/>, read from the missions data), indexed from 0.
+/// </summary>
 public sealed class Level1 : Component
 {
     public const string LiftHint = "Lift the car by getting on top of it";
 
     public SceneObject? WaterShower;
 
+    /// <summary>The kind of each mission by index, one of <see cref="MissionKinds.All"/>.</summary>
+    public string[] Kinds = [];
+
     public void Show(int index)
     {
-        switch (index)
+        if (index < 0 || index >= Kinds.Length) return;
+        switch (Kinds[index])
         {
-            case 2 or 3 or 5 or 7:
+            case MissionKinds.Lift:
                 var manager = GameManager.Instance;
                 if (manager?.Guide?.GetComponent<UiImage>() is { } image) image.Enabled = false;
                 if (manager?.GuideText != null) manager.GuideText.Text = LiftHint;
                 break;
-            case 0 or 1 or 4 or 6 or 8 or 9:
+            case MissionKinds.Fire:
                 WaterShower?.SetActive(true);
                 break;
         }

@@ -26,9 +26,9 @@ public sealed class LevelData : Component
     {
         var manager = LevelManger.instance;
         if (manager == null || manager.Levels.Length == 0) return null;
-        var entry = manager.Levels[LevelTables.Nearest(manager.currentLevel, manager.Levels.Length, "level entry")];
+        var entry = manager.Levels[LevelTables.Nearest(manager.currentLevel, manager.Levels.Length, "level entry", manager.Runtime.Log)];
         var data = entry.GetComponent<LevelData>();
-        if (data == null && report) Runtime.Current.Log.Error($"transport: level entry '{entry.Name}' has no LevelData");
+        if (data == null && report) manager.Runtime.Log.Error($"transport: level entry '{entry.Name}' has no LevelData");
         return data;
     }
 

@@ -36,7 +36,7 @@ public sealed class LookAtTargetController : Component
         }
         var manager = LevelManger.instance;
         if (manager == null || manager.Levels.Length == 0) return;
-        var entry = manager.Levels[LevelTables.Nearest(manager.currentLevel, manager.Levels.Length, "level entry")];
+        var entry = manager.Levels[LevelTables.Nearest(manager.currentLevel, manager.Levels.Length, "level entry", manager.Runtime.Log)];
         var pick = entry.GetComponent<LevelData>()?.PointToPick;
         if (pick != null) Target = pick.Transform;
     }

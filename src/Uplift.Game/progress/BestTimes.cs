@@ -23,8 +23,17 @@ public readonly record struct StarTimes(float TwoStars, float ThreeStars)
     }
 }
 
-/// <summary>What one finished run did to the records: <see cref="NewBest"/> also on the first finish.</summary>
-public readonly record struct RunRecord(float Seconds, float Best, int Stars, int BestStars, bool NewBest);
+/// <summary>
+/// What one finished run did to the records: <see cref="NewBest"/> also on the first finish;
+/// <see cref="Previous"/> is the best time before this run (null on the first finish).
+/// </summary>
+public readonly record struct RunRecord(float Seconds, float Best, int Stars, int BestStars, bool NewBest, float? Previous = null)
+{
+    /// <summary>"New best!", with what it gained on the old best: "New best! -2.4 s".</summary>
+    public string NewBestText => Previous is { } old && old > Seconds
+        ? "New best! -" + MathF.Max(0.1f, MathF.Round((old - Seconds) * 10f) / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " s"
+        : "New best!";
+}
 
 /// <summary>
 /// Best times and stars of every level and mission, in the store. Keys: "BestTime"+n and "Stars"+n for career
@@ -71,7 +80,7 @@ public static class BestTimes
         if (newBest) store.SetFloat(TimeKey(set, number), seconds);
         var oldStars = StarsIn(store, set, number);
         if (earned > oldStars) store.SetInt(StarsKey(set, number), earned);
-        return new RunRecord(seconds, newBest ? seconds : old!.Value, earned, Math.Max(earned, oldStars), newBest);
+        return new RunRecord(seconds, newBest ? seconds : old!.Value, earned, Math.Max(earned, oldStars), newBest, old);
     }
 
     /// <summary>A time as the screens show it: "1:07.4" (minutes, seconds, tenths).</summary>

@@ -1,4 +1,6 @@
 using Uplift.Content;
+using Uplift.Content.Level;
+using Uplift.Content.Missions;
 using Uplift.Engine;
 using Uplift.Game;
 
@@ -57,6 +59,12 @@ public class ContentCheckTests
                 finish.Tag = Tags.Finish;
                 foreach (var part in new[] { FinishLineParts.Gantry, FinishLineParts.Banner, FinishLineParts.LapFlag }) finish.CreateChild(part);
                 level.CreateChild("Heli").AddComponent<AudioSource>(a => a.Clip = "rotr");
+                // Left inactive: the components only have to be there to be checked, not to run.
+                var rules = level.CreateChild("Rules");
+                rules.SetActive(false);
+                rules.AddComponent<LevelManger>(m => m.ticksound = "tick");
+                rules.AddComponent<Level1>(l => l.Kinds = [MissionKinds.Fire, "rescue"]);
+                rules.AddComponent<TimeController>(t => t.timeToCompleteLevels = new int[8]);
             }),
         }));
         host.Start("Check");
@@ -66,6 +74,9 @@ public class ContentCheckTests
             "Level/Finish has \"LapFlag\" as child 2, the game expects \"LapMarker\"",
             "Level/Finish has \"(none)\" as child 3, the game expects \"LapFlag\"",
             "Level/Heli plays clip \"rotr\", which the game has no sound for",
+            "Level/Rules names clip \"tick\", which the game has no sound for",
+            "Level/Rules guides a mission of kind \"rescue\", which the game does not know",
+            "Level/Rules has 8 clock entries, the game finds levels in 10",
         }, ContentContract.SceneProblems(host.Runtime.Scenes.ActiveScene!));
 
         // Played from code, a clip the game has no sound for is an error, said once.
@@ -73,5 +84,21 @@ public class ContentCheckTests
         sound.PlayOneShot("horn");
         sound.PlayOneShot("horn");
         Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text == "no sound named \"horn\"");
+    }
+
+    [Fact]
+    public void The_shipped_data_names_only_what_the_game_has()
+    {
+        Assert.Empty(DataContract.Problems());
+    }
+
+    [Fact]
+    public void A_mission_kind_or_a_level_the_code_has_no_place_for_is_named()
+    {
+        var missions = new[] { new MissionInfo { Number = 1, Kind = MissionKinds.Lift }, new MissionInfo { Number = 2, Kind = "rescue" } };
+        Assert.Equal(new[] { "missions.json: mission 2 is of kind \"rescue\", which the game does not know (it knows fire, lift)" },
+            DataContract.MissionKindProblems(missions));
+        var levels = new[] { 1, 2, 10, 11 }.Select(n => new LevelInfo { Number = n }).ToList();
+        Assert.Equal(new[] { "levels.json: levels 1 and 11 share clock entry 1 of 10" }, DataContract.LevelClockProblems(levels));
     }
 }

@@ -27,13 +27,15 @@ public class BestTimesTests
 
         var first = BestTimes.RecordIn(store, RecordSet.Career, 3, 50f, stars);
         Assert.Equal(new RunRecord(50f, 50f, 2, 2, true), first);
+        Assert.Equal("New best!", first.NewBestText);
 
         var slower = BestTimes.RecordIn(store, RecordSet.Career, 3, 70f, stars);
-        Assert.Equal(new RunRecord(70f, 50f, 1, 2, false), slower);
+        Assert.Equal(new RunRecord(70f, 50f, 1, 2, false, 50f), slower);
         Assert.Equal(2, BestTimes.StarsIn(store, RecordSet.Career, 3));
 
         var faster = BestTimes.RecordIn(store, RecordSet.Career, 3, 35f, stars);
-        Assert.Equal(new RunRecord(35f, 35f, 3, 3, true), faster);
+        Assert.Equal(new RunRecord(35f, 35f, 3, 3, true, 50f), faster);
+        Assert.Equal("New best! -15.0 s", faster.NewBestText);
         Assert.Equal(35f, BestTimes.BestIn(store, RecordSet.Career, 3));
 
         // A mission with the same number has records of its own.

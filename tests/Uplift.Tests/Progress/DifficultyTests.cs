@@ -69,6 +69,8 @@ public class DifficultyTests : IDisposable
 
             var play = PlayScales.Of(host.Runtime);
             Assert.Equal((scales.WalkerAlertness, scales.ExtraCrashHits), (play.WalkerAlertness, play.ExtraCrashHits));
+            var flight = GameController.Instance!;
+            Assert.Equal(Math.Max(1, flight.CrashHits + scales.ExtraCrashHits), flight.HitsToCrash);
 
             var clock = host.Runtime.Scenes.ActiveScene!.FindComponent<TimeController>(includeInactive: true)!;
             foreach (var l in levels) Assert.Equal(scales.Seconds(l.TimeLimit), clock.timeToCompleteLevels[l.Number % 10]);

@@ -67,13 +67,7 @@ public static class ClubCarsBuilder
         open.SetActive(index == 0);
         card.AddComponent<ShowWhileHidden>(w => { w.Hidden = locked; w.Target = open; });
 
-        var name = Ui.Label(card, "Name", v.Name, Anchor.Top, new Vector2(0, 44), new Vector2(270, 48), 38f);
-        name.Bold = true;
-        Ui.Label(card, "Tagline", v.Tagline, Anchor.Top, new Vector2(0, 84), new Vector2(270, 26), 18f, MenuTheme.Muted);
-        MenuWidgets.StatBar(card, "Speed", "SPEED", v.Speed, 130, 250);
-        MenuWidgets.StatBar(card, "Handling", "HANDLING", v.Handling, 180, 250);
-        MenuWidgets.StatBar(card, "Flight", "FLIGHT", v.Flight, 230, 250);
-        MenuWidgets.StatBar(card, "Boost", "BOOST", v.Boost, 280, 250);
+        MenuWidgets.VehicleStats(card, v);
         return card;
     }
 
