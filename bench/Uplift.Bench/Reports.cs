@@ -25,9 +25,9 @@ public static class Reports
             Console.WriteLine("reports: all, " + string.Join(", ", all.Keys.Order()));
             return 0;
         }
-        var chosen = names is ["all"] ? all.Keys.Order().ToArray() : names;
+        if (names is ["all"]) return RunAll(all);
         var status = 0;
-        foreach (var name in chosen)
+        foreach (var name in names)
         {
             if (!all.TryGetValue(name, out var report))
             {
@@ -38,5 +38,59 @@ public static class Reports
             status |= report.Run();
         }
         return status;
+    }
+
+    /// <summary>
+    /// Every report in turn, each in a process of its own (a first load is a first load, as when the report runs
+    /// alone), then their lines written into the README's figures (see <see cref="ReadmeFigures"/>).
+    /// </summary>
+    private static int RunAll(Dictionary<string, IReport> all)
+    {
+        var started = DateTime.UtcNow;
+        var commit = Play.WindowReport.Commit();
+        var blocks = new List<ReadmeFigures.Block>();
+        var status = 0;
+        foreach (var name in all.Keys.Order())
+        {
+            Console.WriteLine($"== {name}");
+            var before = ReadmeFigures.Load();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var (code, text) = RunAlone(name);
+            blocks.Add(new ReadmeFigures.Block(name, before, ReadmeFigures.Load(), clock.Elapsed.TotalSeconds, text, code));
+            status |= code;
+        }
+        var readme = ReadmeFigures.FindReadme();
+        var written = readme == null ? null : ReadmeFigures.Replace(File.ReadAllText(readme), ReadmeFigures.Render(commit, started, blocks));
+        if (written == null) Console.WriteLine("README not updated: no README with the figure markers above the working folder");
+        else
+        {
+            File.WriteAllText(readme!, written);
+            Console.WriteLine($"README figures written: {readme} ({(DateTime.UtcNow - started).TotalMinutes:F1} min for every report)");
+        }
+        return status;
+    }
+
+    /// <summary>Runs one report in a child process of this program, echoing and keeping its lines.</summary>
+    private static (int Code, string Text) RunAlone(string name)
+    {
+        var exe = Environment.ProcessPath!;
+        var start = new System.Diagnostics.ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") start.ArgumentList.Add(typeof(Reports).Assembly.Location);
+        start.ArgumentList.Add("report");
+        start.ArgumentList.Add(name);
+        var kept = new System.Text.StringBuilder();
+        using var child = System.Diagnostics.Process.Start(start)!;
+        void Line(string? line)
+        {
+            if (line == null || line.StartsWith("== ", StringComparison.Ordinal)) return;
+            lock (kept) kept.Append(line).Append('\n');
+            Console.WriteLine(line);
+        }
+        child.OutputDataReceived += (_, e) => Line(e.Data);
+        child.ErrorDataReceived += (_, e) => Line(e.Data);
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        child.WaitForExit();
+        return (child.ExitCode, kept.ToString());
     }
 }

@@ -94,6 +94,8 @@ public sealed class GameLoop : IDisposable
             if (f12) window.DropNativeScreenshots();
             window.Pace(runtime.Clock.TargetFrameRate, dt);
             if (last) break;
+            // A recorded run the player asked to watch plays in the viewer; the game goes on from its menu after.
+            if (runtime.Services.Get<Uplift.Game.ReplayViewRequest>() is { Pending: true } ask) new ReplayViewer(this, runtime).Watch(ask.Take()!);
         }
         return saved;
     }
@@ -133,6 +135,25 @@ public sealed class GameLoop : IDisposable
         var quality = QualityProfile.For(runtime.Quality.Level);
         Scene.Draw(walker, quality, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ScalePercent);
     }
+
+    /// <summary>Draws another runtime's scene and interface into the window (the replay viewer's run), without sound.</summary>
+    public void DrawOther(Runtime other)
+    {
+        walker.Walk(other);
+        Raylib.BeginDrawing();
+        Scene.Draw(walker, QualityProfile.For(runtime.Quality.Level), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ScalePercent);
+        Interface.Draw(other);
+    }
+
+    /// <summary>Reads the player's keys into the game's own input (the viewer's controls), running no frame.</summary>
+    public InputState ReadPlayerInput()
+    {
+        window.Update(runtime.Screen);
+        input.Feed(runtime.Input);
+        return runtime.Input;
+    }
+
+    public Font Font(float pixels) => fonts.Pick(pixels, isBold: true);
 
     /// <summary>The resolution scale the 3D scene is drawn at: the setting, or the governor's when automatic.</summary>
     public int ScalePercent => runtime.Quality.ResolutionScale == QualitySettings.AutomaticScale ? governor.Percent : runtime.Quality.ResolutionScale;

@@ -4,48 +4,54 @@ using Raylib_cs;
 namespace Uplift.Desktop;
 
 /// <summary>
-/// The one shader of the 3D scene: instanced (the per-instance colour rides in the spare bottom row of the
+/// The shader of the 3D scene: instanced (the per-instance colour rides in the spare bottom row of the
 /// instance matrix, so shapes that differ only in colour share a draw), a sun, a few point lights, emissive
-/// glow, texture offset and tiling, and distance fog.
+/// glow, texture offset and tiling, and distance fog. Three programs of the same look:
+/// <list type="bullet">
+/// <item>per pixel: light and fog worked out for every pixel (high quality, and shapes a point light reaches);</item>
+/// <item>per vertex: sun and fog worked out at the corners and blended across (low and medium quality). The
+/// sun on a flat face is the same at every corner and rounded shapes have corners close enough for the blend
+/// to look the same; fog follows the distance closely enough across a shape of a few tens of metres;</item>
+/// <item>wide: for shapes whose corners lie too far apart for the fog (a long road, the ground): the sun per
+/// vertex (their faces are flat), the fog per pixel.</item>
+/// </list>
+/// The pixel stage of the per-vertex program is a texture read, a multiply, an add and a blend with the fog:
+/// under a software rasteriser each pixel's instructions are most of a frame.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
     public const int MaxPointLights = 8;
 
-    private const string Vertex = """
+    /// <summary>Which of the programs draws the next batches, the one that works out the most per pixel first.</summary>
+    public enum Program { PerPixel, Wide, PerVertex, Tint }
+
+    // The instance matrix sits at one fixed attribute location in every program: a mesh's vertex array keeps
+    // the instance attributes raylib last set on it, and a program that put them elsewhere would read its
+    // normals or texture coordinates from the last draw's instance buffer.
+    private const string Header = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        layout(location = 12) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec2 uvOffset;
         uniform vec2 uvTiling;
-        out vec3 fragPos;
-        out vec2 fragUv;
-        out vec3 fragNormal;
-        out vec4 fragTint;
-        void main() {
-            mat4 m = instanceTransform;
-            fragTint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
-            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
-            vec4 world = m * vec4(vertexPosition, 1.0);
-            fragPos = world.xyz;
-            vec3 inv = vec3(1.0 / max(dot(m[0].xyz, m[0].xyz), 1e-8), 1.0 / max(dot(m[1].xyz, m[1].xyz), 1e-8), 1.0 / max(dot(m[2].xyz, m[2].xyz), 1e-8));
-            fragNormal = mat3(m) * (vertexNormal * inv);
-            fragUv = vertexTexCoord * uvTiling + uvOffset;
-            gl_Position = mvp * world;
-        }
         """;
 
-    private const string Fragment = """
-        #version 330
-        in vec3 fragPos;
-        in vec2 fragUv;
-        in vec3 fragNormal;
-        in vec4 fragTint;
-        uniform sampler2D texture0;
-        uniform vec3 emissive;
+    // The instance's colour out of its matrix, the matrix made whole again, the world position and normal.
+    private const string Instance = """
+            mat4 m = instanceTransform;
+            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            vec3 inv = vec3(1.0 / max(dot(m[0].xyz, m[0].xyz), 1e-8), 1.0 / max(dot(m[1].xyz, m[1].xyz), 1e-8), 1.0 / max(dot(m[2].xyz, m[2].xyz), 1e-8));
+            vec3 normal = mat3(m) * (vertexNormal * inv);
+            fragUv = vertexTexCoord * uvTiling + uvOffset;
+            gl_Position = mvp * world;
+        """;
+
+    private const string Lights = """
         uniform int unlit;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -54,93 +60,233 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 pointPos[8];
         uniform vec3 pointColor[8];
         uniform float pointRange[8];
+        vec3 sunLight(vec3 n) { return ambient + sunColor * max(dot(n, -sunDir), 0.0); }
+        vec3 pointLight(vec3 n, vec3 at) {
+            vec3 light = vec3(0.0);
+            for (int i = 0; i < pointCount; i++) {
+                vec3 d = pointPos[i] - at;
+                float dist = length(d);
+                float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                light += pointColor[i] * att * att * max(dot(n, d / max(dist, 0.0001)), 0.0);
+            }
+            return light;
+        }
+        """;
+
+    private const string Fog = """
         uniform vec3 viewPos;
-        uniform vec3 fogColor;
         uniform vec2 fogRange;
+        float fogAt(vec3 at) { return (length(viewPos - at) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001); }
+        """;
+
+    private const string PerPixelVertex = Header + """
+
+        out vec3 fragPos;
+        out vec2 fragUv;
+        out vec3 fragNormal;
+        out vec4 fragTint;
+        void main() {
+        """ + Instance + """
+            fragTint = tint;
+            fragPos = world.xyz;
+            fragNormal = normal;
+        }
+        """;
+
+    private const string PerPixelFragment = "#version 330\n" + Lights + Fog + """
+        in vec3 fragPos;
+        in vec2 fragUv;
+        in vec3 fragNormal;
+        in vec4 fragTint;
+        uniform sampler2D texture0;
+        uniform vec3 emissive;
+        uniform vec3 fogColor;
         out vec4 finalColor;
         void main() {
             vec4 base = texture(texture0, fragUv) * fragTint;
             vec3 c = base.rgb;
             if (unlit == 0) {
                 vec3 n = normalize(fragNormal);
-                vec3 light = ambient + sunColor * max(dot(n, -sunDir), 0.0);
-                for (int i = 0; i < pointCount; i++) {
-                    vec3 d = pointPos[i] - fragPos;
-                    float dist = length(d);
-                    float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
-                    light += pointColor[i] * att * att * max(dot(n, d / max(dist, 0.0001)), 0.0);
-                }
-                c *= light;
+                c *= sunLight(n) + pointLight(n, fragPos);
             }
             c += emissive;
-            float f = clamp((length(viewPos - fragPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor, f), base.a);
+            finalColor = vec4(mix(c, fogColor, clamp(fogAt(fragPos), 0.0, 1.0)), base.a);
         }
         """;
 
-    private readonly int emissive, unlit, uvOffset, uvTiling, sunDir, sunColor, ambient, pointCount, pointPos, pointColor, pointRange, viewPos, fogColor, fogRange;
+    private const string PerVertexVertex = Header + Lights + Fog + """
+        out vec2 fragUv;
+        out vec4 fragTint;
+        out float fragFog;
+        void main() {
+        """ + Instance + """
+            vec3 light = unlit == 0 ? sunLight(normalize(normal)) : vec3(1.0);
+            fragTint = vec4(tint.rgb * light, tint.a);
+            fragFog = fogAt(world.xyz);
+        }
+        """;
+
+    private const string PerVertexFragment = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragTint;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec3 emissive;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main() {
+            vec4 base = texture(texture0, fragUv);
+            finalColor = vec4(mix(base.rgb * fragTint.rgb + emissive, fogColor, clamp(fragFog, 0.0, 1.0)), base.a * fragTint.a);
+        }
+        """;
+
+    private const string WideVertex = Header + Lights + """
+        out vec3 fragPos;
+        out vec2 fragUv;
+        out vec4 fragTint;
+        void main() {
+        """ + Instance + """
+            vec3 light = unlit == 0 ? sunLight(normalize(normal)) : vec3(1.0);
+            fragTint = vec4(tint.rgb * light, tint.a);
+            fragPos = world.xyz;
+        }
+        """;
+
+    private const string WideFragment = "#version 330\n" + Fog + """
+        in vec3 fragPos;
+        in vec2 fragUv;
+        in vec4 fragTint;
+        uniform sampler2D texture0;
+        uniform vec3 emissive;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main() {
+            vec4 base = texture(texture0, fragUv);
+            finalColor = vec4(mix(base.rgb * fragTint.rgb + emissive, fogColor, clamp(fogAt(fragPos), 0.0, 1.0)), base.a * fragTint.a);
+        }
+        """;
+
+    // Texture times colour and nothing else: what the benchmark compares the frame against.
+    private const string TintVertex = Header + """
+        out vec2 fragUv;
+        out vec4 fragTint;
+        void main() {
+        """ + Instance + """
+            fragTint = tint;
+        }
+        """;
+
+    private const string TintFragment = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragTint;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragUv) * fragTint; }
+        """;
+
+    /// <summary>One compiled program and where its settings live.</summary>
+    private sealed class Stage
+    {
+        public Shader Shader;
+        public int Emissive, Unlit, UvOffset, UvTiling, SunDir, SunColor, Ambient, PointCount, PointPos, PointColor, PointRange, ViewPos, FogColor, FogRange;
+
+        public Stage(string vertex, string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            Emissive = Raylib.GetShaderLocation(Shader, "emissive");
+            Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+            UvOffset = Raylib.GetShaderLocation(Shader, "uvOffset");
+            UvTiling = Raylib.GetShaderLocation(Shader, "uvTiling");
+            SunDir = Raylib.GetShaderLocation(Shader, "sunDir");
+            SunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+            Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            PointCount = Raylib.GetShaderLocation(Shader, "pointCount");
+            PointPos = Raylib.GetShaderLocation(Shader, "pointPos");
+            PointColor = Raylib.GetShaderLocation(Shader, "pointColor");
+            PointRange = Raylib.GetShaderLocation(Shader, "pointRange");
+            ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+            FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        }
+
+        public bool IsValid => Shader.Id != 0 && Raylib.IsShaderValid(Shader);
+    }
+
+    private readonly Stage[] stages;
+    private Stage current;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        emissive = Raylib.GetShaderLocation(Shader, "emissive");
-        unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        uvOffset = Raylib.GetShaderLocation(Shader, "uvOffset");
-        uvTiling = Raylib.GetShaderLocation(Shader, "uvTiling");
-        sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
-        sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        pointCount = Raylib.GetShaderLocation(Shader, "pointCount");
-        pointPos = Raylib.GetShaderLocation(Shader, "pointPos");
-        pointColor = Raylib.GetShaderLocation(Shader, "pointColor");
-        pointRange = Raylib.GetShaderLocation(Shader, "pointRange");
-        viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        stages = new[]
+        {
+            new Stage(PerPixelVertex, PerPixelFragment),
+            new Stage(WideVertex, WideFragment),
+            new Stage(PerVertexVertex, PerVertexFragment),
+            new Stage(TintVertex, TintFragment),
+        };
+        current = stages[0];
         Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
+        Material.Shader = current.Shader;
     }
 
-    public Shader Shader;
     public Material Material;
 
-    public bool IsValid => Shader.Id != 0 && Raylib.IsShaderValid(Shader);
+    /// <summary>The program in use.</summary>
+    public Shader Shader => current.Shader;
+
+    public bool IsValid => stages.All(s => s.IsValid);
+
+    /// <summary>Draws the next batches with <paramref name="program"/>; the scene's settings go to each program on their own.</summary>
+    public void Use(Program program)
+    {
+        current = stages[(int)program];
+        Material.Shader = current.Shader;
+    }
 
     public void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
 
     public void SetSurface(Vector3 glow, bool isUnlit, Vector2 offset, Vector2 tiling)
     {
-        Set(emissive, glow);
-        Raylib.SetShaderValue(Shader, unlit, isUnlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, uvOffset, offset, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, uvTiling, tiling, ShaderUniformDataType.Vec2);
+        var s = current;
+        Set(s, s.Emissive, glow);
+        Raylib.SetShaderValue(s.Shader, s.Unlit, isUnlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(s.Shader, s.UvOffset, offset, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(s.Shader, s.UvTiling, tiling, ShaderUniformDataType.Vec2);
     }
 
     public void SetScene(Vector3 sunDirection, Vector3 sun, Vector3 ambientLight, Vector3 eye, Vector3 fog, float fogStart, float fogEnd)
     {
-        Set(sunDir, sunDirection);
-        Set(sunColor, sun);
-        Set(ambient, ambientLight);
-        Set(viewPos, eye);
-        Set(fogColor, fog);
-        Raylib.SetShaderValue(Shader, fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+        foreach (var s in stages)
+        {
+            Set(s, s.SunDir, sunDirection);
+            Set(s, s.SunColor, sun);
+            Set(s, s.Ambient, ambientLight);
+            Set(s, s.ViewPos, eye);
+            Set(s, s.FogColor, fog);
+            Raylib.SetShaderValue(s.Shader, s.FogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+        }
     }
 
     public void SetPointLights(Vector3[] positions, Vector3[] colors, float[] ranges, int count)
     {
-        Raylib.SetShaderValue(Shader, pointCount, count, ShaderUniformDataType.Int);
-        if (count == 0) return;
-        fixed (Vector3* p = positions) Raylib.SetShaderValueV(Shader, pointPos, p, ShaderUniformDataType.Vec3, count);
-        fixed (Vector3* c = colors) Raylib.SetShaderValueV(Shader, pointColor, c, ShaderUniformDataType.Vec3, count);
-        fixed (float* r = ranges) Raylib.SetShaderValueV(Shader, pointRange, r, ShaderUniformDataType.Float, count);
+        foreach (var s in stages)
+        {
+            Raylib.SetShaderValue(s.Shader, s.PointCount, count, ShaderUniformDataType.Int);
+            if (count == 0) continue;
+            fixed (Vector3* p = positions) Raylib.SetShaderValueV(s.Shader, s.PointPos, p, ShaderUniformDataType.Vec3, count);
+            fixed (Vector3* c = colors) Raylib.SetShaderValueV(s.Shader, s.PointColor, c, ShaderUniformDataType.Vec3, count);
+            fixed (float* r = ranges) Raylib.SetShaderValueV(s.Shader, s.PointRange, r, ShaderUniformDataType.Float, count);
+        }
     }
 
-    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    private static void Set(Stage s, int location, Vector3 value) => Raylib.SetShaderValue(s.Shader, location, value, ShaderUniformDataType.Vec3);
 
     public void Dispose()
     {
         Material.Shader = default;
-        Raylib.UnloadShader(Shader);
+        foreach (var s in stages) Raylib.UnloadShader(s.Shader);
     }
 }

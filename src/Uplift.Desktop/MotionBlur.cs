@@ -35,7 +35,7 @@ public sealed class MotionBlur : IDisposable
         scene.Present(scene.Width, scene.Height, new Color(255, 255, 255, (int)(alpha * 255)));
         SceneTarget.End();
         fresh = false;
-        accumulated.Present(windowWidth, windowHeight, Color.White);
+        accumulated.PresentOpaque(windowWidth, windowHeight);
     }
 
     /// <summary>Called on frames without blur, so turning it on again starts without an old trail.</summary>

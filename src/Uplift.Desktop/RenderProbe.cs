@@ -28,8 +28,17 @@ public enum RenderProbe
     /// <summary>Every rounded shape drawn with its few-sided distant mesh.</summary>
     FarMeshes,
 
-    /// <summary>Solid batches drawn with blending off.</summary>
-    NoBlendSolids,
+    /// <summary>Solid batches drawn with blending on, as see-through ones are.</summary>
+    BlendedSolids,
+
+    /// <summary>Light and fog per pixel where the quality works them out per vertex, and the other way round.</summary>
+    OtherLighting,
+
+    /// <summary>Every shape drawn with texture times colour alone (no light, no fog).</summary>
+    TintOnly,
+
+    /// <summary>No sky gradient: the clear colour alone behind the scene.</summary>
+    NoSkyGradient,
 
     /// <summary>The sky's gradient drawn over the whole upper half, also where the ground covers it.</summary>
     FullSkyGradient,

@@ -19,9 +19,18 @@ public sealed class SceneBatch
 
     /// <summary>
     /// Sort keys, one per instance: the depth's bits (ordered like the depth) above the shape's own number, so
-    /// that shapes at the same depth always go in the same order, whatever else is in the batch this frame.
+    /// that shapes at the same depth always go in the same order, whatever else is in the batch this frame;
+    /// the lowest bits hold the shader program the instance needs. The program never changes the order (where
+    /// two shapes of a batch meet at one depth, the one drawn first shows): neighbours in the order that share
+    /// a program go out in one draw.
     /// </summary>
     public long[] Keys = new long[64];
+
+    /// <summary>The program every instance can be drawn with: the one that works out the most per pixel.</summary>
+    public LitShader.Program Strongest = LitShader.Program.Tint;
+
+    /// <summary>Both faces drawn (the particles' squares, turned to the eye whichever way the view is mirrored).</summary>
+    public bool TwoSided;
 
     /// <summary>Where the batch came in its pool: breaks ties between batches the same way every frame.</summary>
     public int Id;
@@ -45,7 +54,11 @@ public sealed class SceneBatch
     private int noted;
 
     /// <summary>Empties the batch for a new frame.</summary>
-    public void Reset() => Count = noted = 0;
+    public void Reset()
+    {
+        Count = noted = 0;
+        Strongest = LitShader.Program.Tint;
+    }
 
     /// <summary>Counts a shape of this batch towards its depth range without drawing it.</summary>
     public void Note(float depth, float height)
@@ -59,8 +72,11 @@ public sealed class SceneBatch
         }
     }
 
-    /// <summary>Adds an instance at view depth <paramref name="depth"/>; <paramref name="order"/> (the shape's number) settles ties.</summary>
-    public void Add(in Matrix4x4 instance, float depth = 0f, int order = -1)
+    /// <summary>
+    /// Adds an instance at view depth <paramref name="depth"/>; <paramref name="order"/> (the shape's number)
+    /// settles ties. <paramref name="program"/> is the shader program the instance needs.
+    /// </summary>
+    public void Add(in Matrix4x4 instance, float depth = 0f, int order = -1, LitShader.Program program = LitShader.Program.PerPixel)
     {
         if (Count == Instances.Length)
         {
@@ -69,8 +85,31 @@ public sealed class SceneBatch
         }
         // The instance matrix is stored transposed: its translation sits in the last column.
         Note(depth, instance.M24);
-        Keys[Count] = Key(depth, order < 0 ? Count : order);
+        if (program < Strongest) Strongest = program;
+        // See-through instances all take the batch's strongest program, so they go out in one draw.
+        Keys[Count] = Key(depth, Transparent ? 0 : (int)program, order < 0 ? Count : order);
         Instances[Count++] = instance;
+    }
+
+    /// <summary>Makes room for <paramref name="count"/> instances at once (a frame of particles), so adding them does not grow the arrays.</summary>
+    public void Reserve(int count)
+    {
+        if (Instances.Length >= count) return;
+        Array.Resize(ref Instances, count);
+        Array.Resize(ref Keys, count);
+    }
+
+    /// <summary>The program the instance now at <paramref name="index"/> is drawn with.</summary>
+    public LitShader.Program ProgramAt(int index) => Transparent ? Strongest : (LitShader.Program)(Keys[index] & ProgramMask);
+
+    /// <summary>The end of the run of instances from <paramref name="start"/> on that share a program: one draw.</summary>
+    public int RunEnd(int start)
+    {
+        if (Transparent) return Count;
+        var program = Keys[start] & ProgramMask;
+        var end = start + 1;
+        while (end < Count && (Keys[end] & ProgramMask) == program) end++;
+        return end;
     }
 
     /// <summary>Nearest first, so hidden surfaces fail the depth test before they are shaded.</summary>
@@ -87,13 +126,19 @@ public sealed class SceneBatch
     /// <summary>The depth of the instance now at <paramref name="index"/>.</summary>
     public float DepthAt(int index) => Depth(Keys[index]);
 
+    // Key layout from the top: 32 bits of depth (a signed number that sorts like the depth), 30 of shape
+    // number, 2 of program.
+    private const int OrderShift = 2;
+    private const long ProgramMask = 3L;
+
     // Flipping the depth's part reverses the order of depths and keeps ties in shape order.
     private void Flip()
     {
         for (var i = 0; i < Count; i++) Keys[i] = (long)~(int)(Keys[i] >> 32) << 32 | (Keys[i] & 0xFFFFFFFFL);
     }
 
-    private static long Key(float depth, int order) => (long)Ordered(depth) << 32 | (uint)order;
+    private static long Key(float depth, int program, int order) =>
+        (long)Ordered(depth) << 32 | ((uint)order & 0x3FFFFFFFL) << OrderShift | (long)program;
 
     // A float's bits as an int that sorts like the float: negative values have their magnitude bits turned over.
     private static int Ordered(float value)

@@ -90,12 +90,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = cam.Transform;
         var aspect = height > 0 ? (float)width / height : 1f;
         ground = default;
+        perVertex = quality.PerVertexLight != (Probe == RenderProbe.OtherLighting);
+        SetLights(walk, cam, view.Position, quality, far);
         Collect(walk, cam, view, quality, far, aspect);
         if (Probe != RenderProbe.Everything) ApplyProbe(walk, view.Position, view.Forward);
         var skyRows = ground.Reach > 0f && Probe != RenderProbe.FullSkyGradient
             ? SkyRows(view.Position, view.Rotation, cam.FieldOfView, aspect, MathF.Min(far, ground.Reach), ground.Height, height)
             : height;
-        DrawSky(cam, width, height, skyRows);
+        if (Probe == RenderProbe.NoSkyGradient) skyRows = 0;
+        Raylib.ClearBackground(ToColor(Horizon(cam)));
         var eye = view.Position;
         var forward = view.Forward;
         var up = view.Up;
@@ -108,11 +111,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Scalef(-1f, 1f, 1f);
         Rlgl.SetCullFace(CullFaceFront);
 
-        SetLights(walk, cam, eye, quality, far);
         textures.Trilinear(Probe != RenderProbe.NearestMipmap);
-        if (Probe == RenderProbe.NoBlendSolids) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
+        // Solid shapes cover what is behind them: blending them would only cost each pixel a read.
+        Rlgl.DrawRenderBatchActive();
+        if (Probe != RenderProbe.BlendedSolids) Rlgl.DisableColorBlend();
         DrawBatches(transparent: false);
-        if (Probe == RenderProbe.NoBlendSolids) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
+        DrawSky(cam, width, height, skyRows);
+        Rlgl.EnableColorBlend();
         if (quality.Shadows && shadows.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -131,7 +136,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         else if (scaled)
         {
             SceneTarget.End();
-            reduced.Present(windowWidth, windowHeight, Color.White);
+            reduced.PresentOpaque(windowWidth, windowHeight);
         }
     }
 
@@ -144,22 +149,53 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The camera's own sky when its object carries one, else its background and fog.</summary>
     private static SkyMaterial? SkyOf(SceneCamera cam) => cam.Object.GetComponent<Sky>()?.Material;
 
+    // raylib tests depth with "less"; the sky at the far plane needs "less or equal" against the cleared depth.
+    private const int DepthLess = 0x0201, DepthLessOrEqual = 0x0203;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    private static extern void glDepthFunc(int func);
+
+    private static Color4 Horizon(SceneCamera cam) => SkyOf(cam)?.Horizon ?? Color4.Lerp(cam.Background, cam.FogColor, 0.65f);
+
     /// <summary>
     /// The clear colour is the horizon's; the gradient from the top of the sky down to it spans the upper half of
-    /// the screen but is drawn only down to <paramref name="rows"/>, the lowest row where sky can show: each
-    /// pixel costs under software GL, and below the horizon the ground covers it.
+    /// the screen but is drawn only down to <paramref name="rows"/>, the lowest row where sky can show. It goes
+    /// in after the solid shapes, at the far end of the depth range, so only pixels that nothing covers are
+    /// filled: each pixel costs under software GL, and buildings hide much of the sky.
     /// </summary>
     private static void DrawSky(SceneCamera cam, int width, int height, int rows)
     {
-        var sky = SkyOf(cam);
-        var top = sky?.Top ?? cam.Background;
-        var horizon = sky?.Horizon ?? Color4.Lerp(cam.Background, cam.FogColor, 0.65f);
-        Raylib.ClearBackground(ToColor(horizon));
         var span = height / 2 + 1;
         var drawn = Math.Min(rows, span);
         if (drawn <= 0) return;
-        var upper = new Color4(top.R * 0.85f, top.G * 0.9f, top.B, 1f);
-        Raylib.DrawRectangleGradientV(0, 0, width, drawn, ToColor(upper), ToColor(Color4.Lerp(upper, horizon, drawn / (float)span)));
+        var top = SkyOf(cam)?.Top ?? cam.Background;
+        var horizon = Horizon(cam);
+        var upper = ToColor(new Color4(top.R * 0.85f, top.G * 0.9f, top.B, 1f));
+        var lower = ToColor(Color4.Lerp(new Color4(top.R * 0.85f, top.G * 0.9f, top.B, 1f), horizon, drawn / (float)span));
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        // Depth -1 in this box lands on the far plane: the depth test passes only where the clear still shows.
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, -1, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        glDepthFunc(DepthLessOrEqual);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(upper.R, upper.G, upper.B, upper.A);
+        Rlgl.Vertex3f(0, 0, -1);
+        Rlgl.Color4ub(lower.R, lower.G, lower.B, lower.A);
+        Rlgl.Vertex3f(0, drawn, -1);
+        Rlgl.Vertex3f(width, drawn, -1);
+        Rlgl.Color4ub(upper.R, upper.G, upper.B, upper.A);
+        Rlgl.Vertex3f(width, 0, -1);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        glDepthFunc(DepthLess);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
     }
 
     /// <summary>
@@ -224,8 +260,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             pointColor[k] = Rgb(p.Color) * p.Intensity;
             pointRange[k] = p.Range;
         }
+        pointCount = count;
         var fogEnd = MathF.Min(cam.FogEnd, far);
         var fogStart = MathF.Min(cam.FogStart, fogEnd * 0.6f);
+        fogNear = MathF.Max(0f, fogStart);
         shader.SetScene(sunDir, sunColor, ambient, eye, Rgb(SkyOf(cam)?.Fog ?? cam.FogColor), fogStart, fogEnd);
         shader.SetPointLights(pointPos, pointColor, pointRange, count);
     }
@@ -342,7 +380,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 HiddenShapes++;
                 continue;
             }
-            batch.Add(SceneBatches.Instance(pose.Matrix, color), z, i);
+            batch.Add(SceneBatches.Instance(pose.Matrix, color), z, i, Lighting(s.Shape, m, centre, radius, scale, pose.Rotation));
             DrawnShapes++;
         }
         if (Probe != RenderProbe.NoUnderlay) CollectGround(walk, eye, quality);
@@ -378,7 +416,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 var y = at.Y - (materials.Length - k) * Terrain.LayerGap;
                 var world = Matrix4x4.CreateScale(size.X, 1f, size.Y) * Matrix4x4.CreateTranslation(at.X, y, at.Z);
-                batches.For(Primitive.Plane, true, materials[k], k > 0).Add(SceneBatches.Instance(world, Color4.White), Vector3.Distance(at, eye));
+                var program = Lighting(Primitive.Plane, materials[k], new Vector3(at.X, y, at.Z), MathF.Max(size.X, size.Y) * 0.71f, new Vector3(size.X, 1f, size.Y), Quaternion.Identity);
+                batches.For(Primitive.Plane, true, materials[k], k > 0).Add(SceneBatches.Instance(world, Color4.White), Vector3.Distance(at, eye), -1, program);
                 DrawnShapes++;
             }
         }
@@ -406,7 +445,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (fade <= 0.02f) return;
         var size = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * 1.5f;
         var world = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(centre.X, ShadowHeight, centre.Z);
-        shadows.Add(SceneBatches.Instance(world, new Color4(0, 0, 0, 0.55f * fade)));
+        shadows.Add(SceneBatches.Instance(world, new Color4(0, 0, 0, 0.55f * fade)), 0f, -1, perVertex ? LitShader.Program.PerVertex : LitShader.Program.PerPixel);
     }
 
     private void ApplyProbe(SceneWalker walk, Vector3 eye, Vector3 forward)
@@ -469,61 +508,106 @@ public sealed unsafe class SceneRenderer : IDisposable
         return order != 0 ? order : a.Id.CompareTo(b.Id);
     };
 
+    /// <summary>Light and fog at the corners this frame (low and medium quality), else per pixel.</summary>
+    private bool perVertex;
+
+    private int pointCount;
+
+    /// <summary>Where this frame's fog begins, metres from the eye.</summary>
+    private float fogNear;
+
+    /// <summary>
+    /// The program a shape is drawn with. At high quality, and where a point light reaches the shape, light and
+    /// fog per pixel: a lamp's pool of light can fall inside one face. Else per vertex, or for a shape so wide
+    /// that fog blended between its corners would differ from the fog at its pixels (a long road the eye stands
+    /// on has corners far off in the fog), the wide program: the sun per vertex, the fog per pixel. Across a
+    /// shape of radius r wholly beyond the fog's start s, the corner blend misses the distance by at most about
+    /// r² / 2s, so with r ≤ s / 8 by under 1/128 of s: a shade at most, and nothing where the fog is not.
+    /// </summary>
+    private LitShader.Program Lighting(Primitive shape, Uplift.Engine.Material m, Vector3 centre, float radius, Vector3 scale, Quaternion rotation)
+    {
+        if (!perVertex) return LitShader.Program.PerPixel;
+        if (!m.Unlit)
+            for (var i = 0; i < pointCount; i++)
+            {
+                var d = pointPos[i] - centre;
+                var reach = pointRange[i];
+                if (shape == Primitive.Plane && IsUpright(rotation))
+                {
+                    // The nearest point of the level rectangle to the light.
+                    var dx = MathF.Max(0f, MathF.Abs(d.X) - MathF.Abs(scale.X) / 2f);
+                    var dz = MathF.Max(0f, MathF.Abs(d.Z) - MathF.Abs(scale.Z) / 2f);
+                    if (dx * dx + d.Y * d.Y + dz * dz < reach * reach) return LitShader.Program.PerPixel;
+                }
+                else if (d.LengthSquared() < (reach + radius) * (reach + radius)) return LitShader.Program.PerPixel;
+            }
+        return radius > fogNear / 8f ? LitShader.Program.Wide : LitShader.Program.PerVertex;
+    }
+
     private void DrawBatch(SceneBatch b)
     {
         Drawn.Add(b);
+        if (b.TwoSided) Rlgl.DisableBackfaceCulling();
         shader.SetTexture(textures.Get(Probe == RenderProbe.NoTextures ? null : b.Texture));
-        shader.SetSurface(Rgb(b.Emissive), b.Unlit || Probe == RenderProbe.Unlit, b.Offset, b.Tiling);
-        if (Probe == RenderProbe.DoubleDraws && b.Count > 1)
+        var mesh = meshes.Get(b.Shape, b.Detailed);
+        // Neighbours in the drawing order that share a program go out in one draw.
+        for (var start = 0; start < b.Count;)
         {
-            var half = b.Count / 2;
-            fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(meshes.Get(b.Shape, b.Detailed), shader.Material, p, half);
-            fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(meshes.Get(b.Shape, b.Detailed), shader.Material, p + half, b.Count - half);
-            DrawCalls += 2;
-            return;
+            var end = b.RunEnd(start);
+            shader.Use(Probe == RenderProbe.TintOnly ? LitShader.Program.Tint : b.ProgramAt(start));
+            shader.SetSurface(Rgb(b.Emissive), b.Unlit || Probe == RenderProbe.Unlit, b.Offset, b.Tiling);
+            if (Probe == RenderProbe.DoubleDraws && end - start > 1)
+            {
+                var half = (end - start) / 2;
+                fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(mesh, shader.Material, p + start, half);
+                fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(mesh, shader.Material, p + start + half, end - start - half);
+                DrawCalls += 2;
+            }
+            else
+            {
+                fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(mesh, shader.Material, p + start, end - start);
+                DrawCalls++;
+            }
+            start = end;
         }
-        fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(meshes.Get(b.Shape, b.Detailed), shader.Material, p, b.Count);
-        DrawCalls++;
+        if (b.TwoSided) Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>The particles of the frame: camera-facing squares, one instanced draw in emitter order.</summary>
+    private readonly SceneBatch particles = new() { Shape = Primitive.Plane, Unlit = true, Transparent = true, TwoSided = true, Tiling = Vector2.One, Texture = "particle" };
+
+    /// <summary>
+    /// Each particle a square facing the eye, textured and coloured as the particle is, no light or fog, drawn
+    /// in emitter order (as they blend) in one instanced draw: drawn one quad at a time they cost a call each.
+    /// </summary>
     private void DrawParticles(SceneWalker walk, Transform view, QualityProfile quality)
     {
+        particles.Reset();
         if (walk.Emitters.Count == 0) return;
         var right = view.Right;
         var up = view.Up;
+        // The unit plane lies in x and z with its face up: x along the eye's right, z along its up, y towards the eye.
+        var toEye = -view.Forward;
         var stride = Math.Max(1, (int)MathF.Round(1f / MathF.Max(0.05f, quality.ParticleShare)));
-        var texture = textures.Get("particle");
-        Rlgl.DisableBackfaceCulling();
+        var room = 0;
+        foreach (var e in walk.Emitters) room += e.MaxParticles;
+        particles.Reserve(room);
         foreach (var e in walk.Emitters)
         {
-            var particles = e.Particles;
-            for (var i = 0; i < particles.Length; i += stride)
+            var list = e.Particles;
+            for (var i = 0; i < list.Length; i += stride)
             {
-                ref readonly var p = ref particles[i];
-                var half = p.Size * 0.5f;
-                var r = right * half;
-                var u = up * half;
-                var c = ToColor(p.Color);
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.SetTexture(texture.Id);
-                Rlgl.Begin(DrawMode.Quads);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Corner(p.Position - r - u, 0, 1);
-                Corner(p.Position + r - u, 1, 1);
-                Corner(p.Position + r + u, 1, 0);
-                Corner(p.Position - r + u, 0, 0);
-                Rlgl.End();
+                ref readonly var p = ref list[i];
+                var world = new Matrix4x4(
+                    right.X * p.Size, right.Y * p.Size, right.Z * p.Size, 0f,
+                    toEye.X, toEye.Y, toEye.Z, 0f,
+                    up.X * p.Size, up.Y * p.Size, up.Z * p.Size, 0f,
+                    p.Position.X, p.Position.Y, p.Position.Z, 1f);
+                var c = p.Color;
+                particles.Add(SceneBatches.Instance(world, new Color4(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f))), 0f, -1, LitShader.Program.Tint);
             }
         }
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    private static void Corner(Vector3 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        if (particles.Count > 0) DrawBatch(particles);
     }
 
     private static Vector3 Rgb(Color4 c) => new(c.R, c.G, c.B);

@@ -41,6 +41,20 @@ public sealed class SceneTarget : IDisposable
         Fresh = false;
     }
 
+    /// <summary>
+    /// Puts the target on the whole of the current one, which it covers: cleared first, so a software rasteriser
+    /// does not read back the last frame's pixels, and copied without blending, so no pixel is read to blend.
+    /// </summary>
+    public void PresentOpaque(int width, int height)
+    {
+        Raylib.ClearBackground(Color.Black);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Present(width, height, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
     private void Release()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);

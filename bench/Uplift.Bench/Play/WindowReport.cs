@@ -18,7 +18,7 @@ namespace Uplift.Bench.Play;
 /// </summary>
 public sealed class WindowReport : IReport
 {
-    private const int Warmup = 240, Block = 100, StillFrames = 40;
+    private const int Warmup = 240, Block = 100, StillFrames = 42, StillGroup = 7, WalkTimes = 10;
     private static readonly int Blocks = int.TryParse(Environment.GetEnvironmentVariable("UPLIFT_WINDOW_BLOCKS"), out var b) && b > 0 ? b : 6;
 
     // UPLIFT_WINDOW_TRACE=1 lists each measured frame that allocates (with its game time) and each pixel the
@@ -58,12 +58,18 @@ public sealed class WindowReport : IReport
             window.Update(runtime.Screen);
             Console.WriteLine($"window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, quality level {runtime.Quality.Level}, store {data.StorePath}");
             Console.WriteLine($"commit {Commit()}");
-            status |= Play(runtime, game, free: false, "level");
-            status |= Play(runtime, game, free: true, "free");
-            status |= Play(runtime, game, free: false, "fire", "fire mission, 12 fires burning, jet spraying", () => StartMission(runtime, game));
+            var level = Play(runtime, game, free: false, "level");
+            var free = Play(runtime, game, free: true, "free");
+            var fire = Play(runtime, game, free: false, "fire", "fire mission, 12 fires burning, jet spraying", () => StartMission(runtime, game));
             // Medium quality (draw distance, shadows, four lights) for comparison; its figures set no target.
             runtime.Quality.Level = 3;
-            Play(runtime, game, free: false, "level-medium");
+            Play(runtime, game, free: false, "level-medium", target: false);
+            // The lines scripts read.
+            Console.WriteLine($"renderer ÷ best-case floor: level {level.BestRatio:F2}, free mode {free.BestRatio:F2}, fire mission {fire.BestRatio:F2}");
+            var (gain70, gain85) = ScaleGains(level, free, fire);
+            Console.WriteLine($"resolution scale 70 % ÷ 100 %: {gain70:F2}, 85 % ÷ 100 %: {gain85:F2}");
+            var met = level.Met && free.Met && fire.Met && gain70 >= 1.3 && gain85 >= 1.1;
+            status = met ? 0 : 1;
         }
         finally
         {
@@ -73,8 +79,18 @@ public sealed class WindowReport : IReport
         return status;
     }
 
+    /// <summary>
+    /// Frame rate at 70 % and 85 % over that at 100 %, the three scenes' frames pooled (mean frame time at 100 %
+    /// over the mean at the smaller scale).
+    /// </summary>
+    private static (double Gain70, double Gain85) ScaleGains(params SceneFigures[] scenes)
+    {
+        double Mean(int percent) => scenes.Average(s => s.Scales!.MeanMs[Array.IndexOf(s.Scales.Percents, percent)]);
+        return (Mean(100) / Mean(70), Mean(100) / Mean(85));
+    }
+
     /// <summary>Plays one scene and prints its figures; <paramref name="shotName"/> starts its screenshots' file names.</summary>
-    private static int Play(Runtime runtime, GameLoop game, bool free, string shotName, string? name = null, Action? begin = null)
+    private static SceneFigures Play(Runtime runtime, GameLoop game, bool free, string shotName, string? name = null, Action? begin = null, bool target = true)
     {
         if (begin != null) begin();
         else
@@ -91,8 +107,9 @@ public sealed class WindowReport : IReport
         var whole = new FrameTimes(Block * Blocks);
         var still = new FrameTimes(StillFrames * Blocks);
         var bare = new FrameTimes(StillFrames * Blocks);
-        var floor = new InstancedFloor(game.Scene);
-        double engine = 0, scene = 0, ui = 0, swap = 0;
+        var best = new FrameTimes(StillFrames * Blocks);
+        using var floor = new InstancedFloor(game.Scene);
+        double engine = 0, scene = 0, ui = 0, swap = 0, walk = 0;
         long bytes = 0;
         var loads = new string[Blocks];
         for (var block = 0; block < Blocks; block++)
@@ -117,40 +134,90 @@ public sealed class WindowReport : IReport
             }
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
 
-            // The game held still: the renderer redraws the frame, then the floor draws the same batches.
-            for (var i = 0; i < StillFrames; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                game.DrawScene(withSound: false);
-                Raylib.EndDrawing();
-                still.Add(Seconds(Stopwatch.GetTimestamp() - start));
-            }
+            // The game held still: the renderer redraws the frame, then the floors draw the same batches; the
+            // three take turns in small groups so that all of them meet the same load on the machine.
+            game.DrawScene(withSound: false);
+            Raylib.EndDrawing();
+            var walkStart = Stopwatch.GetTimestamp();
+            for (var i = 0; i < WalkTimes; i++) game.Walker.Walk(runtime);
+            walk += Seconds(Stopwatch.GetTimestamp() - walkStart) / WalkTimes;
             var cam = game.Walker.Camera!;
             floor.Take(cam, MathF.Min(cam.Far, QualityProfile.For(runtime.Quality.Level).DrawDistance), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            for (var i = 0; i < StillFrames; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                floor.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                Raylib.EndDrawing();
-                bare.Add(Seconds(Stopwatch.GetTimestamp() - start));
-            }
+            for (var group = 0; group < StillFrames / StillGroup; group++)
+                for (var turn = 0; turn < 3; turn++)
+                {
+                    var kind = (turn + group + block) % 3;
+                    for (var i = 0; i < StillGroup; i++)
+                    {
+                        var start = Stopwatch.GetTimestamp();
+                        if (kind == 0) game.DrawScene(withSound: false);
+                        else floor.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), bestCase: kind == 2);
+                        Raylib.EndDrawing();
+                        (kind == 0 ? still : kind == 1 ? bare : best).Add(Seconds(Stopwatch.GetTimestamp() - start));
+                    }
+                }
         }
 
         var n = whole.Count;
-        var ratio = still.MeanMs / bare.MeanMs;
+        // Medians: a frame that met a burst of other work on the shared machine moves them least.
+        var (stillMs, bareMs, bestMs) = (still.PercentileMs(0.5), bare.PercentileMs(0.5), best.PercentileMs(0.5));
+        var ratio = stillMs / bareMs;
+        var bestRatio = stillMs / bestMs;
         var p99 = whole.PercentileMs(0.99);
         Console.WriteLine($"-- {name ?? (free ? "free mode" : $"career level {LevelRun.BusiestLevel + 1}")}, quality {runtime.Quality.Level}, scale {game.ScalePercent} %: {n} frames unpaced, {game.Scene.DrawnShapes} shapes drawn, {game.Scene.CulledShapes} culled, {game.Scene.HiddenShapes} hidden behind buildings, {game.Scene.DrawCalls} draws");
         Console.WriteLine(Submitted(game.Scene));
         Console.WriteLine($"machine: {string.Join(" | ", loads.Distinct())}");
-        Console.WriteLine($"fps {whole.FramesPerSecond:F1} (target ≥ 60); frame median {whole.PercentileMs(0.5):F2} ms, p99 {p99:F2} ms (target < 25 ms)");
-        Console.WriteLine($"split per frame: engine {engine / n * 1000:F2} ms, scene walk + submission {scene / n * 1000:F2} ms, interface {ui / n * 1000:F2} ms, swap {swap / n * 1000:F2} ms");
-        Console.WriteLine($"held still: renderer {still.MeanMs:F2} ms, instanced floor {bare.MeanMs:F2} ms ({floor.DrawCalls} draws), ratio {ratio:F2} (target ≤ 1.2)");
+        Console.WriteLine($"fps {whole.FramesPerSecond:F1} (target ≥ 60); frame median {whole.PercentileMs(0.5):F2} ms, p99 {p99:F2} ms (target < 20 ms), worst {whole.PercentileMs(1):F2} ms");
+        Console.WriteLine($"split per frame: engine {engine / n * 1000:F2} ms, scene walk + submission {scene / n * 1000:F2} ms, interface {ui / n * 1000:F2} ms, swap {swap / n * 1000:F2} ms; the scene walk alone {walk / Blocks * 1000:F2} ms");
+        Console.WriteLine($"held still, median frame: renderer {stillMs:F2} ms, same-work floor {bareMs:F2} ms ({floor.DrawCalls} draws), best-case floor {bestMs:F2} ms; renderer ÷ same-work floor {ratio:F2} (target ≤ 1.2), renderer ÷ best-case floor {bestRatio:F2} (target ≤ 1.25)");
         Console.WriteLine($"allocated: {bytes / (double)n:F1} bytes per frame (target 0)");
+        var scales = target ? ScaleBlocks(runtime, game) : null;
         Console.WriteLine(PixelSplit(runtime, game));
         var (occlusion, popped) = OcclusionCheck(runtime, game);
         Console.WriteLine(occlusion);
         if (Environment.GetEnvironmentVariable("UPLIFT_WINDOW_SHOTS") is { Length: > 0 } shots) Screenshots(runtime, game, shots, shotName);
-        return whole.FramesPerSecond >= 60 && p99 < 25 && ratio <= 1.2 && bytes == 0 && popped == 0 ? 0 : 1;
+        var met = whole.FramesPerSecond >= 60 && p99 < 20 && ratio <= 1.2 && bestRatio <= 1.25 && bytes == 0 && popped == 0;
+        return new SceneFigures(met, bestRatio, scales);
+    }
+
+    /// <summary>Frames of one scene at each resolution scale: the mean frame time per offered scale.</summary>
+    private sealed record ScaleTimes(double[] MeanMs, int[] Percents);
+
+    private sealed record SceneFigures(bool Met, double BestRatio, ScaleTimes? Scales);
+
+    /// <summary>
+    /// Plays on at each offered resolution scale in turn, short blocks rotating through the scales so that each
+    /// meets the same stretch of play and the same load; prints frames per second at each and returns the means.
+    /// </summary>
+    private static ScaleTimes ScaleBlocks(Runtime runtime, GameLoop game)
+    {
+        var percents = QualitySettings.ResolutionScales;
+        const int frames = 30, settle = 4;
+        var times = percents.Select(_ => new FrameTimes(frames * Blocks * 2)).ToArray();
+        var had = runtime.Quality.ResolutionScale;
+        var loads = new List<string>();
+        for (var block = 0; block < Blocks * 2; block++)
+        {
+            if (block % 4 == 0) loads.Add(BenchDisplay.Load());
+            for (var turn = 0; turn < percents.Length; turn++)
+            {
+                var k = (turn + block) % percents.Length;
+                runtime.Quality.ResolutionScale = percents[k];
+                for (var i = 0; i < frames + settle; i++)
+                {
+                    var start = Stopwatch.GetTimestamp();
+                    game.Step(FrameTime);
+                    Raylib.EndDrawing();
+                    if (i >= settle) times[k].Add(Seconds(Stopwatch.GetTimestamp() - start));
+                }
+            }
+        }
+        runtime.Quality.ResolutionScale = had;
+        var means = times.Select(t => t.MeanMs).ToArray();
+        var full = Array.IndexOf(percents, 100);
+        Console.WriteLine($"resolution scale ({string.Join(" | ", loads.Distinct())}), alternating blocks of {frames} frames: " +
+                          string.Join(", ", percents.Select((p, k) => $"{p} % {times[k].FramesPerSecond:F1} fps" + (p == 100 ? "" : $" ({means[full] / means[k]:F2}×)"))));
+        return new ScaleTimes(means, percents);
     }
 
     [System.Runtime.InteropServices.DllImport("libGL.so.1")]
@@ -173,7 +240,7 @@ public sealed class WindowReport : IReport
             ("+500 instances out of view", RenderProbe.HiddenInstances, 100),
             ("every batch in two draws", RenderProbe.DoubleDraws, 100), ("nearest mipmap", RenderProbe.NearestMipmap, 100),
             ("no ground under the city", RenderProbe.NoUnderlay, 100),
-            ("all rounded shapes few-sided", RenderProbe.FarMeshes, 100), ("solids unblended", RenderProbe.NoBlendSolids, 100),
+            ("all rounded shapes few-sided", RenderProbe.FarMeshes, 100), ("solids blended", RenderProbe.BlendedSolids, 100), ("light per pixel (per vertex at high)", RenderProbe.OtherLighting, 100), ("texture × tint only", RenderProbe.TintOnly, 100), ("no sky gradient", RenderProbe.NoSkyGradient, 100),
             ("sky gradient over the upper half", RenderProbe.FullSkyGradient, 100), ("no occlusion", RenderProbe.NoOcclusion, 100),
         };
         const int rounds = 60, settle = 5;
@@ -273,6 +340,13 @@ public sealed class WindowReport : IReport
             game.Step(0f);
             game.Window.SaveScreenshot(Path.Combine(folder, $"{name}-q{q}-{percent}.png"));
             Raylib.EndDrawing();
+            if (percent != 100) continue;
+            // The same frame with light and fog the other way (per pixel at low and medium), to compare.
+            game.Scene.Probe = RenderProbe.OtherLighting;
+            game.Step(0f);
+            game.Window.SaveScreenshot(Path.Combine(folder, $"{name}-q{q}-{percent}-other-lighting.png"));
+            Raylib.EndDrawing();
+            game.Scene.Probe = RenderProbe.Everything;
         }
         (runtime.Quality.Level, runtime.Quality.ResolutionScale) = (level, scale);
     }

@@ -15,4 +15,19 @@ public static class GhostHud
         gap.Bold = true;
         return scene.CreateObject("GhostRun").AddComponent<GhostRun>(g => { g.gapText = gap; g.caption = caption; });
     }
+
+    /// <summary>WATCH BEST and WATCH RUN on a complete panel: the kept best run of the level, or the run just finished.</summary>
+    public static void WatchButtons(SceneObject panel, Vector2 at)
+    {
+        Ui.Button(panel, "WatchBestButton", "Watch best", Anchor.Center, at + new Vector2(-112, 0), new Vector2(210, 40),
+            () => Watch(ReplayViewRequest.BestOf), fontSize: 20f);
+        Ui.Button(panel, "WatchRunButton", "Watch run", Anchor.Center, at + new Vector2(112, 0), new Vector2(210, 40),
+            () => Watch(ReplayViewRequest.LastOf), fontSize: 20f);
+    }
+
+    private static void Watch(Func<RunRecorder, string?> which)
+    {
+        var runtime = Runtime.Current;
+        ReplayViewRequest.Of(runtime).Ask(runtime, which(RunRecorder.Of(runtime)));
+    }
 }

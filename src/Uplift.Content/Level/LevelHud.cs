@@ -183,6 +183,7 @@ public static class LevelHud
         p.NextButton = Ui.Button(done, "NextButton", "Next", Anchor.Center, new Vector2(0, 88), new Vector2(260, 56));
         p.CompleteReplayButton = Ui.Button(done, "ReplayButton", "Replay", Anchor.Center, new Vector2(0, 154), new Vector2(260, 56));
         p.CompleteHomeButton = Ui.Button(done, "HomeButton", "Home", Anchor.Center, new Vector2(0, 220), new Vector2(260, 56), () => Screens.RedirectToHome());
+        GhostHud.WatchButtons(done, new Vector2(0, 274));
         // Sized for a small field here; the race sizes it to its own field when it starts.
         p.RaceResults = Ui.Panel(p.CompleteMenu, "RaceResults", Anchor.Center, new Vector2(450, 0), RaceResultsCard.CardSize);
         p.RaceResultText = Ui.Label(p.RaceResults, "ResultText", "", Anchor.Top, new Vector2(0, RaceResultsCard.HeadingTop),

@@ -42,6 +42,7 @@ public static class MainMenuScene
         screens.Store = StorePanelBuilder.Build(canvas, menu, AdsFile.Load(scene.Runtime.Log).StoreSchemes);
         screens.ModeSelection = LevelPanelsBuilder.BuildModeSelection(canvas, menu);
         screens.levelSelection = LevelPanelsBuilder.BuildLevelList(canvas, menu);
+        RecordsScreenBuilder.Button(screens.MainMenu, RecordsScreenBuilder.Build(canvas, catalog.Vehicles.Select(v => v.Name).ToList()));
         AdContent.Placement(screens.MainMenu, AdsCallerZQ.AdLocation.MainMenu);
         AdContent.Placement(screens.levelSelection, AdsCallerZQ.AdLocation.Selection);
         showroom.Camera.AddComponent<ShowroomFraming>(f =>

@@ -44,6 +44,8 @@ public class WindowSmokeTests
             }
             Assert.True(light > 300, $"only {light} light pixels where the title should be");
             Assert.True(File.Exists(Path.Combine(dir, "uplift.log")), "no log in the data folder");
+            // Every program of the scene shader (each quality draws with some of them) compiled.
+            Assert.DoesNotContain("scene shader did not compile", File.ReadAllText(Path.Combine(dir, "uplift.log")));
             Assert.True(File.Exists(Path.Combine(dir, "store.db")), "no store in the data folder");
         }
         finally

@@ -194,6 +194,10 @@ public sealed class GameActionKillTests : IDisposable
         private string DumpOfKilled(string path, int kill)
         {
             Copy(path, check);
+            // A kill between the file's creation and its first write leaves it empty: that is a fresh start
+            // (the store says so in a warning when it opens it), so it holds nothing, and the run must have
+            // reported nothing kept yet for this to match.
+            if (File.Exists(check) && new FileInfo(check).Length == 0 && !File.Exists(check + "-wal")) return "";
             var log = new DevLog { Capture = true, Echo = false };
             using (var store = SqliteStore.Open(check, log))
             {
