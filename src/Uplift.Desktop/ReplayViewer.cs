@@ -18,7 +18,7 @@ public sealed class ReplayViewer
     private readonly GameLoop game;
     private readonly Runtime live;
     private int speed = 2;
-    private bool paused, ended, free;
+    private bool paused, ended, free, leaving;
     private float due;
     private string status = "";
     private int statusFor = -1;
@@ -69,7 +69,9 @@ public sealed class ReplayViewer
         {
             var dt = Raylib.GetFrameTime();
             var keys = game.ReadPlayerInput();
-            if (keys.RawWentDown(Key.Escape)) break;
+            // Back once Esc is let go: a key still held would reach the menu as a fresh press of its own Back.
+            if (keys.RawWentDown(Key.Escape)) leaving = true;
+            if (leaving && !keys.RawHeld(Key.Escape)) break;
             if (keys.RawWentDown(Key.Space)) paused = !paused;
             if (keys.RawWentDown(Key.Right)) speed = Math.Min(Speeds.Length - 1, speed + 1);
             if (keys.RawWentDown(Key.Left)) speed = Math.Max(0, speed - 1);
