@@ -1,6 +1,7 @@
 using System.Numerics;
 using Uplift.Content.Building;
 using Uplift.Content.Level;
+using Uplift.Content.Missions;
 using Uplift.Engine;
 using Uplift.Game;
 
@@ -9,7 +10,7 @@ namespace Uplift.Content.Menus;
 /// <summary>The rescue mission list, in the look of the career list: two pages of five missions and the ring course.</summary>
 public static class MissionPanelBuilder
 {
-    public const int MissionCount = Missions.MissionsFile.MissionCount;
+    public const int MissionCount = MissionsFile.MissionCount;
     public const int PerPage = 5;
 
     public static MissionList Build(SceneObject canvas, SceneObject modeSelection, SceneObject controller)
@@ -23,7 +24,7 @@ public static class MissionPanelBuilder
         list.NextArrow = next.Object;
 
         // High enough that its caption stays clear of a bottom banner ad.
-        var rings = Ui.Button(panel, "RingCourse", "RING COURSE", Anchor.Bottom, new Vector2(0, -Missions.MissionHud.BannerClearance - 70), new Vector2(360, 70), list.SelectRingCourse, MenuTheme.Secondary, 28f);
+        var rings = Ui.Button(panel, "RingCourse", "RING COURSE", Anchor.Bottom, new Vector2(0, -MissionHud.BannerClearance - 70), new Vector2(360, 70), list.SelectRingCourse, MenuTheme.Secondary, 28f);
         var course = !ContentFiles.Missions.RingCourse.Unavailable;
         rings.Interactable = course;
         list.RingCourseOffered = course;

@@ -65,14 +65,31 @@ public static class VehicleLooks
     {
         var p = Of(look.Shape);
         var root = parent.CreateChild(name);
-        var bodyY = p.Lift + p.Body.Y / 2f;
-        var top = p.Lift + p.Body.Y;
+        Body(root, p, look);
+        Cabin(root, p, look);
+        Trim(root, p, look);
+        Lights(root, p);
+        Wheels(root, p, look);
+        Wings(root, p, look);
+        return root;
+    }
 
-        Part(root, BodyName, Primitive.Box, new(0, bodyY, 0), p.Body, look.Body, shadow: true);
-        // Accent stripe along the top and a darker skirt give each car two tones.
-        Part(root, "Stripe", Primitive.Box, new(0, top + 0.01f, 0), new(p.Body.X * 0.22f, 0.03f, p.Body.Z * 0.96f), look.Accent);
+    private static float BodyY(Proportions p) => p.Lift + p.Body.Y / 2f;
+
+    private static float Top(Proportions p) => p.Lift + p.Body.Y;
+
+    /// <summary>The body, with an accent stripe along the top and a darker skirt: each car has two tones.</summary>
+    private static void Body(SceneObject root, Proportions p, VehicleLook look)
+    {
+        Part(root, BodyName, Primitive.Box, new(0, BodyY(p), 0), p.Body, look.Body, shadow: true);
+        Part(root, "Stripe", Primitive.Box, new(0, Top(p) + 0.01f, 0), new(p.Body.X * 0.22f, 0.03f, p.Body.Z * 0.96f), look.Accent);
         Part(root, "Skirt", Primitive.Box, new(0, p.Lift + 0.06f, 0), new(p.Body.X * 1.02f, 0.12f, p.Body.Z * 0.98f), Darker(look.Body));
+    }
 
+    /// <summary>The glass cabin (a bubble on some shapes); the buggy's roll cage over it, the truck's cargo bed behind.</summary>
+    private static void Cabin(SceneObject root, Proportions p, VehicleLook look)
+    {
+        var top = Top(p);
         var cabinY = top + p.Cabin.Y / 2f;
         if (p.BubbleCabin)
             Part(root, CabinName, Primitive.Sphere, new(0, top + p.Cabin.Y * 0.3f, p.CabinZ), p.Cabin * new Vector3(1f, 1.4f, 1f), Glass, glow: 0.15f);
@@ -81,16 +98,20 @@ public static class VehicleLooks
 
         if (look.Shape == VehicleShape.Buggy)
         {
-            // Roll cage over the open seat.
             for (var s = -1; s <= 1; s += 2)
                 Part(root, s < 0 ? "CageLeft" : "CageRight", Primitive.Box, new(s * p.Cabin.X / 2f, cabinY + 0.05f, p.CabinZ), new(0.08f, p.Cabin.Y + 0.1f, p.Cabin.Z), look.Accent);
         }
         if (look.Shape == VehicleShape.Truck)
             Part(root, "CargoBed", Primitive.Box, new(0, top + 0.2f, -0.9f), new(p.Body.X * 0.95f, 0.4f, p.Body.Z * 0.5f), look.Accent);
+    }
 
+    /// <summary>The shape's own trim: a pointed nose, a spoiler on posts, tail fins.</summary>
+    private static void Trim(SceneObject root, Proportions p, VehicleLook look)
+    {
+        var top = Top(p);
         if (p.Nose)
         {
-            var nose = Part(root, "Nose", Primitive.Cone, new(0, bodyY, p.Body.Z / 2f + 0.35f), new(p.Body.X * 0.7f, 0.7f, p.Body.Y * 1.2f), look.Body);
+            var nose = Part(root, "Nose", Primitive.Cone, new(0, BodyY(p), p.Body.Z / 2f + 0.35f), new(p.Body.X * 0.7f, 0.7f, p.Body.Y * 1.2f), look.Body);
             nose.Transform.LocalRotation = MathUtil.FromEulerDegrees(90f, 0f, 0f);
         }
         if (p.Spoiler)
@@ -107,14 +128,22 @@ public static class VehicleLooks
                 fin.Transform.LocalRotation = MathUtil.FromEulerDegrees(0f, 0f, -s * 14f);
             }
         }
+    }
 
-        // Lights: white at the nose, red at the tail.
+    /// <summary>White lights at the nose, red at the tail.</summary>
+    private static void Lights(SceneObject root, Proportions p)
+    {
+        var y = BodyY(p) + p.Body.Y * 0.15f;
         for (var s = -1; s <= 1; s += 2)
         {
-            Part(root, s < 0 ? "HeadlightLeft" : "HeadlightRight", Primitive.Box, new(s * p.Body.X * 0.34f, bodyY + p.Body.Y * 0.15f, p.Body.Z / 2f + 0.01f), new(0.34f, 0.12f, 0.04f), new Color4(1f, 0.97f, 0.85f), glow: 1f);
-            Part(root, s < 0 ? "TaillightLeft" : "TaillightRight", Primitive.Box, new(s * p.Body.X * 0.36f, bodyY + p.Body.Y * 0.15f, -p.Body.Z / 2f - 0.01f), new(0.36f, 0.1f, 0.04f), new Color4(0.95f, 0.1f, 0.12f), glow: 0.9f);
+            Part(root, s < 0 ? "HeadlightLeft" : "HeadlightRight", Primitive.Box, new(s * p.Body.X * 0.34f, y, p.Body.Z / 2f + 0.01f), new(0.34f, 0.12f, 0.04f), new Color4(1f, 0.97f, 0.85f), glow: 1f);
+            Part(root, s < 0 ? "TaillightLeft" : "TaillightRight", Primitive.Box, new(s * p.Body.X * 0.36f, y, -p.Body.Z / 2f - 0.01f), new(0.36f, 0.1f, 0.04f), new Color4(0.95f, 0.1f, 0.12f), glow: 0.9f);
         }
+    }
 
+    /// <summary>Four tyres with hubs, or four glowing pads on a hover car, named <see cref="WheelNames"/>.</summary>
+    private static void Wheels(SceneObject root, Proportions p, VehicleLook look)
+    {
         for (var i = 0; i < 4; i++)
         {
             var x = (i % 2 == 0 ? -1f : 1f) * p.Track / 2f;
@@ -129,12 +158,17 @@ public static class VehicleLooks
             // Child of the tyre, so its size is relative to it.
             Part(wheel, "Hub", Primitive.Cylinder, Vector3.Zero, new(0.55f, 1.04f, 0.55f), Hub);
         }
+    }
 
-        // Folded, a wing lies flat on the shoulder beside the cabin, its root at the hinge and its tip near
-        // the tail; where it reaches out over the wheels it rides just above them, like a fender.
+    /// <summary>
+    /// The two wings on their pivots, folded: a wing lies flat on the shoulder beside the cabin, its root at the
+    /// hinge and its tip near the tail; where it reaches out over the wheels it rides just above them, like a fender.
+    /// </summary>
+    private static void Wings(SceneObject root, Proportions p, VehicleLook look)
+    {
         var half = p.Body.X / 2f;
         var inner = MathF.Max(half - 0.22f, p.Cabin.X / 2f + 0.03f);
-        var hingeY = top + 0.04f;
+        var hingeY = Top(p) + 0.04f;
         if (!p.Pads && inner + p.WingChord > (p.Track - p.WheelWidth) / 2f) hingeY = MathF.Max(hingeY, p.WheelRadius * 2f + 0.04f);
         var hingeZ = MathF.Min(p.Body.Z / 2f - 0.3f, -p.Body.Z / 2f + p.WingSpan * MathF.Sin(WingFoldedAngle * MathF.PI / 180f) + 0.1f);
         // Ahead of the hinge when spread, which puts the folded wing outboard of it.
@@ -147,7 +181,6 @@ public static class VehicleLooks
             Part(pivot, "Wing", Primitive.Box, new(s * p.WingSpan / 2f, 0f, chordOffset), new(p.WingSpan, 0.06f, p.WingChord), look.Accent);
             Part(pivot, "WingTip", Primitive.Box, new(s * (p.WingSpan - 0.05f), 0f, chordOffset), new(0.1f, 0.09f, p.WingChord * 0.9f), new Color4(0.3f, 0.9f, 1f), glow: 0.9f);
         }
-        return root;
     }
 
     private static SceneObject Part(SceneObject parent, string name, Primitive shape, Vector3 at, Vector3 size, Color4 color, float glow = 0f, bool shadow = false)

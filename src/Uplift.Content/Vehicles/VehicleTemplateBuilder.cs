@@ -12,7 +12,6 @@ namespace Uplift.Content.Vehicles;
 /// </summary>
 public static class VehicleTemplateBuilder
 {
-
     /// <summary>Clear air between the roof and the guidance arrow, metres.</summary>
     public const float ArrowAboveRoof = 1.5f;
 
@@ -26,20 +25,74 @@ public static class VehicleTemplateBuilder
         var ground = handling.MountHeight - handling.SuspensionLength - handling.WheelRadius;
         var bodyLift = ground + 0.35f;
 
+        var bodies = Bodies(root, vehicle, look, handling, bodyLift);
+        var wheels = Wheels(root, handling);
+        var effects = PickupEffects(root);
+        var flame = NitroFlame(root, size, bodyLift);
+        var flight = FlightLooks(root, vehicle, look, wheels, bodies.Chassis, bodyLift);
+        var roof = look is { } worn ? ground + VehicleLooks.RoofHeight(worn.Shape) : DrivingLooks.RoofHeight(size, bodyLift);
+        var arrow = GuidanceArrow(root, roof);
+        var lights = root.CreateChild("Lights");
+        DrivingLooks.SirenLights(lights, roof);
+        DrivingLooks.HeadLights(lights, size, bodyLift);
+
+        var (engine, body) = Body(root, handling, size, bodyLift, 0.6f);
+        FlightCapsule(root, size, bodyLift);
+        Controller(root, handling, engine, wheels);
+        root.AddComponent<VehicleInput>();
+        root.AddComponent<RoadRecovery>();
+        root.AddComponent<WaterWading>();
+        root.AddComponent<CounterUp>();
+        FlightModel(root, body, flight);
+        // In the air a building face sends the car back out, turned away from it.
+        root.AddComponent<WallBounce>();
+        root.AddComponent<TriggerObject>(t =>
+        {
+            t.coinEffect = effects.Coin;
+            t.yellowNos = effects.Yellow;
+            t.blueNos = effects.Blue;
+            t.Noseffect = flame;
+            t.flycarBody = bodies.Fly;
+            t.chassieBody = flight.DriveParts;
+            t.wings = flight.Wings;
+            t.arrow = arrow;
+            t.lightbody = bodies.Glow;
+            t.flyCoinEffect = effects.Ring;
+            t.Lights = lights;
+        });
+    }
+
+    private readonly record struct BodyLooks(SceneObject Chassis, SceneObject Fly, SceneObject Glow);
+
+    private readonly record struct Effects(SceneObject Coin, SceneObject Yellow, SceneObject Blue, SceneObject Ring);
+
+    private readonly record struct FlightLook(SceneObject DriveParts, SceneObject Wings, HeliRotorController? LeftFan, HeliRotorController? RightFan);
+
+    /// <summary>The driving body (the garage's look when there is one), the flying body and the glowing one (hidden).</summary>
+    private static BodyLooks Bodies(SceneObject root, DrivingVehicle vehicle, VehicleLook? look, VehicleSettings handling, float bodyLift)
+    {
         var bodies = root.CreateChild("Bodies");
         var chassis = look is { } garageLook ? GarageChassis(bodies, garageLook, handling) : DrivingLooks.Chassis(bodies, vehicle, bodyLift);
-        var flyBody = DrivingLooks.FlyBody(bodies, vehicle, bodyLift);
+        var fly = DrivingLooks.FlyBody(bodies, vehicle, bodyLift);
         var glow = DrivingLooks.GlowBody(bodies, vehicle, bodyLift);
         glow.SetActive(false);
+        return new BodyLooks(chassis, fly, glow);
+    }
 
-        var wheels = Wheels(root, handling);
-
+    /// <summary>The bursts shown when a coin, a nitro bottle or a ring is taken.</summary>
+    private static Effects PickupEffects(SceneObject root)
+    {
         var effects = root.CreateChild("Effects");
-        var coin = Effect(effects, "CoinEffect", new Color4(1f, 0.85f, 0.2f), "coin");
-        var yellow = Effect(effects, "YellowNos", new Color4(1f, 0.9f, 0.1f), "nitro");
-        var blue = Effect(effects, "BlueNos", new Color4(0.2f, 0.6f, 1f), "nitro");
-        var ring = Effect(effects, "FlyCoinEffect", new Color4(0.4f, 1f, 0.9f), null);
+        return new Effects(
+            Effect(effects, "CoinEffect", new Color4(1f, 0.85f, 0.2f), "coin"),
+            Effect(effects, "YellowNos", new Color4(1f, 0.9f, 0.1f), "nitro"),
+            Effect(effects, "BlueNos", new Color4(0.2f, 0.6f, 1f), "nitro"),
+            Effect(effects, "FlyCoinEffect", new Color4(0.4f, 1f, 0.9f), null));
+    }
 
+    /// <summary>The boost's flame out of the tail (hidden until a boost).</summary>
+    private static SceneObject NitroFlame(SceneObject root, Vector3 size, float bodyLift)
+    {
         var flame = root.CreateChild("NitroFlame");
         flame.Transform.LocalPosition = new Vector3(0, bodyLift, -size.Z / 2f - 0.2f);
         flame.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 180, 0));
@@ -49,8 +102,12 @@ public static class VehicleTemplateBuilder
             p.StartColor = new Color4(0.4f, 0.7f, 1f); p.EndColor = new Color4(1f, 0.3f, 0.1f, 0f);
         });
         flame.SetActive(false);
+        return flame;
+    }
 
-        // Wheels and folded wings show on the road; the flight wings swing out in the air.
+    /// <summary>Wheels and folded wings show on the road; the flight wings (hidden) swing out in the air.</summary>
+    private static FlightLook FlightLooks(SceneObject root, DrivingVehicle vehicle, VehicleLook? look, SceneObject[] wheels, SceneObject chassis, float bodyLift)
+    {
         var driveParts = FlightParts.DriveParts(root, wheels, look != null ? chassis : null);
         SceneObject wings;
         HeliRotorController? leftFan = null, rightFan = null;
@@ -64,19 +121,21 @@ public static class VehicleTemplateBuilder
             FlightParts.PlainWingFire(wings);
         }
         wings.SetActive(false);
+        return new FlightLook(driveParts, wings, leftFan, rightFan);
+    }
 
-        var roof = look is { } worn ? ground + VehicleLooks.RoofHeight(worn.Shape) : DrivingLooks.RoofHeight(size, bodyLift);
+    /// <summary>The arrow above the roof that points at the goal (hidden until a level shows it).</summary>
+    private static SceneObject GuidanceArrow(SceneObject root, float roof)
+    {
         var arrow = DrivingLooks.Arrow(root, roof + ArrowAboveRoof);
         arrow.AddComponent<LookAtTargetController>();
         arrow.AddComponent<GoalPointer>(g => g.visual = arrow.FindChild("Visual"));
         arrow.SetActive(false);
+        return arrow;
+    }
 
-        var lights = root.CreateChild("Lights");
-        DrivingLooks.SirenLights(lights, roof);
-        DrivingLooks.HeadLights(lights, size, bodyLift);
-
-        var (engine, body) = Body(root, handling, size, bodyLift, 0.6f);
-        // Fly mode swaps to the capsule; it stays off while driving.
+    /// <summary>Fly mode swaps to the capsule; it stays off while driving.</summary>
+    private static void FlightCapsule(SceneObject root, Vector3 size, float bodyLift) =>
         root.AddComponent<CapsuleShape>(c =>
         {
             c.Direction = CapsuleDirection.Z;
@@ -85,38 +144,18 @@ public static class VehicleTemplateBuilder
             c.Center = new Vector3(0, bodyLift + size.Y / 2f, 0);
             c.Enabled = false;
         });
-        Controller(root, handling, engine, wheels);
-        root.AddComponent<VehicleInput>();
-        root.AddComponent<RoadRecovery>();
-        root.AddComponent<WaterWading>();
-        root.AddComponent<CounterUp>();
-        // The flight model runs only in the air.
+
+    /// <summary>The flight model, which runs only in the air, spinning the wing fans where the look has them.</summary>
+    private static void FlightModel(SceneObject root, PhysicsBody body, FlightLook flight) =>
         root.AddComponent<HelicopterController>(h =>
         {
             h.HelicopterModel = body;
             h.EffectiveHeight = FlightParts.EffectiveHeight;
             h.TurnForce = FlightParts.TurnForce;
-            h.MainRotorController = leftFan;
-            h.SubRotorController = rightFan;
+            h.MainRotorController = flight.LeftFan;
+            h.SubRotorController = flight.RightFan;
             h.Enabled = false;
         });
-        // In the air a building face sends the car back out, turned away from it.
-        root.AddComponent<WallBounce>();
-        root.AddComponent<TriggerObject>(t =>
-        {
-            t.coinEffect = coin;
-            t.yellowNos = yellow;
-            t.blueNos = blue;
-            t.Noseffect = flame;
-            t.flycarBody = flyBody;
-            t.chassieBody = driveParts;
-            t.wings = wings;
-            t.arrow = arrow;
-            t.lightbody = glow;
-            t.flyCoinEffect = ring;
-            t.Lights = lights;
-        });
-    }
 
     /// <summary>The four wheels at their mounts, hanging on the unloaded suspension.</summary>
     internal static SceneObject[] Wheels(SceneObject root, VehicleSettings handling)

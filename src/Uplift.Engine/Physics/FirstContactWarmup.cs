@@ -18,11 +18,19 @@ internal static class FirstContactWarmup
     private const int Row = 256;
 
     [ThreadStatic] private static bool done;
+    private static int compiled;
 
     public static void Run()
     {
         if (done) return;
         done = true;
+        // Once per process, the code of the step paths a new world's warm-up takes (swept bodies, a grid taken
+        // out at once) is compiled here, at start-up, rather than in the first level's load.
+        if (Interlocked.Exchange(ref compiled, 1) == 0)
+        {
+            using var scratch = new World { SolveMode = PhysicsWorld.Solving };
+            StepListWarmup.Run(scratch);
+        }
         var world = new World { SolveMode = PhysicsWorld.Solving };
         try
         {

@@ -21,7 +21,6 @@ internal static class StepListWarmup
     private const int Swept = 64;
     private const float Spacing = 3f;
     private const float Depth = -5000f;
-    private const int Steps = 2;
 
     public static void Run(World world)
     {
@@ -45,9 +44,9 @@ internal static class StepListWarmup
             }
             made.Add(box);
         }
-        for (var s = 0; s < Steps; s++) world.Step(1f / 60f, false);
+        // One step makes every contact, island and sweep at once.
+        world.Step(1f / 60f, false);
         // Taken out in one go: the contacts they held go back to the pool, their tree nodes onto the free list.
         for (var i = made.Count - 1; i >= 0; i--) world.Remove(made[i]);
-        world.Step(1f / 60f, false);
     }
 }
