@@ -25,7 +25,7 @@ public static class ClubLevelsBuilder
         {
             var row = i / 5;
             var column = i % 5;
-            LevelButton(board, cars, i + 1, new Vector2(-400 + column * 200, -130 + row * 220));
+            LevelButton(board, cars, i + 1, new Vector2(-400 + column * 200, -135 + row * 230));
         }
 
         // The highest open level in one press; it plays on the career scene at build index 2.
