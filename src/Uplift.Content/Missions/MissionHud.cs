@@ -116,6 +116,8 @@ public static class MissionHud
     {
         var box = p.Complete.FindChild("Box")!;
         box.GetComponent<UiRect>()!.Size = new Vector2(760, 520);
+        // The line is placed from the centre: kept where it was under the title as the box grows.
+        p.CompleteLine.Object.GetComponent<UiRect>()!.Offset = new Vector2(0, -50);
         p.RecordStars = new UiImage[StarTimes.MaxStars];
         for (var i = 0; i < p.RecordStars.Length; i++)
             p.RecordStars[i] = Ui.Image(box, "Star" + (i + 1), Anchor.Top, new Vector2((i - 1) * 56, 270), new Vector2(46, 46), LevelCompleteScript.StarDim, "star").GetComponent<UiImage>()!;

@@ -6,8 +6,8 @@ namespace Uplift.Tests.Replays;
 
 /// <summary>
 /// The buttons that watch a recorded run (REPLAY BEST under the level and mission cards, WATCH BEST / WATCH RUN
-/// on the mission complete screen) stay inside their board or box and clear of every card, label, image and
-/// button shown beside them.
+/// on the mission complete screen, whose box grew for them) stay inside their board or box and clear of every
+/// card, label, image and button shown beside them.
 /// </summary>
 public class ReplayButtonFramingTests
 {
@@ -30,7 +30,8 @@ public class ReplayButtonFramingTests
             "career list" => (GameContent.MainMenu, "levelSelection", "Board", new[] { "ReplayBestButton" }),
             "mission list" => (GameContent.MainMenu, "missionSelection", "Board", new[] { "ReplayBestButton" }),
             "club levels" => (GameContent.CarClub, "LevelCanvas", "LevelBoard", new[] { "ReplayBestButton" }),
-            _ => (GameContent.Race, "GameCompleteScreen", "Box", new[] { "WatchBestButton", "WatchRunButton" }),
+            // Room was made in its box for them: everything in it is checked.
+            _ => (GameContent.Race, "GameCompleteScreen", "Box", new[] { "WatchBestButton", "WatchRunButton", "Line", "Star1", "Star2", "Star3", "NEXTButton", "REPLAYButton", "HOMEButton" }),
         };
         GlobalContant.ResetForNewRun();
         using var host = new HeadlessHost(GameContent.CreateBuildList());
