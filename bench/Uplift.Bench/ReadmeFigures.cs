@@ -55,37 +55,6 @@ public static class ReadmeFigures
         return text.ToString();
     }
 
-    /// <summary>Writes a line to the console and keeps it for the README.</summary>
-    public sealed class Tee : TextWriter
-    {
-        private readonly TextWriter console;
-        public readonly StringBuilder Kept = new();
-
-        public Tee(TextWriter console) => this.console = console;
-
-        public override Encoding Encoding => console.Encoding;
-
-        public override void Write(char value)
-        {
-            console.Write(value);
-            Kept.Append(value);
-        }
-
-        public override void Write(string? value)
-        {
-            console.Write(value);
-            Kept.Append(value);
-        }
-
-        public override void WriteLine(string? value)
-        {
-            console.WriteLine(value);
-            Kept.Append(value).Append('\n');
-        }
-
-        public override void Flush() => console.Flush();
-    }
-
     /// <summary>The load averages as the reports print them.</summary>
     public static string Load() => BenchDisplay.Load();
 }

@@ -40,31 +40,23 @@ public static class Reports
         return status;
     }
 
-    /// <summary>Every report in turn, then their lines written into the README's figures (see <see cref="ReadmeFigures"/>).</summary>
+    /// <summary>
+    /// Every report in turn, each in a process of its own (a first load is a first load, as when the report runs
+    /// alone), then their lines written into the README's figures (see <see cref="ReadmeFigures"/>).
+    /// </summary>
     private static int RunAll(Dictionary<string, IReport> all)
     {
         var started = DateTime.UtcNow;
         var commit = Play.WindowReport.Commit();
         var blocks = new List<ReadmeFigures.Block>();
-        var console = Console.Out;
         var status = 0;
         foreach (var name in all.Keys.Order())
         {
-            var report = all[name];
-            console.WriteLine($"== {report.Name}");
-            var tee = new ReadmeFigures.Tee(console);
+            Console.WriteLine($"== {name}");
             var before = ReadmeFigures.Load();
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            int code;
-            Console.SetOut(tee);
-            try { code = report.Run(); }
-            catch (Exception ex)
-            {
-                tee.WriteLine($"failed: {ex.GetType().Name}: {ex.Message}");
-                code = 1;
-            }
-            finally { Console.SetOut(console); }
-            blocks.Add(new ReadmeFigures.Block(report.Name, before, ReadmeFigures.Load(), clock.Elapsed.TotalSeconds, tee.Kept.ToString(), code));
+            var (code, text) = RunAlone(name);
+            blocks.Add(new ReadmeFigures.Block(name, before, ReadmeFigures.Load(), clock.Elapsed.TotalSeconds, text, code));
             status |= code;
         }
         var readme = ReadmeFigures.FindReadme();
@@ -76,5 +68,29 @@ public static class Reports
             Console.WriteLine($"README figures written: {readme} ({(DateTime.UtcNow - started).TotalMinutes:F1} min for every report)");
         }
         return status;
+    }
+
+    /// <summary>Runs one report in a child process of this program, echoing and keeping its lines.</summary>
+    private static (int Code, string Text) RunAlone(string name)
+    {
+        var exe = Environment.ProcessPath!;
+        var start = new System.Diagnostics.ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") start.ArgumentList.Add(typeof(Reports).Assembly.Location);
+        start.ArgumentList.Add("report");
+        start.ArgumentList.Add(name);
+        var kept = new System.Text.StringBuilder();
+        using var child = System.Diagnostics.Process.Start(start)!;
+        void Line(string? line)
+        {
+            if (line == null || line.StartsWith("== ", StringComparison.Ordinal)) return;
+            lock (kept) kept.Append(line).Append('\n');
+            Console.WriteLine(line);
+        }
+        child.OutputDataReceived += (_, e) => Line(e.Data);
+        child.ErrorDataReceived += (_, e) => Line(e.Data);
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        child.WaitForExit();
+        return (child.ExitCode, kept.ToString());
     }
 }

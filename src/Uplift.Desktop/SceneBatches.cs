@@ -27,7 +27,10 @@ public sealed class SceneBatch
     public long[] Keys = new long[64];
 
     /// <summary>The program every instance can be drawn with: the one that works out the most per pixel.</summary>
-    public LitShader.Program Strongest = LitShader.Program.PerVertex;
+    public LitShader.Program Strongest = LitShader.Program.Tint;
+
+    /// <summary>Both faces drawn (the particles' squares, turned to the eye whichever way the view is mirrored).</summary>
+    public bool TwoSided;
 
     /// <summary>Where the batch came in its pool: breaks ties between batches the same way every frame.</summary>
     public int Id;
@@ -54,7 +57,7 @@ public sealed class SceneBatch
     public void Reset()
     {
         Count = noted = 0;
-        Strongest = LitShader.Program.PerVertex;
+        Strongest = LitShader.Program.Tint;
     }
 
     /// <summary>Counts a shape of this batch towards its depth range without drawing it.</summary>
@@ -86,6 +89,14 @@ public sealed class SceneBatch
         // See-through instances all take the batch's strongest program, so they go out in one draw.
         Keys[Count] = Key(depth, Transparent ? 0 : (int)program, order < 0 ? Count : order);
         Instances[Count++] = instance;
+    }
+
+    /// <summary>Makes room for <paramref name="count"/> instances at once (a frame of particles), so adding them does not grow the arrays.</summary>
+    public void Reserve(int count)
+    {
+        if (Instances.Length >= count) return;
+        Array.Resize(ref Instances, count);
+        Array.Resize(ref Keys, count);
     }
 
     /// <summary>The program the instance now at <paramref name="index"/> is drawn with.</summary>

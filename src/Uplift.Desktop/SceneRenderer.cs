@@ -547,6 +547,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawBatch(SceneBatch b)
     {
         Drawn.Add(b);
+        if (b.TwoSided) Rlgl.DisableBackfaceCulling();
         shader.SetTexture(textures.Get(Probe == RenderProbe.NoTextures ? null : b.Texture));
         var mesh = meshes.Get(b.Shape, b.Detailed);
         // Neighbours in the drawing order that share a program go out in one draw.
@@ -569,46 +570,44 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             start = end;
         }
+        if (b.TwoSided) Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>The particles of the frame: camera-facing squares, one instanced draw in emitter order.</summary>
+    private readonly SceneBatch particles = new() { Shape = Primitive.Plane, Unlit = true, Transparent = true, TwoSided = true, Tiling = Vector2.One, Texture = "particle" };
+
+    /// <summary>
+    /// Each particle a square facing the eye, textured and coloured as the particle is, no light or fog, drawn
+    /// in emitter order (as they blend) in one instanced draw: drawn one quad at a time they cost a call each.
+    /// </summary>
     private void DrawParticles(SceneWalker walk, Transform view, QualityProfile quality)
     {
+        particles.Reset();
         if (walk.Emitters.Count == 0) return;
         var right = view.Right;
         var up = view.Up;
+        // The unit plane lies in x and z with its face up: x along the eye's right, z along its up, y towards the eye.
+        var toEye = -view.Forward;
         var stride = Math.Max(1, (int)MathF.Round(1f / MathF.Max(0.05f, quality.ParticleShare)));
-        var texture = textures.Get("particle");
-        Rlgl.DisableBackfaceCulling();
+        var room = 0;
+        foreach (var e in walk.Emitters) room += e.MaxParticles;
+        particles.Reserve(room);
         foreach (var e in walk.Emitters)
         {
-            var particles = e.Particles;
-            for (var i = 0; i < particles.Length; i += stride)
+            var list = e.Particles;
+            for (var i = 0; i < list.Length; i += stride)
             {
-                ref readonly var p = ref particles[i];
-                var half = p.Size * 0.5f;
-                var r = right * half;
-                var u = up * half;
-                var c = ToColor(p.Color);
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.SetTexture(texture.Id);
-                Rlgl.Begin(DrawMode.Quads);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Corner(p.Position - r - u, 0, 1);
-                Corner(p.Position + r - u, 1, 1);
-                Corner(p.Position + r + u, 1, 0);
-                Corner(p.Position - r + u, 0, 0);
-                Rlgl.End();
+                ref readonly var p = ref list[i];
+                var world = new Matrix4x4(
+                    right.X * p.Size, right.Y * p.Size, right.Z * p.Size, 0f,
+                    toEye.X, toEye.Y, toEye.Z, 0f,
+                    up.X * p.Size, up.Y * p.Size, up.Z * p.Size, 0f,
+                    p.Position.X, p.Position.Y, p.Position.Z, 1f);
+                var c = p.Color;
+                particles.Add(SceneBatches.Instance(world, new Color4(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f))), 0f, -1, LitShader.Program.Tint);
             }
         }
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    private static void Corner(Vector3 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        if (particles.Count > 0) DrawBatch(particles);
     }
 
     private static Vector3 Rgb(Color4 c) => new(c.R, c.G, c.B);

@@ -21,7 +21,7 @@ public sealed unsafe class InstancedFloor : IDisposable
         public Mesh Mesh;
         public Texture2D Texture;
         public Vector3 Emissive;
-        public bool Unlit, Transparent;
+        public bool Unlit, Transparent, TwoSided;
         // Runs of instances drawn with one program each, as the renderer drew them: start, end, program.
         public readonly List<(int Start, int End, LitShader.Program Program)> Runs = new();
         public Vector2 Offset, Tiling;
@@ -59,6 +59,7 @@ public sealed unsafe class InstancedFloor : IDisposable
         c.Texture = renderer.Textures.Get(b.Texture);
         c.Emissive = new Vector3(b.Emissive.R, b.Emissive.G, b.Emissive.B);
         c.Unlit = b.Unlit;
+        c.TwoSided = b.TwoSided;
         c.Runs.Clear();
         for (var start = 0; start < b.Count;)
         {
@@ -101,6 +102,8 @@ public sealed unsafe class InstancedFloor : IDisposable
                 Rlgl.EnableColorBlend();
                 depthOff = true;
             }
+            if (b.TwoSided) Rlgl.DisableBackfaceCulling();
+            else Rlgl.EnableBackfaceCulling();
             if (bestCase)
             {
                 tint.Set(b.Texture, b.Offset, b.Tiling);
@@ -116,6 +119,7 @@ public sealed unsafe class InstancedFloor : IDisposable
             }
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);

@@ -7,20 +7,44 @@ public class ResolutionGovernorTests
 {
     private const float OnTime = 1f / 70f, Slow = 1f / 40f;
 
-    private static int Run(ResolutionGovernor g, float frame, float seconds)
+    private static int Run(ResolutionGovernor g, float frame, float seconds) => Run(g, _ => frame, seconds);
+
+    /// <summary>Frames whose length follows the scale in use, as they do where pixels decide the frame.</summary>
+    private static int Run(ResolutionGovernor g, Func<int, float> frameAt, float seconds)
     {
         var percent = g.Percent;
-        for (var t = 0f; t < seconds; t += frame) percent = g.Frame(frame);
+        for (var t = 0f; t < seconds;)
+        {
+            var frame = frameAt(percent);
+            percent = g.Frame(frame);
+            t += frame;
+        }
         return percent;
     }
+
+    // Half the frame is its pixels: slow at every step down to the smallest, but faster at each.
+    private static float HeavyScene(int percent) => 0.05f * (0.5f + 0.5f * percent * percent / 10000f);
 
     [Fact]
     public void Slow_frames_lower_the_scale_step_by_step_down_to_the_smallest()
     {
         var g = new ResolutionGovernor();
         Assert.Equal(100, Run(g, OnTime, 10f));
+        Assert.Equal(85, Run(g, HeavyScene, 0.6f));
+        Assert.Equal(ResolutionGovernor.Steps[^1], Run(g, HeavyScene, 20f));
+    }
+
+    [Fact]
+    public void A_step_down_that_is_no_faster_is_taken_back_and_not_tried_again()
+    {
+        // Slow frames whatever the scale: the frame is not bound by its pixels.
+        var g = new ResolutionGovernor();
         Assert.Equal(85, Run(g, Slow, 0.6f));
-        Assert.Equal(ResolutionGovernor.Steps[^1], Run(g, Slow, 10f));
+        Assert.Equal(100, Run(g, Slow, 1.5f));
+        Assert.Equal(100, Run(g, Slow, 20f));
+        // A step that pays is kept: frames faster at 85 % keep it there, slow ones at 100 % lower it again.
+        var paying = new ResolutionGovernor();
+        Assert.Equal(85, Run(paying, p => p == 100 ? Slow : Slow * 0.8f, 3f));
     }
 
     [Fact]
