@@ -583,6 +583,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawParticles(SceneWalker walk, Transform view, QualityProfile quality)
     {
         particles.Reset();
+        particles.Reserve(walk.SceneParticleRoom);
         if (walk.Emitters.Count == 0) return;
         var right = view.Right;
         var up = view.Up;
