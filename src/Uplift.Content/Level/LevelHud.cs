@@ -77,10 +77,30 @@ public static class LevelHud
         var canvas = p.Canvas = Ui.Root(scene, "Canvas");
         // Full-screen shots hide the canvas's first child, the driving controls.
         canvas.Tag = Tags.MainCanvas;
-        var pedals = PlayerVehicles.Of(scene.Runtime).Pedals;
 
         // ---- always on screen ----
-        var controls = p.Controls = Ui.Group(canvas, "DriveControls", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        p.Controls = Ui.Group(canvas, "DriveControls", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        Readouts(p);
+        DriveButtons(scene, p);
+        GhostHud.Add(scene, p.Controls, 146f);
+        RunBanners(p);
+        ZoneAndHints(p);
+
+        // ---- panels, above the controls ----
+        ObjectivePanel(scene, p);
+        TutorialPanel(p);
+        PauseMenu(p);
+        CompletePanel(p);
+        FailPanel(p);
+        TimeUpPanel(p);
+        MessagePanels(p);
+        return p;
+    }
+
+    /// <summary>The run's coins, laps, place, the minimap, the countdown and the level clock.</summary>
+    private static void Readouts(LevelHudParts p)
+    {
+        var controls = p.Controls;
         Ui.Image(controls, "CoinIcon", Anchor.TopLeft, new Vector2(40, 40), new Vector2(44, 44), new Color4(1f, 0.82f, 0.2f), "coin");
         p.MoneyText = Ui.Label(controls, "MoneyText", "0", Anchor.TopLeft, new Vector2(130, 40), new Vector2(120, 44), 34f, align: TextAlign.Left);
         // The counter shows this run's pickups, not a stored balance.
@@ -93,7 +113,13 @@ public static class LevelHud
         p.Countdown.SetActive(false);
         p.Clock = Ui.Group(controls, "Clock", Anchor.Top, new Vector2(0, 92), new Vector2(160, 50));
         p.ClockText = Ui.Label(p.Clock, "ClockText", "", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 40f);
+    }
 
+    /// <summary>The pause button and the driving buttons: reset, siren, steering, pedals, throttle lever, boost and its gauges.</summary>
+    private static void DriveButtons(Scene scene, LevelHudParts p)
+    {
+        var controls = p.Controls;
+        var pedals = PlayerVehicles.Of(scene.Runtime).Pedals;
         p.PauseButton = Ui.Button(controls, "PauseButton", "II", Anchor.TopRight, new Vector2(-50, 45), new Vector2(64, 64), () => Screens.ShowPauseMenu());
         var drive = p.DriveButtons = Ui.Group(controls, "DriveButtons", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         p.ResetButton = Ui.Button(drive, "ResetButton", "Reset", Anchor.Right, new Vector2(-70, -60), new Vector2(110, 56), () => Manager.ResetPlayer(), fontSize: 22f);
@@ -108,7 +134,13 @@ public static class LevelHud
         p.BoostControl = Held(p.BoostButton, pedals.Boost);
         p.NitroGauge = NitroGauge(drive);
         p.Speedometer = Speedometer(drive);
-        GhostHud.Add(scene, controls, 146f);
+    }
+
+    /// <summary>The start count, the wrong-way warning and the fly button.</summary>
+    private static void RunBanners(LevelHudParts p)
+    {
+        var controls = p.Controls;
+        var drive = p.DriveButtons;
         p.StartCount = Ui.Label(controls, "StartCount", "", Anchor.Center, new Vector2(0, -90), new Vector2(360, 170), 140f, new Color4(1f, 0.85f, 0.2f));
         p.StartCount.Object.SetActive(false);
         p.WrongWay = Ui.Panel(controls, "WrongWay", Anchor.Center, new Vector2(0, -120), new Vector2(440, 96), new Color4(0.55f, 0.05f, 0.05f, 0.85f));
@@ -116,7 +148,13 @@ public static class LevelHud
         Ui.Label(p.WrongWay, "Hint", "Turn round: follow the arrow", Anchor.Bottom, new Vector2(0, -20), new Vector2(420, 26), 20f, new Color4(1f, 0.9f, 0.6f));
         p.WrongWay.SetActive(false);
         p.FlyButton = Ui.Button(drive, "FlyButton", "Fly", Anchor.TopRight, new Vector2(-150, 45), new Vector2(110, 64), () => GameController.Instance?.Start_flying(), color: Fly, fontSize: 24f);
+    }
 
+    /// <summary>The zone ring, the hint line, the screen fades and the hospital timer.</summary>
+    private static void ZoneAndHints(LevelHudParts p)
+    {
+        var canvas = p.Canvas;
+        var controls = p.Controls;
         p.ProgressRing = Ui.Image(controls, "ProgressRing", Anchor.Center, new Vector2(0, 150), new Vector2(110, 110), new Color4(0.3f, 1f, 0.5f, 0.9f), "circle").GetComponent<UiImage>()!;
         p.ProgressRing.FillMethod = FillMethod.Radial;
         Ui.Label(p.ProgressRing.Object, "Caption", "Stay in the zone", Anchor.Bottom, new Vector2(0, 30), new Vector2(300, 34), 26f);
@@ -134,8 +172,12 @@ public static class LevelHud
         var transportText = Ui.Label(transport, "Seconds", "", Anchor.Bottom, new Vector2(0, -22), new Vector2(240, 36), 34f);
         p.TransportTimer = transport.AddComponent<timer>(t => t.TimerText = transportText);
         transport.SetActive(false);
+    }
 
-        // ---- panels, above the controls ----
+    /// <summary>The objective panel read before every level, with the driving keys.</summary>
+    private static void ObjectivePanel(Scene scene, LevelHudParts p)
+    {
+        var canvas = p.Canvas;
         p.ObjectivePanel = Ui.Screen(canvas, "ObjectivePanel", Ui.Dim);
         // Room for the longest objectives (five lines) above the line of driving keys.
         var box = Ui.Panel(p.ObjectivePanel, "Box", Anchor.Center, Vector2.Zero, new Vector2(720, 390));
@@ -146,14 +188,24 @@ public static class LevelHud
         p.StartButton = Ui.Button(box, "StartButton", "Start", Anchor.Bottom, new Vector2(0, -50), new Vector2(220, 64), () => Screens.DisableObjectivePanel());
         p.StartButton.Shortcut = Key.Enter;
         p.ObjectivePanel.SetActive(false);
+    }
 
+    /// <summary>The tutorial pop-up and its Go! button.</summary>
+    private static void TutorialPanel(LevelHudParts p)
+    {
+        var canvas = p.Canvas;
         p.Tutorial = Ui.Screen(canvas, "Tutorial", Ui.Dim);
         var tutorial = Ui.Panel(p.Tutorial, "Box", Anchor.Center, Vector2.Zero, new Vector2(680, 300));
         p.TutorialText = Ui.Label(tutorial, "TutorialText", "", Anchor.Center, new Vector2(0, -40), new Vector2(620, 120), 30f);
         var go = Ui.Button(tutorial, "OkButton", "Go!", Anchor.Bottom, new Vector2(0, -50), new Vector2(220, 64), () => GameController.Instance?.CloseTutorial());
         go.Shortcut = Key.Enter;
         p.Tutorial.SetActive(false);
+    }
 
+    /// <summary>The pause menu: resume, replay, home.</summary>
+    private static void PauseMenu(LevelHudParts p)
+    {
+        var canvas = p.Canvas;
         p.PauseMenu = Ui.Screen(canvas, "PauseMenu", Ui.Dim);
         var pause = Ui.Panel(p.PauseMenu, "Box", Anchor.Center, Vector2.Zero, new Vector2(420, 380));
         Ui.Label(pause, "Title", "Paused", Anchor.Top, new Vector2(0, 50), new Vector2(300, 50), 40f);
@@ -161,7 +213,12 @@ public static class LevelHud
         p.ReplayButton = Ui.Button(pause, "ReplayButton", "Replay", Anchor.Center, new Vector2(0, 55), new Vector2(260, 60), () => Screens.ReplayButtonEvent());
         p.HomeButton = Ui.Button(pause, "HomeButton", "Home", Anchor.Center, new Vector2(0, 130), new Vector2(260, 60), () => Screens.RedirectHome());
         p.PauseMenu.SetActive(false);
+    }
 
+    /// <summary>The level-complete panel: stars, times, reward, career coins, its buttons and the race results.</summary>
+    private static void CompletePanel(LevelHudParts p)
+    {
+        var canvas = p.Canvas;
         p.CompleteMenu = Ui.Screen(canvas, "LevelComplete", Ui.Dim);
         var done = Ui.Panel(p.CompleteMenu, "Box", Anchor.Center, Vector2.Zero, new Vector2(520, 600));
         Ui.Label(done, "Title", "Level Complete", Anchor.Top, new Vector2(0, 50), new Vector2(460, 56), 44f, new Color4(1f, 0.85f, 0.2f));
@@ -192,7 +249,12 @@ public static class LevelHud
             new Vector2(RaceResultsCard.ListWidth, RaceResultsCard.ListMinHeight), RaceResultsCard.ListSize, align: TextAlign.Left);
         p.RaceResults.SetActive(false);
         p.CompleteMenu.SetActive(false);
+    }
 
+    /// <summary>The level-failed panel with its reason: resume, replay, home.</summary>
+    private static void FailPanel(LevelHudParts p)
+    {
+        var canvas = p.Canvas;
         p.FailMenu = Ui.Screen(canvas, "LevelFail", Ui.Dim);
         var fail = Ui.Panel(p.FailMenu, "Box", Anchor.Center, Vector2.Zero, new Vector2(520, 400));
         Ui.Label(fail, "Title", "Level Failed", Anchor.Top, new Vector2(0, 55), new Vector2(460, 56), 44f, new Color4(1f, 0.35f, 0.3f));
@@ -201,13 +263,23 @@ public static class LevelHud
         p.FailReplayButton = Ui.Button(fail, "ReplayButton", "Replay", Anchor.Center, new Vector2(0, 75), new Vector2(260, 60), () => Screens.ReplayButtonEvent());
         p.FailHomeButton = Ui.Button(fail, "HomeButton", "Home", Anchor.Center, new Vector2(0, 150), new Vector2(260, 60), () => Screens.RedirectHome());
         p.FailMenu.SetActive(false);
+    }
 
+    /// <summary>The time-up panel: ten more seconds, or replay.</summary>
+    private static void TimeUpPanel(LevelHudParts p)
+    {
+        var canvas = p.Canvas;
         p.TimeUpPanel = Ui.Panel(canvas, "TimeUp", Anchor.Center, new Vector2(0, -40), new Vector2(560, 300));
         p.TimeUpText = Ui.Label(p.TimeUpPanel, "TimeUpText", "", Anchor.Top, new Vector2(0, 60), new Vector2(520, 60), 36f, new Color4(1f, 0.4f, 0.3f));
         p.MoreTimeButton = Ui.Button(p.TimeUpPanel, "MoreTimeButton", "+10 s", Anchor.Center, new Vector2(-130, 50), new Vector2(200, 60), () => MoreTime(p.TimeUpPanel));
         Ui.Button(p.TimeUpPanel, "ReplayButton", "Replay", Anchor.Center, new Vector2(130, 50), new Vector2(200, 60), () => Screens.ReplayButtonEvent());
         p.TimeUpPanel.SetActive(false);
+    }
 
+    /// <summary>The dialog line, the continue pop-up and the loading screen.</summary>
+    private static void MessagePanels(LevelHudParts p)
+    {
+        var canvas = p.Canvas;
         p.Dialog = Ui.Panel(canvas, "DialogShow", Anchor.Top, new Vector2(0, 170), new Vector2(620, 80), new Color4(1f, 1f, 1f, 0.9f));
         Ui.Label(p.Dialog, "DialogText", "", Anchor.Stretch, new Vector2(12, 0), new Vector2(12, 0), 28f, new Color4(0.1f, 0.1f, 0.15f));
         p.Dialog.SetActive(false);
@@ -220,7 +292,6 @@ public static class LevelHud
         p.Loading = Ui.Screen(canvas, "Loading", Color4.Black);
         Ui.Label(p.Loading, "Text", "Loading...", Anchor.Center, Vector2.Zero, new Vector2(400, 60), 40f);
         p.Loading.SetActive(false);
-        return p;
     }
 
     /// <summary>A button held like a pedal: its input ramps up from pointer down and back after pointer up.</summary>
