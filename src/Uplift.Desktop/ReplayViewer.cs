@@ -138,7 +138,14 @@ public sealed class ReplayViewer
         return yaw;
     }
 
-    /// <summary>The viewer's line at the top: made again only when what it says changes.</summary>
+    private const string Help = "Space pause   Left/Right speed   N step   C camera   Esc back";
+    private const int StatusPixels = 22, HelpPixels = 18;
+    private float statusWidth, helpWidth;
+
+    /// <summary>
+    /// The viewer's two lines, centred at the top between the run's corner read-outs and buttons (a full-width
+    /// bar covered the coin counter and the top buttons); the text is made again only when what it says changes.
+    /// </summary>
     private void DrawStatus(int frame, Recording recording)
     {
         var key = (paused ? 1 : 0) | (ended ? 2 : 0) | (free ? 4 : 0) | speed << 3 | (paused || ended ? frame << 6 : 0);
@@ -146,11 +153,15 @@ public sealed class ReplayViewer
         {
             statusFor = key;
             var what = ended ? "END" : paused ? $"PAUSED  frame {frame}/{recording.Input.FrameCount}" : "PLAYING";
-            status = $"REPLAY {recording.Name.ToUpperInvariant()}  {what}  x{Speeds[speed]:0.##}{(free ? "  FREE CAMERA" : "")}" +
-                     "     Space pause  Left/Right speed  N step  C camera  Esc back";
+            status = $"REPLAY {recording.Name.ToUpperInvariant()}  {what}  x{Speeds[speed]:0.##}{(free ? "  FREE CAMERA" : "")}";
+            statusWidth = Raylib.MeasureTextEx(game.Font(StatusPixels), status, StatusPixels, 0).X;
+            helpWidth = Raylib.MeasureTextEx(game.Font(HelpPixels), Help, HelpPixels, 0).X;
         }
         var w = Raylib.GetScreenWidth();
-        Raylib.DrawRectangle(0, 0, w, 34, new Color(0, 0, 0, 170));
-        Raylib.DrawTextEx(game.Font(22), status, new Vector2(14, 6), 22, 0, Color.White);
+        var boxWidth = (int)MathF.Max(statusWidth, helpWidth) + 28;
+        var left = (w - boxWidth) / 2;
+        Raylib.DrawRectangleRounded(new Rectangle(left, 4, boxWidth, 56), 0.3f, 6, new Color(0, 0, 0, 170));
+        Raylib.DrawTextEx(game.Font(StatusPixels), status, new Vector2((w - statusWidth) / 2, 8), StatusPixels, 0, Color.White);
+        Raylib.DrawTextEx(game.Font(HelpPixels), Help, new Vector2((w - helpWidth) / 2, 35), HelpPixels, 0, new Color(210, 215, 230, 255));
     }
 }
