@@ -3,24 +3,22 @@ using Uplift.Engine;
 
 namespace Uplift.Desktop;
 
-/// <summary>The unit meshes of the primitives, in a detailed and a distant form, uploaded once and shared.</summary>
+/// <summary>The unit meshes of the primitives, in each detail, uploaded once and shared.</summary>
 public sealed unsafe class MeshCache : IDisposable
 {
-    private const int Shapes = 6;
-    private readonly Mesh[] meshes = new Mesh[Shapes * 2];
+    private const int Shapes = 6, Details = 3;
+    private readonly Mesh[] meshes = new Mesh[Shapes * Details];
 
     public MeshCache()
     {
+        for (var d = 0; d < Details; d++)
         for (var i = 0; i < Shapes; i++)
-        {
-            meshes[i] = Upload(MeshData.For((Primitive)i));
-            meshes[Shapes + i] = Upload(MeshData.For((Primitive)i, detailed: false));
-        }
+            meshes[d * Shapes + i] = Upload(MeshData.For((Primitive)i, (MeshDetail)d));
     }
 
     public Mesh this[Primitive shape] => meshes[(int)shape];
 
-    public Mesh Get(Primitive shape, bool detailed) => meshes[(detailed ? 0 : Shapes) + (int)shape];
+    public Mesh Get(Primitive shape, MeshDetail detail) => meshes[(int)detail * Shapes + (int)shape];
 
     private static Mesh Upload(MeshData data)
     {

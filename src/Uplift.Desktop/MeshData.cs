@@ -17,15 +17,15 @@ public sealed class MeshData
 
     public int TriangleCount => Indices.Count / 3;
 
-    /// <summary>The primitive's mesh; <paramref name="detailed"/> false gives the few-sided one for distant shapes.</summary>
-    public static MeshData For(Primitive shape, bool detailed = true)
+    /// <summary>The primitive's mesh at a detail (boxes and planes are the same at every detail).</summary>
+    public static MeshData For(Primitive shape, MeshDetail detail = MeshDetail.Full)
     {
-        var segments = detailed ? 24 : 8;
+        var segments = detail switch { MeshDetail.Full => 24, MeshDetail.Middle => 12, _ => 8 };
         return shape switch
         {
-            Primitive.Sphere => Sphere(detailed ? 14 : 5, segments),
+            Primitive.Sphere => Sphere(detail switch { MeshDetail.Full => 14, MeshDetail.Middle => 7, _ => 5 }, segments),
             Primitive.Cylinder => Cylinder(segments),
-            Primitive.Capsule => Capsule(detailed ? 7 : 2, segments),
+            Primitive.Capsule => Capsule(detail switch { MeshDetail.Full => 7, MeshDetail.Middle => 4, _ => 2 }, segments),
             Primitive.Plane => Plane(),
             Primitive.Cone => Cone(segments),
             _ => Box(),

@@ -9,8 +9,8 @@ namespace Uplift.Desktop;
 /// Watches a recorded run in the window: the run plays again in a runtime of its own (a store holding what
 /// the level read, the recorded input frame by frame), through the game's cameras and its HUD. Space pauses,
 /// Left/Right change the speed (×0.25 to ×4), N steps one frame while paused, C switches to a free camera
-/// (W/A/S/D, Q/E, J/L to turn), Esc goes back: the game then goes on from its menu, since the viewer's run
-/// took over the level's shared state.
+/// (W/A/S/D, Q/E, J/L to turn), Esc goes back: to the menu's list of the run's kind (levels, or missions), since
+/// the viewer's run took over the level's shared state.
 /// </summary>
 public sealed class ReplayViewer
 {
@@ -18,7 +18,7 @@ public sealed class ReplayViewer
     private readonly GameLoop game;
     private readonly Runtime live;
     private int speed = 2;
-    private bool paused, ended, free;
+    private bool paused, ended, free, leaving;
     private float due;
     private string status = "";
     private int statusFor = -1;
@@ -49,7 +49,10 @@ public sealed class ReplayViewer
             live.MakeCurrent();
             Handover.Restore(handover, live);
             live.Input.ReleaseAll();
-            // The viewer's level set the level's shared instances: the game starts again from its menu.
+            // The viewer's level set the level's shared instances, so the menu starts again, on the list the run
+            // belongs to (the way a finished level's Next goes back).
+            GlobalContant.IsNext = true;
+            GlobalContant.IsRescue = recording.Set is "mission" or "rings";
             live.StartScene(GlobalContant.HomeScene);
         }
     }
@@ -66,7 +69,9 @@ public sealed class ReplayViewer
         {
             var dt = Raylib.GetFrameTime();
             var keys = game.ReadPlayerInput();
-            if (keys.RawWentDown(Key.Escape)) break;
+            // Back once Esc is let go: a key still held would reach the menu as a fresh press of its own Back.
+            if (keys.RawWentDown(Key.Escape)) leaving = true;
+            if (leaving && !keys.RawHeld(Key.Escape)) break;
             if (keys.RawWentDown(Key.Space)) paused = !paused;
             if (keys.RawWentDown(Key.Right)) speed = Math.Min(Speeds.Length - 1, speed + 1);
             if (keys.RawWentDown(Key.Left)) speed = Math.Max(0, speed - 1);

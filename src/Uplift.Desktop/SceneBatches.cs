@@ -7,7 +7,7 @@ namespace Uplift.Desktop;
 public sealed class SceneBatch
 {
     public Primitive Shape;
-    public bool Detailed = true;
+    public MeshDetail Detail;
     public string? Texture;
     public Color4 Emissive;
     public Vector2 Offset;
@@ -41,8 +41,8 @@ public sealed class SceneBatch
     /// <summary>The last frame (of the pool's count) a surface took this batch.</summary>
     public int LastUsed = -10;
 
-    public bool Matches(Primitive shape, bool detailed, Material m, bool transparent) =>
-        Shape == shape && Detailed == detailed && Transparent == transparent && Unlit == m.Unlit && Emissive == m.Emissive && Offset == m.TextureOffset &&
+    public bool Matches(Primitive shape, MeshDetail detail, Material m, bool transparent) =>
+        Shape == shape && Detail == detail && Transparent == transparent && Unlit == m.Unlit && Emissive == m.Emissive && Offset == m.TextureOffset &&
         Tiling == m.TextureTiling && string.Equals(Texture, m.Texture, StringComparison.Ordinal);
 
     /// <summary>
@@ -181,12 +181,12 @@ public sealed class SceneBatches
         last = null;
     }
 
-    public SceneBatch For(Primitive shape, bool detailed, Material m, bool transparent)
+    public SceneBatch For(Primitive shape, MeshDetail detail, Material m, bool transparent)
     {
-        if (last != null && last.Matches(shape, detailed, m, transparent)) return last;
+        if (last != null && last.Matches(shape, detail, m, transparent)) return last;
         for (var i = 0; i < active.Count; i++)
         {
-            if (!active[i].Matches(shape, detailed, m, transparent)) continue;
+            if (!active[i].Matches(shape, detail, m, transparent)) continue;
             last = active[i];
             return last;
         }
@@ -197,7 +197,7 @@ public sealed class SceneBatches
         {
             var b = pool[i];
             if (b.InUse) continue;
-            if (b.Matches(shape, detailed, m, transparent)) return Take(b);
+            if (b.Matches(shape, detail, m, transparent)) return Take(b);
             if (b.LastUsed < frame - 1 && (free == null || b.Instances.Length < free.Instances.Length)) free = b;
         }
         if (free == null)
@@ -206,7 +206,7 @@ public sealed class SceneBatches
             pool.Add(free);
         }
         free.Shape = shape;
-        free.Detailed = detailed;
+        free.Detail = detail;
         free.Texture = m.Texture;
         free.Emissive = m.Emissive;
         free.Offset = m.TextureOffset;

@@ -14,8 +14,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private const int CullFaceFront = 0, CullFaceBack = 1;
 
-    /// <summary>Below this share of the half screen height a rounded shape is drawn with its distant mesh.</summary>
-    private const float DetailShare = 0.04f;
+    /// <summary>Below these shares of the half screen height a rounded shape is drawn with its few-sided, then its middle mesh.</summary>
+    private const float DetailShare = 0.04f, MiddleShare = 0.09f;
 
     private readonly MeshCache meshes = new();
     private readonly Textures textures;
@@ -295,8 +295,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             var s = shapes[i];
             var m = s.Material;
             var transparent = m.Color.A < 0.999f;
-            batches.For(s.Shape, true, m, transparent).Add(Matrix4x4.Identity);
-            if (s.Shape is not (Primitive.Box or Primitive.Plane)) batches.For(s.Shape, false, m, transparent).Add(Matrix4x4.Identity);
+            batches.For(s.Shape, MeshDetail.Full, m, transparent).Add(Matrix4x4.Identity);
+            if (s.Shape is Primitive.Box or Primitive.Plane) continue;
+            batches.For(s.Shape, MeshDetail.Middle, m, transparent).Add(Matrix4x4.Identity);
+            batches.For(s.Shape, MeshDetail.Few, m, transparent).Add(Matrix4x4.Identity);
             if (s.CastsShadow) shadows.Add(Matrix4x4.Identity);
         }
     }
@@ -369,9 +371,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var color = m.Color;
             if (Probe == RenderProbe.NoUnderlay && s.Shape == Primitive.Plane && MathF.Max(scale.X, scale.Z) > 500f) continue;
             if (s.Shape == Primitive.Plane && color.A >= 0.999f) NoteGround(centre, scale, pose.Rotation, eye);
-            // Shapes that cover few pixels get the few-sided mesh.
-            var detailed = s.Shape is Primitive.Box or Primitive.Plane || (radius > z * tanV * DetailShare && Probe != RenderProbe.FarMeshes);
-            var batch = batches.For(s.Shape, detailed, m, color.A < 0.999f);
+            var batch = batches.For(s.Shape, DetailOf(s.Shape, radius, z * tanV, quality), m, color.A < 0.999f);
             if (occluders.Hides(centre, radius, z))
             {
                 // Still counted in its batch's depth range: where two shapes meet at the same depth (a head on
@@ -384,6 +384,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawnShapes++;
         }
         if (Probe != RenderProbe.NoUnderlay) CollectGround(walk, eye, quality);
+    }
+
+    /// <summary>
+    /// Fewer sides the fewer pixels a rounded shape covers (<paramref name="halfView"/>: half the view's height
+    /// in metres at the shape's depth); each step keeps its outline within about a pixel of the round one.
+    /// </summary>
+    private MeshDetail DetailOf(Primitive shape, float radius, float halfView, QualityProfile quality)
+    {
+        if (shape is Primitive.Box or Primitive.Plane) return MeshDetail.Full;
+        if (Probe == RenderProbe.FarMeshes || radius <= halfView * DetailShare) return MeshDetail.Few;
+        return quality.PerVertexLight && radius <= halfView * MiddleShare ? MeshDetail.Middle : MeshDetail.Full;
     }
 
     /// <summary>Metres from the eye within which buildings are tried as occluders (farther ones hide little on screen).</summary>
@@ -417,7 +428,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var y = at.Y - (materials.Length - k) * Terrain.LayerGap;
                 var world = Matrix4x4.CreateScale(size.X, 1f, size.Y) * Matrix4x4.CreateTranslation(at.X, y, at.Z);
                 var program = Lighting(Primitive.Plane, materials[k], new Vector3(at.X, y, at.Z), MathF.Max(size.X, size.Y) * 0.71f, new Vector3(size.X, 1f, size.Y), Quaternion.Identity);
-                batches.For(Primitive.Plane, true, materials[k], k > 0).Add(SceneBatches.Instance(world, Color4.White), Vector3.Distance(at, eye), -1, program);
+                batches.For(Primitive.Plane, MeshDetail.Full, materials[k], k > 0).Add(SceneBatches.Instance(world, Color4.White), Vector3.Distance(at, eye), -1, program);
                 DrawnShapes++;
             }
         }
@@ -457,7 +468,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         else if (Probe == RenderProbe.HiddenInstances && walk.Shapes.Count > 0)
         {
-            var behind = batches.For(Primitive.Box, true, walk.Shapes[0].Material, false);
+            var behind = batches.For(Primitive.Box, MeshDetail.Full, walk.Shapes[0].Material, false);
             for (var k = 0; k < 500; k++) behind.Add(SceneBatches.Instance(Matrix4x4.CreateTranslation(eye - forward * (10 + k)), Color4.White), float.MaxValue);
         }
     }
@@ -549,7 +560,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Drawn.Add(b);
         if (b.TwoSided) Rlgl.DisableBackfaceCulling();
         shader.SetTexture(textures.Get(Probe == RenderProbe.NoTextures ? null : b.Texture));
-        var mesh = meshes.Get(b.Shape, b.Detailed);
+        var mesh = meshes.Get(b.Shape, b.Detail);
         // Neighbours in the drawing order that share a program go out in one draw.
         for (var start = 0; start < b.Count;)
         {
@@ -583,6 +594,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawParticles(SceneWalker walk, Transform view, QualityProfile quality)
     {
         particles.Reset();
+        particles.Reserve(walk.SceneParticleRoom);
         if (walk.Emitters.Count == 0) return;
         var right = view.Right;
         var up = view.Up;

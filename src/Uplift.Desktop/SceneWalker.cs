@@ -46,6 +46,44 @@ public sealed class SceneWalker
         }
         var kept = runtime.Scenes.KeptAlive;
         for (var i = 0; i < kept.Count; i++) VisitRoot(kept[i]);
+        if (runtime.Scenes.ActiveScene != counted || Shapes.Count > shapesWhenCounted) CountParticleRoom(runtime);
+    }
+
+    /// <summary>
+    /// Particles all the emitters of the scene could hold at once, hidden ones too (a car's nitro flame, lit
+    /// in the race): the renderer makes room for them all before play first shows them. Counted again when
+    /// another scene is loaded or the scene gains shapes (something spawned).
+    /// </summary>
+    public int SceneParticleRoom { get; private set; }
+
+    private Scene? counted;
+    private int shapesWhenCounted;
+
+    private void CountParticleRoom(Runtime runtime)
+    {
+        counted = runtime.Scenes.ActiveScene;
+        shapesWhenCounted = Shapes.Count;
+        var room = 0;
+        if (counted != null)
+        {
+            var roots = counted.Roots;
+            for (var i = 0; i < roots.Count; i++) room += ParticleRoom(roots[i]);
+        }
+        var kept = runtime.Scenes.KeptAlive;
+        for (var i = 0; i < kept.Count; i++) room += ParticleRoom(kept[i]);
+        SceneParticleRoom = room;
+    }
+
+    private static int ParticleRoom(SceneObject o)
+    {
+        if (o.IsDestroyed) return 0;
+        var room = 0;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ParticleEmitter { IsDestroyed: false } e) room += e.MaxParticles;
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) room += ParticleRoom(children[i]);
+        return room;
     }
 
     private void VisitRoot(SceneObject o)

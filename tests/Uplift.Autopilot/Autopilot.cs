@@ -22,8 +22,8 @@ public sealed class Autopilot
     private Vector3? plannedFor;
     private float plannedAt = float.NegativeInfinity;
     private readonly LineFlyer flyer = new();
+    private readonly Reactions reactions;
     private readonly Hands hands;
-    private readonly DelayLine<Sight> sights;
     private Vector3? pursuing;
     private float pursuingFor;
     private float closest;
@@ -36,8 +36,8 @@ public sealed class Autopilot
         profile ??= PlayerProfile.Pad;
         planner = new RoadPlanner(map);
         clicker = new GoOnClicker(host, profile);
-        hands = new Hands(profile, host.FrameTime, host.Runtime.Random.Seed);
-        sights = new DelayLine<Sight>(profile.DelayFrames);
+        reactions = new Reactions(profile, host.FrameTime, host.Runtime.Random.Seed);
+        hands = reactions.Hands;
     }
 
     public CarDriver Driver => driver;
@@ -49,6 +49,9 @@ public sealed class Autopilot
     public long OwnBytes { get; private set; }
 
     public int Resets { get; private set; }
+
+    /// <summary>Where the car was last held against something (a wall, a kerb, a railing), if ever.</summary>
+    public Vector3? StuckAt { get; private set; }
 
     /// <summary>A goal this far above the car cannot be driven to: the autopilot takes off (F) for it and
     /// flies from then on. Street rings over a ramp hang lower than this.</summary>
@@ -82,23 +85,10 @@ public sealed class Autopilot
 
     private void WriteControls(InputState input, long frame)
     {
-        hands.BeginFrame(input);
         input.SetGamepadConnected(!hands.Profile.KeysOnly);
         clicker.Write(input, frame);
-
-        var now = Look();
-        // Held still (a panel up, the game paused): hands off, and nothing new to remember.
-        if (!now.Seen)
-        {
-            hands.Drive(input, 0, 0, 0, host.FrameTime);
-            return;
-        }
-        if (!sights.Push(now, out var seen))
-        {
-            hands.Drive(input, 0, 0, 0, seen.Step);
-            return;
-        }
-        Act(input, seen);
+        // Held still (a panel up, the game paused), or nothing seen long enough ago: hands off.
+        if (reactions.Next(input, Look(), out var seen)) Act(input, seen);
     }
 
     /// <summary>What a player sees this frame: his car and the goal the level shows him.</summary>
@@ -159,7 +149,9 @@ public sealed class Autopilot
             plannedFor = target;
             plannedAt = seen.Time;
         }
+        var stuck = driver.TimesStuck;
         var command = driver.Step(position, seen.Forward, seen.Up, seen.Velocity, dt);
+        if (driver.TimesStuck != stuck) StuckAt = position;
         if (command.Reset)
         {
             hands.Tap(input, Key.R);

@@ -32,6 +32,9 @@ public sealed class CarDriver
     public float ReachRadius { get; set; } = 7f;
 
     public bool Arrived => path.Count > 0 && index >= path.Count;
+
+    /// <summary>Times the car was found held against something (pushing on without moving) and backed out.</summary>
+    public int TimesStuck { get; private set; }
     public int PointsLeft => path.Count - index;
 
     public void Follow(List<Vector3> points)
@@ -86,6 +89,7 @@ public sealed class CarDriver
         if (stuckTime > 1.5f)
         {
             stuckTime = 0f;
+            TimesStuck++;
             stucks = sinceLastStuck < 12f ? stucks + 1 : 1;
             sinceLastStuck = 0f;
             if (stucks >= 3)

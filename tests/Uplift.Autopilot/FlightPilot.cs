@@ -13,8 +13,8 @@ public sealed class FlightPilot
 {
     private readonly Func<SceneObject?> aircraft;
     private readonly Func<Vector3?> target;
+    private readonly Reactions reactions;
     private readonly Hands hands;
-    private readonly DelayLine<Sight> sights;
     private Vector3 lastPosition;
     private bool hasLast;
     private float stuckFor;
@@ -24,9 +24,8 @@ public sealed class FlightPilot
     {
         this.aircraft = aircraft;
         this.target = target;
-        profile ??= PlayerProfile.Pad;
-        hands = new Hands(profile, frameTime, seed);
-        sights = new DelayLine<Sight>(profile.DelayFrames);
+        reactions = new Reactions(profile ?? PlayerProfile.Pad, frameTime, seed);
+        hands = reactions.Hands;
     }
 
     /// <summary>Height kept while crossing the city, above every roof.</summary>
@@ -46,24 +45,11 @@ public sealed class FlightPilot
     /// <summary>Sets the keys for this frame; <paramref name="dt"/> is the game time it takes (0 while held still).</summary>
     public void Write(InputState input, float dt)
     {
-        hands.BeginFrame(input);
         var heli = aircraft();
-        if (heli == null || heli.IsDestroyed || !heli.ActiveInHierarchy || dt <= 0f || target() is not { } goal)
-        {
-            hands.LetGo(input);
-            return;
-        }
-        var now = new Sight
-        {
-            Seen = true, Position = heli.Transform.Position, Forward = heli.Transform.Forward, Time = 0f, Step = dt,
-            Target = goal, Spray = Spray,
-        };
-        if (!sights.Push(now, out var seen))
-        {
-            hands.LetGo(input);
-            return;
-        }
-        Fly(input, seen);
+        var now = heli == null || heli.IsDestroyed || !heli.ActiveInHierarchy || dt <= 0f || target() is not { } goal
+            ? default
+            : new Sight { Seen = true, Position = heli.Transform.Position, Forward = heli.Transform.Forward, Step = dt, Target = goal, Spray = Spray };
+        if (reactions.Next(input, now, out var seen)) Fly(input, seen);
     }
 
     private void Fly(InputState input, in Sight seen)

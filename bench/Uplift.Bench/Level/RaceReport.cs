@@ -26,7 +26,7 @@ public sealed class RaceReport : IReport
         double? baseline = null;
         // The first level of the process warms what the code warm-up cannot; its figures are not kept.
         Measure(0);
-        foreach (var count in new[] { 0, 1, 8, 32 })
+        foreach (var count in new[] { 0, 1, 8, 16, 32 })
         {
             var (perFrame, bytesPerFrame, finished) = Measure(count);
             baseline ??= perFrame;

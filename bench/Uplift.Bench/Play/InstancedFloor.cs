@@ -55,7 +55,7 @@ public sealed unsafe class InstancedFloor : IDisposable
         if (b.Count == 0) return;
         if (used == batches.Count) batches.Add(new Batch());
         var c = batches[used++];
-        c.Mesh = renderer.Meshes.Get(b.Shape, b.Detailed);
+        c.Mesh = renderer.Meshes.Get(b.Shape, b.Detail);
         c.Texture = renderer.Textures.Get(b.Texture);
         c.Emissive = new Vector3(b.Emissive.R, b.Emissive.G, b.Emissive.B);
         c.Unlit = b.Unlit;

@@ -319,8 +319,8 @@ public sealed class WindowReport : IReport
         {
             var b = renderer.Batches[i];
             if (b.Count == 0) continue;
-            var key = b.Shape + (b.Detailed ? "" : " (far)");
-            var v = (long)renderer.Meshes.Get(b.Shape, b.Detailed).VertexCount * b.Count;
+            var key = b.Shape + b.Detail switch { MeshDetail.Full => "", MeshDetail.Middle => " (middle)", _ => " (far)" };
+            var v = (long)renderer.Meshes.Get(b.Shape, b.Detail).VertexCount * b.Count;
             parts.TryGetValue(key, out var had);
             parts[key] = (had.Shapes + b.Count, had.Vertices + v);
             total += v;

@@ -25,6 +25,18 @@ public static class GhostHud
             () => Watch(ReplayViewRequest.LastOf), fontSize: 20f);
     }
 
+    public const float ReplayBestHeight = 32f;
+
+    /// <summary>REPLAY BEST just under <paramref name="card"/> (outside it), shown while its level's best run is kept.</summary>
+    public static void ReplayBest(SceneObject card, string set, int number)
+    {
+        var watcher = card.AddComponent<ReplayBestButton>(w => { w.set = set; w.number = number; });
+        var b = Ui.Button(card, "ReplayBestButton", "REPLAY BEST", Anchor.Bottom, new Vector2(0, 6 + ReplayBestHeight / 2f),
+            new Vector2(160, ReplayBestHeight), watcher.Watch, fontSize: 17f);
+        watcher.button = b.Object;
+        b.Object.SetActive(false);
+    }
+
     private static void Watch(Func<RunRecorder, string?> which)
     {
         var runtime = Runtime.Current;

@@ -90,6 +90,7 @@ internal static class LevelCheck
                 if (!float.IsFinite(o.Cornering) || o.Cornering is < 0f or > 2f) Fail(name + ".cornering", "must be 0 to 2");
                 if (!ContentProblems.IsColour(o.Colour)) Fail(name + ".colour", $"'{o.Colour}' is no colour like \"#ffffff\"");
             }
+        if (level.PlayerSlot is { } slot && (slot < 0 || slot > (level.Opponents?.Count ?? 0))) Fail("playerSlot", "must be 0 to the number of opponents");
 
         var coins = level.Coins;
         var rings = level.Rings;

@@ -168,6 +168,7 @@ public static class LevelSceneBuilder
             u.objectiveText = hud.ObjectiveText;
             u.MoneyText = hud.MoneyText;
             u.drive_camera = chase;
+            u.LevelTimers = levels.Levels.Select(l => (float)l.TimeLimit).ToArray();
         });
     }
 
@@ -215,12 +216,12 @@ public static class LevelSceneBuilder
         return looks;
     }
 
-    /// <summary>A level's start; in a race, the player's place on the grid behind the opponents.</summary>
+    /// <summary>A level's start; in a race, the player's place on the grid.</summary>
     private static SceneObject StartMarker(SceneObject parent, CityMap map, LevelInfo info)
     {
         if (info.Kind != "race") return Marker(parent, map, info.Start, "Start " + info.Number);
         var marker = parent.CreateChild("Start " + info.Number);
-        var (position, rotation) = RaceBuilder.GridSlot(map, info.Start, RaceBuilder.OpponentCount(info), StartLift);
+        var (position, rotation) = RaceBuilder.GridSlot(map, info.Start, RaceBuilder.PlayerSlot(info), StartLift);
         marker.Transform.LocalPosition = position;
         marker.Transform.LocalRotation = rotation;
         return marker;

@@ -65,6 +65,8 @@ public sealed class LevelInfo
     /// <summary>A win in at most [0] seconds earns two stars, in at most [1] three; a win alone earns one.</summary>
     public float[]? Stars { get; set; }
     public MapPose Start { get; set; } = new();
+    /// <summary>Races: the player's slot on the grid (0 = pole, 1 beside it, ...); null puts him behind every opponent.</summary>
+    public int? PlayerSlot { get; set; }
     public MapPose? Finish { get; set; }
     /// <summary>Transport levels: where the casualty waits, and the hospital's drop point.</summary>
     public MapPose? Casualty { get; set; }

@@ -55,7 +55,7 @@ public static class Pickups
         look.Transform.LocalScale = new Vector3(1.1f, 0.15f, 1.1f);
         look.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(90, 0, 0));
         look.AddComponent<ShapeRenderer>(r => { r.Shape = Primitive.Cylinder; r.Material = Gold; });
-        coin.AddComponent<SphereShape>(s => { s.Radius = 1.3f; s.IsTrigger = true; });
+        coin.AddComponent<SphereShape>(s => { s.Radius = 1.8f; s.IsTrigger = true; });
         return coin;
     }
 
@@ -97,7 +97,7 @@ public static class Pickups
         var look = nitro.CreateChild("Bottle");
         look.Transform.LocalScale = new Vector3(0.7f, 1.4f, 0.7f);
         look.AddComponent<ShapeRenderer>(r => { r.Shape = Primitive.Capsule; r.Material = new Material(color) { Emissive = color.WithAlpha(1f) }; });
-        nitro.AddComponent<SphereShape>(s => { s.Radius = 1.4f; s.IsTrigger = true; });
+        nitro.AddComponent<SphereShape>(s => { s.Radius = 1.8f; s.IsTrigger = true; });
         return nitro;
     }
 

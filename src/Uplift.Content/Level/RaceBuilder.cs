@@ -9,7 +9,8 @@ namespace Uplift.Content.Level;
 
 /// <summary>
 /// The computer drivers of a race: the grid behind the finish line (a race's start is the grid's front; the
-/// opponents line up from it in two staggered lanes and the player behind them), one car per opponent on the
+/// cars line up from it in two staggered lanes, the player behind the opponents unless the level gives him a
+/// slot), one car per opponent on the
 /// route, and the standings that rank them all.
 /// </summary>
 public static class RaceBuilder
@@ -30,6 +31,12 @@ public static class RaceBuilder
     }
 
     private static float SideOf(int slot) => slot % 2 == 0 ? -1f : 1f;
+
+    /// <summary>The player's grid slot: the level's, or the one behind every opponent.</summary>
+    public static int PlayerSlot(LevelInfo info) => Math.Clamp(info.PlayerSlot ?? OpponentCount(info), 0, OpponentCount(info));
+
+    /// <summary>Opponent <paramref name="k"/>'s grid slot: the slots in order, the player's left out.</summary>
+    public static int OpponentSlot(LevelInfo info, int k) => k < PlayerSlot(info) ? k : k + 1;
 
     /// <summary>Opponents that take part: as many as listed, no more than the garage has vehicles.</summary>
     public static int OpponentCount(LevelInfo info) => Math.Min(info.Opponents.Count, DrivingVehicles.All.Count);
@@ -84,7 +91,8 @@ public static class RaceBuilder
             var worn = listed?.Look ?? new VehicleLook(VehicleShape.Coupe, vehicle.Paint, vehicle.Trim);
             var look = worn with { Body = Paint(o.Colour, worn.Body, log, info.Number) };
             names[k] = listed?.Name ?? vehicle.Name.ToUpperInvariant();
-            var lane = SideOf(k) * LaneOffset;
+            var slot = OpponentSlot(info, k);
+            var lane = SideOf(slot) * LaneOffset;
             var car = OpponentCarBuilder.Build(root, "Opponent " + names[k], vehicle, look, d =>
             {
                 d.Route = route;
@@ -92,7 +100,7 @@ public static class RaceBuilder
                 d.CornerGripShare = o.Cornering;
                 d.LaneOffset = lane;
             });
-            var (position, rotation) = GridSlot(map, info.Start, k, LevelSceneBuilder.StartLift);
+            var (position, rotation) = GridSlot(map, info.Start, slot, LevelSceneBuilder.StartLift);
             car.Transform.LocalPosition = position;
             car.Transform.LocalRotation = rotation;
             cars[k] = car;

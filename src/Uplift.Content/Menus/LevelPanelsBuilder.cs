@@ -50,7 +50,11 @@ public static class LevelPanelsBuilder
             available ? () => menu.SelectLevel(level) : () => { }, MenuTheme.Secondary, open ? Color4.White : MenuTheme.Locked,
             card => LockedNotice(card, level, page));
         if (!available) menu.UnavailableLevels.Add(level);
-        else RecordBadges.Add(b.Object, RecordSet.Career, level + 1);
+        else
+        {
+            RecordBadges.Add(b.Object, RecordSet.Career, level + 1);
+            GhostHud.ReplayBest(b.Object, "level", level + 1);
+        }
         menu.levelsb.Add(b);
         menu.LevelText.Add(number);
         menu.LevelLocks.Add(badge);

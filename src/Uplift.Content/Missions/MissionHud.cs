@@ -115,11 +115,15 @@ public static class MissionHud
     private static void RecordRow(MissionHudParts p)
     {
         var box = p.Complete.FindChild("Box")!;
-        box.GetComponent<UiRect>()!.Size = new Vector2(760, 460);
+        box.GetComponent<UiRect>()!.Size = new Vector2(760, 520);
+        // The line is placed from the centre: kept where it was under the title as the box grows.
+        p.CompleteLine.Object.GetComponent<UiRect>()!.Offset = new Vector2(0, -50);
         p.RecordStars = new UiImage[StarTimes.MaxStars];
         for (var i = 0; i < p.RecordStars.Length; i++)
             p.RecordStars[i] = Ui.Image(box, "Star" + (i + 1), Anchor.Top, new Vector2((i - 1) * 56, 270), new Vector2(46, 46), LevelCompleteScript.StarDim, "star").GetComponent<UiImage>()!;
         p.RecordLine = Ui.Label(box, "RecordLine", "", Anchor.Top, new Vector2(0, 322), new Vector2(700, 34), 26f);
+        // Between the time line and the buttons along the bottom.
+        GhostHud.WatchButtons(box, new Vector2(0, 120));
     }
 
     private static SceneObject EndScreen(SceneObject canvas, string name, string heading, string? line, out TextLabel lineLabel,

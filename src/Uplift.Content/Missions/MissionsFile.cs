@@ -37,6 +37,8 @@ public sealed class MissionInfo
 public sealed class RingCourseInfo
 {
     public string Story { get; set; } = "";
+    /// <summary>The course's clock as a share of a mission's time in the same helicopter.</summary>
+    public float TimeShare { get; set; } = 1f;
     public List<MissionSpot> Rings { get; set; } = new();
 
     /// <summary>The course failed its check: the mission list does not offer it.</summary>

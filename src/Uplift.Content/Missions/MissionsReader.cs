@@ -126,7 +126,14 @@ internal static class MissionsReader
         course.Story ??= "";
         if (course.Story.Length > 1000) problems.Add(File, "ringCourse", "story", "must be at most 1000 characters");
         Spots(course.Rings, "rings", 1, MissionsFile.MaxRings, "ringCourse", map, problems);
-        if (problems.Total == before) return true;
+        var sound = problems.Total == before;
+        // A clock share out of range keeps the default: the course is still flown, on a mission's time.
+        if (!float.IsFinite(course.TimeShare) || course.TimeShare is < 0.5f or > 3f)
+        {
+            problems.Add(File, "ringCourse", "timeShare", "must be 0.5 to 3: the course gets a mission's time");
+            course.TimeShare = 1f;
+        }
+        if (sound) return true;
         problems.Add(File, "ringCourse", "", "the ring course is not offered");
         return false;
     }

@@ -57,6 +57,7 @@ public static class RaceSceneBuilder
             g.Helicopters.AddRange(fleet.Helicopters);
             g.Speeds.AddRange(fleet.Speeds);
             g.TotalTimes.AddRange(fleet.TotalTimes);
+            g.RingCourseTimeShare = data.RingCourse.TimeShare;
             g.TimeText = hud.TimeText;
             g.RecordLine = hud.RecordLine;
             var played = GlobalContant.LevelNumber;

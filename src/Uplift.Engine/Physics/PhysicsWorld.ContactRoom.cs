@@ -50,10 +50,13 @@ public sealed partial class PhysicsWorld
         roomless.Clear();
     }
 
-    /// <summary>The step makes one swept query per fast body the first time it sweeps it; each gets room for its hits.</summary>
+    /// <summary>
+    /// The step makes one swept query per fast body the first time it sweeps it and keeps it for later steps,
+    /// counting only the ones in use; each gets room for its hits once, when the count first passes the most seen.
+    /// </summary>
     private void GiveSweptQueriesRoom()
     {
-        if (SimulationRoom.SweptQueryCount(world) == sweptQueriesWithRoom) return;
+        if (SimulationRoom.SweptQueryCount(world) <= sweptQueriesWithRoom) return;
         sweptQueriesWithRoom = SimulationRoom.ReserveSweptHits(world, sweptQueriesWithRoom, SweptHitRoom);
     }
 

@@ -33,6 +33,8 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         world = new World { Gravity = new Vector3(0f, -9.81f, 0f).ToJ(), SolveMode = Solving };
         // Before the filters and before any game body: the warm-up's boxes are nobody's colliders.
         StepListWarmup.Run(world);
+        // The warm-up's sweep made the step's swept queries: their hits get room now, not at a race start.
+        GiveSweptQueriesRoom();
         contacts = new ContactBook(runtime.Log);
         var filters = new ContactFilters(this, contacts);
         world.BroadPhaseFilter = filters;

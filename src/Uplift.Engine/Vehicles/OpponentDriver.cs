@@ -13,6 +13,9 @@ public sealed class OpponentDriver : Component
 {
     private VehicleController? controller;
     private PhysicsBody? body;
+    private PhysicsWorld? physics;
+    private IReadOnlyList<VehicleController>? rivals;
+    private RivalBoard? board;
     private float lane;
     private float passLane;
     private float passTimer;
@@ -84,7 +87,15 @@ public sealed class OpponentDriver : Component
     public float PassHoldSeconds { get; set; } = 2.5f;
 
     /// <summary>Other cars on the road, to pass rather than run into.</summary>
-    public IReadOnlyList<VehicleController>? Rivals { get; set; }
+    public IReadOnlyList<VehicleController>? Rivals
+    {
+        get => rivals;
+        set
+        {
+            rivals = value;
+            board = value == null ? null : RivalBoard.Of(value);
+        }
+    }
 
     /// <summary>A car asked to drive that stays within <see cref="StuckMetres"/> of one spot for this many seconds, or lies on its side this long, is put back on the route (0: never).</summary>
     public float StuckSeconds { get; set; } = 4f;
@@ -100,6 +111,7 @@ public sealed class OpponentDriver : Component
     {
         controller = GetComponent<VehicleController>();
         body = GetComponent<PhysicsBody>();
+        physics = PhysicsWorld.Of(Runtime);
     }
 
     protected override void OnPhysicsStep()
@@ -253,29 +265,29 @@ public sealed class OpponentDriver : Component
     /// </summary>
     private void ChooseLane(Vector3 position, Vector3 forward, float speed, float dt)
     {
-        var rivals = Rivals;
+        var cars = board;
         var right = new Vector3(forward.Z, 0f, -forward.X);
-        VehicleController? ahead = null;
+        var ahead = -1;
         var aheadAlong = float.MaxValue;
         var aheadSide = 0f;
         followSpeed = float.MaxValue;
-        if (rivals != null)
+        if (cars != null)
         {
-            for (var i = 0; i < rivals.Count; i++)
+            cars.Refresh(physics?.StepCount ?? -1);
+            for (var i = 0; i < cars.Count; i++)
             {
-                var other = rivals[i];
-                if (!IsRival(other)) continue;
-                var offset = other.Transform.Position - position;
+                if (!IsRival(cars, i)) continue;
+                var offset = cars.Position(i) - position;
                 var along = Vector3.Dot(offset, forward);
                 if (along <= 0f || along > BlockAhead || along >= aheadAlong) continue;
                 var side = Vector3.Dot(offset, right);
-                if (MathF.Abs(side) > BlockWidth || other.ForwardSpeed > speed + 0.5f) continue;
-                ahead = other;
+                if (MathF.Abs(side) > BlockWidth || cars.Speed(i) > speed + 0.5f) continue;
+                ahead = i;
                 aheadAlong = along;
                 aheadSide = side;
             }
         }
-        if (ahead != null)
+        if (ahead >= 0)
         {
             if (passTimer <= 0f || MathF.Abs(passLane - lane) < 0.5f)
             {
@@ -285,7 +297,7 @@ public sealed class OpponentDriver : Component
                 for (var k = 0; k < 2 && float.IsNaN(chosen); k++)
                 {
                     var candidate = lane + (k == 0 ? away : -away) * PassShift;
-                    if (MathF.Abs(candidate) <= MaxLane && LaneFree(position, forward, right, candidate - lane)) chosen = candidate;
+                    if (MathF.Abs(candidate) <= MaxLane && LaneFree(cars!, position, forward, right, candidate - lane)) chosen = candidate;
                 }
                 if (!float.IsNaN(chosen))
                 {
@@ -296,7 +308,7 @@ public sealed class OpponentDriver : Component
             if (passTimer > 0f) passTimer = MathF.Max(passTimer, PassHoldSeconds * 0.5f);
             // Until the pass opens, keep a gap behind the car ahead rather than run into it.
             if (MathF.Abs(passLane - lane) < 1f || passTimer <= 0f)
-                followSpeed = MathF.Max(0f, ahead.ForwardSpeed + (aheadAlong - FollowGap) * 0.5f);
+                followSpeed = MathF.Max(0f, cars!.Speed(ahead) + (aheadAlong - FollowGap) * 0.5f);
         }
         else if (passTimer > 0f)
         {
@@ -306,17 +318,15 @@ public sealed class OpponentDriver : Component
         lane = MathUtil.MoveTowards(lane, passTimer > 0f ? passLane : LaneOffset, LaneChangeSpeed * dt);
     }
 
-    private bool IsRival(VehicleController other) => other != controller && !other.IsDestroyed && other.Object.ActiveInHierarchy;
+    private bool IsRival(RivalBoard cars, int i) => cars.Present(i) && cars.Car(i) != controller;
 
     /// <summary>No other car alongside (a little behind to a little ahead) where the car would be after moving <paramref name="shift"/> sideways.</summary>
-    private bool LaneFree(Vector3 position, Vector3 forward, Vector3 right, float shift)
+    private bool LaneFree(RivalBoard cars, Vector3 position, Vector3 forward, Vector3 right, float shift)
     {
-        var rivals = Rivals!;
-        for (var i = 0; i < rivals.Count; i++)
+        for (var i = 0; i < cars.Count; i++)
         {
-            var other = rivals[i];
-            if (!IsRival(other)) continue;
-            var offset = other.Transform.Position - position;
+            if (!IsRival(cars, i)) continue;
+            var offset = cars.Position(i) - position;
             var along = Vector3.Dot(offset, forward);
             if (along < -8f || along > BlockAhead) continue;
             if (MathF.Abs(Vector3.Dot(offset, right) - shift) < BlockWidth) return false;
@@ -361,6 +371,7 @@ public sealed class OpponentDriver : Component
         var t = length > 1e-3f ? Math.Clamp(Vector3.Dot(Flat(position - from), direction), 0f, length) : 0f;
         lane = passLane = LaneOffset;
         passTimer = 0f;
+        board?.Invalidate();
         var spot = from + direction * t + new Vector3(direction.Z, 0f, -direction.X) * lane;
         Transform.Position = new Vector3(spot.X, MathF.Max(position.Y, from.Y) + 1f, spot.Z);
         Transform.Rotation = MathUtil.FromEulerDegrees(0f, YawOf(direction), 0f);

@@ -13,21 +13,30 @@ public sealed class DogRotationLevlScript : Component
 
     protected override void OnEnabled() => StartRoutine(Turn(), nameof(Turn));
 
+    // One routine for every turn: starting a new one per turn would allocate each time.
     private IEnumerator<Wait> Turn()
     {
         var r0 = Transform.LocalRotation;
         var e = 0f;
-        while (e < TurnSeconds)
+        while (true)
         {
             e += Clock.DeltaTime;
-            Transform.LocalRotation = r0 * Quaternion.CreateFromAxisAngle(Vector3.UnitY, e / TurnSeconds * 360f * MathUtil.Deg2Rad);
-            if (e >= TurnSeconds) break;
+            Transform.LocalRotation = r0 * Spin(e);
+            if (e >= TurnSeconds)
+            {
+                // The next turn takes the pose as it is now and makes its first step at once; then this turn's start pose is restored.
+                var start = r0;
+                r0 = Transform.LocalRotation;
+                e = Clock.DeltaTime;
+                Transform.LocalRotation = r0 * Spin(e);
+                Transform.Rotation = start;
+            }
             yield return Wait.NextFrame;
         }
-        // The next turn takes the pose as it is now and makes its first step at once; then this turn's start pose is restored.
-        StartRoutine(Turn(), nameof(Turn));
-        Transform.Rotation = r0;
     }
+
+    private static Quaternion Spin(float seconds) =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, seconds / TurnSeconds * 360f * MathUtil.Deg2Rad);
 }
 
 /// <summary>

@@ -62,8 +62,9 @@ public sealed class UIManagerObject : Component
     /// <summary>What a passed checkpoint may say; one is picked at random.</summary>
     public static readonly string[] CheckpointCheers = { "Great! You look very nice, rider.", "Surprise! Get more checkpoints!", "Wow, great skills!" };
     public ChaseCamera? drive_camera;
+    /// <summary>Seconds of the level screens' countdown for levels 1, 2, ...: the levels' time limits.</summary>
+    public float[] LevelTimers = [];
 
-    private static readonly float[] LevelTimers = { 108, 141, 171, 141, 200, 106, 200, 200, 200, 200 };
     private TextLabel? dialogLabel;
     private bool completeShown;
     // Made once, so that opening a panel later allocates nothing.

@@ -25,6 +25,8 @@ public sealed class GameManager : Component, IRewardRecipient
     public List<SceneObject> Helicopters = new();
     public List<int> Speeds = new();
     public List<int> TotalTimes = new();
+    /// <summary>The ring course's clock as a share of the helicopter's mission time.</summary>
+    public float RingCourseTimeShare = 1f;
     public static GameManager? Instance;
     public bool IsFirstTime;
     public float time;
@@ -103,7 +105,9 @@ public sealed class GameManager : Component, IRewardRecipient
         else PersonToRescue = level.Humans[0].Transform;
         if (level?.LevelGameObject is { } content && content.CompareTag(Tags.Lift)) CheckPointToDrop = level.CheckPointToDrop;
 
-        time = heli >= 0 && heli < TotalTimes.Count ? Difficulty.Current(Runtime.Store).Seconds(TotalTimes[heli]) : 0;
+        var seconds = heli >= 0 && heli < TotalTimes.Count ? TotalTimes[heli] : 0;
+        if (GlobalContant.IsFreeMode) seconds = (int)MathF.Round(seconds * RingCourseTimeShare);
+        time = seconds > 0 ? Difficulty.Current(Runtime.Store).Seconds(seconds) : 0;
         // Every text the clock can show, made once: the countdown then builds no text while it runs.
         timeTexts = new string[(int)MathF.Max(time, RewardedTime) + 1];
         for (var i = 0; i < timeTexts.Length; i++) timeTexts[i] = TimePrefix + i.ToString(CultureInfo.InvariantCulture);

@@ -10,7 +10,8 @@ namespace Uplift.Game;
 /// no body, no collider), from the pose track kept with its recording, so no second simulation runs. It goes
 /// by the run's own clock, so it waits through the start count as the player does. The HUD shows the gap
 /// to it: the player's run time minus the ghost's time at the same distance along the route ("-1.24 s",
-/// green when ahead). A best run recorded on another version of the game shows too, captioned as older.
+/// green when ahead). A best run recorded on another version of the game runs only while it still reaches its
+/// recorded finish here (checked as the level loads); otherwise the caption says so and no ghost runs.
 /// </summary>
 public sealed class GhostRun : Component
 {
@@ -32,6 +33,8 @@ public sealed class GhostRun : Component
     public SceneObject? Body => ghost;
     public bool OlderVersion { get; private set; }
 
+    public const string OutdatedCaption = "Best run from an older version: no ghost";
+
     /// <summary>The gap shown last, in seconds (negative: the player is ahead); null before it was measured.</summary>
     public float? Gap { get; private set; }
 
@@ -46,8 +49,19 @@ public sealed class GhostRun : Component
         best = Choose(recorder);
         if (best == null) return;
         OlderVersion = best.GameVersion != RunRecorder.Version;
+        if (recorder.BestOutdated)
+        {
+            // It would drive off its line on this version: said once, not raced.
+            best = null;
+            if (caption != null)
+            {
+                caption.Text = OutdatedCaption;
+                caption.Object.SetActive(true);
+            }
+            return;
+        }
         texts = GapTexts();
-        if (caption != null) caption.Text = OlderVersion ? "GHOST (older version)" : "GHOST  best " + BestTimes.Format(best.Outcome.Seconds);
+        if (caption != null) caption.Text = "GHOST  best " + BestTimes.Format(best.Outcome.Seconds);
     }
 
     /// <summary>A kept best run of this level with a pose track, when this run is the player's own (not a replay).</summary>

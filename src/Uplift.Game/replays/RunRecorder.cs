@@ -70,6 +70,7 @@ public sealed class RunRecorder : IRuntimeSystem
     {
         EndRun();
         var (set, number) = WhatRuns(scene.Name);
+        BestOutdated = Playback == null && Folder != null && set != FreeSet && Outdated(BestName(set, number));
         var seed = Playback?.Seed ?? runtime.Random.RangeExclusive(1, int.MaxValue);
         var clock = runtime.Clock;
         input.Begin(runtime.Input);
@@ -157,7 +158,11 @@ public sealed class RunRecorder : IRuntimeSystem
         try
         {
             RecordingFile.Save(r, Path.Combine(Folder, LastName));
-            if (Better(r)) RecordingFile.Save(r, Path.Combine(Folder, BestName(r.Set, r.Number)));
+            if (Better(r))
+            {
+                RecordingFile.Save(r, Path.Combine(Folder, BestName(r.Set, r.Number)));
+                BestOutdated = false;
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -173,16 +178,29 @@ public sealed class RunRecorder : IRuntimeSystem
         var path = Path.Combine(Folder!, BestName(r.Set, r.Number));
         if (!File.Exists(path)) return true;
         var old = RecordingFile.Load(path, out _);
-        if (old == null) return true;
+        if (old == null || BestOutdated) return true;
         return free ? r.Outcome.Coins > old.Outcome.Coins : !old.Outcome.Finished || r.Outcome.Seconds < old.Outcome.Seconds;
     }
 
     /// <summary>Frames between two pose samples: a ghost moves smoothly between them.</summary>
     public const int PoseEvery = 3;
 
-    /// <summary>Whether a best run of the level in progress (or just ended) is kept on disk.</summary>
+    /// <summary>
+    /// The level's kept best run was recorded on another version and no longer reaches its finish here: it is
+    /// not raced, and any won run replaces it.
+    /// </summary>
+    public bool BestOutdated { get; private set; }
+
+    private bool Outdated(string file)
+    {
+        var path = Path.Combine(Folder!, file);
+        if (!File.Exists(path) || RecordingFile.Load(path, out _) is not { } kept || !kept.Outcome.Finished) return false;
+        return !BestRunCheck.Of(runtime).StillFinishes(runtime, path, kept);
+    }
+
+    /// <summary>Whether a best run of the level in progress (or just ended) is kept on disk, and still raceable.</summary>
     public bool HasBest() =>
-        Folder != null && current != null && current.Set != FreeSet && File.Exists(Path.Combine(Folder, BestName(current.Set, current.Number)));
+        !BestOutdated && Folder != null && current != null && current.Set != FreeSet && File.Exists(Path.Combine(Folder, BestName(current.Set, current.Number)));
 
     public const string LastName = "last.rpl";
     public const string FreeSet = "free";

@@ -15,7 +15,7 @@ public class CareerLevelRunTests
         // Eight gates over two bridges, then the green zone.
         { 5, new[] { C(16, 0), C(16, 8), C(12, 8), C(12, 16), C(20, 16), C(20, 22) } },
         // To the pick-up zone (wait there), then over the river to the drop-off zone.
-        { 8, new[] { C(0, 4), C(6, 4), C(8, 4), C(8, 12), C(18, 12) } },
+        { 8, new[] { C(0, 4), C(6, 4), C(16, 4), C(16, 8) } },
         // To the casualty, round the block (no U-turn) and up to the hospital.
         { 9, new[] { C(4, 3), C(4, 8), C(8, 8), C(8, 16), C(10, 16), C(12, 16), C(12, 12), C(8, 12), C(8, 8), C(6, 8) } },
     };

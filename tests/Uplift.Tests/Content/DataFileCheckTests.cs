@@ -38,6 +38,7 @@ public sealed class DataFileCheckTests
         { "a text for a number", Levels.Replace("\"to\": [8, 5], \"step\": 1", "\"to\": [8, 5], \"step\": \"x\""), "levels.json: level 2, coins[0].step: has a value of the wrong kind", [2] },
         { "unknown kind", Levels.Replace("\"number\": 2, \"kind\": \"coins\"", "\"number\": 2, \"kind\": \"flying\""), "levels.json: level 2, kind: 'flying' is none of", [2] },
         { "numbered out of order", Levels.Replace("\"number\": 2", "\"number\": 5"), "levels.json: level 2, number: is 5, must be 2", [2] },
+        { "a grid slot past the field", Levels.Replace("\"start\": { \"cell\": [8, 0] }", "\"start\": { \"cell\": [8, 0] }, \"playerSlot\": 1"), "levels.json: level 2, playerSlot: must be 0 to the number of opponents", [2] },
         { "no crash hits", Levels.Replace("{ \"freeMode\"", "{ \"crashHits\": 0, \"freeMode\""), "levels.json: crashHits: must be 1 to 20: 1 is used", [] },
         { "crash hits in words", Levels.Replace("{ \"freeMode\"", "{ \"crashHits\": \"three\", \"freeMode\""), "levels.json: crashHits: must be a whole number: 3 is used", [] },
     };
@@ -120,6 +121,7 @@ public sealed class DataFileCheckTests
         { "a lift without its wreck", Missions.Replace("\"wreck\": { \"cell\": [12, 6], \"heading\": 90 },", ""), "missions.json: mission 3, wreck: a lift mission needs a wreck", [3] },
         { "a mission that is no object", Missions.Replace("{ \"number\": 2,", "7, { \"number\": 2,"), "missions.json: missions: lists 11 missions", [2, 3, 4, 5, 6, 7, 8, 9, 10] },
         { "a setting of the wrong kind", Missions.Replace("\"maxSeconds\": 130", "\"maxSeconds\": \"long\""), "missions.json: maxSeconds: must be a number from 11 to 3600: 130 is used", [] },
+        { "a ring course clock share out of range", Missions.Replace("\"timeShare\": 1.25", "\"timeShare\": 40"), "missions.json: ringCourse, timeShare: must be 0.5 to 3: the course gets a mission's time", [] },
     };
 
     [Theory]

@@ -10,17 +10,15 @@ public class BackendDataTests
     public static IEnumerable<object[]> Meshes()
     {
         foreach (var shape in Enum.GetValues<Primitive>())
-        {
-            yield return new object[] { shape, true };
-            yield return new object[] { shape, false };
-        }
+        foreach (var detail in Enum.GetValues<MeshDetail>())
+            yield return new object[] { shape, detail };
     }
 
     [Theory]
     [MemberData(nameof(Meshes))]
-    public void Unit_meshes_are_centred_and_face_outwards(Primitive shape, bool detailed)
+    public void Unit_meshes_are_centred_and_face_outwards(Primitive shape, MeshDetail detail)
     {
-        var m = MeshData.For(shape, detailed);
+        var m = MeshData.For(shape, detail);
         var halfHeight = shape == Primitive.Capsule ? 1f : 0.5f;
         foreach (var p in m.Positions)
         {
@@ -58,18 +56,18 @@ public class BackendDataTests
         for (var frame = 0; frame < 3; frame++)
         {
             batches.Clear();
-            batches.For(Primitive.Box, true, red, false).Add(Matrix4x4.Identity);
-            batches.For(Primitive.Box, true, blue, false).Add(Matrix4x4.Identity);
-            batches.For(Primitive.Box, true, plain, false).Add(Matrix4x4.Identity);
-            batches.For(Primitive.Sphere, true, plain, false).Add(Matrix4x4.Identity);
-            batches.For(Primitive.Sphere, true, plain, true).Add(Matrix4x4.Identity);
+            batches.For(Primitive.Box, MeshDetail.Full, red, false).Add(Matrix4x4.Identity);
+            batches.For(Primitive.Box, MeshDetail.Full, blue, false).Add(Matrix4x4.Identity);
+            batches.For(Primitive.Box, MeshDetail.Full, plain, false).Add(Matrix4x4.Identity);
+            batches.For(Primitive.Sphere, MeshDetail.Full, plain, false).Add(Matrix4x4.Identity);
+            batches.For(Primitive.Sphere, MeshDetail.Full, plain, true).Add(Matrix4x4.Identity);
             Assert.Equal(4, batches.Count);
             Assert.Equal(2, batches[0].Count);
         }
         blue.TextureOffset = new Vector2(0, 0.5f);
         batches.Clear();
-        batches.For(Primitive.Box, true, red, false);
-        Assert.NotSame(batches.For(Primitive.Box, true, red, false), batches.For(Primitive.Box, true, blue, false));
+        batches.For(Primitive.Box, MeshDetail.Full, red, false);
+        Assert.NotSame(batches.For(Primitive.Box, MeshDetail.Full, red, false), batches.For(Primitive.Box, MeshDetail.Full, blue, false));
     }
 
     [Theory]

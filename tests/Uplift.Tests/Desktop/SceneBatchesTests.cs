@@ -15,17 +15,17 @@ public class SceneBatchesTests
         var road = new Material(Color4.White) { Texture = "road" };
 
         pool.Clear();
-        for (var i = 0; i < 500; i++) pool.For(Primitive.Box, true, walls, false).Add(Matrix4x4.Identity, i);
-        var grown = pool.For(Primitive.Box, true, walls, false).Instances;
+        for (var i = 0; i < 500; i++) pool.For(Primitive.Box, MeshDetail.Full, walls, false).Add(Matrix4x4.Identity, i);
+        var grown = pool.For(Primitive.Box, MeshDetail.Full, walls, false).Instances;
 
         // Next frame the road comes first and takes a batch before the walls do.
         pool.Clear();
-        pool.For(Primitive.Plane, true, road, false).Add(Matrix4x4.Identity);
-        for (var i = 0; i < 500; i++) pool.For(Primitive.Box, true, walls, false).Add(Matrix4x4.Identity, i);
+        pool.For(Primitive.Plane, MeshDetail.Full, road, false).Add(Matrix4x4.Identity);
+        for (var i = 0; i < 500; i++) pool.For(Primitive.Box, MeshDetail.Full, walls, false).Add(Matrix4x4.Identity, i);
 
-        var wallBatch = pool.For(Primitive.Box, true, walls, false);
+        var wallBatch = pool.For(Primitive.Box, MeshDetail.Full, walls, false);
         Assert.Same(grown, wallBatch.Instances);
-        Assert.Equal((2, 500, 1), (pool.Count, wallBatch.Count, pool.For(Primitive.Plane, true, road, false).Count));
+        Assert.Equal((2, 500, 1), (pool.Count, wallBatch.Count, pool.For(Primitive.Plane, MeshDetail.Full, road, false).Count));
     }
 
     [Fact]

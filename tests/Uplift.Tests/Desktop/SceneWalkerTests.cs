@@ -42,4 +42,39 @@ public class SceneWalkerTests
                 Assert.Equal(expected[r, k], actual[r, k], 3);
         }
     }
+
+    [Fact]
+    public void Particle_room_counts_hidden_emitters_and_spawned_ones_and_a_steady_walk_allocates_nothing()
+    {
+        var list = new BuildList(new[] { new SceneDefinition("Effects", s =>
+        {
+            var shown = s.CreateObject("Smoke");
+            shown.AddComponent<ShapeRenderer>();
+            shown.AddComponent<ParticleEmitter>().MaxParticles = 64;
+            var car = s.CreateObject("Car");
+            car.AddComponent<ShapeRenderer>();
+            var nitro = car.CreateChild("Nitro");
+            nitro.AddComponent<ParticleEmitter>().MaxParticles = 128;
+            nitro.SetActive(false);
+        }) });
+        using var host = new HeadlessHost(list);
+        host.Start(0);
+        host.Step();
+
+        var walker = new SceneWalker();
+        walker.Walk(host.Runtime);
+        Assert.Single(walker.Emitters);
+        Assert.Equal(64 + 128, walker.SceneParticleRoom);
+
+        walker.Walk(host.Runtime);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        walker.Walk(host.Runtime);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var spark = host.Runtime.Scenes.ActiveScene!.CreateObject("Spark");
+        spark.AddComponent<ShapeRenderer>();
+        spark.AddComponent<ParticleEmitter>().MaxParticles = 32;
+        walker.Walk(host.Runtime);
+        Assert.Equal(64 + 128 + 32, walker.SceneParticleRoom);
+    }
 }

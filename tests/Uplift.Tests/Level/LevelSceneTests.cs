@@ -126,16 +126,17 @@ public class LevelSceneTests
     }
 
     [Fact]
-    public void Countdown_level_runs_the_level_screens_countdown_from_its_table_time()
+    public void Countdown_level_runs_the_level_screens_countdown_from_its_time_limit()
     {
         using var host = Open(GameContent.Game, PrefsManager.ChallengeMode, 5);
         var screens = UIManagerObject.instance!;
         Assert.Equal(6, screens.currLevel);
+        float limit = Uplift.Content.Level.ContentFiles.Levels.Levels[5].TimeLimit;
         // A race's time runs from the start count's GO.
-        Assert.Equal(106f, screens.timer);
+        Assert.Equal(limit, screens.timer);
         Assert.True(host.RunUntil(() => !RaceCountdown.HoldsRace, 300));
         host.Step(2);
-        Assert.InRange(screens.timer, 105f, 106f);
-        Assert.Equal("105", screens.timerText.Text);
+        Assert.InRange(screens.timer, limit - 1f, limit);
+        Assert.Equal(NumberText.Of((int)limit - 1), screens.timerText.Text);
     }
 }

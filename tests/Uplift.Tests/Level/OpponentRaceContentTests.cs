@@ -30,7 +30,7 @@ public class OpponentRaceContentTests
     [InlineData(1)]
     [InlineData(5)]
     [InlineData(6)]
-    public void Every_race_has_three_different_opponents_lined_up_ahead_of_the_player_behind_the_line(int level)
+    public void Every_race_has_three_different_opponents_lined_up_behind_the_line_with_the_player_in_his_grid_slot(int level)
     {
         using var host = Open(level);
         var manager = LevelManger.instance!;
@@ -39,9 +39,11 @@ public class OpponentRaceContentTests
         Assert.Equal(3, standings.opponentNames.Distinct().Count());
         Assert.Equal(3, standings.opponents.Select(o => o.GetComponentInChildren<ShapeRenderer>()!.Material.Color).Distinct().Count());
         Assert.All(standings.opponents, o => Assert.Contains(o, manager.opponentsplayer));
-        Assert.Equal("4th / 4", standings.positionText!.Text);
+        // Behind every opponent unless the level gives him a slot further up (levels 2 and 6 give none, 7 the pole).
+        var slot = RaceBuilder.PlayerSlot(ContentFiles.Levels.Levels[level]);
+        Assert.Equal(RaceStandings.Ordinal(slot + 1) + " / 4", standings.positionText!.Text);
         for (var i = 0; i < 4; i++) Assert.InRange(standings.DistanceOf(i), -25f, -3f);
-        Assert.True(standings.DistanceOf(0) < standings.opponents.Select((_, k) => standings.DistanceOf(k + 1)).Min());
+        Assert.Equal(slot, standings.opponents.Select((_, k) => standings.DistanceOf(k + 1)).Count(d => d > standings.DistanceOf(0)));
     }
 
     [Fact]

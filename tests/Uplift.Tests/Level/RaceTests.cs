@@ -1,5 +1,6 @@
 using System.Numerics;
 using Uplift.Content;
+using Uplift.Content.Level;
 using Uplift.Content.Vehicles;
 using Uplift.Engine;
 using Uplift.Engine.Vehicles;
@@ -47,7 +48,8 @@ public class RaceTests
         using var race = new Race(6, robotSpeedKmh: 96f);
         var s = race.Standings;
         Assert.Equal(4, s.RacerCount);
-        Assert.Equal("4th / 4", LevelHudText(race));
+        // The player starts in the grid slot the level gives him.
+        Assert.Equal(RaceStandings.Ordinal(RaceBuilder.PlayerSlot(ContentFiles.Levels.Levels[6]) + 1) + " / 4", LevelHudText(race));
         // Behind the complete panel the world runs at a tenth: the cars still racing are let run at full speed.
         Assert.True(race.Host.RunUntil(() =>
             {

@@ -76,13 +76,15 @@ public class ScreensAndTimersTests
     }
 
     [Theory]
-    [InlineData(6, 106f)]
-    [InlineData(1, 108f)]
-    [InlineData(11, 200f)]
-    [InlineData(0, 200f)]
-    public void TimerSet_reads_its_table_for_levels_one_to_ten(int level, float expected)
+    [InlineData(6, 60f)]
+    [InlineData(1, 10f)]
+    [InlineData(11, 5f)]
+    [InlineData(0, 5f)]
+    public void TimerSet_reads_the_levels_time_limits_and_keeps_the_value_for_any_other_level(int level, float expected)
     {
         using var f = new LevelFixture(PrefsManager.ChallengeMode, 0);
+        f.Screens.LevelTimers = [10, 20, 30, 40, 50, 60, 70, 80, 90, 100];
+        f.Screens.timer = 5f;
         f.Screens.TimerSet(level);
         Assert.Equal(expected, f.Screens.timer);
     }

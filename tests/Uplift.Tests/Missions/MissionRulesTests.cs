@@ -25,6 +25,19 @@ public class MissionRulesTests
     private static GameManager Manager => GameManager.Instance!;
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void The_ring_course_clock_is_its_share_of_the_helicopters_mission_time(int heli)
+    {
+        var share = Uplift.Content.Level.ContentFiles.Missions.RingCourse.TimeShare;
+        Assert.NotEqual(1f, share);
+        using (Mission(2, heli: heli)) Assert.Equal(Manager.TotalTimes[heli], Manager.time);
+        using var host = Mission(new MissionList().RingCourseLevel, freeMode: true, heli: heli);
+        Assert.Equal(MathF.Round(Manager.TotalTimes[heli] * share), Manager.time);
+        Assert.Contains(host.Log.Lines, l => l.Text == $"ring course started in helicopter {heli + 1}, {Manager.time:0} s on the clock");
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void The_offer_comes_once_at_ten_seconds_and_the_choice_sets_the_clock(bool watch)

@@ -53,7 +53,7 @@ public static class GameRuns
         var level = ContentFiles.Levels.Levels[number - 1];
         GlobalContant.ResetForNewRun();
         GlobalContant.LevelNumber = number - 1;
-        using var host = new HeadlessHost(scenes, seed: seed);
+        using var host = NewHost(scenes, seed);
         host.Runtime.Store.SetString(PrefsManager.ModeKey, PrefsManager.ChallengeMode);
         host.Runtime.Store.SetInt(PrefsManager.LevelKey, number);
         host.Start(GameContent.Game);
@@ -77,7 +77,8 @@ public static class GameRuns
         var car = PlayerVehicles.Of(host.Runtime).ActiveObject;
         var at = car?.Transform.Position ?? Vector3.Zero;
         // The level completes on the player's finish whatever the place.
-        var place = level.Kind == "race" ? host.Runtime.Scenes.ActiveScene?.FindComponent<RaceStandings>()?.PlayerRank : null;
+        var standings = level.Kind == "race" ? host.Runtime.Scenes.ActiveScene?.FindComponent<RaceStandings>() : null;
+        var place = standings?.PlayerRank;
         var won = complete;
         var outcome = complete ? place is { } p ? $"finished {Ordinal(p)}" : "won" : failed ? "failed" : "not won";
         var story = $"level {number} ({level.Kind}), seed {seed}: {outcome} after {host.Runtime.Clock.Time:0.0} s of game time (run clock {LevelRunClock.instance?.Seconds ?? 0f:0.0} s), " +
@@ -89,10 +90,12 @@ public static class GameRuns
             var counter = host.Runtime.Scenes.ActiveScene?.FindComponent<GoalCounter>()?.label is { Object.ActiveInHierarchy: true, Text.Length: > 0 } label
                 ? label.Text : null;
             var reason = failed ? screens.failReasonText?.Text : null;
-            lost = (complete ? $"finished {Ordinal(place ?? 0)}" :
+            // A race lost in the placings reads as the results card does.
+            lost = (complete ? $"finished {Ordinal(place ?? 0)} ({standings?.orderText?.Text.Replace('\n', ',')})" :
                        !string.IsNullOrEmpty(reason) ? reason.TrimEnd('.') :
                        pilot.Trouble != null ? "gave up on a goal" : $"not done in {limit / 60} s") +
                    $" at ({at.X:0}, {at.Z:0})" + (counter != null && !complete ? $" with {counter}" : "") +
+                   (pilot.StuckAt is { } wall ? $"; held against something {pilot.Driver.TimesStuck} times, last at ({wall.X:0}, {wall.Z:0})" : "") +
                    (pilot.Trouble is { } why ? $" ({why})" : "");
         }
         return new GameRun(won, story, LastLines(host), LevelRunClock.instance?.Seconds ?? (float)host.Runtime.Clock.Time, clock.Limit, clock.Left, place, lost);
@@ -101,7 +104,7 @@ public static class GameRuns
     public static GameRun FreeMode(int seed, PlayerProfile profile, Action<InputState>? watch)
     {
         GlobalContant.ResetForNewRun();
-        using var host = new HeadlessHost(GameContent.CreateBuildList(), seed: seed);
+        using var host = NewHost(GameContent.CreateBuildList(), seed);
         host.Runtime.Store.SetString(PrefsManager.ModeKey, PrefsManager.FreeMode);
         host.Start(GameContent.FreeMode);
         var pilot = new Autopilot.Autopilot(host, ContentFiles.City, new CollectTagged(Tags.Coin), profile);
@@ -120,7 +123,7 @@ public static class GameRuns
     {
         GlobalContant.ResetForNewRun();
         GlobalContant.LevelNumber = number - 1;
-        using var host = new HeadlessHost(GameContent.CreateBuildList(), seed: seed);
+        using var host = NewHost(GameContent.CreateBuildList(), seed);
         host.Start(GameContent.Race);
         var scene = host.Runtime.Scenes.ActiveScene!;
         var manager = GameManager.Instance!;
@@ -165,7 +168,7 @@ public static class GameRuns
         GlobalContant.ResetForNewRun();
         GlobalContant.IsFreeMode = true;
         GlobalContant.LevelNumber = new MissionList().RingCourseLevel;
-        using var host = new HeadlessHost(GameContent.CreateBuildList(), seed: seed);
+        using var host = NewHost(GameContent.CreateBuildList(), seed);
         host.Start(GameContent.Race);
         var manager = GameManager.Instance!;
         // What a player sees: the one ring shown, and which way it faces.
@@ -196,6 +199,14 @@ public static class GameRuns
         var at = manager.ActiveHelicopter?.Transform.Position ?? Vector3.Zero;
         var lost = won ? null : $"{outcome} at ({at.X:0}, {at.Z:0}) with {manager.RingCount}/{manager.Rings.Count} rings";
         return new GameRun(won, story, LastLines(host), manager.FlownSeconds, limit, manager.time, null, lost);
+    }
+
+    /// <summary>A host for one run, played at NORMAL difficulty (the data files as they are).</summary>
+    private static HeadlessHost NewHost(BuildList scenes, int seed)
+    {
+        var host = new HeadlessHost(scenes, seed: seed);
+        Difficulty.Choose(host.Runtime.Store, DifficultyLevel.Normal);
+        return host;
     }
 
     private static void Watch(HeadlessHost host, Action<InputState>? watch)

@@ -30,14 +30,14 @@ public class KeyboardPlayerTests
 
     [Theory]
     [InlineData("level 1")]
-    [InlineData("level 2", Skip = "not yet won on the keys: finishes 3rd: the rivals are faster than a player on the keys")]
+    [InlineData("level 2")]
     [InlineData("level 3")]
-    [InlineData("level 4", Skip = "not yet won on the keys: the clock runs out with 16 to 18 of 19 coins")]
+    [InlineData("level 4")]
     [InlineData("level 5")]
-    [InlineData("level 6", Skip = "not yet won on the keys: the countdown runs out before the third lap")]
-    [InlineData("level 7", Skip = "not yet won on the keys: finishes 4th: the rivals are faster than a player on the keys")]
-    [InlineData("level 8", Skip = "not yet won on the keys: 3 of 5: gives up on the drop-off after missing the coins beside it")]
-    [InlineData("level 9", Skip = "not yet won on the keys: the run ends before the hospital")]
+    [InlineData("level 6")]
+    [InlineData("level 7")]
+    [InlineData("level 8")]
+    [InlineData("level 9")]
     [InlineData("level 10")]
     [InlineData("mission 1")]
     [InlineData("mission 2")]
@@ -49,7 +49,7 @@ public class KeyboardPlayerTests
     [InlineData("mission 8")]
     [InlineData("mission 9")]
     [InlineData("mission 10")]
-    [InlineData("ring course", Skip = "not yet won on the keys: the clock runs out at 9 of 10 rings")]
+    [InlineData("ring course")]
     public void Wins(string game)
     {
         var wins = 0;

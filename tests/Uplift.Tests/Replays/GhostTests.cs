@@ -58,6 +58,55 @@ public sealed class GhostTests
         Assert.Equal(kept.Poses.PositionAt(0), ghost.Body!.Transform.Position);
     }
 
+    /// <summary>
+    /// A best run kept from another version is played once headless as the level loads: raced when it still
+    /// reaches its recorded finish, else marked and not raced (the panel offers a plain replay). A restart does
+    /// not play it again, and the player's own run, recorded after the check, still replays to its finish.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_best_run_from_another_version_is_raced_only_while_it_still_reaches_its_finish(bool stillFinishes)
+    {
+        using var folder = new TempFolder();
+        var kept = RecordingFile.Load(Path.Combine(AppContext.BaseDirectory, "Replays", "Recorded", "level-1.rpl"), out var problem)!;
+        Assert.True(kept != null, problem);
+        // A finish it no longer reaches: the game changed under it.
+        if (!stillFinishes) kept.Outcome = kept.Outcome with { Frame = kept.Outcome.Frame + 40 };
+        RecordingFile.Save(kept, Path.Combine(folder.Path, RunRecorder.BestName("level", 1)));
+        var version = RunRecorder.Version;
+        RunRecorder.Version = kept.GameVersion + "-next";
+        try
+        {
+            GlobalContant.ResetForNewRun();
+            using var host = new HeadlessHost(GameContent.CreateBuildList(), seed: 5);
+            var recorder = RunRecorder.Of(host.Runtime);
+            recorder.Folder = folder.Path;
+            host.Runtime.Store.SetString(PrefsManager.ModeKey, PrefsManager.ChallengeMode);
+            for (var start = 0; start < 2; start++)
+            {
+                host.Start(GameContent.Game);
+                host.Step(30);
+                var ghost = host.Runtime.Scenes.ActiveScene!.FindComponent<GhostRun>()!;
+                Assert.Equal(stillFinishes, ghost.Body != null);
+                Assert.Equal(!stillFinishes, recorder.BestOutdated);
+                Assert.Equal(stillFinishes, recorder.HasBest());
+                var caption = host.Runtime.Scenes.ActiveScene!.Find("GhostCaption")!.GetComponent<TextLabel>()!;
+                Assert.Equal(stillFinishes, caption.Text != GhostRun.OutdatedCaption);
+                Assert.Equal(1, BestRunCheck.Of(host.Runtime).Played);
+            }
+            Assert.True(HostRuns.Drive(host, 1), "level 1 was not won");
+            var own = recorder.Current!;
+            Assert.True(own.Outcome.Finished);
+            var replay = ReplayRun.Play(own, GameContent.CreateBuildList());
+            Assert.True(replay.Matches, replay.Line());
+        }
+        finally
+        {
+            RunRecorder.Version = version;
+        }
+    }
+
     /// <summary>The ghost's time at a distance: the first time its run came that far, between samples.</summary>
     [Theory]
     [InlineData(0f, 0f)]

@@ -19,12 +19,13 @@ public static class ClubLevelsBuilder
         MenuWidgets.BackButton(panel, cars.BackFromLevelScreen);
         cars.ls_cointext = ClubMenuBuilder.ClubCoins(panel, "LevelCoinText", new Vector2(-190, 56));
 
-        var board = Ui.Panel(panel, "LevelBoard", Anchor.Center, new Vector2(0, 20), new Vector2(1060, 420), MenuTheme.Panel);
+        // Rows far enough apart for each card's REPLAY BEST under it.
+        var board = Ui.Panel(panel, "LevelBoard", Anchor.Center, new Vector2(0, 20), new Vector2(1060, 470), MenuTheme.Panel);
         for (var i = 0; i < LevelCount; i++)
         {
             var row = i / 5;
             var column = i % 5;
-            LevelButton(board, cars, i + 1, new Vector2(-400 + column * 200, -100 + row * 200));
+            LevelButton(board, cars, i + 1, new Vector2(-400 + column * 200, -135 + row * 230));
         }
 
         // The highest open level in one press; it plays on the career scene at build index 2.
@@ -55,5 +56,6 @@ public static class ClubLevelsBuilder
         }
         b.Object.AddComponent<LevelLockingCheck>(c => c.ID = level);
         RecordBadges.Add(b.Object, RecordSet.Career, level, bottom: -40f);
+        GhostHud.ReplayBest(b.Object, "level", level);
     }
 }
