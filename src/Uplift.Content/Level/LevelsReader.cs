@@ -118,33 +118,10 @@ internal static class LevelsReader
         return kept;
     }
 
-    private static T? Deserialize<T>(JsonElement element, string entry, ContentProblems problems) where T : class
-    {
-        if (element.ValueKind != JsonValueKind.Object)
-        {
-            problems.Add(File, entry, "", "must be an object");
-            return null;
-        }
-        try
-        {
-            var value = element.Deserialize<T>(LevelsFile.Options);
-            if (value == null) problems.Add(File, entry, "", "must be an object");
-            return value;
-        }
-        catch (JsonException ex)
-        {
-            var path = ex.Path is { Length: > 2 } p ? p[2..] : "";
-            problems.Add(File, entry, path, "has a value of the wrong kind");
-            return null;
-        }
-    }
+    private static T? Deserialize<T>(JsonElement element, string entry, ContentProblems problems) where T : class =>
+        JsonEntries.Deserialize<T>(element, File, entry, problems, LevelsFile.Options);
 
-    private static JsonElement? Property(JsonElement obj, string name)
-    {
-        foreach (var p in obj.EnumerateObject())
-            if (string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase)) return p.Value.ValueKind == JsonValueKind.Null ? null : p.Value;
-        return null;
-    }
+    private static JsonElement? Property(JsonElement obj, string name) => JsonEntries.Property(obj, name);
 
     /// <summary>The level scene needs one entry to stand on, even when the file gives none.</summary>
     private static LevelsFile WithOneLevel(LevelsFile file, CityMap map)

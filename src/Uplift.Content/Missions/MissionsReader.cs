@@ -191,31 +191,10 @@ internal static class MissionsReader
     private static T? Value<T>(JsonElement root, string name, ContentProblems problems) where T : class =>
         Property(root, name) is { } value ? Deserialize<T>(value, name, problems) : null;
 
-    private static T? Deserialize<T>(JsonElement element, string entry, ContentProblems problems) where T : class
-    {
-        if (element.ValueKind != JsonValueKind.Object)
-        {
-            problems.Add(File, entry, "", "must be an object");
-            return null;
-        }
-        try
-        {
-            return element.Deserialize<T>(Options);
-        }
-        catch (JsonException ex)
-        {
-            var path = ex.Path is { Length: > 2 } p ? p[2..] : "";
-            problems.Add(File, entry, path, "has a value of the wrong kind");
-            return null;
-        }
-    }
+    private static T? Deserialize<T>(JsonElement element, string entry, ContentProblems problems) where T : class =>
+        JsonEntries.Deserialize<T>(element, File, entry, problems, Options);
 
-    private static JsonElement? Property(JsonElement obj, string name)
-    {
-        foreach (var p in obj.EnumerateObject())
-            if (string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase)) return p.Value.ValueKind == JsonValueKind.Null ? null : p.Value;
-        return null;
-    }
+    private static JsonElement? Property(JsonElement obj, string name) => JsonEntries.Property(obj, name);
 
     /// <summary>What takes the place of a mission that failed its check: one small fire by the helipad, never offered.</summary>
     private static MissionInfo StandIn(int number, MissionSpot helipad) => new()
