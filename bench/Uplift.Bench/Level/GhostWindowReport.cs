@@ -17,75 +17,40 @@ namespace Uplift.Bench.Level;
 /// </summary>
 public sealed class GhostWindowReport : IReport
 {
-    private const int RaceLevel = 6, Warmup = 240, Blocks = 8, BlockFrames = 100;
-    private const float FrameTime = 1f / 60f;
+    private const int Warmup = 240, Blocks = 8, BlockFrames = 100;
+    private const string ReportName = "ghost-window";
 
-    public string Name => "ghost-window";
+    public string Name => ReportName;
 
     public int Run() => BenchDisplay.Run(Measure);
 
-    private static int Measure()
+    private static int Measure() => RaceWindowSession.Run(ReportName, (runtime, game, car) =>
     {
-        var folder = Directory.CreateTempSubdirectory("uplift-ghost-window-").FullName;
-        var log = new DevLog { Echo = true, EchoLevel = LogLevel.Warning };
-        var data = UserDataFolder.Resolve(folder, log);
-        var platform = new DesktopPlatform(log);
-        CodeWarmup.Run(typeof(Runtime).Assembly, typeof(GlobalContant).Assembly, typeof(GameContent).Assembly);
-        try
-        {
-            using var runtime = new Runtime(new RuntimeOptions
-            {
-                BuildList = GameContent.CreateBuildList(), Store = StoreFactory.Open(data, log), Log = log, Platform = platform,
-            });
-            Uplift.Desktop.Program.ApplyStoredSettings(runtime);
-            using var window = Window.Open(log, fullscreen: false, QualityProfile.For(runtime.Quality.Level).Antialiasing);
-            if (window == null) { Console.WriteLine("skipped: the window could not be opened"); return 0; }
-            using var game = new GameLoop(runtime, window, platform, folder);
-            window.Update(runtime.Screen);
+        var holder = runtime.Scenes.ActiveScene!.CreateObject("GhostBench");
+        var ghost = GhostRun.SeeThroughCopy(car, holder);
+        var shapes = new List<ShapeRenderer>();
+        ghost.GetComponentsInChildren(shapes);
+        for (var i = 0; i < Warmup; i++) Frame(game, car, ghost);
+        Console.WriteLine($"{GitCommit()}: window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, quality level {runtime.Quality.Level}, scale {game.ScalePercent} %, ghost of {shapes.Count} shapes");
 
-            GlobalContant.ResetForNewRun();
-            GlobalContant.LevelNumber = RaceLevel;
-            runtime.Store.SetString(PrefsManager.ModeKey, PrefsManager.ChallengeMode);
-            runtime.Store.SetInt(PrefsManager.LevelKey, RaceLevel + 1);
-            runtime.StartScene(GameContent.Game);
-            Frame(game);
-            Frame(game);
-            var manager = LevelManger.instance!;
-            var car = manager.selectPlayer!;
-            var standings = manager.Levels[RaceLevel].GetComponent<RaceStandings>()!;
-            car.GetComponent<VehicleInput>()!.Enabled = false;
-            car.AddComponent<OpponentDriver>(d => { d.Route = standings.route; d.TargetSpeedKmh = 96f; d.CornerGripShare = 0.9f; d.LaneOffset = 3.5f; });
-            UIManagerObject.instance!.DisableObjectivePanel();
-            var holder = runtime.Scenes.ActiveScene!.CreateObject("GhostBench");
-            var ghost = GhostRun.SeeThroughCopy(car, holder);
-            var shapes = new List<ShapeRenderer>();
-            ghost.GetComponentsInChildren(shapes);
-            for (var i = 0; i < Warmup; i++) Frame(game, car, ghost);
-            Console.WriteLine($"{GitCommit()}: window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, quality level {runtime.Quality.Level}, scale {game.ScalePercent} %, ghost of {shapes.Count} shapes");
-
-            var without = new FrameTimes(Blocks * BlockFrames);
-            var with = new FrameTimes(Blocks * BlockFrames);
-            for (var block = 0; block < Blocks; block++)
-            {
-                var shown = block % 2 == 0;
-                foreach (var s in shapes) s.Visible = shown;
-                Frame(game, car, ghost);
-                Play(game, car, ghost, shown ? with : without);
-                Console.WriteLine($"  block {block + 1} {(shown ? "with" : "without")} the ghost: {(shown ? with : without).FramesPerSecond:F1} fps so far ({BenchDisplay.Load()})");
-            }
-            Report("without the ghost", without);
-            Report("with the ghost", with);
-            var ratio = with.FramesPerSecond / without.FramesPerSecond;
-            Console.WriteLine($"with ÷ without: {ratio:F3}");
-            var ok = ratio >= 0.95;
-            Console.WriteLine(ok ? "target met" : "TARGET MISSED");
-            return ok ? 0 : 1;
-        }
-        finally
+        var without = new FrameTimes(Blocks * BlockFrames);
+        var with = new FrameTimes(Blocks * BlockFrames);
+        for (var block = 0; block < Blocks; block++)
         {
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+            var shown = block % 2 == 0;
+            foreach (var s in shapes) s.Visible = shown;
+            Frame(game, car, ghost);
+            Play(game, car, ghost, shown ? with : without);
+            Console.WriteLine($"  block {block + 1} {(shown ? "with" : "without")} the ghost: {(shown ? with : without).FramesPerSecond:F1} fps so far ({BenchDisplay.Load()})");
         }
-    }
+        Report("without the ghost", without);
+        Report("with the ghost", with);
+        var ratio = with.FramesPerSecond / without.FramesPerSecond;
+        Console.WriteLine($"with ÷ without: {ratio:F3}");
+        var ok = ratio >= 0.95;
+        Console.WriteLine(ok ? "target met" : "TARGET MISSED");
+        return ok ? 0 : 1;
+    });
 
     private static void Play(GameLoop game, SceneObject car, SceneObject ghost, FrameTimes times)
     {
@@ -111,7 +76,6 @@ public sealed class GhostWindowReport : IReport
             ghost.Transform.Position = car.Transform.Position + car.Transform.Forward * 9f;
             ghost.Transform.Rotation = car.Transform.Rotation;
         }
-        game.Step(FrameTime);
-        Raylib.EndDrawing();
+        RaceWindowSession.Frame(game);
     }
 }
