@@ -13,23 +13,27 @@ namespace Uplift.Engine;
 /// </summary>
 public sealed class PoseAnimator : Component
 {
-    /// <summary>A rule's settings, copied out of its <see cref="PoseRule"/>, and how far it has faded in.</summary>
+    /// <summary>What a rule needs every frame, copied out of its <see cref="PoseRule"/>, and how far it has faded in.</summary>
     private struct Line
     {
         public int Parameter, Part, WhenValue;
         public float BlendSeconds, SwingRate;
         public bool Swings;
-        public Vector3 Angles, Offset, SwingAngles, SwingOffset;
         public float Weight, Time;
     }
 
-    /// <summary>A posed part: its rest pose, this frame's sums, and the sums and values it was last given.</summary>
+    /// <summary>A rule's pose, read only while it is faded in (kept apart, so that the rules that are off cost less memory to pass).</summary>
+    private struct LinePose
+    {
+        public Vector3 Angles, Offset, SwingAngles, SwingOffset;
+    }
+
+    /// <summary>A posed part: its rest pose, and the sums and values it was last given.</summary>
     private struct PartPose
     {
         public Transform Transform;
         public Vector3 RestPosition;
         public Quaternion RestRotation;
-        public Vector3 SumAngles, SumOffset;
         public bool Posed;
         public Vector3 PosedAngles, PosedOffset;
         public Vector3 WrotePosition;
@@ -40,6 +44,8 @@ public sealed class PoseAnimator : Component
     private int[] values = Array.Empty<int>();
     private readonly List<PoseRule> rules = new();
     private Line[] lines = Array.Empty<Line>();
+    private LinePose[] linePoses = Array.Empty<LinePose>();
+    private Vector3[] sums = Array.Empty<Vector3>();
     private PartPose[] parts = Array.Empty<PartPose>();
     private int partCount;
     private bool resolved;
@@ -52,6 +58,7 @@ public sealed class PoseAnimator : Component
         var n = rules.Count;
         rules.Add(rule);
         Array.Resize(ref lines, n + 1);
+        Array.Resize(ref linePoses, n + 1);
         lines[n] = new Line
         {
             Parameter = IndexOf(rule.Parameter, create: true),
@@ -60,11 +67,8 @@ public sealed class PoseAnimator : Component
             BlendSeconds = rule.BlendSeconds,
             SwingRate = rule.SwingRate,
             Swings = rule.SwingAngles != Vector3.Zero || rule.SwingOffset != Vector3.Zero,
-            Angles = rule.Angles,
-            Offset = rule.Offset,
-            SwingAngles = rule.SwingAngles,
-            SwingOffset = rule.SwingOffset,
         };
+        linePoses[n] = new LinePose { Angles = rule.Angles, Offset = rule.Offset, SwingAngles = rule.SwingAngles, SwingOffset = rule.SwingOffset };
         if (resolved) Resolve(n);
     }
 
@@ -128,6 +132,7 @@ public sealed class PoseAnimator : Component
         {
             index = partCount++;
             Array.Resize(ref parts, partCount);
+            Array.Resize(ref sums, 2 * partCount);
             parts[index] = new PartPose
             {
                 Transform = target.Transform,
@@ -143,11 +148,9 @@ public sealed class PoseAnimator : Component
         var dt = Clock.DeltaTime;
         if (dt <= 0f && settled) return;
         var poses = parts.AsSpan(0, partCount);
-        for (var p = 0; p < poses.Length; p++)
-        {
-            poses[p].SumAngles = Vector3.Zero;
-            poses[p].SumOffset = Vector3.Zero;
-        }
+        // Turn and shift of each part, side by side.
+        var sum = sums.AsSpan(0, 2 * partCount);
+        sum.Clear();
 
         var all = lines.AsSpan(0, rules.Count);
         for (var i = 0; i < all.Length; i++)
@@ -167,34 +170,37 @@ public sealed class PoseAnimator : Component
             }
             // Each swing starts from its middle when the pose comes on.
             var time = line.Time += dt;
-            ref var part = ref poses[line.Part];
+            ref readonly var pose = ref linePoses[i];
+            var at = 2 * line.Part;
             if (!line.Swings)
             {
-                part.SumAngles += weight * line.Angles;
-                part.SumOffset += weight * line.Offset;
+                sum[at] += weight * pose.Angles;
+                sum[at + 1] += weight * pose.Offset;
                 continue;
             }
             var swing = MathF.Sin(time * line.SwingRate * MathF.Tau);
-            part.SumAngles += weight * (line.Angles + line.SwingAngles * swing);
-            part.SumOffset += weight * (line.Offset + line.SwingOffset * swing);
+            sum[at] += weight * (pose.Angles + pose.SwingAngles * swing);
+            sum[at + 1] += weight * (pose.Offset + pose.SwingOffset * swing);
         }
         settled = true;
 
         for (var p = 0; p < poses.Length; p++)
         {
             ref var part = ref poses[p];
+            var angles = sum[2 * p];
+            var offset = sum[2 * p + 1];
             var t = part.Transform;
             // The same sums give the same pose: write it only if they changed or something else moved the part.
-            if (part.Posed && part.SumAngles == part.PosedAngles && part.SumOffset == part.PosedOffset
+            if (part.Posed && angles == part.PosedAngles && offset == part.PosedOffset
                 && t.LocalPosition == part.WrotePosition && t.LocalRotation == part.WroteRotation)
                 continue;
-            var position = part.RestPosition + part.SumOffset;
-            var rotation = Quaternion.Normalize(part.RestRotation * MathUtil.FromEulerDegrees(part.SumAngles));
+            var position = part.RestPosition + offset;
+            var rotation = Quaternion.Normalize(part.RestRotation * MathUtil.FromEulerDegrees(angles));
             t.LocalPosition = position;
             t.LocalRotation = rotation;
             part.Posed = true;
-            part.PosedAngles = part.SumAngles;
-            part.PosedOffset = part.SumOffset;
+            part.PosedAngles = angles;
+            part.PosedOffset = offset;
             part.WrotePosition = position;
             part.WroteRotation = rotation;
         }
