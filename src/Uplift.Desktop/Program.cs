@@ -33,6 +33,8 @@ public static class Program
             foreach (var file in files) Console.WriteLine(file);
             return 0;
         }
+        // The store's library loads on the thread pool while the command line, the build list and the data folder are worked out.
+        _ = Task.Run(SqliteStore.WarmUp);
         var buildList = GameContent.CreateBuildList();
         Uplift.Game.RunRecorder.Version = GameVersion.Text;
         if (options.Replay != null) return Replay(options.Replay, buildList);
