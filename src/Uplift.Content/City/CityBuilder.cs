@@ -34,6 +34,14 @@ public sealed class CityBuilder
 
     public static SceneObject Build(Scene scene, CityMap map) => new CityBuilder(scene, map).Build();
 
+    /// <summary>The sun the level and mission scenes light the city with.</summary>
+    public static void Sun(Scene scene)
+    {
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(55, 35, 0);
+        sun.AddComponent<LightSource>(l => { l.Kind = LightKind.Sun; l.Intensity = 1f; });
+    }
+
     private float Cell => map.CellSize;
 
     private SceneObject Build()

@@ -35,7 +35,7 @@ public static class LevelSceneBuilder
         // First, so the stored level is corrected before the screens read it.
         LevelSpawner(scene, map, levels);
         var city = CityBuilder.Build(scene, map);
-        Sun(scene);
+        CityBuilder.Sun(scene);
         var view = Camera(scene, map, city);
         var entriesRoot = scene.CreateObject("Levels");
         var markersRoot = scene.CreateObject("StartMarkers");
@@ -69,13 +69,6 @@ public static class LevelSceneBuilder
 
     private static void LevelSpawner(Scene scene, CityMap map, LevelsFile levels) =>
         scene.CreateObject("LevelSpawner").AddComponent<LevelTemplateSpawner>(s => s.levelTemplates = Dressings(map, levels));
-
-    private static void Sun(Scene scene)
-    {
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(55, 35, 0);
-        sun.AddComponent<LightSource>(l => { l.Kind = LightKind.Sun; l.Intensity = 1f; });
-    }
 
     private static LevelView Camera(Scene scene, CityMap map, SceneObject city)
     {

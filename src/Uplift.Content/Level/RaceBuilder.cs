@@ -72,6 +72,15 @@ public static class RaceBuilder
         if (info.Opponents.Count > DrivingVehicles.All.Count)
             log.Error($"level {info.Number}: {info.Opponents.Count} opponents but the garage has {DrivingVehicles.All.Count} vehicles; racing {DrivingVehicles.All.Count}");
 
+        var (cars, names) = Opponents(entry, map, info, hud, garage, log, route);
+        opponents.AddRange(cars);
+        Standings(entry, map, info, hud, finish, route, cars, names);
+    }
+
+    /// <summary>The rivals on their grid slots, each on the minimap in its paint, with the names the standings show.</summary>
+    private static (SceneObject[] Cars, string[] Names) Opponents(SceneObject entry, CityMap map, LevelInfo info, LevelHudParts hud,
+        IReadOnlyList<Menus.GarageVehicle>? garage, DevLog log, WaypointRoute route)
+    {
         var count = OpponentCount(info);
         var rivalSpeed = Difficulty.Current(entry.Runtime.Store).RivalSpeed;
         var cars = new SceneObject[count];
@@ -106,8 +115,13 @@ public static class RaceBuilder
             cars[k] = car;
             hud.Minimap.Track(car, look.Body);
         }
-        opponents.AddRange(cars);
+        return (cars, names);
+    }
 
+    /// <summary>The standings over the route and the line, the finish's dressing that celebrates the player's finish, and the wrong-way warning.</summary>
+    private static void Standings(SceneObject entry, CityMap map, LevelInfo info, LevelHudParts hud, SceneObject finish,
+        WaypointRoute route, SceneObject[] cars, string[] names)
+    {
         var celebration = FinishDressing(finish, map.CellSize);
         var standings = entry.AddComponent<RaceStandings>(s =>
         {
