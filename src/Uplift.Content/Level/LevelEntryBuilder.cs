@@ -24,9 +24,9 @@ public static class LevelEntryBuilder
         foreach (var n in info.Nitro) Pickups.Nitro(entry, Pickups.At(map, n.Cell), n.Color == "yellow");
         Course(entry, map, info, hud, garage, opponents);
         if (info.Casualty != null && info.Hospital != null) TransportScenes.Build(entry, map, info, hud);
-        if (info.Kind == "checkpoints") GoalMarkers.CheckpointChain(entry, map, info, hud);
-        if (info.Kind == "passengers") GoalMarkers.PassengerRun(entry, map, info, hud);
-        if (info.Kind == "pursuit" && info.Pursuit != null) objectives = PursuitBuilder.Build(entry, map, info.Pursuit);
+        if (info.Kind == LevelKinds.Checkpoints) GoalMarkers.CheckpointChain(entry, map, info, hud);
+        if (info.Kind == LevelKinds.Passengers) GoalMarkers.PassengerRun(entry, map, info, hud);
+        if (info.Kind == LevelKinds.Pursuit && info.Pursuit != null) objectives = PursuitBuilder.Build(entry, map, info.Pursuit);
         LevelIntroBuilder.Build(entry, map, info, IntroFocus(map, info, collectibles), hud);
         Goal(entry, info, hud, collectibles);
         return entry;
@@ -69,8 +69,8 @@ public static class LevelEntryBuilder
         {
             g.goal = info.Kind switch
             {
-                "race" => LevelGoalKind.FinishRace,
-                "transport" or "checkpoints" or "passengers" or "pursuit" => LevelGoalKind.Scripted,
+                LevelKinds.Race => LevelGoalKind.FinishRace,
+                LevelKinds.Transport or LevelKinds.Checkpoints or LevelKinds.Passengers or LevelKinds.Pursuit => LevelGoalKind.Scripted,
                 _ => LevelGoalKind.CollectAll,
             };
             g.collectibles = collectibles.ToArray();

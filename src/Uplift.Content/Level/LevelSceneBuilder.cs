@@ -273,7 +273,7 @@ public static class LevelSceneBuilder
     /// <summary>A level's start; in a race, the player's place on the grid.</summary>
     private static SceneObject StartMarker(SceneObject parent, CityMap map, LevelInfo info)
     {
-        if (info.Kind != "race") return Marker(parent, map, info.Start, "Start " + info.Number);
+        if (info.Kind != LevelKinds.Race) return Marker(parent, map, info.Start, "Start " + info.Number);
         var marker = parent.CreateChild("Start " + info.Number);
         var (position, rotation) = RaceBuilder.GridSlot(map, info.Start, RaceBuilder.PlayerSlot(info), StartLift);
         marker.Transform.LocalPosition = position;

@@ -42,7 +42,7 @@ public static class RaceBuilder
     public static int OpponentCount(LevelInfo info) => Math.Min(info.Opponents.Count, DrivingVehicles.All.Count);
 
     /// <summary>The laps table's entry: the first crossing of the line starts the race, so one more than the laps driven.</summary>
-    public static int LapsEntry(LevelInfo info) => info.Kind == "race" ? info.Laps + 1 : info.Laps;
+    public static int LapsEntry(LevelInfo info) => info.Kind == LevelKinds.Race ? info.Laps + 1 : info.Laps;
 
     /// <summary>The route the drivers follow: the listed corners, without the closing point that repeats the first.</summary>
     public static WaypointRoute? DriverRoute(CityMap map, LevelInfo info)
@@ -62,7 +62,7 @@ public static class RaceBuilder
     public static void Build(SceneObject entry, CityMap map, LevelInfo info, LevelHudParts hud, SceneObject? finish,
         IReadOnlyList<Menus.GarageVehicle>? garage, DevLog log, List<SceneObject> opponents)
     {
-        if (info.Kind != "race" || finish == null) return;
+        if (info.Kind != LevelKinds.Race || finish == null) return;
         var route = DriverRoute(map, info);
         if (route == null)
         {
