@@ -36,7 +36,7 @@ public class NameLiteralTests
     [InlineData("Runtime.Scenes.Load(SceneNames.MainMenu);", false)]
     public void The_search_knows_a_literal_from_a_constant(string line, bool literal) => Assert.Equal(literal, Literal.IsMatch(line));
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Uplift.slnx"))) return dir.FullName;
