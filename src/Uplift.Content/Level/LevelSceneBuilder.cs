@@ -22,7 +22,7 @@ public static class LevelSceneBuilder
     public static void Build(Scene scene) => Build(scene, ContentFiles.City, ContentFiles.Levels);
 
     public static void Build(Scene scene, CityMap map, LevelsFile levels) =>
-        Build(scene, map, levels, LevelsToBuild(levels.Levels.Count), ProgressRules.IsFreeMode());
+        Build(scene, map, levels, LevelsToBuild(levels.Levels.Count), ProgressRules.IsFreeMode(scene.Runtime.Store));
 
     /// <summary>
     /// Builds the scene with the content of the levels <paramref name="withContent"/> marks (by index) and,

@@ -47,7 +47,7 @@ public sealed class RaceCountdown : Component
     {
         label?.Object.SetActive(false);
         var manager = LevelManger.instance;
-        if (manager?.selectPlayer == null || ProgressRules.IsFreeMode()) return;
+        if (manager?.selectPlayer == null || ProgressRules.IsFreeMode(Runtime.Store)) return;
         var level = manager.currentLevel;
         if (level < 0 || level >= manager.Laps.Length || manager.Laps[level] < 2) return;
         Collect(manager.selectPlayer);
