@@ -1,10 +1,9 @@
-using Uplift.Engine;
-
 namespace Uplift.Bench.Level;
 
 /// <summary>
-/// The level report's run measured frame by frame, past the end of the race: lists each frame that allocates
-/// with its game time, so an allocation can be tied to what happened then (a lap, the finish, a screen).
+/// The level report's run measured frame by frame, past the end of the race, then free mode the same way: lists
+/// each frame that allocates with its game time, so an allocation can be tied to what happened then (a lap, the
+/// finish, a screen). Target: no frame allocates.
 /// </summary>
 public sealed class LevelAllocationProbe : IReport
 {
@@ -15,7 +14,14 @@ public sealed class LevelAllocationProbe : IReport
 
     public int Run()
     {
-        using var run = LevelRun.Start();
+        var total = Measure("career level", free: false) + Measure("free mode", free: true);
+        Console.WriteLine(total == 0 ? "targets met" : "TARGET MISSED");
+        return total == 0 ? 0 : 1;
+    }
+
+    private static long Measure(string name, bool free)
+    {
+        using var run = LevelRun.Start(free);
         var host = run.Host;
         host.Step(WarmUpFrames);
         var total = 0L;
@@ -28,9 +34,9 @@ public sealed class LevelAllocationProbe : IReport
             if (bytes == 0) continue;
             total += bytes;
             allocating++;
-            Console.WriteLine($"frame {WarmUpFrames + f}: {bytes} bytes at game time {host.Runtime.Clock.Time:F2} s");
+            Console.WriteLine($"{name}, frame {WarmUpFrames + f}: {bytes} bytes at game time {host.Runtime.Clock.Time:F2} s");
         }
-        Console.WriteLine($"{allocating} of {Frames} frames allocated, {total} bytes in all");
-        return 0;
+        Console.WriteLine($"{name}: {allocating} of {Frames} frames after the first {WarmUpFrames} allocated, {total} bytes in all (target 0)");
+        return total;
     }
 }
