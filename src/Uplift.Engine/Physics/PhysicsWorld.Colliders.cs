@@ -147,7 +147,7 @@ public sealed partial class PhysicsWorld
                 body.Handle.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
                 body.MassDirty = true;
             }
-            body.Colliders.Remove(c);
+            body.Colliders.RemoveSame(c);
         }
         else if (c.Holder != null)
         {
