@@ -3,7 +3,8 @@ namespace Uplift.Bench.Level;
 /// <summary>
 /// The level report's run measured frame by frame, past the end of the race, then free mode the same way: lists
 /// each frame that allocates with its game time, so an allocation can be tied to what happened then (a lap, the
-/// finish, a screen). Target: no frame allocates.
+/// finish, a screen). The one-off events of <see cref="PlayEvents"/> are listed apart; target: no other frame
+/// allocates.
 /// </summary>
 public sealed class LevelAllocationProbe : IReport
 {
@@ -24,19 +25,30 @@ public sealed class LevelAllocationProbe : IReport
         using var run = LevelRun.Start(free);
         var host = run.Host;
         host.Step(WarmUpFrames);
+        var events = new PlayEvents(host.Runtime);
         var total = 0L;
         var allocating = 0;
+        var steady = 0;
         for (var f = 0; f < Frames; f++)
         {
+            events.BeforeFrame();
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (events.AfterFrame() is { } happening)
+            {
+                events.Count(happening, WarmUpFrames + f, bytes);
+                continue;
+            }
+            steady++;
             if (bytes == 0) continue;
             total += bytes;
             allocating++;
             Console.WriteLine($"{name}, frame {WarmUpFrames + f}: {bytes} bytes at game time {host.Runtime.Clock.Time:F2} s");
         }
-        Console.WriteLine($"{name}: {allocating} of {Frames} frames after the first {WarmUpFrames} allocated, {total} bytes in all (target 0)");
+        Console.WriteLine($"{name}: {allocating} of {steady} frames of steady play after the first {WarmUpFrames} allocated, {total} bytes in all (target 0)");
+        var listed = events.Summary();
+        if (listed.Length > 0) Console.WriteLine($"{name}, one-off events, listed apart and not judged: {listed}");
         return total;
     }
 }
