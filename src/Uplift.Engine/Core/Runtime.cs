@@ -63,7 +63,11 @@ public sealed class Runtime : IDisposable
         Current = this;
     }
 
-    /// <summary>The runtime of this process; static game helpers reach the store and clock through it.</summary>
+    /// <summary>
+    /// The runtime of this process, for the few static entry points that are called with nothing in hand
+    /// (ad network callbacks, the stored-key wrappers the screens call by name). Everything that holds a
+    /// component, a scene object or a scene reaches its runtime through that instead.
+    /// </summary>
     public static Runtime Current { get; private set; } = null!;
 
     public DevLog Log { get; }

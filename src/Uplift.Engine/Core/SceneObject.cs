@@ -32,7 +32,6 @@ public sealed class SceneObject
 
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;
-    public int Layer { get; set; }
     public Transform Transform { get; }
     public SceneObject? Parent { get; private set; }
     public bool IsDestroyed { get; private set; }
@@ -197,13 +196,6 @@ public sealed class SceneObject
             if (deeper != null) return deeper;
         }
         return null;
-    }
-
-    public bool IsDescendantOf(SceneObject other)
-    {
-        for (var p = Parent; p != null; p = p.Parent)
-            if (p == other) return true;
-        return false;
     }
 
     /// <summary>The top of this object's hierarchy.</summary>

@@ -68,12 +68,6 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     /// <summary>How far the frame has moved past the last physics step, 0 to 1 of a step.</summary>
     public float InterpolationFactor { get; private set; } = 1f;
 
-    /// <summary>Bodies in the simulation.</summary>
-    public int BodyCount => bodies.Count;
-
-    /// <summary>Colliders in the simulation (static ones included).</summary>
-    public int ColliderCount => shapes.Count;
-
     /// <summary>The underlying simulation, for measurements.</summary>
     internal World Simulation => world;
 
