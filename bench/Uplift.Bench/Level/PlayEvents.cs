@@ -29,8 +29,8 @@ internal sealed class PlayEvents
     /// <summary>The event the frame just stepped belongs to, or null for steady play.</summary>
     public string? AfterFrame()
     {
-        var countdown = RaceCountdown.instance;
-        if (countdown is { Holding: true }) framesSinceGo = 0;
+        var holding = RaceCountdown.HoldsRace;
+        if (holding) framesSinceGo = 0;
         else if (framesSinceGo >= 0) framesSinceGo++;
         var wasFinished = finished;
         var wasShown = completeShown;
@@ -38,7 +38,7 @@ internal sealed class PlayEvents
         completeShown = UIManagerObject.instance?.levelCompleteMenu.ActiveInHierarchy == true;
         if (finished && !wasFinished) return Finish;
         if (completeShown && !wasShown) return Complete;
-        if (countdown is { Holding: true } || framesSinceGo is >= 0 and <= FramesAfterGo) return Start;
+        if (holding || framesSinceGo is >= 0 and <= FramesAfterGo) return Start;
         return PhysicsWorld.Of(runtime).BodyCount > bodiesBefore ? Body : null;
     }
 
