@@ -96,8 +96,6 @@ public sealed class PoseAnimator : Component
         return i < 0 ? 0 : values[i];
     }
 
-    public bool HasParameter(string name) => IndexOf(name, create: false) >= 0;
-
     private int IndexOf(string name, bool create)
     {
         for (var i = 0; i < names.Count; i++)
@@ -205,7 +203,4 @@ public sealed class PoseAnimator : Component
             part.WroteRotation = rotation;
         }
     }
-
-    /// <summary>How far a rule's pose is faded in (0…1), by its position in <see cref="Rules"/>.</summary>
-    public float WeightOf(int rule) => lines[rule].Weight;
 }
