@@ -61,6 +61,7 @@ public sealed class WindowReport : IReport
             var level = Play(runtime, game, free: false, "level");
             var free = Play(runtime, game, free: true, "free");
             var fire = Play(runtime, game, free: false, "fire", "fire mission, 12 fires burning, jet spraying", () => StartMission(runtime, game));
+            var manyFires = FireCountReport.Measure(runtime, game, Blocks * 2);
             // Medium quality (draw distance, shadows, four lights) for comparison; its figures set no target.
             runtime.Quality.Level = 3;
             Play(runtime, game, free: false, "level-medium", target: false);
@@ -68,7 +69,7 @@ public sealed class WindowReport : IReport
             Console.WriteLine($"renderer ÷ best-case floor: level {level.BestRatio:F2}, free mode {free.BestRatio:F2}, fire mission {fire.BestRatio:F2}");
             var (gain70, gain85) = ScaleGains(level, free, fire);
             Console.WriteLine($"resolution scale 70 % ÷ 100 %: {gain70:F2}, 85 % ÷ 100 %: {gain85:F2}");
-            var met = level.Met && free.Met && fire.Met && gain70 >= 1.3 && gain85 >= 1.1;
+            var met = level.Met && free.Met && fire.Met && manyFires && gain70 >= 1.3 && gain85 >= 1.1;
             status = met ? 0 : 1;
         }
         finally
@@ -361,11 +362,19 @@ public sealed class WindowReport : IReport
         MissionRun.LightTwelveFires();
         var pilot = MissionRun.Pilot(runtime.Scenes.ActiveScene!);
         var frames = 0;
+        // The window writes the real keyboard into the input every frame, while the pilot presses and lets go
+        // of a key only when it changes its mind: it keeps its own keys, laid over the window's each frame.
+        var keys = new InputState();
         game.InputOverride = input =>
         {
             // START answers Enter: held for the first frames, then the pilot flies.
             if (frames++ < 3) input.SetKey(Key.Enter, frames < 3);
-            else pilot.Write(input, runtime.Clock.DeltaTime);
+            else
+            {
+                pilot.Write(keys, runtime.Clock.DeltaTime);
+                for (var k = 0; k < (int)Key.Count; k++)
+                    if (keys.RawHeld((Key)k)) input.SetKey((Key)k, true);
+            }
         };
         for (var i = 0; i < 5; i++) Frame(game);
     }
