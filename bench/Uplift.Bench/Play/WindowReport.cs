@@ -14,6 +14,7 @@ namespace Uplift.Bench.Play;
 /// percentile frame, and where the frame goes (engine, scene walk and 3D submission, interface, buffer swap).
 /// In alternating blocks of the same run, with the game held still, the renderer redraws the frame and a bare
 /// floor draws the renderer's own instanced batches (built once): their ratio is the renderer's overhead.
+/// The fire mission then flies on with many more fires against its twelve (see <see cref="FireCountReport"/>).
 /// Targets: ≥ 60 fps, p99 under 25 ms, renderer ≤ 1.2 × floor, 0 bytes per frame.
 /// </summary>
 public sealed class WindowReport : IReport
