@@ -73,7 +73,7 @@ public sealed class LevelManger : Component, IBoostSource
 
         Levels[n].SetActive(true);
 
-        if (ProgressRules.IsFreeMode())
+        if (ProgressRules.IsFreeMode(Runtime.Store))
         {
             Log.Info($"free mode started in vehicle {v + 1}");
             AllCoins?.SetActive(true);

@@ -23,8 +23,8 @@ public sealed class RecordsTable : Component
     private string Row(string caption, string set, RecordSet records, int number, RunRecorder recorder)
     {
         var head = caption + " " + number.ToString(CultureInfo.InvariantCulture);
-        if (BestTimes.Best(records, number) is not { } best) return head + "   -";
-        var stars = BestTimes.Stars(records, number);
+        if (BestTimes.Best(Runtime.Store, records, number) is not { } best) return head + "   -";
+        var stars = BestTimes.Stars(Runtime.Store, records, number);
         var line = head + "   " + BestTimes.Format(best) + "   " + new string('*', stars) + new string('.', StarTimes.MaxStars - stars);
         if (recorder.Folder == null) return line;
         var path = Path.Combine(recorder.Folder, RunRecorder.BestName(set, number));
