@@ -15,7 +15,6 @@ internal static class LevelCheck
     public const int MaxPickupsPerLevel = 2000;
     private const string File = LevelsFile.FileName;
 
-    private static readonly string[] Kinds = ["coins", "rings", "race", "transport", "checkpoints", "passengers", "pursuit"];
     private static readonly string[] Countdowns = ["none", "hud", "clock"];
 
     /// <summary>Absent, or [two stars, three stars] in seconds with 0 &lt; three ≤ two ≤ an hour.</summary>
@@ -33,7 +32,7 @@ internal static class LevelCheck
         }
 
         if (level.Number != number) Fail("number", $"is {level.Number}, must be {number} (levels are numbered in order)");
-        if (Array.IndexOf(Kinds, level.Kind) < 0) Fail("kind", $"'{level.Kind}' is none of {string.Join(", ", Kinds)}");
+        if (!LevelKinds.All.Contains(level.Kind)) Fail("kind", $"'{level.Kind}' is none of {string.Join(", ", LevelKinds.All)}");
         if (Array.IndexOf(Countdowns, level.Countdown) < 0) Fail("countdown", $"'{level.Countdown}' is none of {string.Join(", ", Countdowns)}");
         if (level.Reward is < 0 or > 1_000_000) Fail("reward", "must be 0 to 1000000");
         if (level.Laps is < 0 or > 50) Fail("laps", "must be 0 to 50");
@@ -49,16 +48,16 @@ internal static class LevelCheck
         ok &= Pose(level.Start, "start", map, File, entry, problems, required: true);
         foreach (var (field, pose, needed) in new (string, MapPose?, bool)[]
         {
-            ("finish", level.Finish, level.Kind == "race"),
-            ("casualty", level.Casualty, level.Kind == "transport"),
-            ("hospital", level.Hospital, level.Kind == "transport"),
-            ("pickup", level.Pickup, level.Kind == "passengers"),
-            ("dropoff", level.Dropoff, level.Kind == "passengers"),
+            ("finish", level.Finish, level.Kind == LevelKinds.Race),
+            ("casualty", level.Casualty, level.Kind == LevelKinds.Transport),
+            ("hospital", level.Hospital, level.Kind == LevelKinds.Transport),
+            ("pickup", level.Pickup, level.Kind == LevelKinds.Passengers),
+            ("dropoff", level.Dropoff, level.Kind == LevelKinds.Passengers),
             ("finalPoint", level.FinalPoint, false),
         })
             if (pose != null || needed) ok &= Pose(pose, field, map, File, entry, problems, needed);
 
-        ok &= Poses(level.Checkpoints, "checkpoints", map, entry, problems, needed: level.Kind == "checkpoints");
+        ok &= Poses(level.Checkpoints, "checkpoints", map, entry, problems, needed: level.Kind == LevelKinds.Checkpoints);
         ok &= Poses(level.LapCounters, "lapCounters", map, entry, problems, needed: false);
         if (level.Route == null) Fail("route", "must be a list");
         else if (level.Route.Count > MaxListEntries) Fail("route", $"more than {MaxListEntries} entries");
@@ -76,7 +75,7 @@ internal static class LevelCheck
                 if (spot.Color is not ("blue" or "yellow")) Fail(Index("nitro", i) + ".color", $"'{spot.Color}' is neither blue nor yellow");
             }
 
-        if (level.Kind == "pursuit" || level.Pursuit != null) ok &= Pursuit(level.Pursuit, map, entry, problems);
+        if (level.Kind == LevelKinds.Pursuit || level.Pursuit != null) ok &= Pursuit(level.Pursuit, map, entry, problems);
         if (level.Opponents == null) Fail("opponents", "must be a list");
         else if (level.Opponents.Count > 50) Fail("opponents", "more than 50 drivers");
         else
@@ -98,8 +97,8 @@ internal static class LevelCheck
         var keptCoins = Lines(coins, "coins", map, entry, problems, keepGood: false);
         var keptRings = Lines(rings, "rings", map, entry, problems, keepGood: false);
         if (problems.Total != before) ok = false;
-        if (level.Kind == "coins" && keptCoins.Count == 0 && coins is { Count: 0 }) Fail("coins", "must not be empty in a coins level");
-        if (level.Kind == "rings" && keptRings.Count == 0 && rings is { Count: 0 }) Fail("rings", "must not be empty in a rings level");
+        if (level.Kind == LevelKinds.Coins && keptCoins.Count == 0 && coins is { Count: 0 }) Fail("coins", "must not be empty in a coins level");
+        if (level.Kind == LevelKinds.Rings && keptRings.Count == 0 && rings is { Count: 0 }) Fail("rings", "must not be empty in a rings level");
         long pickups = 0;
         foreach (var line in keptCoins) pickups += Pickups.CountOf(line);
         foreach (var line in keptRings) pickups += Pickups.CountOf(line);

@@ -30,9 +30,6 @@ public sealed class RaceCountdown : Component
     private int shown = -1;
     private bool holding;
 
-    /// <summary>True from the race's start until GO: cars and clocks wait.</summary>
-    public bool Holding => holding;
-
     /// <summary>Whether any race is counting down now.</summary>
     public static bool HoldsRace => instance is { holding: true };
 

@@ -63,6 +63,7 @@ public class ContentCheckTests
                 var rules = level.CreateChild("Rules");
                 rules.SetActive(false);
                 rules.AddComponent<LevelManger>(m => m.ticksound = "tick");
+                rules.AddComponent<SoundManager>(m => m.click = "clack");
                 rules.AddComponent<Level1>(l => l.Kinds = [MissionKinds.Fire, "rescue"]);
                 rules.AddComponent<TimeController>(t => t.timeToCompleteLevels = new int[8]);
             }),
@@ -75,6 +76,7 @@ public class ContentCheckTests
             "Level/Finish has \"(none)\" as child 3, the game expects \"LapFlag\"",
             "Level/Heli plays clip \"rotr\", which the game has no sound for",
             "Level/Rules names clip \"tick\", which the game has no sound for",
+            "Level/Rules names clip \"clack\", which the game has no sound for",
             "Level/Rules guides a mission of kind \"rescue\", which the game does not know",
             "Level/Rules has 8 clock entries, the game finds levels in 10",
         }, ContentContract.SceneProblems(host.Runtime.Scenes.ActiveScene!));

@@ -25,7 +25,7 @@ public class ProcessRuntimeReadTests
     [Fact]
     public void Only_the_listed_files_read_the_process_runtime()
     {
-        var root = NameLiteralTests.RepositoryRoot();
+        var root = SourceFiles.RepositoryRoot();
         var found = new List<string>();
         var reading = new HashSet<string>();
         foreach (var folder in new[] { "src", "bench" })

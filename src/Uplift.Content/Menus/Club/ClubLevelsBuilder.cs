@@ -10,7 +10,8 @@ namespace Uplift.Content.Menus.Club;
 /// <summary>The car club's level canvas: ten level buttons that open up to the highest unlocked level.</summary>
 public static class ClubLevelsBuilder
 {
-    public const int LevelCount = 10;
+    // The career's levels, as many as the main menu's level list offers.
+    private const int LevelCount = LevelPanelsBuilder.LevelCount;
 
     public static SceneObject Build(SceneObject canvas, DogSelectionManager cars, LevelSelectionManager levels)
     {
