@@ -67,7 +67,7 @@ public sealed class SceneObject
     {
         var pos = Transform.Position;
         var rot = Transform.Rotation;
-        if (Parent != null) Parent.children.Remove(this);
+        if (Parent != null) Parent.children.RemoveSame(this);
         else Scene?.RemoveRoot(this);
         Parent = parent;
         if (parent != null) parent.children.Add(this);
@@ -134,7 +134,7 @@ public sealed class SceneObject
         c.Attach(this);
     }
 
-    internal void DetachComponent(Component c) => components.Remove(c);
+    internal void DetachComponent(Component c) => components.RemoveSame(c);
 
     public T? GetComponent<T>() where T : class
     {
@@ -219,7 +219,7 @@ public sealed class SceneObject
             RefreshActive();
         }
         DestroyTree();
-        if (Parent != null) Parent.children.Remove(this);
+        if (Parent != null) Parent.children.RemoveSame(this);
         else Scene?.RemoveRoot(this);
         Runtime.Forget(this);
     }
