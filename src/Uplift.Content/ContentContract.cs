@@ -44,7 +44,8 @@ public static class ContentContract
     /// What in a built scene (active or not, kept-alive objects included) uses a name the game does not declare:
     /// a tag outside <see cref="Tags"/>, a finish line whose children are not <see cref="FinishLineParts"/>,
     /// a sound, tick or menu clip that is not one of <see cref="SoundClips"/>, a mission kind outside <see cref="MissionKinds"/>,
-    /// a level clock table of another size than the one the game indexes.
+    /// a level clock table of another size than the one the game indexes, settings with another number of
+    /// quality or resolution buttons than the game has levels and scales.
     /// </summary>
     public static List<string> SceneProblems(Scene scene)
     {
@@ -72,6 +73,13 @@ public static class ContentContract
                 if (!MissionKinds.Exists(kind)) problems.Add($"{PathOf(o)} guides a mission of kind \"{kind}\", which the game does not know");
         if (o.GetComponent<TimeController>() is { } clock && clock.timeToCompleteLevels.Length != TimeController.ClockEntries)
             problems.Add($"{PathOf(o)} has {clock.timeToCompleteLevels.Length} clock entries, the game finds levels in {TimeController.ClockEntries}");
+        if (o.GetComponent<MenuSettings>() is { } settings)
+        {
+            if (settings.QualityButtons.Count != MenuSettings.QualityLevels.Length)
+                problems.Add($"{PathOf(o)} has {settings.QualityButtons.Count} quality buttons, the game offers {MenuSettings.QualityLevels.Length} levels");
+            if (settings.ResolutionButtons.Count != MenuSettings.ResolutionScales.Length)
+                problems.Add($"{PathOf(o)} has {settings.ResolutionButtons.Count} resolution buttons, the game offers {MenuSettings.ResolutionScales.Length} scales");
+        }
         for (var i = 0; i < o.ChildCount; i++) Check(o.GetChild(i), problems);
     }
 

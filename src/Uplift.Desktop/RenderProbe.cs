@@ -45,4 +45,10 @@ public enum RenderProbe
 
     /// <summary>Shapes hidden behind nearer buildings drawn all the same.</summary>
     NoOcclusion,
+
+    /// <summary>Below full resolution scale, the scene drawn into its smaller target but not put on screen.</summary>
+    SceneNotShown,
+
+    /// <summary>Below full resolution scale, the smaller scene put on screen as a textured quad, not copied.</summary>
+    QuadCopy,
 }

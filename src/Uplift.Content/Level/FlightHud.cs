@@ -51,9 +51,7 @@ public static class FlightHud
         // A hit's red flash, beneath the controls.
         var flash = Ui.Image(canvas, "HitFlash", Anchor.Stretch, Vector2.Zero, Vector2.Zero, HitFlash).GetComponent<UiImage>()!;
         flash.Object.SetActive(false);
-        p.Stick = Ui.Image(canvas, "Joystick", Anchor.BottomLeft, new Vector2(150, -150), new Vector2(200, 200), Stick, "circle", blocks: true);
-        Ui.Image(p.Stick, "Knob", Anchor.Center, Vector2.Zero, new Vector2(80, 80), Knob, "circle");
-        p.Stick.AddComponent<OnScreenStick>();
+        p.Stick = SteeringStick(canvas, new Vector2(150, -150));
 
         FlyingButtons(canvas, p);
         Readout(canvas);
@@ -67,6 +65,15 @@ public static class FlightHud
         });
         canvas.SetActive(false);
         return p;
+    }
+
+    /// <summary>The steering stick at the bottom left, <paramref name="at"/> from the corner; the mission screens have one too.</summary>
+    public static SceneObject SteeringStick(SceneObject parent, Vector2 at)
+    {
+        var stick = Ui.Image(parent, "Joystick", Anchor.BottomLeft, at, new Vector2(200, 200), Stick, "circle", blocks: true);
+        Ui.Image(stick, "Knob", Anchor.Center, Vector2.Zero, new Vector2(80, 80), Knob, "circle");
+        stick.AddComponent<OnScreenStick>();
+        return stick;
     }
 
     /// <summary>The height slider, boost and land, at the bottom right.</summary>

@@ -237,8 +237,8 @@ public static class LevelSceneBuilder
         if (count == 0) return build;
         var chosen = Math.Clamp(GlobalContant.LevelNumber, 0, count - 1);
         build[chosen] = true;
-        if (chosen >= 10)
-            for (var i = 0; i <= 8; i++) build[i] = true;
+        if (chosen >= LevelManger.RepeatsFrom)
+            for (var i = 0; i < LevelManger.RepeatedLevels; i++) build[i] = true;
         return build;
     }
 

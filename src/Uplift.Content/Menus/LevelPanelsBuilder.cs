@@ -53,7 +53,7 @@ public static class LevelPanelsBuilder
         else
         {
             RecordBadges.Add(b.Object, RecordSet.Career, level + 1);
-            GhostHud.ReplayBest(b.Object, "level", level + 1);
+            GhostHud.ReplayBest(b.Object, RunRecorder.LevelSet, level + 1);
         }
         menu.levelsb.Add(b);
         menu.LevelText.Add(number);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Uplift.Content.Building;
 using Uplift.Engine;
@@ -20,6 +21,12 @@ public static class PopupsBuilder
         controls = ControlsPanelBuilder.Build(root);
     }
 
+    /// <summary>The captions of the quality buttons in both menu sets, in the order of <see cref="MenuSettings.QualityLevels"/>.</summary>
+    public static readonly string[] QualityCaptions = ["LOW", "MEDIUM", "HIGH"];
+
+    /// <summary>"QualityLow" for "LOW" after the prefix: the names of the quality buttons.</summary>
+    public static string QualityButtonName(string prefix, string caption) => prefix + caption[0] + caption[1..].ToLowerInvariant();
+
     // The settings' rows, 64 apart from the top of the box.
     private const float SoundRow = 118, VolumeRow = 182, FullscreenRow = 246, QualityRow = 310, ResolutionRow = 374, DifficultyRow = 438, ControlsRow = 502, MapRow = 566;
 
@@ -31,9 +38,12 @@ public static class PopupsBuilder
         Volume(box, settings);
         Fullscreen(box, settings);
         RowCaption(box, "QualityCaption", "QUALITY", QualityRow);
-        ChoiceRow(box, ["QualityLow", "QualityMedium", "QualityHigh"], ["LOW", "MEDIUM", "HIGH"], QualityRow, -20, 135, 125, settings.QualityButtons);
+        ChoiceRow(box, QualityCaptions.Select(c => QualityButtonName("Quality", c)).ToArray(), QualityCaptions, QualityRow, -20, 135, 125, settings.QualityButtons);
         RowCaption(box, "ResolutionCaption", "RESOLUTION", ResolutionRow);
-        ChoiceRow(box, ["Resolution100", "Resolution85", "Resolution70", "ResolutionAuto"], ["100%", "85%", "70%", "AUTO"], ResolutionRow, -45, 102, 94, settings.ResolutionButtons);
+        var auto = QualitySettings.AutomaticScale;
+        ChoiceRow(box, MenuSettings.ResolutionScales.Select(s => "Resolution" + (s == auto ? "Auto" : s.ToString(CultureInfo.InvariantCulture))).ToArray(),
+            MenuSettings.ResolutionScales.Select(s => s == auto ? "AUTO" : s.ToString(CultureInfo.InvariantCulture) + "%").ToArray(),
+            ResolutionRow, -45, 102, 94, settings.ResolutionButtons);
         RowCaption(box, "DifficultyCaption", "DIFFICULTY", DifficultyRow);
         var choice = panel.AddComponent<DifficultyChoice>();
         var difficultyNames = new string[Difficulty.Names.Length];

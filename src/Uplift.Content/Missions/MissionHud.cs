@@ -32,8 +32,6 @@ public static class MissionHud
     public const string SprayHint = "Hold the mouse button, {Spray} or the pad's {Spray:pad} to spray water on the fires";
     public const string ControlsLine = "Steer: {SteerLeft}/{SteerRight}, arrows or the stick.  Climb: {Climb} (pad {Climb:pad}).  Sink: {Sink} (pad {Sink:pad}).  Turn on the spot: {TurnLeft}/{TurnRight}.";
 
-    private static readonly Color4 Stick = new(0.15f, 0.18f, 0.25f, 0.6f);
-    private static readonly Color4 Knob = new(0.85f, 0.9f, 1f, 0.9f);
     private static readonly Color4 Red = new(0.85f, 0.25f, 0.2f);
 
     private static GameManager Manager => GameManager.Instance!;
@@ -99,9 +97,7 @@ public static class MissionHud
         var play = p.GamePlay;
         p.ControlPanel = Ui.Group(play, "ControlPanel", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         p.ControlPanel.AddComponent<ControlPanel>();
-        p.Stick = Ui.Image(play, "Joystick", Anchor.BottomLeft, new Vector2(150, -170), new Vector2(200, 200), Stick, "circle", blocks: true);
-        Ui.Image(p.Stick, "Knob", Anchor.Center, Vector2.Zero, new Vector2(80, 80), Knob, "circle");
-        p.Stick.AddComponent<OnScreenStick>();
+        p.Stick = FlightHud.SteeringStick(play, new Vector2(150, -170));
     }
 
     /// <summary>The briefing: the story types itself; skipping starts the clock and shows the mission's guidance.</summary>

@@ -10,6 +10,13 @@ public sealed class RuntimeOptions
     public int Seed { get; init; } = 12345;
     public DevLog? Log { get; init; }
     public IPlatform? Platform { get; init; }
+
+    /// <summary>
+    /// True leaves the physics library's first-touch work to <see cref="Runtime.WarmUpPhysics"/>, for a host that
+    /// has a better moment for it (a window, once its first frame is up). The first physics world that steps
+    /// does it anyway.
+    /// </summary>
+    public bool DeferPhysicsWarmup { get; init; }
 }
 
 /// <summary>
@@ -30,7 +37,9 @@ public sealed class RuntimeOptions
 public sealed class Runtime : IDisposable
 {
     private readonly List<Component> live = new();
-    private readonly List<FrameHooks> liveHooks = new();
+    // The live components that take each per-frame call, in the same order as live: a frame walks only
+    // those, not every collider and renderer of a crowded street.
+    private readonly List<Component> onFrame = new(), onPhysics = new(), onLate = new(), onOverlay = new();
     private readonly List<Component> pendingAdd = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<IRuntimeSystem> systems = new();
@@ -58,7 +67,7 @@ public sealed class Runtime : IDisposable
         Overlay = new OverlayPainter(this);
         // The physics library's first-touch work (and the code of its step) once per process at start-up,
         // so that neither the first level's load nor its first bump pays for it.
-        FirstContactWarmup.Run();
+        if (!options.DeferPhysicsWarmup) WarmUpPhysics();
         Scenes = new SceneDirector(this, options.BuildList);
         Current = this;
     }
@@ -87,6 +96,9 @@ public sealed class Runtime : IDisposable
     public ServiceRegistry Services { get; } = new();
 
     public int ComponentCount => live.Count + pendingAdd.Count;
+
+    /// <summary>Makes the physics library's per-thread helpers on this thread, once (see <see cref="RuntimeOptions.DeferPhysicsWarmup"/>).</summary>
+    public void WarmUpPhysics() => FirstContactWarmup.Run();
 
     /// <summary>Makes this runtime the process's current one again (tests that hold two).</summary>
     public void MakeCurrent() => Current = this;
@@ -136,16 +148,16 @@ public sealed class Runtime : IDisposable
         // After a long stall, drop the backlog instead of spiralling.
         if (steps == 10 && physicsAccumulator > Clock.FixedStep) physicsAccumulator = 0f;
 
-        CallAll(FrameHooks.Frame);
+        CallAll(onFrame, FrameHooks.Frame);
         DelayedCalls.RunDue(Log);
         Routines.StepDue();
-        CallAll(FrameHooks.Late);
+        CallAll(onLate, FrameHooks.Late);
         for (var i = 0; i < systems.Count; i++) systems[i].LateFrame();
         Routines.StepEndOfFrame();
         RunDestroyLater();
 
         Overlay.BeginPass();
-        CallAll(FrameHooks.Overlay);
+        CallAll(onOverlay, FrameHooks.Overlay);
 
         if (needsCompaction) Compact();
         Scenes.EndOfFrame(Clock.UnscaledDeltaTime);
@@ -154,18 +166,17 @@ public sealed class Runtime : IDisposable
     private void PhysicsStep()
     {
         Clock.InPhysicsStep = true;
-        CallAll(FrameHooks.Physics);
+        CallAll(onPhysics, FrameHooks.Physics);
         for (var i = 0; i < systems.Count; i++) systems[i].PhysicsStep(Clock.FixedStep);
         Clock.InPhysicsStep = false;
     }
 
-    private void CallAll(FrameHooks hook)
+    private void CallAll(List<Component> takers, FrameHooks hook)
     {
-        var count = live.Count;
+        var count = takers.Count;
         for (var i = 0; i < count; i++)
         {
-            if ((liveHooks[i] & hook) == 0) continue;
-            var c = live[i];
+            var c = takers[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
             try
             {
@@ -256,28 +267,43 @@ public sealed class Runtime : IDisposable
         {
             var c = pendingAdd[i];
             if (c.IsDestroyed) continue;
-            // Insert after every component of the same or a lower order (sequence grows, so this is stable).
-            var at = live.Count;
-            while (at > 0 && live[at - 1].ExecutionOrder > c.ExecutionOrder) at--;
-            live.Insert(at, c);
-            liveHooks.Insert(at, Component.HooksOf(c.GetType()));
+            InsertInOrder(live, c);
+            var hooks = Component.HooksOf(c.GetType());
+            if ((hooks & FrameHooks.Frame) != 0) InsertInOrder(onFrame, c);
+            if ((hooks & FrameHooks.Physics) != 0) InsertInOrder(onPhysics, c);
+            if ((hooks & FrameHooks.Late) != 0) InsertInOrder(onLate, c);
+            if ((hooks & FrameHooks.Overlay) != 0) InsertInOrder(onOverlay, c);
         }
         pendingAdd.Clear();
     }
 
+    // After every component of the same or a lower order (sequence grows, so this is stable).
+    private static void InsertInOrder(List<Component> list, Component c)
+    {
+        var at = list.Count;
+        while (at > 0 && list[at - 1].ExecutionOrder > c.ExecutionOrder) at--;
+        list.Insert(at, c);
+    }
+
     private void Compact()
     {
-        var w = 0;
-        for (var i = 0; i < live.Count; i++)
-        {
-            if (live[i].IsDestroyed) continue;
-            live[w] = live[i];
-            liveHooks[w] = liveHooks[i];
-            w++;
-        }
-        live.RemoveRange(w, live.Count - w);
-        liveHooks.RemoveRange(w, liveHooks.Count - w);
+        DropDestroyed(live);
+        DropDestroyed(onFrame);
+        DropDestroyed(onPhysics);
+        DropDestroyed(onLate);
+        DropDestroyed(onOverlay);
         needsCompaction = false;
+    }
+
+    private static void DropDestroyed(List<Component> list)
+    {
+        var w = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].IsDestroyed) continue;
+            list[w++] = list[i];
+        }
+        list.RemoveRange(w, list.Count - w);
     }
 
     internal void Forget(SceneObject o)

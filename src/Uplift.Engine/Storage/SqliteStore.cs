@@ -92,6 +92,17 @@ public sealed partial class SqliteStore : IPersistentStore, ITransactionSink
     /// </summary>
     public static SqliteStore Open(string path, DevLog? log = null) => StoreOpener.Open(path, log);
 
+    /// <summary>
+    /// Loads the SQLite library and runs the code of a first connection on a throw-away one in memory, so that
+    /// the store's own opening finds them ready (a launch does this on the thread pool while it starts up).
+    /// </summary>
+    public static void WarmUp()
+    {
+        using var connection = new SqliteConnection("Data Source=:memory:");
+        connection.Open();
+        Execute(connection, "PRAGMA journal_mode=WAL");
+    }
+
     /// <summary>A store that is never written to disk, with the same behaviour otherwise.</summary>
     public static SqliteStore InMemory(DevLog? log = null) => InMemory(log, []);
 

@@ -14,7 +14,7 @@ public sealed class MenuSettings : Component
     public const string ResolutionScaleKey = "ResolutionScale";
 
     /// <summary>The resolution scales offered, in the order of their buttons.</summary>
-    public static readonly int[] ResolutionScales = { 100, 85, 70, QualitySettings.AutomaticScale };
+    public static readonly int[] ResolutionScales = [.. QualitySettings.ResolutionScales, QualitySettings.AutomaticScale];
 
     public UiSlider? VolumeSlider;
 

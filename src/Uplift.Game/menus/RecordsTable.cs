@@ -16,8 +16,8 @@ public sealed class RecordsTable : Component
     protected override void OnEnabled()
     {
         var recorder = RunRecorder.Of(Runtime);
-        for (var i = 0; i < levelRows.Length; i++) levelRows[i].Text = Row("Level", "level", RecordSet.Career, i + 1, recorder);
-        for (var i = 0; i < missionRows.Length; i++) missionRows[i].Text = Row("Mission", "mission", RecordSet.Rescue, i + 1, recorder);
+        for (var i = 0; i < levelRows.Length; i++) levelRows[i].Text = Row("Level", RunRecorder.LevelSet, RecordSet.Career, i + 1, recorder);
+        for (var i = 0; i < missionRows.Length; i++) missionRows[i].Text = Row("Mission", RunRecorder.MissionSet, RecordSet.Rescue, i + 1, recorder);
     }
 
     private string Row(string caption, string set, RecordSet records, int number, RunRecorder recorder)

@@ -3,14 +3,14 @@ using System.Text.RegularExpressions;
 namespace Uplift.Tests.Content;
 
 /// <summary>
-/// A tag, scene name or level or mission kind written as a text where the game looks for it or the content sets
-/// it would compile and simply never match when misspelt: those places use the constants of Tags, SceneNames,
-/// LevelKinds and MissionKinds.
+/// A tag, scene name, level or mission kind or records list written as a text where the game looks for it or the
+/// content sets it would compile and simply never match when misspelt: those places use the constants of Tags,
+/// SceneNames, LevelKinds, MissionKinds and the recorder's sets.
 /// </summary>
 public class NameLiteralTests
 {
     private static readonly Regex Literal = new(
-        @"(CompareTag|FindWithTag|FindAllWithTag)\(\s*""|\.Tag\s*=\s*""|Scenes\.Load(InBackground)?\(\s*""|CollectTagged\(\s*""|\bKind\s*[!=]?=\s*""",
+        @"(CompareTag|FindWithTag|FindAllWithTag)\(\s*""|\.Tag\s*=\s*""|Scenes\.Load(InBackground)?\(\s*""|CollectTagged\(\s*""|\bKind\s*[!=]?=\s*""|ReplayBest\([^,]+,\s*""|\.Set\s*(==|!=|is)\s*""",
         RegexOptions.Compiled);
 
     [Fact]
@@ -23,7 +23,7 @@ public class NameLiteralTests
             for (var i = 0; i < lines.Length; i++)
                 if (Literal.IsMatch(lines[i])) found.Add($"{path}:{i + 1}: {lines[i].Trim()}");
         }
-        Assert.True(found.Count == 0, "use Tags.*, SceneNames.*, LevelKinds.* or MissionKinds.* here:\n" + string.Join("\n", found));
+        Assert.True(found.Count == 0, "use Tags.*, SceneNames.*, LevelKinds.*, MissionKinds.* or RunRecorder.*Set here:\n" + string.Join("\n", found));
     }
 
     [Theory]
@@ -32,7 +32,10 @@ public class NameLiteralTests
     [InlineData("Runtime.Scenes.Load(\"Mainmenu\");", true)]
     [InlineData("if (info.Kind == \"pursiut\") Chase();", true)]
     [InlineData("var stand = new LevelInfo { Kind = \"coins\" };", true)]
+    [InlineData("GhostHud.ReplayBest(b.Object, \"levels\", level + 1);", true)]
+    [InlineData("var rescue = recording.Set is \"mission\" or \"rings\";", true)]
     [InlineData("if (other.CompareTag(Tags.Coin)) Collect();", false)]
+    [InlineData("GhostHud.ReplayBest(b.Object, RunRecorder.LevelSet, level + 1);", false)]
     [InlineData("if (info.Kind != LevelKinds.Race) return;", false)]
     [InlineData("Runtime.Scenes.Load(SceneNames.MainMenu);", false)]
     public void The_search_knows_a_literal_from_a_constant(string line, bool literal) => Assert.Equal(literal, Literal.IsMatch(line));

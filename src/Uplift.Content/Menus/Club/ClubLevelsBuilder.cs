@@ -57,6 +57,6 @@ public static class ClubLevelsBuilder
         }
         b.Object.AddComponent<LevelLockingCheck>(c => c.ID = level);
         RecordBadges.Add(b.Object, RecordSet.Career, level, bottom: -40f);
-        GhostHud.ReplayBest(b.Object, "level", level);
+        GhostHud.ReplayBest(b.Object, RunRecorder.LevelSet, level);
     }
 }
