@@ -126,10 +126,10 @@ public sealed class SceneBatch
     /// <summary>The depth of the instance now at <paramref name="index"/>.</summary>
     public float DepthAt(int index) => Depth(Keys[index]);
 
-    // Key layout from the top: 32 bits of depth (a signed number that sorts like the depth), 30 of shape
-    // number, 2 of program.
-    private const int OrderShift = 2;
-    private const long ProgramMask = 3L;
+    // Key layout from the top: 32 bits of depth (a signed number that sorts like the depth), 29 of shape
+    // number, 3 of program.
+    private const int OrderShift = 3;
+    private const long ProgramMask = 7L;
 
     // Flipping the depth's part reverses the order of depths and keeps ties in shape order.
     private void Flip()
@@ -138,7 +138,7 @@ public sealed class SceneBatch
     }
 
     private static long Key(float depth, int program, int order) =>
-        (long)Ordered(depth) << 32 | ((uint)order & 0x3FFFFFFFL) << OrderShift | (long)program;
+        (long)Ordered(depth) << 32 | ((uint)order & 0x1FFFFFFFL) << OrderShift | (long)program;
 
     // A float's bits as an int that sorts like the float: negative values have their magnitude bits turned over.
     private static int Ordered(float value)

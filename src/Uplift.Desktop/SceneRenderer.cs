@@ -261,6 +261,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             pointRange[k] = p.Range;
         }
         pointCount = count;
+        for (var k = count; k < LitShader.MaxPointLights; k++) (pointPos[k], pointColor[k], pointRange[k]) = (Vector3.Zero, Vector3.Zero, 1f);
         var fogEnd = MathF.Min(cam.FogEnd, far);
         var fogStart = MathF.Min(cam.FogStart, fogEnd * 0.6f);
         fogNear = MathF.Max(0f, fogStart);
@@ -528,8 +529,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private float fogNear;
 
     /// <summary>
-    /// The program a shape is drawn with. At high quality, and where a point light reaches the shape, light and
-    /// fog per pixel: a lamp's pool of light can fall inside one face. Else per vertex, or for a shape so wide
+    /// The program a shape is drawn with. At high quality light and fog per pixel. Where a point light reaches the
+    /// shape, the lamp program: the sun per vertex, the lamps and fog per pixel (a lamp's pool of light can fall
+    /// inside one face; the sun on a face is the same at its corners). Else per vertex, or for a shape so wide
     /// that fog blended between its corners would differ from the fog at its pixels (a long road the eye stands
     /// on has corners far off in the fog), the wide program: the sun per vertex, the fog per pixel. Across a
     /// shape of radius r wholly beyond the fog's start s, the corner blend misses the distance by at most about
@@ -540,19 +542,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!perVertex) return LitShader.Program.PerPixel;
         if (!m.Unlit)
             for (var i = 0; i < pointCount; i++)
-            {
-                var d = pointPos[i] - centre;
-                var reach = pointRange[i];
-                if (shape == Primitive.Plane && IsUpright(rotation))
-                {
-                    // The nearest point of the level rectangle to the light.
-                    var dx = MathF.Max(0f, MathF.Abs(d.X) - MathF.Abs(scale.X) / 2f);
-                    var dz = MathF.Max(0f, MathF.Abs(d.Z) - MathF.Abs(scale.Z) / 2f);
-                    if (dx * dx + d.Y * d.Y + dz * dz < reach * reach) return LitShader.Program.PerPixel;
-                }
-                else if (d.LengthSquared() < (reach + radius) * (reach + radius)) return LitShader.Program.PerPixel;
-            }
+                if (Reaches(pointPos[i], pointRange[i], shape, centre, radius, scale, rotation))
+                    return pointCount <= LitShader.MoreLamps ? LitShader.Program.Lamp : LitShader.Program.PerPixel;
         return radius > fogNear / 8f ? LitShader.Program.Wide : LitShader.Program.PerVertex;
+    }
+
+    /// <summary>
+    /// Whether a point light at <paramref name="light"/> reaches the shape: for a level plane or an upright box the
+    /// nearest point of the rectangle or box, else the bounding sphere.
+    /// </summary>
+    public static bool Reaches(Vector3 light, float range, Primitive shape, Vector3 centre, float radius, Vector3 scale, Quaternion rotation)
+    {
+        var d = light - centre;
+        if (shape is Primitive.Plane or Primitive.Box && IsUpright(rotation))
+        {
+            var dx = MathF.Max(0f, MathF.Abs(d.X) - MathF.Abs(scale.X) / 2f);
+            var dy = shape == Primitive.Box ? MathF.Max(0f, MathF.Abs(d.Y) - MathF.Abs(scale.Y) / 2f) : d.Y;
+            var dz = MathF.Max(0f, MathF.Abs(d.Z) - MathF.Abs(scale.Z) / 2f);
+            return dx * dx + dy * dy + dz * dz < range * range;
+        }
+        return d.LengthSquared() < (range + radius) * (range + radius);
     }
 
     private void DrawBatch(SceneBatch b)
