@@ -297,7 +297,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var m = s.Material;
             var transparent = m.Color.A < 0.999f;
             batches.For(s.Shape, MeshDetail.Full, m, transparent).Add(Matrix4x4.Identity);
-            if (s.Shape is Primitive.Box or Primitive.Plane) continue;
+            if (s.Shape is Primitive.Box || IsFlat(s.Shape)) continue;
             batches.For(s.Shape, MeshDetail.Middle, m, transparent).Add(Matrix4x4.Identity);
             batches.For(s.Shape, MeshDetail.Few, m, transparent).Add(Matrix4x4.Identity);
             if (s.CastsShadow) shadows.Add(Matrix4x4.Identity);
@@ -393,7 +393,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private MeshDetail DetailOf(Primitive shape, float radius, float halfView, QualityProfile quality)
     {
-        if (shape is Primitive.Box or Primitive.Plane) return MeshDetail.Full;
+        if (shape is Primitive.Box || IsFlat(shape)) return MeshDetail.Full;
         if (Probe == RenderProbe.FarMeshes || radius <= halfView * DetailShare) return MeshDetail.Few;
         return quality.PerVertexLight && radius <= halfView * MiddleShare ? MeshDetail.Middle : MeshDetail.Full;
     }
@@ -404,6 +404,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Occluders occluders = new();
     private int[] inSight = new int[256], occluderShape = new int[256];
     private float[] sightDepth = new float[256], sightRadius = new float[256], occluderDepth = new float[256];
+
+    /// <summary>Shapes that lie flat on the ground (drawn after the solid ones, highest layer first).</summary>
+    private static bool IsFlat(Primitive shape) => shape is Primitive.Plane or Primitive.Stripes;
 
     private static bool IsUpright(Quaternion q) => MathF.Abs(q.X) < 1e-4f && MathF.Abs(q.Y) < 1e-4f && MathF.Abs(q.Z) < 1e-4f;
 
@@ -476,8 +479,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private bool Probed(SceneBatch b) => Probe switch
     {
-        RenderProbe.NoGround => b.Shape == Primitive.Plane,
-        RenderProbe.GroundOnly => b.Shape != Primitive.Plane,
+        RenderProbe.NoGround => IsFlat(b.Shape),
+        RenderProbe.GroundOnly => !IsFlat(b.Shape),
         _ => false,
     };
 
@@ -506,8 +509,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static readonly Comparison<SceneBatch> FrontToBack = (a, b) =>
     {
-        var flatA = a.Shape == Primitive.Plane;
-        var flatB = b.Shape == Primitive.Plane;
+        var flatA = IsFlat(a.Shape);
+        var flatB = IsFlat(b.Shape);
         if (flatA != flatB) return flatA ? 1 : -1;
         var order = flatA ? b.Top.CompareTo(a.Top) : a.Nearest.CompareTo(b.Nearest);
         return order != 0 ? order : a.Id.CompareTo(b.Id);
