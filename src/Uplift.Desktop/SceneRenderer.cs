@@ -302,10 +302,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             batches.For(s.Shape, MeshDetail.Few, m, transparent).Add(Matrix4x4.Identity);
             if (s.CastsShadow) shadows.Add(Matrix4x4.Identity);
         }
+        // Batches for the pieces of planes cut around the lamps, whose texture placing changes as the lamps do.
+        var spare = new Uplift.Engine.Material(Color4.White);
+        for (var k = 0; k < SparePieceBatches; k++) batches.For(Primitive.Plane, MeshDetail.Full, spare, false, new Vector2(k, -1f), Vector2.Zero).Add(Matrix4x4.Identity);
     }
 
     private void Collect(SceneWalker walk, SceneCamera cam, Transform view, QualityProfile quality, float far, float aspect)
     {
+        cutThisFrame = 0;
         Reserve(walk);
         batches.Clear();
         shadows.Reset();
@@ -381,10 +385,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                 HiddenShapes++;
                 continue;
             }
-            batch.Add(SceneBatches.Instance(pose.Matrix, color), z, i, Lighting(s.Shape, m, centre, radius, scale, pose.Rotation));
+            var program = Lighting(s.Shape, m, centre, radius, scale, pose.Rotation);
+            if (program == LitShader.Program.Lamp && s.Shape == Primitive.Plane && color.A >= 0.999f && IsUpright(pose.Rotation) &&
+                AddAroundLamps(i, m, centre, scale, color, eye, forward))
+                batch.Note(z, centre.Y);
+            else batch.Add(SceneBatches.Instance(pose.Matrix, color), z, i, program);
             DrawnShapes++;
         }
-        if (Probe != RenderProbe.NoUnderlay) CollectGround(walk, eye, quality);
+        if (Probe != RenderProbe.NoUnderlay) CollectGround(walk, eye, forward, quality);
     }
 
     /// <summary>
@@ -415,8 +423,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Each terrain's layers as planes under its object, the first solid, the later ones in see-through patches
     /// over it; low quality draws the first only (a blended plane across the screen is costly in software).
+    /// Layers whose texture lies alike are drawn as one solid plane with their textures merged.
     /// </summary>
-    private void CollectGround(SceneWalker walk, Vector3 eye, QualityProfile quality)
+    private void CollectGround(SceneWalker walk, Vector3 eye, Vector3 forward, QualityProfile quality)
     {
         var terrains = walk.Terrains;
         for (var i = 0; i < terrains.Count; i++)
@@ -427,15 +436,72 @@ public sealed unsafe class SceneRenderer : IDisposable
             var at = t.Transform.Position;
             var drawn = quality.Shadows ? materials.Length : Math.Min(1, materials.Length);
             if (drawn > 0) NoteGround(at - new Vector3(0, materials.Length * Terrain.LayerGap, 0), new Vector3(size.X, 1f, size.Y), Quaternion.Identity, eye);
+            // All the layers in one texture where they lie alike: one solid plane instead of a blended one over it.
+            var merged = drawn > 1 && Probe != RenderProbe.StackedGround ? MergedLayers(materials) : null;
+            if (merged != null) drawn = 1;
             for (var k = 0; k < drawn; k++)
             {
                 var y = at.Y - (materials.Length - k) * Terrain.LayerGap;
+                var layer = merged ?? materials[k];
                 var world = Matrix4x4.CreateScale(size.X, 1f, size.Y) * Matrix4x4.CreateTranslation(at.X, y, at.Z);
-                var program = Lighting(Primitive.Plane, materials[k], new Vector3(at.X, y, at.Z), MathF.Max(size.X, size.Y) * 0.71f, new Vector3(size.X, 1f, size.Y), Quaternion.Identity);
-                batches.For(Primitive.Plane, MeshDetail.Full, materials[k], k > 0).Add(SceneBatches.Instance(world, Color4.White), Vector3.Distance(at, eye), -1, program);
+                var program = Lighting(Primitive.Plane, layer, new Vector3(at.X, y, at.Z), MathF.Max(size.X, size.Y) * 0.71f, new Vector3(size.X, 1f, size.Y), Quaternion.Identity);
+                var batch = batches.For(Primitive.Plane, MeshDetail.Full, layer, k > 0);
+                if (k == 0 && program == LitShader.Program.Lamp && AddAroundLamps(-1, layer, new Vector3(at.X, y, at.Z), new Vector3(size.X, 1f, size.Y), Color4.White, eye, forward))
+                    batch.Note(Vector3.Distance(at, eye), y);
+                else batch.Add(SceneBatches.Instance(world, Color4.White), Vector3.Distance(at, eye), -1, program);
                 DrawnShapes++;
             }
         }
+    }
+
+    private readonly List<(Uplift.Engine.Material[] Layers, Uplift.Engine.Material? Merged)> mergedLayers = new();
+
+    /// <summary>
+    /// One material for a terrain's layers whose texture lies alike on the ground (same tiling and offset, white,
+    /// lit alike): its texture is the layers' textures laid over each other as they blend. Made once per set of
+    /// layers; null when they differ.
+    /// </summary>
+    private Uplift.Engine.Material? MergedLayers(Uplift.Engine.Material[] layers)
+    {
+        for (var i = 0; i < mergedLayers.Count; i++)
+            if (ReferenceEquals(mergedLayers[i].Layers, layers)) return mergedLayers[i].Merged;
+        var first = layers[0];
+        var alike = true;
+        foreach (var l in layers)
+            alike &= l.TextureTiling == first.TextureTiling && l.TextureOffset == first.TextureOffset && l.Color == Color4.White &&
+                     l.Emissive == first.Emissive && l.Unlit == first.Unlit && l.Texture != null && !l.Texture.Contains(Textures.LayerJoin, StringComparison.Ordinal);
+        var merged = alike ? first.Clone() : null;
+        if (merged != null) merged.Texture = string.Join(Textures.LayerJoin, layers.Select(l => l.Texture));
+        mergedLayers.Add((layers, merged));
+        return merged;
+    }
+
+    /// <summary>Most level planes cut around the lamps a frame, and the batches kept ready for their pieces.</summary>
+    private const int MostCutPlanes = 4, SparePieceBatches = 2 * MostCutPlanes * 9;
+
+    private int cutThisFrame;
+
+    /// <summary>
+    /// Adds a solid level plane that a lamp reaches as the pieces <see cref="LampCut"/> makes: only the piece under
+    /// the lamps takes the lamp program, the others the program their own size asks for. False, adding nothing,
+    /// when it is not worth cutting or enough planes were cut this frame.
+    /// </summary>
+    private bool AddAroundLamps(int order, Uplift.Engine.Material m, Vector3 centre, Vector3 scale, Color4 color, Vector3 eye, Vector3 forward)
+    {
+        if (cutThisFrame >= MostCutPlanes || Probe == RenderProbe.UncutPlanes) return false;
+        Span<PlanePiece> pieces = stackalloc PlanePiece[LampCut.MostPieces];
+        var n = LampCut.Cut(centre, scale, m.TextureOffset, m.TextureTiling, pointPos, pointRange, pointCount, pieces);
+        if (n == 0) return false;
+        cutThisFrame++;
+        for (var k = 0; k < n; k++)
+        {
+            var p = pieces[k];
+            var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Centre);
+            var program = Lighting(Primitive.Plane, m, p.Centre, MathF.Max(p.Size.X, p.Size.Z) * 0.87f, p.Size, Quaternion.Identity);
+            batches.For(Primitive.Plane, MeshDetail.Full, m, false, p.Offset, p.Tiling)
+                .Add(SceneBatches.Instance(world, color), Vector3.Dot(p.Centre - eye, forward), order, program);
+        }
+        return true;
     }
 
     /// <summary>The widest solid ground under the eye this frame: its height and how far it reaches every way.</summary>
