@@ -43,8 +43,9 @@ public static class ContentContract
     /// <summary>
     /// What in a built scene (active or not, kept-alive objects included) uses a name the game does not declare:
     /// a tag outside <see cref="Tags"/>, a finish line whose children are not <see cref="FinishLineParts"/>,
-    /// a sound whose clip is not one of <see cref="SoundClips"/>, a mission kind outside <see cref="MissionKinds"/>,
-    /// a level clock table of another size than the one the game indexes.
+    /// a sound, tick or menu clip that is not one of <see cref="SoundClips"/>, a mission kind outside <see cref="MissionKinds"/>,
+    /// a level clock table of another size than the one the game indexes, settings with another number of
+    /// quality or resolution buttons than the game has levels and scales.
     /// </summary>
     public static List<string> SceneProblems(Scene scene)
     {
@@ -63,14 +64,28 @@ public static class ContentContract
         foreach (var sound in sounds)
             if (sound.Clip != null && !SoundClips.Exists(sound.Clip))
                 problems.Add($"{PathOf(o)} plays clip \"{sound.Clip}\", which the game has no sound for");
-        if (o.GetComponent<LevelManger>() is { ticksound: { } tick } && !SoundClips.Exists(tick))
-            problems.Add($"{PathOf(o)} names clip \"{tick}\", which the game has no sound for");
+        if (o.GetComponent<LevelManger>() is { ticksound: { } tick }) CheckClip(o, tick, problems);
+        if (o.GetComponent<SoundManager>() is { } player)
+            foreach (var clip in new[] { player.menuSound, player.click })
+                if (clip != null) CheckClip(o, clip, problems);
         if (o.GetComponent<Level1>() is { } guidance)
             foreach (var kind in guidance.Kinds)
                 if (!MissionKinds.Exists(kind)) problems.Add($"{PathOf(o)} guides a mission of kind \"{kind}\", which the game does not know");
         if (o.GetComponent<TimeController>() is { } clock && clock.timeToCompleteLevels.Length != TimeController.ClockEntries)
             problems.Add($"{PathOf(o)} has {clock.timeToCompleteLevels.Length} clock entries, the game finds levels in {TimeController.ClockEntries}");
+        if (o.GetComponent<MenuSettings>() is { } settings)
+        {
+            if (settings.QualityButtons.Count != MenuSettings.QualityLevels.Length)
+                problems.Add($"{PathOf(o)} has {settings.QualityButtons.Count} quality buttons, the game offers {MenuSettings.QualityLevels.Length} levels");
+            if (settings.ResolutionButtons.Count != MenuSettings.ResolutionScales.Length)
+                problems.Add($"{PathOf(o)} has {settings.ResolutionButtons.Count} resolution buttons, the game offers {MenuSettings.ResolutionScales.Length} scales");
+        }
         for (var i = 0; i < o.ChildCount; i++) Check(o.GetChild(i), problems);
+    }
+
+    private static void CheckClip(SceneObject o, string clip, List<string> problems)
+    {
+        if (!SoundClips.Exists(clip)) problems.Add($"{PathOf(o)} names clip \"{clip}\", which the game has no sound for");
     }
 
     private static void CheckFinishLine(SceneObject finish, List<string> problems)

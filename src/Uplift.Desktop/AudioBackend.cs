@@ -73,8 +73,6 @@ public sealed unsafe class AudioBackend : IDisposable
         return !string.IsNullOrEmpty(runtimeDir) && (File.Exists(Path.Combine(runtimeDir, "pulse", "native")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0")));
     }
 
-    public int VoiceCount => voices.Count;
-
     public void Update(Runtime runtime, SceneWalker walk, Vector3 listener)
     {
         var mixer = runtime.Audio;

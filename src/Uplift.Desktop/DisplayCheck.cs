@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Uplift.Desktop;
 
@@ -47,22 +49,45 @@ public static class DisplayCheck
 
     private static bool ConnectsUnix(string path, bool abstractToo)
     {
-        if (TryConnect(new UnixDomainSocketEndPoint(path))) return true;
+        if (TryConnect(path, inAbstractNamespace: false)) return true;
         // X servers on Linux also listen in the abstract namespace, where no file shows.
-        return abstractToo && TryConnect(new UnixDomainSocketEndPoint("\0" + path));
+        return abstractToo && TryConnect(path, inAbstractNamespace: true);
     }
 
-    private static bool TryConnect(UnixDomainSocketEndPoint endPoint)
+    // The C library's own calls: the .NET socket classes cost a launch some 10 ms of loading before the window.
+    private const int AddressFamilyUnix = 1, StreamSocket = 1, CloseOnExec = 0x80000;
+    private const int PathRoom = 108;
+
+    [DllImport("libc", EntryPoint = "socket")]
+    private static extern int OpenSocket(int domain, int type, int protocol);
+
+    [DllImport("libc", EntryPoint = "connect")]
+    private static extern unsafe int Connect(int socket, byte* address, uint length);
+
+    [DllImport("libc", EntryPoint = "close")]
+    private static extern int Close(int socket);
+
+    /// <summary>Connects to a local stream socket by file path, or by name in the abstract namespace (a leading zero byte, no file).</summary>
+    private static unsafe bool TryConnect(string path, bool inAbstractNamespace)
     {
+        var name = Encoding.UTF8.GetBytes(path);
+        var start = inAbstractNamespace ? 1 : 0;
+        // A path keeps its closing zero byte inside the room; an abstract name is its bytes alone.
+        if (name.Length == 0 || start + name.Length + (inAbstractNamespace ? 0 : 1) > PathRoom) return false;
+        var address = stackalloc byte[2 + PathRoom];
+        new Span<byte>(address, 2 + PathRoom).Clear();
+        address[0] = AddressFamilyUnix;
+        name.CopyTo(new Span<byte>(address + 2 + start, name.Length));
+        var length = (uint)(2 + start + name.Length + (inAbstractNamespace ? 0 : 1));
+        var socket = OpenSocket(AddressFamilyUnix, StreamSocket | CloseOnExec, 0);
+        if (socket < 0) return false;
         try
         {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            socket.Connect(endPoint);
-            return true;
+            return Connect(socket, address, length) == 0;
         }
-        catch (Exception ex) when (ex is SocketException or IOException or ArgumentException)
+        finally
         {
-            return false;
+            Close(socket);
         }
     }
 

@@ -34,8 +34,11 @@ public sealed class FontCache : IDisposable
     public FontCache(DevLog log, float pixelScale = 1f)
     {
         var codepoints = Codepoints();
-        regular = Load(RegularPaths, codepoints, pixelScale);
-        var b = Load(BoldPaths, codepoints, pixelScale);
+        // The launch rasterises the faces for a plain (not high-DPI) window while the window opens.
+        using var ready = LaunchPrework.TakeFonts();
+        var prepared = ready != null && ready.PixelScale == pixelScale ? ready : null;
+        regular = Upload(prepared?.Regular) ?? Load(RegularPaths, codepoints, pixelScale);
+        var b = Upload(prepared?.Bold) ?? Load(BoldPaths, codepoints, pixelScale);
         ownsBold = b.Length > 0;
         if (regular.Length == 0)
         {
@@ -66,13 +69,63 @@ public sealed class FontCache : IDisposable
             var ok = true;
             for (var i = 0; i < Sizes.Length && ok; i++)
             {
-                fonts[i] = Raylib.LoadFontEx(path, (int)MathF.Round(Sizes[i] * pixelScale), codepoints, codepoints.Length);
-                ok = fonts[i].Texture.Id != 0 && fonts[i].GlyphCount > 1;
-                if (ok) Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+                fonts[i] = Raylib.LoadFontEx(path, PixelSize(i, pixelScale), codepoints, codepoints.Length);
+                ok = Usable(fonts[i]);
             }
             if (ok) return fonts;
         }
         return Array.Empty<Font>();
+    }
+
+    private static bool Usable(Font font)
+    {
+        if (font.Texture.Id == 0 || font.GlyphCount <= 1) return false;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return true;
+    }
+
+    private static int PixelSize(int sizeIndex, float pixelScale) => (int)MathF.Round(Sizes[sizeIndex] * pixelScale);
+
+    /// <summary>The faces rasterised ahead, uploaded; null when there are none or one will not upload (then they load as usual).</summary>
+    private static Font[]? Upload(FontRaster[]? rasters)
+    {
+        if (rasters == null) return null;
+        var fonts = new Font[rasters.Length];
+        for (var i = 0; i < rasters.Length; i++)
+        {
+            fonts[i] = rasters[i].Upload();
+            if (Usable(fonts[i])) continue;
+            for (var k = 0; k <= i; k++) Raylib.UnloadFont(fonts[k]);
+            return null;
+        }
+        return fonts;
+    }
+
+    /// <summary>
+    /// The CPU half of loading the faces the cache would load at <paramref name="pixelScale"/> (the first face
+    /// found on the system, regular and bold, every size), done without the window: the launch makes them on the
+    /// thread pool while the window opens.
+    /// </summary>
+    public static PreparedFonts Prepare(float pixelScale)
+    {
+        var codepoints = Codepoints();
+        var regular = RegularPaths.FirstOrDefault(File.Exists);
+        var bold = BoldPaths.FirstOrDefault(File.Exists);
+        var made = new FontRaster?[2 * Sizes.Length];
+        Parallel.For(0, made.Length, i =>
+        {
+            var path = i < Sizes.Length ? regular : bold;
+            if (path != null) made[i] = FontRaster.Make(path, PixelSize(i % Sizes.Length, pixelScale), codepoints);
+        });
+        return new PreparedFonts(pixelScale, Whole(made[..Sizes.Length]), Whole(made[Sizes.Length..]));
+    }
+
+    /// <summary>Every size of a face, or null (the sizes made are freed) when one is missing.</summary>
+    private static FontRaster[]? Whole(FontRaster?[] sizes)
+    {
+        if (sizes.All(r => r != null)) return sizes!;
+        foreach (var r in sizes) r?.Dispose();
+        return null;
     }
 
     private static int[] Codepoints()
@@ -88,5 +141,19 @@ public sealed class FontCache : IDisposable
     {
         if (!BuiltIn) foreach (var f in regular) Raylib.UnloadFont(f);
         if (ownsBold) foreach (var f in bold) Raylib.UnloadFont(f);
+    }
+}
+
+/// <summary>Rasterised faces waiting for their upload; whatever is not uploaded is freed on dispose.</summary>
+public sealed class PreparedFonts(float pixelScale, FontRaster[]? regular, FontRaster[]? bold) : IDisposable
+{
+    public float PixelScale { get; } = pixelScale;
+    public FontRaster[]? Regular { get; } = regular;
+    public FontRaster[]? Bold { get; } = bold;
+
+    public void Dispose()
+    {
+        foreach (var r in Regular ?? []) r.Dispose();
+        foreach (var r in Bold ?? []) r.Dispose();
     }
 }

@@ -10,9 +10,16 @@ public static unsafe class GameIcon
     /// <summary>Gives the open window the game's icon (shown in the task bar and the window switcher).</summary>
     public static void SetOnWindow()
     {
+        var pixels = LaunchPrework.TakeIconPixels() ?? WindowPixels();
+        fixed (uint* p = pixels) Raylib.SetWindowIcon(Image(p, WindowSize));
+    }
+
+    /// <summary>The window icon's pixels (the launch makes them while the window opens).</summary>
+    public static uint[] WindowPixels()
+    {
         var pixels = new uint[WindowSize * WindowSize];
         IconPixels.Fill(WindowSize, pixels);
-        fixed (uint* p = pixels) Raylib.SetWindowIcon(Image(p, WindowSize));
+        return pixels;
     }
 
     /// <summary>Writes "uplift-SIZE.png" for every desktop size into <paramref name="folder"/>; returns the files, or null with the reason.</summary>

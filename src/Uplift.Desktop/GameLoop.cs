@@ -68,11 +68,12 @@ public sealed class GameLoop : IDisposable
         {
             frame++;
             var dt = Raylib.GetFrameTime();
-            // The first frame builds the textures and fonts: long by design, not a stutter.
+            // The first frame builds the textures and fonts, the second does the start-up work that did not
+            // hold up the first picture: long by design, not stutters.
             if (frame > 1)
             {
                 // dt is the length of the frame before; one that built a scene has its time in the load line.
-                if (frame > 2 && frame - 1 != sceneBuiltAt) slowFrames.Note(dt, runtime.Clock.UnscaledTime);
+                if (frame > 3 && frame - 1 != sceneBuiltAt) slowFrames.Note(dt, runtime.Clock.UnscaledTime);
                 FrameRate.Count(runtime.Scenes.ActiveScene, dt, ScalePercent);
                 if (runtime.Quality.ResolutionScale == QualitySettings.AutomaticScale) governor.Frame(dt);
             }
@@ -89,7 +90,8 @@ public sealed class GameLoop : IDisposable
             if (frame == 1)
             {
                 LaunchLog.FirstFrame(runtime.Log);
-                AfterFirstFrame?.Invoke();
+                // Work for a game that goes on: a run of one frame ends without it.
+                if (!last) AfterFirstFrame?.Invoke();
             }
             if (f12) window.DropNativeScreenshots();
             window.Pace(runtime.Clock.TargetFrameRate, dt);

@@ -24,8 +24,6 @@ public sealed unsafe class InterfaceRenderer : IDisposable
         this.fonts = fonts;
     }
 
-    public int CachedLabels => texts.Count;
-
     public void Draw(Runtime runtime)
     {
         if (!ReferenceEquals(lastScene, runtime.Scenes.ActiveScene))

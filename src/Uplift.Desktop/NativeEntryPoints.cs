@@ -11,8 +11,13 @@ namespace Uplift.Desktop;
 /// </summary>
 public static class NativeEntryPoints
 {
-    /// <summary>Binds every raylib entry point that the native library has; returns how many.</summary>
-    public static int Bind()
+    // Once per process; a second caller waits for the first (the launch starts it on the thread pool).
+    private static readonly Lazy<int> Bound = new(BindAll, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Binds every raylib entry point that the native library has, once; returns how many.</summary>
+    public static int Bind() => Bound.Value;
+
+    private static int BindAll()
     {
         var bound = 0;
         foreach (var type in new[] { typeof(Raylib), typeof(Rlgl) })

@@ -33,6 +33,8 @@ public static class Program
             foreach (var file in files) Console.WriteLine(file);
             return 0;
         }
+        // The store's library loads on the thread pool while the command line, the build list and the data folder are worked out.
+        _ = Task.Run(SqliteStore.WarmUp);
         var buildList = GameContent.CreateBuildList();
         Uplift.Game.RunRecorder.Version = GameVersion.Text;
         if (options.Replay != null) return Replay(options.Replay, buildList);
@@ -56,8 +58,6 @@ public static class Program
             return 1;
         }
 
-        // The sounds and pictures of the first frame are made on the thread pool while the rest starts up.
-        if (!options.Headless) LaunchPrework.Start();
         // A headless run compiles the game's code from the start; a window does it once the first frame is up.
         if (options.Headless) WarmUpCode();
 
@@ -75,6 +75,8 @@ public static class Program
             Seed = options.Seed ?? Environment.TickCount,
             Log = log,
             Platform = platform,
+            // A window warms the physics up once its first frame is on screen, while the splash waits.
+            DeferPhysicsWarmup = !options.Headless,
         });
         // Analytics events go to the data folder, from every launch (a --scene start included).
         runtime.Services.Set(new UserDataPaths(dataFolder));
@@ -101,6 +103,13 @@ public static class Program
     }
 
     public const string RatingPromptsVariable = "UPLIFT_RATING_PROMPTS";
+
+    /// <summary>The start-up work that the first picture need not wait for: the code in the background, the physics here.</summary>
+    private static void AfterFirstFrame(Runtime runtime)
+    {
+        WarmUpCode();
+        runtime.WarmUpPhysics();
+    }
 
     /// <summary>
     /// Compiles the game's code on a background thread while the splash waits, so the first scene loads are
@@ -160,6 +169,9 @@ public static class Program
     {
         ApplyStoredSettings(runtime);
         var quality = QualityProfile.For(runtime.Quality.Level);
+        // The sounds and pictures of the first frame and the data files are made on the thread pool while the
+        // window opens: the main thread waits in the system's window code then, so the two do not contend.
+        LaunchPrework.Start();
         using var window = Window.Open(runtime.Log, options.Fullscreen == true, quality.Antialiasing);
         if (window == null)
         {
@@ -167,8 +179,10 @@ public static class Program
             return 1;
         }
         LaunchLog.WindowOpened(runtime.Log);
-        using var game = new GameLoop(runtime, window, platform, dataFolder) { AfterFirstFrame = WarmUpCode };
+        using var game = new GameLoop(runtime, window, platform, dataFolder) { AfterFirstFrame = () => AfterFirstFrame(runtime) };
         window.Update(runtime.Screen);
+        // The data files were read on the thread pool while the window opened; the first scene reports on them.
+        LaunchPrework.WaitForDataFiles();
         runtime.StartScene(startScene);
         var saved = game.Run(options.Frames, options.ScreenshotPath, options.ScreenshotFrame);
         LaunchLog.Closed(runtime.Log, platform.QuitRequested ? "the player quit" : window.CloseRequested ? "the window was closed" : "its frames ran out",

@@ -51,4 +51,10 @@ public enum RenderProbe
 
     /// <summary>A terrain's layers drawn one over another, not merged into one texture.</summary>
     StackedGround,
+
+    /// <summary>Below full resolution scale, the scene drawn into its smaller target but not put on screen.</summary>
+    SceneNotShown,
+
+    /// <summary>Below full resolution scale, the smaller scene put on screen as a textured quad, not copied.</summary>
+    QuadCopy,
 }

@@ -52,7 +52,7 @@ public sealed class ReplayViewer
             // The viewer's level set the level's shared instances, so the menu starts again, on the list the run
             // belongs to (the way a finished level's Next goes back).
             GlobalContant.IsNext = true;
-            GlobalContant.IsRescue = recording.Set is "mission" or "rings";
+            GlobalContant.IsRescue = recording.Set is RunRecorder.MissionSet or RunRecorder.RingsSet;
             live.StartScene(GlobalContant.HomeScene);
         }
     }

@@ -136,7 +136,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         else if (scaled)
         {
             SceneTarget.End();
-            reduced.PresentOpaque(windowWidth, windowHeight);
+            if (Probe == RenderProbe.SceneNotShown) Raylib.ClearBackground(Color.Black);
+            else reduced.PresentOpaque(windowWidth, windowHeight, asQuad: Probe == RenderProbe.QuadCopy);
         }
     }
 

@@ -28,10 +28,6 @@ public static unsafe class WindowEventHooks
     private static Key[] keyOf = Array.Empty<Key>();
 
     private static nint getCurrentWindow, setMouseCallback, setKeyCallback;
-    private static nint hookedWindow;
-
-    /// <summary>The window whose events reach the queue (0: none yet).</summary>
-    public static bool Installed => hookedWindow != 0;
 
     /// <summary>Hooks the current window's events into <paramref name="queue"/>; false (and a reason) when it cannot.</summary>
     public static bool TryInstall(ButtonEventQueue queue, Func<Key, int> windowKeyCode, out string why)
@@ -50,7 +46,6 @@ public static unsafe class WindowEventHooks
         var oursKey = (nint)(delegate* unmanaged<nint, int, int, int, int, void>)&OnKey;
         var beforeKey = ((delegate* unmanaged<nint, nint, nint>)setKeyCallback)(window, oursKey);
         if (beforeKey != oursKey) raylibKey = (delegate* unmanaged<nint, int, int, int, int, void>)beforeKey;
-        hookedWindow = window;
         return true;
     }
 

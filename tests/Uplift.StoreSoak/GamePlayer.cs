@@ -209,7 +209,7 @@ public sealed class GamePlayer : IDisposable
 
     private void Pickups(Random random)
     {
-        for (var n = random.Next(3); n > 0; n--) Step("pickup", ProgressRules.AddPickupCoins);
+        for (var n = random.Next(3); n > 0; n--) Step("pickup", () => ProgressRules.AddPickupCoins(Runtime.Store));
     }
 
     private void FinishLevel(Random random, int index)
@@ -248,7 +248,7 @@ public sealed class GamePlayer : IDisposable
     {
         var open = new List<int>();
         for (var i = 0; i < count; i++)
-            if (ProgressRules.IsMenuLevelSelectable(i)) open.Add(i);
+            if (ProgressRules.IsMenuLevelSelectable(Runtime.Store, i)) open.Add(i);
         return open[random.Next(open.Count)];
     }
 

@@ -7,8 +7,8 @@ using Uplift.Game;
 namespace Uplift.Bench.Level;
 
 /// <summary>
-/// The busiest career level (the three-lap race with the screens' countdown) loaded headless, with a robot
-/// driver lapping the race loop so that frames include driving, pickups and triggers.
+/// The busiest career level (the three-lap race with the screens' countdown), or free mode, loaded headless,
+/// with a robot driver lapping a loop so that frames include driving, pickups and triggers.
 /// </summary>
 internal sealed class LevelRun : IDisposable
 {
@@ -26,17 +26,17 @@ internal sealed class LevelRun : IDisposable
     public HeadlessHost Host { get; }
     public LoadTimes Loads { get; }
 
-    public static LevelRun Start()
+    public static LevelRun Start(bool free = false)
     {
         // Coins are written as a player's are: into a store file on disk.
         var folder = Directory.CreateTempSubdirectory("uplift-level-bench-").FullName;
         var log = new DevLog { Capture = false, Echo = false };
         var store = SqliteStore.Open(Path.Combine(folder, "store.db"), log);
         var host = new HeadlessHost(GameContent.CreateBuildList(), store, captureLog: false);
-        ChooseLevel(host.Runtime.Store, free: false);
+        ChooseLevel(host.Runtime.Store, free);
 
-        var loads = MeasureLoads(host);
-        StartDriving(free: false);
+        var loads = MeasureLoads(host, free ? GameContent.FreeMode : GameContent.Game);
+        StartDriving(free);
         return new LevelRun(host, folder, loads);
     }
 

@@ -23,16 +23,32 @@ public static class MissionRun
     }
 
     /// <summary>Once the scene has loaded, before the briefing is skipped: twelve fires that never go out.</summary>
-    public static void LightTwelveFires()
+    public static void LightTwelveFires() => LightFires(Fires);
+
+    /// <summary>
+    /// Fires up to <paramref name="count"/>, old and new burning on. Past the mission's five they stand seven to a
+    /// street 50 m apart, on the streets that run east and west, nearest the city centre first; the first twelve
+    /// are always the same.
+    /// </summary>
+    public static IReadOnlyList<SceneObject> LightFires(int count)
     {
         var fires = LevelManager.Instance!.levels[Mission].LevelGameObject!.FindChild("Fires")!;
         var map = ContentFiles.City;
-        for (var k = fires.ChildCount; k < Fires; k++)
-            MissionSites.BurningFire(fires, map, new MissionSpot { Cell = [8, 2 + 2.5f * (k - 5)], Health = 1_000_000 }, k);
+        if (count > 5 + ExtraFireRows.Length * 7) throw new ArgumentOutOfRangeException(nameof(count), count, "more fires than the streets hold");
+        for (var k = fires.ChildCount; k < count; k++)
+        {
+            var j = k - 5;
+            MissionSites.BurningFire(fires, map, new MissionSpot { Cell = [ExtraFireRows[j / 7], 2 + 2.5f * (j % 7)], Health = 1_000_000 }, k);
+        }
         var lit = new List<Fire>();
         fires.GetComponentsInChildren(lit, includeInactive: true);
         foreach (var f in lit) f.health = 1_000_000;
+        var all = new List<SceneObject>();
+        for (var k = 0; k < fires.ChildCount; k++) all.Add(fires.GetChild(k));
+        return all;
     }
+
+    private static readonly int[] ExtraFireRows = [8, 12, 4, 16, 20, 0, 24];
 
     /// <summary>The pilot that flies at the nearest fire with the jet spraying; it writes the player's keys each frame.</summary>
     public static FlightPilot Pilot(Scene scene)

@@ -12,8 +12,8 @@ namespace Uplift.Bench.Physics;
 
 /// <summary>
 /// A city of 2,000 static buildings on a ground slab with 200 bodies driving about its streets, stepped at
-/// 100 Hz: our full physics step against a bare simulation of the same bodies, allocations per step, and
-/// the cost of four wheel rays per body.
+/// 100 Hz: our full physics step against a bare simulation of the same bodies (in our solver order and in the
+/// library's regular one), allocations per step, and the cost of four wheel rays per body.
 /// </summary>
 public sealed class PhysicsReport : IReport
 {
@@ -31,26 +31,31 @@ public sealed class PhysicsReport : IReport
     {
         var status = 0;
         const int rounds = 5;
-        var bareMeans = new double[rounds];
+        var sameOrderMeans = new double[rounds];
+        var regularMeans = new double[rounds];
         var ourMeans = new double[rounds];
         double oursMax = 0;
         long allocated = 0;
-        // Alternate the two in one run so that drift in the machine's load hits both; the figures are medians.
+        // Alternate the three in one run so that drift in the machine's load hits all; the figures are medians.
+        // The fair floor solves contacts in our deterministic order; the library's regular order is cheaper
+        // but gives a different result from one process to the next, so the game cannot use it.
         for (var round = 0; round < rounds; round++)
         {
-            bareMeans[round] = MeasureBare();
+            sameOrderMeans[round] = MeasureBare(PhysicsWorld.Solving);
+            regularMeans[round] = MeasureBare(SolveMode.Regular);
             var (mean, max, bytes) = MeasureOurs(triggers: 0);
             ourMeans[round] = mean;
             oursMax = Math.Max(oursMax, max);
             allocated = Math.Max(allocated, bytes);
         }
-        var bare = Figures.Median(bareMeans);
+        var sameOrder = Figures.Median(sameOrderMeans);
+        var regular = Figures.Median(regularMeans);
         var ours = Figures.Median(ourMeans);
-        var ratio = ours / bare;
+        var ratio = ours / sameOrder;
         Console.WriteLine($"bodies {Movers}, static buildings {Buildings}, step {Step * 1000:F0} ms, {Measured} steps measured");
         Console.WriteLine($"our physics step:  {ours * 1000:F3} ms mean (median of {rounds} rounds), {oursMax * 1000:F3} ms worst   (target <= 1 ms)");
-        Console.WriteLine($"bare Jitter2 step, same bodies and friction: {bare * 1000:F3} ms mean (median of {rounds} rounds)");
-        Console.WriteLine($"ratio ours / bare: {ratio:F2}   (goal <= 1.3)");
+        Console.WriteLine($"bare Jitter2 step, same bodies and friction: same solver order as ours ({PhysicsWorld.Solving}) {sameOrder * 1000:F3} ms, regular order {regular * 1000:F3} ms (means, medians of {rounds} rounds)");
+        Console.WriteLine($"ratio ours / bare: {ratio:F2} against the same solver order (goal <= 1.3), {ours / regular:F2} against the regular order");
         Console.WriteLine($"allocated in steady state: {allocated} bytes over {Measured} steps   (target 0; bare Jitter2 alone: {BareBytes})");
         if (ours > 0.001 || allocated > 0) status = 1;
 
@@ -111,9 +116,9 @@ public sealed class PhysicsReport : IReport
         velocity = i % 4 < 2 ? new Vector3(i % 2 == 0 ? speed : -speed, 0f, 0f) : new Vector3(0f, 0f, i % 2 == 0 ? speed : -speed);
     }
 
-    private static double MeasureBare()
+    private static double MeasureBare(SolveMode order)
     {
-        using var world = new World();
+        using var world = new World { SolveMode = order };
         world.AllowDeactivation = false;
         var ground = world.CreateRigidBody();
         ground.MotionType = MotionType.Static;

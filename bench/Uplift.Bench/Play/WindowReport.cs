@@ -14,6 +14,7 @@ namespace Uplift.Bench.Play;
 /// percentile frame, and where the frame goes (engine, scene walk and 3D submission, interface, buffer swap).
 /// In alternating blocks of the same run, with the game held still, the renderer redraws the frame and a bare
 /// floor draws the renderer's own instanced batches (built once): their ratio is the renderer's overhead.
+/// The fire mission then flies on with many more fires against its twelve (see <see cref="FireCountReport"/>).
 /// Targets: ≥ 60 fps, p99 under 25 ms, renderer ≤ 1.2 × floor, 0 bytes per frame.
 /// </summary>
 public sealed class WindowReport : IReport
@@ -61,6 +62,7 @@ public sealed class WindowReport : IReport
             var level = Play(runtime, game, free: false, "level");
             var free = Play(runtime, game, free: true, "free");
             var fire = Play(runtime, game, free: false, "fire", "fire mission, 12 fires burning, jet spraying", () => StartMission(runtime, game));
+            var manyFires = FireCountReport.Measure(runtime, game, Blocks * 2);
             // Medium quality (draw distance, shadows, four lights) for comparison; its figures set no target.
             runtime.Quality.Level = 3;
             Play(runtime, game, free: false, "level-medium", target: false);
@@ -68,7 +70,7 @@ public sealed class WindowReport : IReport
             Console.WriteLine($"renderer ÷ best-case floor: level {level.BestRatio:F2}, free mode {free.BestRatio:F2}, fire mission {fire.BestRatio:F2}");
             var (gain70, gain85) = ScaleGains(level, free, fire);
             Console.WriteLine($"resolution scale 70 % ÷ 100 %: {gain70:F2}, 85 % ÷ 100 %: {gain85:F2}");
-            var met = level.Met && free.Met && fire.Met && gain70 >= 1.3 && gain85 >= 1.1;
+            var met = level.Met && free.Met && fire.Met && manyFires && gain70 >= 1.3 && gain85 >= 1.1;
             status = met ? 0 : 1;
         }
         finally
@@ -172,6 +174,7 @@ public sealed class WindowReport : IReport
         Console.WriteLine($"held still, median frame: renderer {stillMs:F2} ms, same-work floor {bareMs:F2} ms ({floor.DrawCalls} draws), best-case floor {bestMs:F2} ms; renderer ÷ same-work floor {ratio:F2} (target ≤ 1.2), renderer ÷ best-case floor {bestRatio:F2} (target ≤ 1.25)");
         Console.WriteLine($"allocated: {bytes / (double)n:F1} bytes per frame (target 0)");
         var scales = target ? ScaleBlocks(runtime, game) : null;
+        if (target) Console.WriteLine(ScaleSplit(runtime, game));
         Console.WriteLine(PixelSplit(runtime, game));
         var (occlusion, popped) = OcclusionCheck(runtime, game);
         Console.WriteLine(occlusion);
@@ -263,6 +266,55 @@ public sealed class WindowReport : IReport
         game.Scene.Probe = RenderProbe.Everything;
         return $"pixel split ({BenchDisplay.Load()}), median ms of one finished frame: " +
                string.Join(", ", variants.Select((x, v) => $"{x.Name} {times[v].PercentileMs(0.5):F1}"));
+    }
+
+    /// <summary>
+    /// Where a whole frame's time goes at each resolution scale, the game held still, round-robin three frames
+    /// per variant (the first left out: a new scale makes its target): the scene's walk and submission (below
+    /// 100 % with the wait for the smaller target to finish before it is copied up), the interface's submission,
+    /// the swap (where the rasteriser's remaining work is waited for), and the whole frame; medians. "not put on
+    /// screen" draws the smaller scene and leaves the copy out: the difference is what the copy costs ("as a
+    /// textured quad": the copy as a full-window quad, where the window is multisampled). The sky
+    /// alone without the interface is the frame's fixed floor (clear, sky, swap).
+    /// </summary>
+    private static string ScaleSplit(Runtime runtime, GameLoop game)
+    {
+        var variants = new (string Name, int Scale, bool Interface, RenderProbe Probe)[]
+        {
+            ("100 %", 100, true, RenderProbe.Everything), ("100 % without the interface", 100, false, RenderProbe.Everything),
+            ("85 %", 85, true, RenderProbe.Everything), ("70 %", 70, true, RenderProbe.Everything),
+            ("70 % not put on screen", 70, true, RenderProbe.SceneNotShown), ("70 % put on screen as a textured quad", 70, true, RenderProbe.QuadCopy),
+            ("50 %", 50, true, RenderProbe.Everything),
+            ("sky only without the interface", 100, false, RenderProbe.SkyOnly),
+        };
+        const int rounds = 40, settle = 3, turns = 3;
+        var parts = variants.Select(_ => new[] { new FrameTimes(rounds * 2), new FrameTimes(rounds * 2), new FrameTimes(rounds * 2), new FrameTimes(rounds * 2) }).ToArray();
+        var quality = QualityProfile.For(runtime.Quality.Level);
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        for (var round = 0; round < rounds + settle; round++)
+            for (var v = 0; v < variants.Length; v++)
+            for (var turn = 0; turn < turns; turn++)
+            {
+                game.Scene.Probe = variants[v].Probe;
+                glFinish();
+                var start = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                game.Walker.Walk(runtime);
+                game.Scene.Draw(game.Walker, quality, w, h, variants[v].Scale);
+                var drawn = Stopwatch.GetTimestamp();
+                if (variants[v].Interface) game.Interface.Draw(runtime);
+                var overlaid = Stopwatch.GetTimestamp();
+                Raylib.EndDrawing();
+                var end = Stopwatch.GetTimestamp();
+                if (round < settle || turn == 0) continue;
+                parts[v][0].Add(Seconds(drawn - start));
+                parts[v][1].Add(Seconds(overlaid - drawn));
+                parts[v][2].Add(Seconds(end - overlaid));
+                parts[v][3].Add(Seconds(end - start));
+            }
+        game.Scene.Probe = RenderProbe.Everything;
+        return $"scale split ({BenchDisplay.Load()}), median ms of scene + interface + swap = whole frame: " + string.Join(", ", variants.Select((x, v) =>
+            $"{x.Name} {parts[v][0].PercentileMs(0.5):F2} + {parts[v][1].PercentileMs(0.5):F2} + {parts[v][2].PercentileMs(0.5):F2} = {parts[v][3].PercentileMs(0.5):F2}"));
     }
 
     /// <summary>
@@ -361,11 +413,19 @@ public sealed class WindowReport : IReport
         MissionRun.LightTwelveFires();
         var pilot = MissionRun.Pilot(runtime.Scenes.ActiveScene!);
         var frames = 0;
+        // The window writes the real keyboard into the input every frame, while the pilot presses and lets go
+        // of a key only when it changes its mind: it keeps its own keys, laid over the window's each frame.
+        var keys = new InputState();
         game.InputOverride = input =>
         {
             // START answers Enter: held for the first frames, then the pilot flies.
             if (frames++ < 3) input.SetKey(Key.Enter, frames < 3);
-            else pilot.Write(input, runtime.Clock.DeltaTime);
+            else
+            {
+                pilot.Write(keys, runtime.Clock.DeltaTime);
+                for (var k = 0; k < (int)Key.Count; k++)
+                    if (keys.RawHeld((Key)k)) input.SetKey((Key)k, true);
+            }
         };
         for (var i = 0; i < 5; i++) Frame(game);
     }

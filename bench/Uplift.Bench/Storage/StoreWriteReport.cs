@@ -5,7 +5,8 @@ namespace Uplift.Bench.Storage;
 
 /// <summary>
 /// Store writes as play makes them: median and worst single set on a file in the temp folder, with the
-/// checkpoint timed apart, as it runs at scene loads. Targets: median ≤ 100 µs, no set above 2 ms.
+/// checkpoint timed apart, as it runs at scene loads; then transactions of two sets, as a coin pickup writes
+/// both balances. Targets: median ≤ 100 µs, no set above 2 ms, no allocation.
 /// </summary>
 public sealed class StoreWriteReport : IReport
 {
@@ -37,6 +38,7 @@ public sealed class StoreWriteReport : IReport
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
             }
             var allocatedPerSet = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / Writes;
+            var transactionBytes = TransactionBytes(store, keys);
             var walBytes = new FileInfo(Path.Combine(folder, "store.db-wal")).Length;
             var checkpointStart = Stopwatch.GetTimestamp();
             store.Checkpoint();
@@ -51,9 +53,9 @@ public sealed class StoreWriteReport : IReport
             Console.WriteLine($"{Writes} sets (int, float, string over {keys.Length} keys), one commit each");
             Console.WriteLine($"median {median:F1} µs (target ≤ {MedianTargetUs} µs), p99 {p99:F1} µs, max {max:F1} µs (target ≤ {MaxTargetUs} µs)");
             Console.WriteLine($"slowest sets: {string.Join(", ", slowest)} (#0 is the first after a checkpoint)");
-            Console.WriteLine($"allocated per set: {allocatedPerSet} bytes");
+            Console.WriteLine($"allocated per set: {allocatedPerSet} bytes; per transaction of two sets: {transactionBytes} bytes (target 0)");
             Console.WriteLine($"journal before checkpoint {walBytes / 1024} KiB; checkpoint {checkpointUs / 1000:F2} ms (outside play)");
-            var missed = median > MedianTargetUs || max > MaxTargetUs;
+            var missed = median > MedianTargetUs || max > MaxTargetUs || allocatedPerSet > 0 || transactionBytes > 0;
             Console.WriteLine(missed ? "target missed" : "targets met");
             return missed ? 1 : 0;
         }
@@ -61,6 +63,20 @@ public sealed class StoreWriteReport : IReport
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    private static long TransactionBytes(IPersistentStore store, string[] keys)
+    {
+        const int Transactions = 1000;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Transactions; i++)
+        {
+            using var both = store.BeginTransaction();
+            store.SetInt(keys[0], i);
+            store.SetInt(keys[1], i);
+            both.Commit();
+        }
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / Transactions;
     }
 
     private static void Set(IPersistentStore store, string[] keys, int i)

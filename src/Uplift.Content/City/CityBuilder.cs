@@ -24,7 +24,6 @@ public sealed class CityBuilder
     private readonly Scene scene;
     private SceneObject root = null!;
     private SceneObject roads = null!, blocks = null!, props = null!, people = null!;
-    private int lightCount;
 
     private CityBuilder(Scene scene, CityMap map)
     {
@@ -33,6 +32,14 @@ public sealed class CityBuilder
     }
 
     public static SceneObject Build(Scene scene, CityMap map) => new CityBuilder(scene, map).Build();
+
+    /// <summary>The sun the level and mission scenes light the city with.</summary>
+    public static void Sun(Scene scene)
+    {
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(55, 35, 0);
+        sun.AddComponent<LightSource>(l => { l.Kind = LightKind.Sun; l.Intensity = 1f; });
+    }
 
     private float Cell => map.CellSize;
 
@@ -491,11 +498,7 @@ public sealed class CityBuilder
         lamp.Transform.LocalPosition = new Vector3(0, height / 2f, 0);
         lamp.Transform.LocalScale = new Vector3(0.7f, 0.4f, 0.7f);
         CityLook.Shape(lamp, Primitive.Sphere, new Material(new Color4(1f, 0.95f, 0.75f)) { Emissive = new Color4(1f, 0.9f, 0.6f), Unlit = true });
-        if (lit)
-        {
-            lamp.AddComponent<LightSource>(l => { l.Kind = LightKind.Point; l.Color = new Color4(1f, 0.88f, 0.65f); l.Intensity = 1.2f; l.Range = 16f; });
-            lightCount++;
-        }
+        if (lit) lamp.AddComponent<LightSource>(l => { l.Kind = LightKind.Point; l.Color = new Color4(1f, 0.88f, 0.65f); l.Intensity = 1.2f; l.Range = 16f; });
         pole.AddComponent<BoxShape>(b => { b.Size = new Vector3(0.4f, height, 0.4f); b.IsTrigger = true; });
         // A toppled pole knocks over the props it lands on.
         pole.AddComponent<PoleFall>();
@@ -539,7 +542,4 @@ public sealed class CityBuilder
         var parent = o.Parent?.Transform.LossyScale ?? Vector3.One;
         o.Transform.LocalScale = new Vector3(world.X / parent.X, world.Y / parent.Y, world.Z / parent.Z);
     }
-
-    /// <summary>Lit street lamps, for the benchmark's description of the scene.</summary>
-    public int LitLamps => lightCount;
 }

@@ -27,27 +27,8 @@ public static class FlightSetup
     public static FlightSetupParts Build(Scene scene, LevelHudParts hud, SceneObject camera, CityMap map, int crashHits = TriggerObject.CrashHits)
     {
         var parts = new FlightSetupParts { Hud = FlightHud.Build(scene) };
-
-        var settings = scene.CreateObject("BodySettings");
-        settings.SetActive(false);
-        var drive = settings.CreateChild("DriveBody").AddComponent<PhysicsBody>();
-        var fly = settings.CreateChild("FlyBody").AddComponent<PhysicsBody>(b =>
-        {
-            b.Mass = FlyMass;
-            b.Drag = FlyDrag;
-            b.AngularDrag = FlyAngularDrag;
-            b.Interpolation = BodyInterpolation.Interpolate;
-            b.FreezeRotation = RotationAxes.X | RotationAxes.Z;
-        });
-
-        var blast = scene.CreateObject("Blast");
-        var blastEffect = blast.AddComponent<ParticleEmitter>(p =>
-        {
-            // Long and large enough to be seen in the three seconds before the fail panel.
-            p.MaxParticles = 256; p.Rate = 300f; p.Duration = 1.5f; p.Lifetime = 1.6f; p.Speed = 7f; p.Spread = 3f; p.StartSize = 1.8f; p.EndSize = 5f;
-            p.StartColor = new Color4(1f, 0.75f, 0.25f); p.EndColor = new Color4(0.3f, 0.25f, 0.25f, 0f); p.PlayOnStart = false;
-        });
-
+        var (drive, fly) = BodySettings(scene);
+        var blast = Blast(scene);
         var rig = scene.CreateObject("FlyCameraRig");
         rig.AddComponent<FollowTargetCamera>();
         var flyCamera = rig.CreateChild("FlyCamera");
@@ -66,15 +47,39 @@ public static class FlightSetup
             g.FLyStartSound = controller.AddComponent<AudioSource>(a => { a.Clip = "rotor"; a.Pitch = 1.3f; a.Loop = true; a.Volume = 0.7f; });
             g.FlyingSound = controller.AddComponent<AudioSource>(a => { a.Clip = "rotor"; a.Loop = true; a.Volume = 0.5f; });
             g.BlastSound = controller.AddComponent<AudioSource>(a => { a.Clip = "explosion"; a.Volume = 1f; });
-            g.Blast = blastEffect;
+            g.Blast = blast;
             g.CrashHits = crashHits;
             g.HitsDisplay = parts.Hud.Hits;
         });
         controller.AddComponent<DriveBodySettings>(d => d.template = drive);
         controller.AddComponent<FlightShortcuts>();
-
         var half = new Vector2(map.Columns, map.Rows) * map.CellSize / 2f;
         controller.AddComponent<FlightBounds>(b => { b.min = -half; b.max = half; });
         return parts;
     }
+
+    /// <summary>The body settings the car switches between, kept on an inactive object: driving as the car has them, flying.</summary>
+    private static (PhysicsBody Drive, PhysicsBody Fly) BodySettings(Scene scene)
+    {
+        var settings = scene.CreateObject("BodySettings");
+        settings.SetActive(false);
+        var drive = settings.CreateChild("DriveBody").AddComponent<PhysicsBody>();
+        var fly = settings.CreateChild("FlyBody").AddComponent<PhysicsBody>(b =>
+        {
+            b.Mass = FlyMass;
+            b.Drag = FlyDrag;
+            b.AngularDrag = FlyAngularDrag;
+            b.Interpolation = BodyInterpolation.Interpolate;
+            b.FreezeRotation = RotationAxes.X | RotationAxes.Z;
+        });
+        return (drive, fly);
+    }
+
+    /// <summary>The explosion of a crash, long and large enough to be seen in the three seconds before the fail panel.</summary>
+    private static ParticleEmitter Blast(Scene scene) =>
+        scene.CreateObject("Blast").AddComponent<ParticleEmitter>(p =>
+        {
+            p.MaxParticles = 256; p.Rate = 300f; p.Duration = 1.5f; p.Lifetime = 1.6f; p.Speed = 7f; p.Spread = 3f; p.StartSize = 1.8f; p.EndSize = 5f;
+            p.StartColor = new Color4(1f, 0.75f, 0.25f); p.EndColor = new Color4(0.3f, 0.25f, 0.25f, 0f); p.PlayOnStart = false;
+        });
 }

@@ -20,9 +20,9 @@ public static class GhostHud
     public static void WatchButtons(SceneObject panel, Vector2 at)
     {
         Ui.Button(panel, "WatchBestButton", "Watch best", Anchor.Center, at + new Vector2(-112, 0), new Vector2(210, 40),
-            () => Watch(ReplayViewRequest.BestOf), fontSize: 20f);
+            () => Watch(panel.Runtime, ReplayViewRequest.BestOf), fontSize: 20f);
         Ui.Button(panel, "WatchRunButton", "Watch run", Anchor.Center, at + new Vector2(112, 0), new Vector2(210, 40),
-            () => Watch(ReplayViewRequest.LastOf), fontSize: 20f);
+            () => Watch(panel.Runtime, ReplayViewRequest.LastOf), fontSize: 20f);
     }
 
     public const float ReplayBestHeight = 32f;
@@ -37,9 +37,6 @@ public static class GhostHud
         b.Object.SetActive(false);
     }
 
-    private static void Watch(Func<RunRecorder, string?> which)
-    {
-        var runtime = Runtime.Current;
+    private static void Watch(Runtime runtime, Func<RunRecorder, string?> which) =>
         ReplayViewRequest.Of(runtime).Ask(runtime, which(RunRecorder.Of(runtime)));
-    }
 }

@@ -15,7 +15,6 @@ internal static class LevelCheck
     public const int MaxPickupsPerLevel = 2000;
     private const string File = LevelsFile.FileName;
 
-    private static readonly string[] Kinds = ["coins", "rings", "race", "transport", "checkpoints", "passengers", "pursuit"];
     private static readonly string[] Countdowns = ["none", "hud", "clock"];
 
     /// <summary>Absent, or [two stars, three stars] in seconds with 0 &lt; three ≤ two ≤ an hour.</summary>
@@ -25,86 +24,122 @@ internal static class LevelCheck
     /// <summary>True when the level may be offered.</summary>
     public static bool Check(LevelInfo level, int number, CityMap map, string entry, ContentProblems problems)
     {
-        var ok = true;
-        void Fail(string field, string message)
+        var verdict = new Verdict(problems, entry);
+        Settings(level, number, verdict);
+        Places(level, map, verdict);
+        NitroSpots(level.Nitro, map, verdict);
+        if (level.Kind == LevelKinds.Pursuit || level.Pursuit != null) verdict.Keep(Pursuit(level.Pursuit, map, entry, problems));
+        Opponents(level, verdict);
+        CoinsAndRings(level, map, verdict);
+        return verdict.Ok;
+    }
+
+    /// <summary>A level's problems as they are found, and whether it may still be offered.</summary>
+    private sealed class Verdict(ContentProblems problems, string entry)
+    {
+        public ContentProblems Problems => problems;
+        public string Entry => entry;
+        public bool Ok { get; private set; } = true;
+
+        public void Fail(string field, string message)
         {
             problems.Add(File, entry, field, message);
-            ok = false;
+            Ok = false;
         }
 
-        if (level.Number != number) Fail("number", $"is {level.Number}, must be {number} (levels are numbered in order)");
-        if (Array.IndexOf(Kinds, level.Kind) < 0) Fail("kind", $"'{level.Kind}' is none of {string.Join(", ", Kinds)}");
-        if (Array.IndexOf(Countdowns, level.Countdown) < 0) Fail("countdown", $"'{level.Countdown}' is none of {string.Join(", ", Countdowns)}");
-        if (level.Reward is < 0 or > 1_000_000) Fail("reward", "must be 0 to 1000000");
-        if (level.Laps is < 0 or > 50) Fail("laps", "must be 0 to 50");
-        if (level.TimeLimit is < 1 or > 3600) Fail("timeLimit", "must be 1 to 3600 seconds");
-        if (level.Objective == null || level.Objective.Length > 1000) Fail("objective", "must be a text of at most 1000 characters");
+        public void Keep(bool ok) => Ok &= ok;
+    }
+
+    /// <summary>The number, kind, countdown, reward, laps, time limit, objective and stars.</summary>
+    private static void Settings(LevelInfo level, int number, Verdict v)
+    {
+        if (level.Number != number) v.Fail("number", $"is {level.Number}, must be {number} (levels are numbered in order)");
+        if (!LevelKinds.All.Contains(level.Kind)) v.Fail("kind", $"'{level.Kind}' is none of {string.Join(", ", LevelKinds.All)}");
+        if (Array.IndexOf(Countdowns, level.Countdown) < 0) v.Fail("countdown", $"'{level.Countdown}' is none of {string.Join(", ", Countdowns)}");
+        if (level.Reward is < 0 or > 1_000_000) v.Fail("reward", "must be 0 to 1000000");
+        if (level.Laps is < 0 or > 50) v.Fail("laps", "must be 0 to 50");
+        if (level.TimeLimit is < 1 or > 3600) v.Fail("timeLimit", "must be 1 to 3600 seconds");
+        if (level.Objective == null || level.Objective.Length > 1000) v.Fail("objective", "must be a text of at most 1000 characters");
         if (!StarTimesOk(level.Stars))
         {
             // Stars only grade a win: the level stays playable, with one star for any win.
-            problems.Add(File, entry, "stars", "must be two times in seconds, the three-star one the shorter: every win earns one star");
+            v.Problems.Add(File, v.Entry, "stars", "must be two times in seconds, the three-star one the shorter: every win earns one star");
             level.Stars = null;
         }
+    }
 
-        ok &= Pose(level.Start, "start", map, File, entry, problems, required: true);
+    /// <summary>The start and the places the kind needs (finish, casualty and hospital, pick-up and drop-off, gates), lap counters and the route.</summary>
+    private static void Places(LevelInfo level, CityMap map, Verdict v)
+    {
+        v.Keep(Pose(level.Start, "start", map, File, v.Entry, v.Problems, required: true));
         foreach (var (field, pose, needed) in new (string, MapPose?, bool)[]
         {
-            ("finish", level.Finish, level.Kind == "race"),
-            ("casualty", level.Casualty, level.Kind == "transport"),
-            ("hospital", level.Hospital, level.Kind == "transport"),
-            ("pickup", level.Pickup, level.Kind == "passengers"),
-            ("dropoff", level.Dropoff, level.Kind == "passengers"),
+            ("finish", level.Finish, level.Kind == LevelKinds.Race),
+            ("casualty", level.Casualty, level.Kind == LevelKinds.Transport),
+            ("hospital", level.Hospital, level.Kind == LevelKinds.Transport),
+            ("pickup", level.Pickup, level.Kind == LevelKinds.Passengers),
+            ("dropoff", level.Dropoff, level.Kind == LevelKinds.Passengers),
             ("finalPoint", level.FinalPoint, false),
         })
-            if (pose != null || needed) ok &= Pose(pose, field, map, File, entry, problems, needed);
+            if (pose != null || needed) v.Keep(Pose(pose, field, map, File, v.Entry, v.Problems, needed));
 
-        ok &= Poses(level.Checkpoints, "checkpoints", map, entry, problems, needed: level.Kind == "checkpoints");
-        ok &= Poses(level.LapCounters, "lapCounters", map, entry, problems, needed: false);
-        if (level.Route == null) Fail("route", "must be a list");
-        else if (level.Route.Count > MaxListEntries) Fail("route", $"more than {MaxListEntries} entries");
+        v.Keep(Poses(level.Checkpoints, "checkpoints", map, v.Entry, v.Problems, needed: level.Kind == LevelKinds.Checkpoints));
+        v.Keep(Poses(level.LapCounters, "lapCounters", map, v.Entry, v.Problems, needed: false));
+        if (level.Route == null) v.Fail("route", "must be a list");
+        else if (level.Route.Count > MaxListEntries) v.Fail("route", $"more than {MaxListEntries} entries");
         else
             for (var i = 0; i < level.Route.Count; i++)
-                ok &= Cell(level.Route[i], Index("route", i), map, File, entry, problems);
-        if (level.Nitro == null) Fail("nitro", "must be a list");
-        else if (level.Nitro.Count > MaxListEntries) Fail("nitro", $"more than {MaxListEntries} entries");
-        else
-            for (var i = 0; i < level.Nitro.Count; i++)
-            {
-                var spot = level.Nitro[i];
-                if (spot == null) { Fail(Index("nitro", i), "missing"); continue; }
-                ok &= Cell(spot.Cell, Index("nitro", i) + ".cell", map, File, entry, problems);
-                if (spot.Color is not ("blue" or "yellow")) Fail(Index("nitro", i) + ".color", $"'{spot.Color}' is neither blue nor yellow");
-            }
+                v.Keep(Cell(level.Route[i], Index("route", i), map, File, v.Entry, v.Problems));
+    }
 
-        if (level.Kind == "pursuit" || level.Pursuit != null) ok &= Pursuit(level.Pursuit, map, entry, problems);
-        if (level.Opponents == null) Fail("opponents", "must be a list");
-        else if (level.Opponents.Count > 50) Fail("opponents", "more than 50 drivers");
+    private static void NitroSpots(List<NitroSpot>? nitro, CityMap map, Verdict v)
+    {
+        if (nitro == null) v.Fail("nitro", "must be a list");
+        else if (nitro.Count > MaxListEntries) v.Fail("nitro", $"more than {MaxListEntries} entries");
+        else
+            for (var i = 0; i < nitro.Count; i++)
+            {
+                var spot = nitro[i];
+                if (spot == null) { v.Fail(Index("nitro", i), "missing"); continue; }
+                v.Keep(Cell(spot.Cell, Index("nitro", i) + ".cell", map, File, v.Entry, v.Problems));
+                if (spot.Color is not ("blue" or "yellow")) v.Fail(Index("nitro", i) + ".color", $"'{spot.Color}' is neither blue nor yellow");
+            }
+    }
+
+    /// <summary>The race's drivers and the player's place on the grid.</summary>
+    private static void Opponents(LevelInfo level, Verdict v)
+    {
+        if (level.Opponents == null) v.Fail("opponents", "must be a list");
+        else if (level.Opponents.Count > 50) v.Fail("opponents", "more than 50 drivers");
         else
             for (var i = 0; i < level.Opponents.Count; i++)
             {
                 var o = level.Opponents[i];
                 var name = Index("opponents", i);
-                if (o == null) { Fail(name, "missing"); continue; }
-                if (o.Vehicle is < 0 or > 50) Fail(name + ".vehicle", "must be a garage index, 0 to 50");
-                if (!float.IsFinite(o.Speed) || o.Speed is < 0f or > 400f) Fail(name + ".speed", "must be 0 to 400 km/h");
-                if (!float.IsFinite(o.Cornering) || o.Cornering is < 0f or > 2f) Fail(name + ".cornering", "must be 0 to 2");
-                if (!ContentProblems.IsColour(o.Colour)) Fail(name + ".colour", $"'{o.Colour}' is no colour like \"#ffffff\"");
+                if (o == null) { v.Fail(name, "missing"); continue; }
+                if (o.Vehicle is < 0 or > 50) v.Fail(name + ".vehicle", "must be a garage index, 0 to 50");
+                if (!float.IsFinite(o.Speed) || o.Speed is < 0f or > 400f) v.Fail(name + ".speed", "must be 0 to 400 km/h");
+                if (!float.IsFinite(o.Cornering) || o.Cornering is < 0f or > 2f) v.Fail(name + ".cornering", "must be 0 to 2");
+                if (!ContentProblems.IsColour(o.Colour)) v.Fail(name + ".colour", $"'{o.Colour}' is no colour like \"#ffffff\"");
             }
-        if (level.PlayerSlot is { } slot && (slot < 0 || slot > (level.Opponents?.Count ?? 0))) Fail("playerSlot", "must be 0 to the number of opponents");
+        if (level.PlayerSlot is { } slot && (slot < 0 || slot > (level.Opponents?.Count ?? 0))) v.Fail("playerSlot", "must be 0 to the number of opponents");
+    }
 
+    /// <summary>The coin and ring lines: each line sound, the kind's own not empty, and not too many pickups in all.</summary>
+    private static void CoinsAndRings(LevelInfo level, CityMap map, Verdict v)
+    {
         var coins = level.Coins;
         var rings = level.Rings;
-        var before = problems.Total;
-        var keptCoins = Lines(coins, "coins", map, entry, problems, keepGood: false);
-        var keptRings = Lines(rings, "rings", map, entry, problems, keepGood: false);
-        if (problems.Total != before) ok = false;
-        if (level.Kind == "coins" && keptCoins.Count == 0 && coins is { Count: 0 }) Fail("coins", "must not be empty in a coins level");
-        if (level.Kind == "rings" && keptRings.Count == 0 && rings is { Count: 0 }) Fail("rings", "must not be empty in a rings level");
+        var before = v.Problems.Total;
+        var keptCoins = Lines(coins, "coins", map, v.Entry, v.Problems, keepGood: false);
+        var keptRings = Lines(rings, "rings", map, v.Entry, v.Problems, keepGood: false);
+        if (v.Problems.Total != before) v.Keep(false);
+        if (level.Kind == LevelKinds.Coins && keptCoins.Count == 0 && coins is { Count: 0 }) v.Fail("coins", "must not be empty in a coins level");
+        if (level.Kind == LevelKinds.Rings && keptRings.Count == 0 && rings is { Count: 0 }) v.Fail("rings", "must not be empty in a rings level");
         long pickups = 0;
         foreach (var line in keptCoins) pickups += Pickups.CountOf(line);
         foreach (var line in keptRings) pickups += Pickups.CountOf(line);
-        if (pickups > MaxPickupsPerLevel) Fail("coins", $"coins and rings make {pickups} pickups, more than {MaxPickupsPerLevel}");
-        return ok;
+        if (pickups > MaxPickupsPerLevel) v.Fail("coins", $"coins and rings make {pickups} pickups, more than {MaxPickupsPerLevel}");
     }
 
     /// <summary>Checks a list of pickup lines; returns the good ones (all of them, or none when <paramref name="keepGood"/> is off and one fails).</summary>

@@ -20,9 +20,23 @@ public static class LevelEntryBuilder
         var entry = parent.CreateChild("Level " + info.Number);
         // Inactive from the start: nothing of it takes part until setup switches it on.
         entry.SetActive(false);
+        var collectibles = Collectibles(entry, map, info);
+        foreach (var n in info.Nitro) Pickups.Nitro(entry, Pickups.At(map, n.Cell), n.Color == "yellow");
+        Course(entry, map, info, hud, garage, opponents);
+        if (info.Casualty != null && info.Hospital != null) TransportScenes.Build(entry, map, info, hud);
+        if (info.Kind == LevelKinds.Checkpoints) GoalMarkers.CheckpointChain(entry, map, info, hud);
+        if (info.Kind == LevelKinds.Passengers) GoalMarkers.PassengerRun(entry, map, info, hud);
+        if (info.Kind == LevelKinds.Pursuit && info.Pursuit != null) objectives = PursuitBuilder.Build(entry, map, info.Pursuit);
+        LevelIntroBuilder.Build(entry, map, info, IntroFocus(map, info, collectibles), hud);
+        Goal(entry, info, hud, collectibles);
+        return entry;
+    }
+
+    /// <summary>The coins and rings; the ones the level counts (bonus rings do not) in order.</summary>
+    private static List<SceneObject> Collectibles(SceneObject entry, CityMap map, LevelInfo info)
+    {
         var collectibles = new List<SceneObject>();
         var spots = new List<(Vector3 At, float Heading)>();
-
         foreach (var line in info.Coins) Pickups.Spread(map, line, spots);
         foreach (var (at, _) in spots) collectibles.Add(Pickups.Coin(entry, at));
         foreach (var line in info.Rings)
@@ -35,26 +49,28 @@ public static class LevelEntryBuilder
                 if (!line.Bonus) collectibles.Add(ring);
             }
         }
-        foreach (var n in info.Nitro) Pickups.Nitro(entry, Pickups.At(map, n.Cell), n.Color == "yellow");
+        return collectibles;
+    }
 
+    /// <summary>The finish line, lap counters and route markers, and a race's rivals.</summary>
+    private static void Course(SceneObject entry, CityMap map, LevelInfo info, LevelHudParts hud,
+        IReadOnlyList<Menus.GarageVehicle>? garage, List<SceneObject>? opponents)
+    {
         var road = map.CellSize;
         var finish = info.Finish != null ? Pickups.Finish(entry, Pickups.At(map, info.Finish.Cell), info.Finish.Heading, road) : null;
         foreach (var counter in info.LapCounters) Pickups.LapCounter(entry, Pickups.At(map, counter.Cell), counter.Heading, road);
         RouteMarkers.Build(entry, map, info.Route, info.Finish?.Cell);
         RaceBuilder.Build(entry, map, info, hud, finish, garage, entry.Runtime.Log, opponents ?? new List<SceneObject>());
-        if (info.Casualty != null && info.Hospital != null) TransportScenes.Build(entry, map, info, hud);
+    }
 
-        if (info.Kind == "checkpoints") GoalMarkers.CheckpointChain(entry, map, info, hud);
-        if (info.Kind == "passengers") GoalMarkers.PassengerRun(entry, map, info, hud);
-        if (info.Kind == "pursuit" && info.Pursuit != null) objectives = PursuitBuilder.Build(entry, map, info.Pursuit);
-        LevelIntroBuilder.Build(entry, map, info, IntroFocus(map, info, collectibles), hud);
-
+    /// <summary>What ends the level: the race's finish, a scripted goal, or every collectible taken; and its countdown.</summary>
+    private static void Goal(SceneObject entry, LevelInfo info, LevelHudParts hud, List<SceneObject> collectibles) =>
         entry.AddComponent<LevelGoal>(g =>
         {
             g.goal = info.Kind switch
             {
-                "race" => LevelGoalKind.FinishRace,
-                "transport" or "checkpoints" or "passengers" or "pursuit" => LevelGoalKind.Scripted,
+                LevelKinds.Race => LevelGoalKind.FinishRace,
+                LevelKinds.Transport or LevelKinds.Checkpoints or LevelKinds.Passengers or LevelKinds.Pursuit => LevelGoalKind.Scripted,
                 _ => LevelGoalKind.CollectAll,
             };
             g.collectibles = collectibles.ToArray();
@@ -62,8 +78,6 @@ public static class LevelEntryBuilder
             g.clock = info.Countdown == "clock" ? hud.Clock : null;
             g.countdownLabel = hud.Countdown;
         });
-        return entry;
-    }
 
     /// <summary>An entry left without content: a level that is not played in this run of the scene.</summary>
     public static SceneObject Empty(SceneObject parent, LevelInfo info, out Uplift.Game.Level objectives)

@@ -55,12 +55,12 @@ public static class LevelIntroBuilder
 
     private static string Title(string kind) => kind switch
     {
-        "race" => "Race",
-        "rings" => "Rings",
-        "checkpoints" => "Checkpoints",
-        "passengers" => "Passenger",
-        "transport" => "Patient transport",
-        "pursuit" => "Pursuit",
+        LevelKinds.Race => "Race",
+        LevelKinds.Rings => "Rings",
+        LevelKinds.Checkpoints => "Checkpoints",
+        LevelKinds.Passengers => "Passenger",
+        LevelKinds.Transport => "Patient transport",
+        LevelKinds.Pursuit => "Pursuit",
         _ => "Coin run",
     };
 }

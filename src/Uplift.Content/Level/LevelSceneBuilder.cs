@@ -22,36 +22,71 @@ public static class LevelSceneBuilder
     public static void Build(Scene scene) => Build(scene, ContentFiles.City, ContentFiles.Levels);
 
     public static void Build(Scene scene, CityMap map, LevelsFile levels) =>
-        Build(scene, map, levels, LevelsToBuild(levels.Levels.Count), ProgressRules.IsFreeMode());
+        Build(scene, map, levels, LevelsToBuild(levels.Levels.Count), ProgressRules.IsFreeMode(scene.Runtime.Store));
 
     /// <summary>
     /// Builds the scene with the content of the levels <paramref name="withContent"/> marks (by index) and,
     /// when <paramref name="freeModeCoins"/>, the coins of free roaming.
     /// </summary>
+    /// <remarks>The steps run in this order on purpose: objects are made in it, and recorded runs replay against it.</remarks>
     public static void Build(Scene scene, CityMap map, LevelsFile levels, IReadOnlyList<bool> withContent, bool freeModeCoins)
     {
+        var garage = GarageCatalog.Load(scene.Runtime.Log);
         // First, so the stored level is corrected before the screens read it.
-        var spawner = scene.CreateObject("LevelSpawner");
-        spawner.AddComponent<LevelTemplateSpawner>(s => s.levelTemplates = Dressings(map, levels));
-
+        LevelSpawner(scene, map, levels);
         var city = CityBuilder.Build(scene, map);
+        CityBuilder.Sun(scene);
+        var view = Camera(scene, map, city);
+        var entriesRoot = scene.CreateObject("Levels");
+        var markersRoot = scene.CreateObject("StartMarkers");
+        var (hud, flight) = Screens(scene, view.Camera, map, levels, garage);
+        var tables = Entries(scene, entriesRoot, markersRoot, map, levels, withContent, hud, garage);
+        var coins = FreeModeCoins(scene, map, levels.FreeMode, freeModeCoins);
+        var freeStart = Marker(markersRoot, map, levels.FreeMode.Start, "FreeModeStart");
+        LevelClock(hud, tables.Clock);
+        var setup = LevelSetup(scene, hud, tables, garage, coins, freeStart, view.BoostEffect);
+        CompleteScreen(hud, setup);
+        view.Chase.OrbitSource = ObjectiveTracker(scene, hud, tables.Objectives);
+        DrivingScreen(hud, flight, view.Chase, tables.ObjectiveTexts, levels);
+    }
 
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(55, 35, 0);
-        sun.AddComponent<LightSource>(l => { l.Kind = LightKind.Sun; l.Intensity = 1f; });
+    /// <summary>The camera with its chase, the boost's effect below it, and the sky and distance it sees.</summary>
+    private sealed record LevelView(SceneObject Camera, ChaseCamera Chase, SceneObject BoostEffect);
 
+    /// <summary>What the level setup and the screens read per career level, filled in one walk over the levels.</summary>
+    private sealed class LevelTables(int count)
+    {
+        public readonly SceneObject[] Entries = new SceneObject[count];
+        public readonly Positions[] Starts = new Positions[count];
+        public readonly int[] Laps = new int[count];
+        public readonly int[] Rewards = new int[count];
+        public readonly StarTimes[] StarTimes = new StarTimes[count];
+        public readonly string[] ObjectiveTexts = new string[count];
+        public readonly Uplift.Game.Level[] Objectives = new Uplift.Game.Level[count];
+        public readonly int[] Clock = new int[TimeController.ClockEntries];
+        public readonly List<SceneObject> Opponents = new();
+    }
+
+    private static void LevelSpawner(Scene scene, CityMap map, LevelsFile levels) =>
+        scene.CreateObject("LevelSpawner").AddComponent<LevelTemplateSpawner>(s => s.levelTemplates = Dressings(map, levels));
+
+    private static LevelView Camera(Scene scene, CityMap map, SceneObject city)
+    {
         var camera = scene.CreateObject("Main Camera", new Vector3(0, 10, -20));
         camera.Tag = Tags.MainCamera;
         camera.AddComponent<SceneCamera>(c => { c.Far = 900f; c.FogStart = 180f; c.FogEnd = 520f; });
         var chase = camera.AddComponent<ChaseCamera>();
         var boostEffect = BoostCameraEffect(camera);
         Surroundings.Build(scene, camera, map, city);
+        return new LevelView(camera, chase, boostEffect);
+    }
 
-        var entriesRoot = scene.CreateObject("Levels");
-        var markersRoot = scene.CreateObject("StartMarkers");
+    /// <summary>The driving screen, goal beacons, rating prompt, ads and flight, and the game controller's screens.</summary>
+    private static (LevelHudParts Hud, FlightSetupParts Flight) Screens(Scene scene, SceneObject camera, CityMap map, LevelsFile levels, GarageCatalog garage)
+    {
         var hud = LevelHud.Build(scene);
         GoalMarkers.Beacons(scene);
-        RatePromptBuilder.Build(scene, hud.CompleteMenu, GarageCatalog.Load(scene.Runtime.Log).ApplicationIdentifier);
+        RatePromptBuilder.Build(scene, hud.CompleteMenu, garage.ApplicationIdentifier);
         AdContent.AddToLevel(scene, hud);
         var flight = FlightSetup.Build(scene, hud, camera, map, levels.CrashHits);
         var game = scene.Find("GameController")!.GetComponent<GameController>()!;
@@ -59,42 +94,46 @@ public static class LevelSceneBuilder
         game.GameCompleteScreen = hud.CompleteMenu;
         game.Tutorial = hud.Tutorial;
         game.TutorialText = hud.TutorialText;
-        var garage = GarageCatalog.Load(scene.Runtime.Log).Vehicles;
-        var opponents = new List<SceneObject>();
-        var entries = new SceneObject[levels.Levels.Count];
-        var starts = new Positions[levels.Levels.Count];
-        var laps = new int[levels.Levels.Count];
-        var rewards = new int[levels.Levels.Count];
-        var starTimes = new StarTimes[levels.Levels.Count];
-        var objectives = new string[levels.Levels.Count];
-        var clockTable = new int[TimeController.ClockEntries];
+        return (hud, flight);
+    }
+
+    /// <summary>One entry and start marker per career level, and the level's row in every table.</summary>
+    private static LevelTables Entries(Scene scene, SceneObject entriesRoot, SceneObject markersRoot, CityMap map, LevelsFile levels,
+        IReadOnlyList<bool> withContent, LevelHudParts hud, GarageCatalog garage)
+    {
+        var tables = new LevelTables(levels.Levels.Count);
         var difficulty = Difficulty.Current(scene.Runtime.Store);
-        var objectiveTable = new Uplift.Game.Level[levels.Levels.Count];
         for (var i = 0; i < levels.Levels.Count; i++)
         {
             var info = levels.Levels[i];
-            entries[i] = i < withContent.Count && withContent[i]
-                ? LevelEntryBuilder.Build(entriesRoot, map, info, hud, out objectiveTable[i], garage, opponents)
-                : LevelEntryBuilder.Empty(entriesRoot, info, out objectiveTable[i]);
-            starts[i] = new Positions { playerposition = StartMarker(markersRoot, map, info) };
-            laps[i] = RaceBuilder.LapsEntry(info);
-            rewards[i] = info.Reward;
-            starTimes[i] = info.Stars is [var two, var three] ? new StarTimes(two, three) : default;
-            objectives[i] = info.Objective;
-            clockTable[TimeController.ClockEntry(info.Number)] = difficulty.Seconds(info.TimeLimit);
+            tables.Entries[i] = i < withContent.Count && withContent[i]
+                ? LevelEntryBuilder.Build(entriesRoot, map, info, hud, out tables.Objectives[i], garage.Vehicles, tables.Opponents)
+                : LevelEntryBuilder.Empty(entriesRoot, info, out tables.Objectives[i]);
+            tables.Starts[i] = new Positions { playerposition = StartMarker(markersRoot, map, info) };
+            tables.Laps[i] = RaceBuilder.LapsEntry(info);
+            tables.Rewards[i] = info.Reward;
+            tables.StarTimes[i] = info.Stars is [var two, var three] ? new StarTimes(two, three) : default;
+            tables.ObjectiveTexts[i] = info.Objective;
+            tables.Clock[TimeController.ClockEntry(info.Number)] = difficulty.Seconds(info.TimeLimit);
         }
+        return tables;
+    }
 
+    /// <summary>The coins of free roaming, switched off until free mode starts; empty in the career.</summary>
+    private static SceneObject FreeModeCoins(Scene scene, CityMap map, FreeModeInfo freeMode, bool withCoins)
+    {
         var coins = scene.CreateObject("AllCoins");
         coins.SetActive(false);
-        if (freeModeCoins)
-        {
-            var spots = new List<(Vector3 At, float Heading)>();
-            foreach (var line in levels.FreeMode.Coins) Pickups.Spread(map, line, spots);
-            foreach (var (at, _) in spots) Pickups.Coin(coins, at);
-            RooftopCoins.Build(coins, map, levels.FreeMode.Roofs, scene.Runtime.Log);
-        }
-        var freeStart = Marker(markersRoot, map, levels.FreeMode.Start, "FreeModeStart");
+        if (!withCoins) return coins;
+        var spots = new List<(Vector3 At, float Heading)>();
+        foreach (var line in freeMode.Coins) Pickups.Spread(map, line, spots);
+        foreach (var (at, _) in spots) Pickups.Coin(coins, at);
+        RooftopCoins.Build(coins, map, freeMode.Roofs, scene.Runtime.Log);
+        return coins;
+    }
 
+    private static void LevelClock(LevelHudParts hud, int[] clockTable)
+    {
         var clock = hud.Clock;
         clock.SetActive(false);
         clock.AddComponent<TimeController>(t =>
@@ -103,28 +142,38 @@ public static class LevelSceneBuilder
             t.TimeUptext = hud.TimeUpText;
             t.timeToCompleteLevels = clockTable;
         });
+    }
 
+    /// <summary>The setup that switches on the chosen entry and places the chosen vehicle on its start, with the run's clock and count-down.</summary>
+    private static SceneObject LevelSetup(Scene scene, LevelHudParts hud, LevelTables tables, GarageCatalog garage,
+        SceneObject coins, SceneObject freeStart, SceneObject boostEffect)
+    {
         var setup = scene.CreateObject("LevelManager");
         setup.AddComponent<LevelManger>(m =>
         {
-            m.Levels = entries;
-            m.Players = DrivingVehicles.Templates(GarageLooks(scene));
-            m.reward = rewards;
-            m.starTimes = starTimes;
-            m.Playerpositions = starts;
+            m.Levels = tables.Entries;
+            m.Players = DrivingVehicles.Templates(GarageLooks(garage));
+            m.reward = tables.Rewards;
+            m.starTimes = tables.StarTimes;
+            m.Playerpositions = tables.Starts;
             m.ticksound = "typing";
             m.AllCoins = coins;
             m.carPositionFreeMode = freeStart;
             m.lapsTest = hud.LapsText;
             m.CoinInGamePlay = hud.MoneyText;
-            m.Laps = laps;
+            m.Laps = tables.Laps;
             m.SirenButton = hud.SirenButton;
             m.s1 = LevelHud.SirenOnSprite;
             m.s2 = LevelHud.SirenOffSprite;
             m.CameraShakeObj = boostEffect;
-            m.opponentsplayer = opponents.ToArray();
+            m.opponentsplayer = tables.Opponents.ToArray();
         });
+        return setup;
+    }
 
+    /// <summary>The complete screen's reward, records and buttons; the run clock and count-down sit on the setup after it.</summary>
+    private static void CompleteScreen(LevelHudParts hud, SceneObject setup)
+    {
         var complete = hud.CompleteMenu.AddComponent<LevelCompleteScript>(c =>
         {
             c.allcoin = hud.CareerCoinsText;
@@ -141,19 +190,24 @@ public static class LevelSceneBuilder
         setup.AddComponent<RaceCountdown>(r => r.label = hud.StartCount);
         hud.NextButton.AddClick(complete.NextButtonEvent);
         hud.CompleteReplayButton.AddClick(complete.ReplayButtonEvent);
+    }
 
-        var tracker = scene.CreateObject("ObjectiveHandler").AddComponent<ObjectiveHandler>(o =>
+    /// <summary>The tracker of the current level's objective, which the chase camera orbits before the start.</summary>
+    private static ObjectiveHandler ObjectiveTracker(Scene scene, LevelHudParts hud, Uplift.Game.Level[] objectives) =>
+        scene.CreateObject("ObjectiveHandler").AddComponent<ObjectiveHandler>(o =>
         {
-            o.AllObjectives = objectiveTable;
+            o.AllObjectives = objectives;
             o.toFade = hud.ObjectiveFade;
             o.lastcheckpointtext = hud.HintText;
         });
-        chase.OrbitSource = tracker;
 
+    /// <summary>The driving screen's keys and its screen switching.</summary>
+    private static void DrivingScreen(LevelHudParts hud, FlightSetupParts flight, ChaseCamera chase, string[] objectiveTexts, LevelsFile levels)
+    {
         hud.Canvas.AddComponent<DrivingShortcuts>(d => d.boost = hud.BoostControl);
         hud.Canvas.AddComponent<UIManagerObject>(u =>
         {
-            u.ObjectiveText = objectives;
+            u.ObjectiveText = objectiveTexts;
             u.pauseMenu = hud.PauseMenu;
             u.levelCompleteMenu = hud.CompleteMenu;
             u.levelFailMenu = hud.FailMenu;
@@ -183,8 +237,8 @@ public static class LevelSceneBuilder
         if (count == 0) return build;
         var chosen = Math.Clamp(GlobalContant.LevelNumber, 0, count - 1);
         build[chosen] = true;
-        if (chosen >= 10)
-            for (var i = 0; i <= 8; i++) build[i] = true;
+        if (chosen >= LevelManger.RepeatsFrom)
+            for (var i = 0; i < LevelManger.RepeatedLevels; i++) build[i] = true;
         return build;
     }
 
@@ -208,9 +262,9 @@ public static class LevelSceneBuilder
         return effect;
     }
 
-    private static VehicleLook[] GarageLooks(Scene scene)
+    private static VehicleLook[] GarageLooks(GarageCatalog garage)
     {
-        var vehicles = GarageCatalog.Load(scene.Runtime.Log).Vehicles;
+        var vehicles = garage.Vehicles;
         var looks = new VehicleLook[vehicles.Count];
         for (var i = 0; i < looks.Length; i++) looks[i] = vehicles[i].Look;
         return looks;
@@ -219,7 +273,7 @@ public static class LevelSceneBuilder
     /// <summary>A level's start; in a race, the player's place on the grid.</summary>
     private static SceneObject StartMarker(SceneObject parent, CityMap map, LevelInfo info)
     {
-        if (info.Kind != "race") return Marker(parent, map, info.Start, "Start " + info.Number);
+        if (info.Kind != LevelKinds.Race) return Marker(parent, map, info.Start, "Start " + info.Number);
         var marker = parent.CreateChild("Start " + info.Number);
         var (position, rotation) = RaceBuilder.GridSlot(map, info.Start, RaceBuilder.PlayerSlot(info), StartLift);
         marker.Transform.LocalPosition = position;

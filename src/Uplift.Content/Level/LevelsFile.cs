@@ -51,8 +51,8 @@ public sealed class OpponentInfo
 public sealed class LevelInfo
 {
     public int Number { get; set; }
-    /// <summary>"coins", "rings", "race", "transport", "checkpoints", "passengers" or "pursuit".</summary>
-    public string Kind { get; set; } = "coins";
+    /// <summary>One of <see cref="LevelKinds"/>.</summary>
+    public string Kind { get; set; } = LevelKinds.Coins;
     /// <summary>The later kind of level this placeholder stands for, if any.</summary>
     public string? Slot { get; set; }
     public string Objective { get; set; } = "";

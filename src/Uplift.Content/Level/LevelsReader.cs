@@ -134,7 +134,7 @@ internal static class LevelsReader
     private static LevelInfo StandIn(int number, CityMap map) => new()
     {
         Number = number,
-        Kind = "coins",
+        Kind = LevelKinds.Coins,
         Objective = "This level could not be loaded.",
         Start = FirstRoad(map),
         Unavailable = true,

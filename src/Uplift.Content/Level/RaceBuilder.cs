@@ -42,7 +42,7 @@ public static class RaceBuilder
     public static int OpponentCount(LevelInfo info) => Math.Min(info.Opponents.Count, DrivingVehicles.All.Count);
 
     /// <summary>The laps table's entry: the first crossing of the line starts the race, so one more than the laps driven.</summary>
-    public static int LapsEntry(LevelInfo info) => info.Kind == "race" ? info.Laps + 1 : info.Laps;
+    public static int LapsEntry(LevelInfo info) => info.Kind == LevelKinds.Race ? info.Laps + 1 : info.Laps;
 
     /// <summary>The route the drivers follow: the listed corners, without the closing point that repeats the first.</summary>
     public static WaypointRoute? DriverRoute(CityMap map, LevelInfo info)
@@ -62,7 +62,7 @@ public static class RaceBuilder
     public static void Build(SceneObject entry, CityMap map, LevelInfo info, LevelHudParts hud, SceneObject? finish,
         IReadOnlyList<Menus.GarageVehicle>? garage, DevLog log, List<SceneObject> opponents)
     {
-        if (info.Kind != "race" || finish == null) return;
+        if (info.Kind != LevelKinds.Race || finish == null) return;
         var route = DriverRoute(map, info);
         if (route == null)
         {
@@ -72,6 +72,15 @@ public static class RaceBuilder
         if (info.Opponents.Count > DrivingVehicles.All.Count)
             log.Error($"level {info.Number}: {info.Opponents.Count} opponents but the garage has {DrivingVehicles.All.Count} vehicles; racing {DrivingVehicles.All.Count}");
 
+        var (cars, names) = Opponents(entry, map, info, hud, garage, log, route);
+        opponents.AddRange(cars);
+        Standings(entry, map, info, hud, finish, route, cars, names);
+    }
+
+    /// <summary>The rivals on their grid slots, each on the minimap in its paint, with the names the standings show.</summary>
+    private static (SceneObject[] Cars, string[] Names) Opponents(SceneObject entry, CityMap map, LevelInfo info, LevelHudParts hud,
+        IReadOnlyList<Menus.GarageVehicle>? garage, DevLog log, WaypointRoute route)
+    {
         var count = OpponentCount(info);
         var rivalSpeed = Difficulty.Current(entry.Runtime.Store).RivalSpeed;
         var cars = new SceneObject[count];
@@ -106,8 +115,13 @@ public static class RaceBuilder
             cars[k] = car;
             hud.Minimap.Track(car, look.Body);
         }
-        opponents.AddRange(cars);
+        return (cars, names);
+    }
 
+    /// <summary>The standings over the route and the line, the finish's dressing that celebrates the player's finish, and the wrong-way warning.</summary>
+    private static void Standings(SceneObject entry, CityMap map, LevelInfo info, LevelHudParts hud, SceneObject finish,
+        WaypointRoute route, SceneObject[] cars, string[] names)
+    {
         var celebration = FinishDressing(finish, map.CellSize);
         var standings = entry.AddComponent<RaceStandings>(s =>
         {

@@ -30,53 +30,14 @@ public static class TransportScenes
         entry.AddComponent<GoalPlan>(g => g.steps = new[] { pick, drop });
         // The casualty lies toward the side of the street given by the heading (west by default).
         var side = Vector3.Transform(-Vector3.UnitX, Pickups.Heading(info.Casualty.Heading));
-        var along = Vector3.Cross(side, Vector3.UnitY);
-        var sideHeading = Heading(side);
+        var street = new Street(at, side, Vector3.Cross(side, Vector3.UnitY), at + side * 7f);
 
-        var patientAt = at + side * 7f;
-        var casualty = Figures.Person(entry, "Casuality", patientAt, sideHeading, PatientShirt);
+        var casualty = Figures.Person(entry, "Casuality", street.Patient, Heading(side), PatientShirt);
         casualty.GetComponent<PoseAnimator>()!.SetBool("lying", true);
-
-        var civilians = new List<SceneObject>();
-        var crowd = new[] { (9.5f, 3f), (10.5f, -2.5f), (12f, 0.8f), (9f, -4.5f) };
-        for (var i = 0; i < crowd.Length; i++)
-        {
-            var spot = at + side * crowd[i].Item1 + along * crowd[i].Item2;
-            var shirt = new Color4(0.3f + 0.15f * i, 0.35f + 0.1f * (3 - i), 0.7f - 0.12f * i);
-            civilians.Add(Figures.Person(entry, "Bystander", spot, Heading(patientAt - spot), shirt));
-        }
-
-        // First scene: the doctor walks down the kerb to the patient; the camera watches from the road.
-        var scene1 = entry.CreateChild("AnimCam1");
-        var cam1 = SceneCam(scene1, "DoctorCamera", at - side * 3f - along * 9f + new Vector3(0, 3.5f, 0), patientAt + along * 5f);
-        var doctorStart = patientAt + along * (DoctorWalk + 1f);
-        var doctor = Figures.Person(scene1, DoctorMove.DoctorName, doctorStart, Heading(-along), DoctorCoat);
-        doctor.AddComponent<DoctorMove>(d => { d.time = DoctorWalk / DoctorSpeed; d.Speed = DoctorSpeed; d.Cam = cam1; });
-        cam1.AddComponent<DoctorCam>();
-        scene1.SetActive(false);
-
-        // Second scene: two medics carry the patient on a stretcher to the car.
-        var scene2 = entry.CreateChild("AnimCam2");
-        SceneCam(scene2, "CarrierCamera", at + along * 9f - side * 1f + new Vector3(0, 3f, 0), patientAt - side * 2.5f);
-        var carriers = scene2.CreateChild("Carriers");
-        carriers.Transform.LocalPosition = patientAt;
-        carriers.Transform.LocalRotation = Pickups.Heading(Heading(-side));
-        Stretcher(carriers, withBearers: true);
-        carriers.AddComponent<DoctorMove>(d => { d.time = CarrierWalk / CarrierSpeed; d.Speed = CarrierSpeed; });
-        scene2.SetActive(false);
-
-        // At the hospital: a doctor wheels the patient from the car to the door.
-        var scene3 = entry.CreateChild("DropScene");
-        var toDoor = Vector3.Normalize(Flat(map.CellCenter(info.Hospital.Cell[0], info.Hospital.Cell[1] - 1) - hospital));
-        var doorAlong = Vector3.Cross(toDoor, Vector3.UnitY);
-        SceneCam(scene3, "HospitalCamera", hospital - toDoor * 4f + doorAlong * 10f + new Vector3(0, 4f, 0), hospital + toDoor * 5f);
-        var walker = scene3.CreateChild(DoctorMove.DropDoctorName);
-        walker.Transform.LocalPosition = hospital + doorAlong * 2.5f;
-        walker.Transform.LocalRotation = Pickups.Heading(Heading(toDoor));
-        Stretcher(walker, withBearers: false);
-        Figures.Person(walker, "Doctor", new Vector3(0, 0, -1.6f), 0f, DoctorCoat).GetComponent<PoseAnimator>()!.SetBool("walk", true);
-        walker.AddComponent<DoctorMove>(d => { d.time = DropWalk / DropSpeed; d.Speed = DropSpeed; });
-        scene3.SetActive(false);
+        var civilians = Bystanders(entry, street);
+        var scene1 = DoctorScene(entry, street);
+        var scene2 = CarrierScene(entry, street);
+        var scene3 = HospitalScene(entry, map, info.Hospital.Cell, hospital);
 
         var clap = entry.AddComponent<AudioSource>(a => { a.Clip = "applause"; a.Volume = 0.8f; });
         entry.AddComponent<LevelData>(d =>
@@ -92,6 +53,67 @@ public static class TransportScenes
             d.Timer = hud.TransportTimer;
             d.time = info.TimeLimit;
         });
+    }
+
+    /// <summary>Where the casualty lies: the pick-up point on the road, the side of the street toward him, the street's direction, and the patient.</summary>
+    private readonly record struct Street(Vector3 At, Vector3 Side, Vector3 Along, Vector3 Patient);
+
+    /// <summary>Four bystanders round the patient, each facing him.</summary>
+    private static List<SceneObject> Bystanders(SceneObject entry, Street street)
+    {
+        var civilians = new List<SceneObject>();
+        var crowd = new[] { (9.5f, 3f), (10.5f, -2.5f), (12f, 0.8f), (9f, -4.5f) };
+        for (var i = 0; i < crowd.Length; i++)
+        {
+            var spot = street.At + street.Side * crowd[i].Item1 + street.Along * crowd[i].Item2;
+            var shirt = new Color4(0.3f + 0.15f * i, 0.35f + 0.1f * (3 - i), 0.7f - 0.12f * i);
+            civilians.Add(Figures.Person(entry, "Bystander", spot, Heading(street.Patient - spot), shirt));
+        }
+        return civilians;
+    }
+
+    /// <summary>First scene: the doctor walks down the kerb to the patient; the camera watches from the road.</summary>
+    private static SceneObject DoctorScene(SceneObject entry, Street street)
+    {
+        var scene = entry.CreateChild("AnimCam1");
+        var cam = SceneCam(scene, "DoctorCamera", street.At - street.Side * 3f - street.Along * 9f + new Vector3(0, 3.5f, 0), street.Patient + street.Along * 5f);
+        var doctorStart = street.Patient + street.Along * (DoctorWalk + 1f);
+        var doctor = Figures.Person(scene, DoctorMove.DoctorName, doctorStart, Heading(-street.Along), DoctorCoat);
+        doctor.AddComponent<DoctorMove>(d => { d.time = DoctorWalk / DoctorSpeed; d.Speed = DoctorSpeed; d.Cam = cam; });
+        cam.AddComponent<DoctorCam>();
+        scene.SetActive(false);
+        return scene;
+    }
+
+    /// <summary>Second scene: two medics carry the patient on a stretcher to the car.</summary>
+    private static SceneObject CarrierScene(SceneObject entry, Street street)
+    {
+        var scene = entry.CreateChild("AnimCam2");
+        SceneCam(scene, "CarrierCamera", street.At + street.Along * 9f - street.Side * 1f + new Vector3(0, 3f, 0), street.Patient - street.Side * 2.5f);
+        var carriers = scene.CreateChild("Carriers");
+        carriers.Transform.LocalPosition = street.Patient;
+        carriers.Transform.LocalRotation = Pickups.Heading(Heading(-street.Side));
+        Stretcher(carriers, withBearers: true);
+        carriers.AddComponent<DoctorMove>(d => { d.time = CarrierWalk / CarrierSpeed; d.Speed = CarrierSpeed; });
+        scene.SetActive(false);
+        return scene;
+    }
+
+    /// <summary>At the hospital: a doctor wheels the patient from the car to the door.</summary>
+    private static SceneObject HospitalScene(SceneObject entry, CityMap map, float[] cell, Vector3 hospital)
+    {
+        var scene = entry.CreateChild("DropScene");
+        var toDoor = Vector3.Normalize(Flat(map.CellCenter(cell[0], cell[1] - 1) - hospital));
+        var doorAlong = Vector3.Cross(toDoor, Vector3.UnitY);
+        SceneCam(scene, "HospitalCamera", hospital - toDoor * 4f + doorAlong * 10f + new Vector3(0, 4f, 0), hospital + toDoor * 5f);
+        var walker = scene.CreateChild(DoctorMove.DropDoctorName);
+        walker.Transform.LocalPosition = hospital + doorAlong * 2.5f;
+        walker.Transform.LocalRotation = Pickups.Heading(Heading(toDoor));
+        Stretcher(walker, withBearers: false);
+        Figures.Person(walker, "Doctor", new Vector3(0, 0, -1.6f), 0f, DoctorCoat).GetComponent<PoseAnimator>()!.SetBool("walk", true);
+        walker.AddComponent<DoctorMove>(d => { d.time = DropWalk / DropSpeed; d.Speed = DropSpeed; });
+        scene.SetActive(false);
+        return scene;
     }
 
     private static SceneObject SceneCam(SceneObject parent, string name, Vector3 at, Vector3 lookAt)

@@ -17,9 +17,9 @@ public static class LevelPanelsBuilder
         var panel = Ui.Screen(canvas, "ModeSelection", new Color4(0.01f, 0.02f, 0.06f, 0.45f));
         MenuWidgets.Heading(panel, "CHOOSE MODE");
         MenuWidgets.BackButton(panel, menu.ModeSelectionBack);
-        ModeCard(panel, "CareerButton", "CAREER", "10 levels - earn coins", "star", new Vector2(-410, 30), MenuTheme.Accent, menu.CareerMode);
+        ModeCard(panel, "CareerButton", "CAREER", LevelCount + " levels - earn coins", "star", new Vector2(-410, 30), MenuTheme.Accent, menu.CareerMode);
         ModeCard(panel, "FreeModeButton", "FREE MODE", "Roam and fly the city", "car", new Vector2(0, 30), MenuTheme.Secondary, menu.FreeMode);
-        ModeCard(panel, "RescueButton", "RESCUE", "10 missions in the air", "coin", new Vector2(410, 30), RescueColor, () => MissionList.Instance?.Open());
+        ModeCard(panel, "RescueButton", "RESCUE", MissionPanelBuilder.MissionCount + " missions in the air", "coin", new Vector2(410, 30), RescueColor, () => MissionList.Instance?.Open());
         panel.SetActive(false);
         return panel;
     }
@@ -53,7 +53,7 @@ public static class LevelPanelsBuilder
         else
         {
             RecordBadges.Add(b.Object, RecordSet.Career, level + 1);
-            GhostHud.ReplayBest(b.Object, "level", level + 1);
+            GhostHud.ReplayBest(b.Object, RunRecorder.LevelSet, level + 1);
         }
         menu.levelsb.Add(b);
         menu.LevelText.Add(number);

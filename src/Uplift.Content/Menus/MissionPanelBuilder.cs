@@ -43,7 +43,7 @@ public static class MissionPanelBuilder
             open, available, () => list.SelectMission(mission), MenuTheme.Accent, null);
         if (!available) list.UnavailableMissions.Add(mission);
         RecordBadges.Add(b.Object, RecordSet.Rescue, mission + 1);
-        if (available) GhostHud.ReplayBest(b.Object, "mission", mission + 1);
+        if (available) GhostHud.ReplayBest(b.Object, RunRecorder.MissionSet, mission + 1);
         list.Missions.Add(b);
         list.Locks.Add(badge);
     }

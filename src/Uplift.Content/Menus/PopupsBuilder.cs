@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Uplift.Content.Building;
 using Uplift.Engine;
@@ -20,60 +21,81 @@ public static class PopupsBuilder
         controls = ControlsPanelBuilder.Build(root);
     }
 
+    /// <summary>The captions of the quality buttons in both menu sets, in the order of <see cref="MenuSettings.QualityLevels"/>.</summary>
+    public static readonly string[] QualityCaptions = ["LOW", "MEDIUM", "HIGH"];
+
+    /// <summary>"QualityLow" for "LOW" after the prefix: the names of the quality buttons.</summary>
+    public static string QualityButtonName(string prefix, string caption) => prefix + caption[0] + caption[1..].ToLowerInvariant();
+
+    // The settings' rows, 64 apart from the top of the box.
+    private const float SoundRow = 118, VolumeRow = 182, FullscreenRow = 246, QualityRow = 310, ResolutionRow = 374, DifficultyRow = 438, ControlsRow = 502, MapRow = 566;
+
     private static SceneObject Settings(SceneObject root, MenuController menu, MenuSettings settings, Func<ControlsScreen?> controls)
     {
         var panel = MenuWidgets.Popup(root, "SettingsPanel", "SETTINGS", new Vector2(660, 690), out var box, out var motion);
         menu.SettingPop = motion;
-
-        // Rows 64 apart from the top of the box: sound, volume, fullscreen, quality, resolution, difficulty, controls, map.
-        const float sound = 118, volume = 182, fullscreen = 246, quality = 310, resolution = 374, difficulty = 438, controlsRow = 502, map = 566;
-        RowCaption(box, "SoundCaption", "SOUND", sound);
-        var on = MenuWidgets.CaptionButton(box, "SoundOnn", "OFF", "sound-off", Anchor.Top, new Vector2(120, sound), new Vector2(200, 58), menu.SoundOn, MenuTheme.Track, 24f);
-        var off = MenuWidgets.CaptionButton(box, "SoundOff", "ON", "sound-on", Anchor.Top, new Vector2(120, sound), new Vector2(200, 58), menu.SoundOff, MenuTheme.Positive, 24f);
-        on.Object.SetActive(false);
-        menu.MyOtherUIElements.SoundOnn = on.Object;
-        menu.MyOtherUIElements.SoundOff = off.Object;
-        settings.SoundOnn = on.Object;
-        settings.SoundOff = off.Object;
-
-        RowCaption(box, "VolumeCaption", "VOLUME", volume);
-        var slider = Ui.Image(box, "VolumeSlider", Anchor.Top, new Vector2(90, volume), new Vector2(260, 22), MenuTheme.Track, "rounded");
-        settings.VolumeSlider = slider.AddComponent<UiSlider>(u => { u.Min = 0f; u.Max = 1f; });
-        var fill = Ui.Image(slider, "Fill", Anchor.Stretch, Vector2.Zero, Vector2.Zero, MenuTheme.Accent, "rounded");
-        settings.VolumeFill = fill.GetComponent<UiImage>();
-        settings.VolumeFill!.FillMethod = FillMethod.Horizontal;
-        settings.VolumeValue = Ui.Label(box, "VolumeValue", "100%", Anchor.Top, new Vector2(265, volume), new Vector2(80, 30), 22f, MenuTheme.Muted);
-
-        RowCaption(box, "FullscreenCaption", "FULLSCREEN", fullscreen);
-        var full = Ui.Button(box, "FullscreenButton", "", Anchor.Top, new Vector2(120, fullscreen), new Vector2(200, 58), null, MenuTheme.Secondary);
-        settings.FullscreenButton = full;
-        settings.FullscreenLabel = Ui.Label(full.Object, "FullscreenLabel", "OFF", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 24f);
-
-        RowCaption(box, "QualityCaption", "QUALITY", quality);
-        string[] names = { "QualityLow", "QualityMedium", "QualityHigh" };
-        string[] captions = { "LOW", "MEDIUM", "HIGH" };
-        for (var i = 0; i < names.Length; i++)
-            settings.QualityButtons.Add(Ui.Button(box, names[i], captions[i], Anchor.Top, new Vector2(-20 + i * 135, quality), new Vector2(125, 54), null, MenuTheme.Track, 22f));
-
-        RowCaption(box, "ResolutionCaption", "RESOLUTION", resolution);
-        string[] scaleNames = { "Resolution100", "Resolution85", "Resolution70", "ResolutionAuto" };
-        string[] scaleCaptions = { "100%", "85%", "70%", "AUTO" };
-        for (var i = 0; i < scaleNames.Length; i++)
-            settings.ResolutionButtons.Add(Ui.Button(box, scaleNames[i], scaleCaptions[i], Anchor.Top, new Vector2(-45 + i * 102, resolution), new Vector2(94, 54), null, MenuTheme.Track, 22f));
-
-        RowCaption(box, "DifficultyCaption", "DIFFICULTY", difficulty);
+        Sound(box, menu, settings);
+        Volume(box, settings);
+        Fullscreen(box, settings);
+        RowCaption(box, "QualityCaption", "QUALITY", QualityRow);
+        ChoiceRow(box, QualityCaptions.Select(c => QualityButtonName("Quality", c)).ToArray(), QualityCaptions, QualityRow, -20, 135, 125, settings.QualityButtons);
+        RowCaption(box, "ResolutionCaption", "RESOLUTION", ResolutionRow);
+        var auto = QualitySettings.AutomaticScale;
+        ChoiceRow(box, MenuSettings.ResolutionScales.Select(s => "Resolution" + (s == auto ? "Auto" : s.ToString(CultureInfo.InvariantCulture))).ToArray(),
+            MenuSettings.ResolutionScales.Select(s => s == auto ? "AUTO" : s.ToString(CultureInfo.InvariantCulture) + "%").ToArray(),
+            ResolutionRow, -45, 102, 94, settings.ResolutionButtons);
+        RowCaption(box, "DifficultyCaption", "DIFFICULTY", DifficultyRow);
         var choice = panel.AddComponent<DifficultyChoice>();
-        for (var i = 0; i < Difficulty.Names.Length; i++)
-            choice.Buttons.Add(Ui.Button(box, DifficultyButtonName(i), Difficulty.Names[i], Anchor.Top, new Vector2(-20 + i * 135, difficulty), new Vector2(125, 54), null, MenuTheme.Track, 22f));
-
-        ControlsPanelBuilder.SettingsRow(box, controlsRow, controls);
-        RowCaption(box, "MapCaption", "MAP", map);
-        MapButton(box, "MapOrientation", map);
+        var difficultyNames = new string[Difficulty.Names.Length];
+        for (var i = 0; i < difficultyNames.Length; i++) difficultyNames[i] = DifficultyButtonName(i);
+        ChoiceRow(box, difficultyNames, Difficulty.Names, DifficultyRow, -20, 135, 125, choice.Buttons);
+        ControlsPanelBuilder.SettingsRow(box, ControlsRow, controls);
+        RowCaption(box, "MapCaption", "MAP", MapRow);
+        MapButton(box, "MapOrientation", MapRow);
 
         var close = Ui.Button(box, "SettingsClose", "CLOSE", Anchor.Bottom, new Vector2(-70, -50), new Vector2(240, 64), menu.SettingsBack, MenuTheme.Accent, 30f);
         Ui.Button(box, "CreditsButton", "CREDITS", Anchor.Bottom, new Vector2(175, -50), new Vector2(200, 64), menu.Credits, MenuTheme.Secondary, 26f);
         close.Shortcut = Key.Escape;
         return panel;
+    }
+
+    /// <summary>Sound on and off: two buttons in one place, the one for the current state shown.</summary>
+    private static void Sound(SceneObject box, MenuController menu, MenuSettings settings)
+    {
+        RowCaption(box, "SoundCaption", "SOUND", SoundRow);
+        var on = MenuWidgets.CaptionButton(box, "SoundOnn", "OFF", "sound-off", Anchor.Top, new Vector2(120, SoundRow), new Vector2(200, 58), menu.SoundOn, MenuTheme.Track, 24f);
+        var off = MenuWidgets.CaptionButton(box, "SoundOff", "ON", "sound-on", Anchor.Top, new Vector2(120, SoundRow), new Vector2(200, 58), menu.SoundOff, MenuTheme.Positive, 24f);
+        on.Object.SetActive(false);
+        menu.MyOtherUIElements.SoundOnn = on.Object;
+        menu.MyOtherUIElements.SoundOff = off.Object;
+        settings.SoundOnn = on.Object;
+        settings.SoundOff = off.Object;
+    }
+
+    private static void Volume(SceneObject box, MenuSettings settings)
+    {
+        RowCaption(box, "VolumeCaption", "VOLUME", VolumeRow);
+        var slider = Ui.Image(box, "VolumeSlider", Anchor.Top, new Vector2(90, VolumeRow), new Vector2(260, 22), MenuTheme.Track, "rounded");
+        settings.VolumeSlider = slider.AddComponent<UiSlider>(u => { u.Min = 0f; u.Max = 1f; });
+        var fill = Ui.Image(slider, "Fill", Anchor.Stretch, Vector2.Zero, Vector2.Zero, MenuTheme.Accent, "rounded");
+        settings.VolumeFill = fill.GetComponent<UiImage>();
+        settings.VolumeFill!.FillMethod = FillMethod.Horizontal;
+        settings.VolumeValue = Ui.Label(box, "VolumeValue", "100%", Anchor.Top, new Vector2(265, VolumeRow), new Vector2(80, 30), 22f, MenuTheme.Muted);
+    }
+
+    private static void Fullscreen(SceneObject box, MenuSettings settings)
+    {
+        RowCaption(box, "FullscreenCaption", "FULLSCREEN", FullscreenRow);
+        var full = Ui.Button(box, "FullscreenButton", "", Anchor.Top, new Vector2(120, FullscreenRow), new Vector2(200, 58), null, MenuTheme.Secondary);
+        settings.FullscreenButton = full;
+        settings.FullscreenLabel = Ui.Label(full.Object, "FullscreenLabel", "OFF", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 24f);
+    }
+
+    /// <summary>A row of choice buttons from <paramref name="x"/>, <paramref name="step"/> apart, added to <paramref name="buttons"/> in order.</summary>
+    private static void ChoiceRow(SceneObject box, string[] names, string[] captions, float y, float x, float step, float width, List<UiButton> buttons)
+    {
+        for (var i = 0; i < names.Length; i++)
+            buttons.Add(Ui.Button(box, names[i], captions[i], Anchor.Top, new Vector2(x + i * step, y), new Vector2(width, 54), null, MenuTheme.Track, 22f));
     }
 
     /// <summary>The map's turning, flipped by a click (stored at once).</summary>

@@ -17,6 +17,19 @@ public static class ShowroomBuilder
 
     public static Showroom Build(Scene scene, GarageCatalog catalog, int shown)
     {
+        var cam = Camera(scene);
+        Lights(scene);
+        Shape(scene, "Floor", Primitive.Plane, Vector3.Zero, new Vector3(80, 1, 80), FloorColor);
+        BackWall(scene);
+        var stand = Turntable(scene);
+        var display = stand.CreateChild("VehicleDisplay");
+        display.Transform.LocalPosition = new Vector3(0, 0.22f, 0);
+        var vehicles = OnDisplay(display, catalog, shown);
+        return new Showroom(cam, display, vehicles, Confetti(scene));
+    }
+
+    private static SceneObject Camera(Scene scene)
+    {
         var cam = scene.CreateObject("Camera", new Vector3(0.6f, 2.6f, -8.8f));
         cam.Transform.LookAt(new Vector3(0.6f, 0.9f, 0f));
         cam.AddComponent<SceneCamera>(c =>
@@ -27,17 +40,23 @@ public static class ShowroomBuilder
             c.FogStart = 25f;
             c.FogEnd = 70f;
         });
+        return cam;
+    }
 
+    /// <summary>A dim sun, a warm key light and a cyan rim light, and an orange glow from the stand.</summary>
+    private static void Lights(Scene scene)
+    {
         var sun = scene.CreateObject("Sun");
         sun.Transform.EulerAngles = new Vector3(55, 25, 0);
         sun.AddComponent<LightSource>(l => { l.Kind = LightKind.Sun; l.Intensity = 0.75f; l.Color = new Color4(0.9f, 0.93f, 1f); });
         PointLight(scene, "KeyLight", new Vector3(-4.5f, 5f, -3.5f), new Color4(1f, 0.85f, 0.7f), 1.2f, 16f);
         PointLight(scene, "RimLight", new Vector3(4.5f, 4f, 4f), Cyan, 1.1f, 14f);
         PointLight(scene, "StandGlow", new Vector3(0f, 0.6f, 0f), Orange, 0.6f, 6f);
+    }
 
-        Shape(scene, "Floor", Primitive.Plane, Vector3.Zero, new Vector3(80, 1, 80), FloorColor);
-        BackWall(scene);
-
+    /// <summary>The turning stand with its ring and rim lamps.</summary>
+    private static SceneObject Turntable(Scene scene)
+    {
         // The key and rim lights swing round after the car, so it stays lit from the same side as it turns.
         var rig = scene.CreateObject("LightRig", Vector3.Zero);
         scene.Find("KeyLight")?.SetParent(rig);
@@ -52,9 +71,12 @@ public static class ShowroomBuilder
             var a = i * MathF.PI / 4f;
             Shape(stand, "RimLamp" + i, Primitive.Sphere, new Vector3(MathF.Cos(a) * 3.05f, 0.24f, MathF.Sin(a) * 3.05f), new Vector3(0.14f), Cyan, glow: 1f);
         }
+        return stand;
+    }
 
-        var display = stand.CreateChild("VehicleDisplay");
-        display.Transform.LocalPosition = new Vector3(0, 0.22f, 0);
+    /// <summary>Every garage vehicle on the stand; only the one <paramref name="shown"/> is on.</summary>
+    private static List<SceneObject> OnDisplay(SceneObject display, GarageCatalog catalog, int shown)
+    {
         var vehicles = new List<SceneObject>();
         for (var i = 0; i < catalog.Vehicles.Count; i++)
         {
@@ -63,10 +85,15 @@ public static class ShowroomBuilder
             v.SetActive(i == shown);
             vehicles.Add(v);
         }
+        return vehicles;
+    }
 
+    /// <summary>The burst of confetti over the stand when a vehicle is bought.</summary>
+    private static ParticleEmitter Confetti(Scene scene)
+    {
         var burst = scene.CreateObject("Conffetti", new Vector3(0, 2.2f, 0));
         burst.Transform.EulerAngles = new Vector3(-90, 0, 0);
-        var confetti = burst.AddComponent<ParticleEmitter>(p =>
+        return burst.AddComponent<ParticleEmitter>(p =>
         {
             p.MaxParticles = 160;
             p.PlayOnStart = false;
@@ -81,7 +108,6 @@ public static class ShowroomBuilder
             p.StartColor = new Color4(1f, 0.8f, 0.2f);
             p.EndColor = new Color4(0.95f, 0.3f, 0.6f, 0f);
         });
-        return new Showroom(cam, display, vehicles, confetti);
     }
 
     private static void BackWall(Scene scene)

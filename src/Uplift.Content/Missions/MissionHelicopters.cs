@@ -57,21 +57,7 @@ public static class MissionHelicopters
         });
         heli.AddComponent<CapsuleShape>(c => { c.Direction = CapsuleDirection.Z; c.Radius = 1.1f; c.Height = 4.6f; c.Center = new Vector3(0, 0.9f, 0); });
 
-        var shown = VehicleLooks.Build(heli, look);
-        foreach (var wheel in VehicleLooks.WheelNames) shown.FindChild(wheel)?.SetActive(false);
-        var fans = new HeliRotorController[2];
-        for (var side = 0; side < 2; side++)
-        {
-            var pivot = shown.FindChild(side == 0 ? VehicleLooks.WingPivotLeft : VehicleLooks.WingPivotRight);
-            var s = side == 0 ? -1f : 1f;
-            var tip = new Vector3(s * 2f, 0.6f, 0f);
-            if (pivot != null)
-            {
-                pivot.Transform.LocalEulerAngles = Vector3.Zero;
-                tip = pivot.FindChild("WingTip")?.Transform.LocalPosition ?? tip;
-            }
-            fans[side] = FlightParts.Fan(pivot ?? shown, tip + new Vector3(-s * 0.45f, 0.08f, 0f));
-        }
+        var fans = Fans(VehicleLooks.Build(heli, look));
 
         var sound = heli.AddComponent<AudioSource>(a => { a.Clip = "rotor"; a.Loop = true; a.Volume = 0.5f; a.PlayOnStart = true; a.Spatial = true; });
         heli.AddComponent<HelicopterController>(h =>
@@ -90,5 +76,25 @@ public static class MissionHelicopters
         heli.AddComponent<LiftHook>();
         heli.SetActive(false);
         return heli;
+    }
+
+    /// <summary>Hides the look's wheels, sets its wings level and puts a fan at each wing tip (left, then right).</summary>
+    private static HeliRotorController[] Fans(SceneObject shown)
+    {
+        foreach (var wheel in VehicleLooks.WheelNames) shown.FindChild(wheel)?.SetActive(false);
+        var fans = new HeliRotorController[2];
+        for (var side = 0; side < 2; side++)
+        {
+            var pivot = shown.FindChild(side == 0 ? VehicleLooks.WingPivotLeft : VehicleLooks.WingPivotRight);
+            var s = side == 0 ? -1f : 1f;
+            var tip = new Vector3(s * 2f, 0.6f, 0f);
+            if (pivot != null)
+            {
+                pivot.Transform.LocalEulerAngles = Vector3.Zero;
+                tip = pivot.FindChild("WingTip")?.Transform.LocalPosition ?? tip;
+            }
+            fans[side] = FlightParts.Fan(pivot ?? shown, tip + new Vector3(-s * 0.45f, 0.08f, 0f));
+        }
+        return fans;
     }
 }

@@ -32,8 +32,6 @@ public static class MissionHud
     public const string SprayHint = "Hold the mouse button, {Spray} or the pad's {Spray:pad} to spray water on the fires";
     public const string ControlsLine = "Steer: {SteerLeft}/{SteerRight}, arrows or the stick.  Climb: {Climb} (pad {Climb:pad}).  Sink: {Sink} (pad {Sink:pad}).  Turn on the spot: {TurnLeft}/{TurnRight}.";
 
-    private static readonly Color4 Stick = new(0.15f, 0.18f, 0.25f, 0.6f);
-    private static readonly Color4 Knob = new(0.85f, 0.9f, 1f, 0.9f);
     private static readonly Color4 Red = new(0.85f, 0.25f, 0.2f);
 
     private static GameManager Manager => GameManager.Instance!;
@@ -42,8 +40,26 @@ public static class MissionHud
     {
         var p = new MissionHudParts();
         var canvas = Ui.Root(scene, "MissionCanvas");
+        p.GamePlay = Ui.Screen(canvas, "GamePlayScreen");
+        FlightReadouts(scene, p);
+        GuideLines(scene, p);
+        FlyingControls(p);
+        Briefing(canvas, p, hints);
+        TimeOffer(canvas, p);
+        p.Pause = EndScreen(canvas, "PauseScreen", "PAUSED", null, out _,
+            ("RESUME", () => Manager.Resume(), Key.Escape), ("RESTART", () => Manager.Restart(), Key.None), ("HOME", () => Manager.Home(), Key.None));
+        p.GameOver = EndScreen(canvas, "GameOverScree", "TIME'S UP", "The people could not be saved in time.", out _,
+            ("RETRY", () => Manager.Restart(), Key.Enter), ("HOME", () => Manager.Home(), Key.None));
+        p.Complete = EndScreen(canvas, "GameCompleteScreen", "MISSION COMPLETE", "+" + GameManager.MissionPay + " coins", out p.CompleteLine,
+            ("NEXT", () => Manager.Next(), Key.Enter), ("REPLAY", () => Manager.Restart(), Key.None), ("HOME", () => Manager.Home(), Key.None));
+        RecordRow(p);
+        return p;
+    }
 
-        var play = p.GamePlay = Ui.Screen(canvas, "GamePlayScreen");
+    /// <summary>Along the top of the flying screen: the clock, the distance to the target, the ghost's line, the counter with the map under it, and pause.</summary>
+    private static void FlightReadouts(Scene scene, MissionHudParts p)
+    {
+        var play = p.GamePlay;
         var timeBox = Ui.Panel(play, "TimeBox", Anchor.Top, new Vector2(0, 45), new Vector2(260, 64), MenuTheme.Panel);
         p.TimeText = Ui.Label(timeBox, "TimeText", GameManager.TimePrefix + "0", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 34f);
         p.TimeText.Bold = true;
@@ -61,22 +77,32 @@ public static class MissionHud
         var pause = Ui.Button(play, "PauseButton", "II", Anchor.TopRight, new Vector2(-50, 45), new Vector2(64, 64), () => Manager.Pause());
         pause.Shortcut = Key.Escape;
         pause.Object.AddComponent<BoundShortcut>(b => b.Action = PlayerAction.Pause);
+    }
 
-        // Both lines sit above a bottom banner ad's strip, which would hide the mission's guidance.
+    /// <summary>The guide line and the controls line along the bottom, above a bottom banner ad's strip, which would hide the mission's guidance.</summary>
+    private static void GuideLines(Scene scene, MissionHudParts p)
+    {
+        var play = p.GamePlay;
         p.Guide = Ui.Panel(play, "Guide", Anchor.Bottom, new Vector2(0, -BannerClearance - 32), new Vector2(820, 56), new Color4(0f, 0f, 0f, 0.55f));
         // The guide line is shared with other hints, so only its first text is filled in, when the scene is built.
         p.GuideText = Ui.Label(p.Guide, "GuideText", ControlBindings.Of(scene.Runtime).Fill(SprayHint), Anchor.Stretch, Vector2.Zero, Vector2.Zero, 22f);
         Ui.Label(play, "Controls", ControlBindings.Of(scene.Runtime).Fill(ControlsLine), Anchor.Bottom, new Vector2(0, -BannerClearance - 74), new Vector2(1100, 24), 16f, MenuTheme.Muted)
             .Object.AddComponent<BoundKeysText>(t => t.Template = ControlsLine);
         play.AddComponent<RingCourseCaptions>(c => { c.CounterCaption = p.CounterCaption; c.GuideText = p.GuideText; });
+    }
 
+    /// <summary>The panel the helicopter reads its controls from, and the on-screen stick.</summary>
+    private static void FlyingControls(MissionHudParts p)
+    {
+        var play = p.GamePlay;
         p.ControlPanel = Ui.Group(play, "ControlPanel", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         p.ControlPanel.AddComponent<ControlPanel>();
-        p.Stick = Ui.Image(play, "Joystick", Anchor.BottomLeft, new Vector2(150, -170), new Vector2(200, 200), Stick, "circle", blocks: true);
-        Ui.Image(p.Stick, "Knob", Anchor.Center, Vector2.Zero, new Vector2(80, 80), Knob, "circle");
-        p.Stick.AddComponent<OnScreenStick>();
+        p.Stick = FlightHud.SteeringStick(play, new Vector2(150, -170));
+    }
 
-        // The briefing: the story types itself; skipping starts the clock and shows the mission's guidance.
+    /// <summary>The briefing: the story types itself; skipping starts the clock and shows the mission's guidance.</summary>
+    private static void Briefing(SceneObject canvas, MissionHudParts p, Func<Level1> hints)
+    {
         p.Briefing = Ui.Screen(canvas, "MissionStats", Ui.Dim);
         var box = Ui.Panel(p.Briefing, "Box", Anchor.Center, Vector2.Zero, new Vector2(860, 440), MenuTheme.Panel);
         var title = Ui.Label(box, "Title", "MISSION BRIEFING", Anchor.Top, new Vector2(0, 45), new Vector2(700, 50), 40f);
@@ -92,7 +118,11 @@ public static class MissionHud
             hints().Show(GlobalContant.LevelNumber);
         });
         skip.Shortcut = Key.Enter;
+    }
 
+    /// <summary>The offer of more time for a video, shown when ten seconds are left.</summary>
+    private static void TimeOffer(SceneObject canvas, MissionHudParts p)
+    {
         p.Offer = Ui.Screen(canvas, "WatchVideoToAddTime", Ui.Dim);
         var offer = Ui.Panel(p.Offer, "Box", Anchor.Center, Vector2.Zero, new Vector2(720, 360), MenuTheme.Panel);
         Ui.Label(offer, "Title", "10 SECONDS LEFT!", Anchor.Top, new Vector2(0, 50), new Vector2(640, 50), 42f, Red).Bold = true;
@@ -100,15 +130,6 @@ public static class MissionHud
         Ui.Button(offer, "WatchButton", "WATCH", Anchor.Bottom, new Vector2(-150, -55), new Vector2(240, 64), () => Manager.Watch(), MenuTheme.Secondary);
         Ui.Button(offer, "IgnoreButton", "NO THANKS", Anchor.Bottom, new Vector2(150, -55), new Vector2(240, 64), () => Manager.Ignore());
         p.Offer.SetActive(false);
-
-        p.Pause = EndScreen(canvas, "PauseScreen", "PAUSED", null, out _,
-            ("RESUME", () => Manager.Resume(), Key.Escape), ("RESTART", () => Manager.Restart(), Key.None), ("HOME", () => Manager.Home(), Key.None));
-        p.GameOver = EndScreen(canvas, "GameOverScree", "TIME'S UP", "The people could not be saved in time.", out _,
-            ("RETRY", () => Manager.Restart(), Key.Enter), ("HOME", () => Manager.Home(), Key.None));
-        p.Complete = EndScreen(canvas, "GameCompleteScreen", "MISSION COMPLETE", "+" + GameManager.MissionPay + " coins", out p.CompleteLine,
-            ("NEXT", () => Manager.Next(), Key.Enter), ("REPLAY", () => Manager.Restart(), Key.None), ("HOME", () => Manager.Home(), Key.None));
-        RecordRow(p);
-        return p;
     }
 
     /// <summary>The complete screen grows a row of three stars and the time line between its line and its buttons.</summary>

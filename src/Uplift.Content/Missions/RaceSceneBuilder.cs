@@ -22,19 +22,9 @@ public static class RaceSceneBuilder
         var data = ContentFiles.Missions;
 
         CityBuilder.Build(scene, map);
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(55, 35, 0);
-        sun.AddComponent<LightSource>(l => { l.Kind = LightKind.Sun; l.Intensity = 1f; });
+        CityBuilder.Sun(scene);
         Helipad(scene, map, data);
-
-        var rig = scene.CreateObject("FollowRig");
-        var follow = rig.AddComponent<FollowTargetCamera>(f => { f.PositionFolowForce = 6f; f.RotationFolowForce = 3f; });
-        var camera = rig.CreateChild("Main Camera");
-        camera.Tag = Tags.MainCamera;
-        camera.Transform.LocalPosition = new Vector3(0f, 6f, -15f);
-        camera.Transform.LocalRotation = MathUtil.FromEulerDegrees(14f, 0f, 0f);
-        camera.AddComponent<SceneCamera>(c => { c.Far = 900f; c.FogStart = 200f; c.FogEnd = 600f; });
-        camera.AddComponent<FollowCameraGuard>();
+        var follow = CameraRig(scene);
 
         Level1? hints = null;
         var hud = MissionHud.Build(scene, () => hints!);
@@ -47,6 +37,38 @@ public static class RaceSceneBuilder
         var water = WaterJet(scene);
 
         var manager = scene.CreateObject("GameManager");
+        MissionManager(manager, hud, fleet, data, rings);
+        manager.AddComponent<LevelManager>(l => l.levels.AddRange(levels));
+        hints = manager.AddComponent<Level1>(l =>
+        {
+            l.WaterShower = water;
+            l.Kinds = data.Missions.Select(m => m.Kind).ToArray();
+        });
+        manager.AddComponent<MissionRig>(r =>
+        {
+            r.Rig = follow;
+            r.ArrowObject = arrow;
+            r.WaterShower = water;
+            r.Map = hud.Map;
+        });
+    }
+
+    /// <summary>The rig that follows the flown helicopter, with the camera behind and above it.</summary>
+    private static FollowTargetCamera CameraRig(Scene scene)
+    {
+        var rig = scene.CreateObject("FollowRig");
+        var follow = rig.AddComponent<FollowTargetCamera>(f => { f.PositionFolowForce = 6f; f.RotationFolowForce = 3f; });
+        var camera = rig.CreateChild("Main Camera");
+        camera.Tag = Tags.MainCamera;
+        camera.Transform.LocalPosition = new Vector3(0f, 6f, -15f);
+        camera.Transform.LocalRotation = MathUtil.FromEulerDegrees(14f, 0f, 0f);
+        camera.AddComponent<SceneCamera>(c => { c.Far = 900f; c.FogStart = 200f; c.FogEnd = 600f; });
+        camera.AddComponent<FollowCameraGuard>();
+        return follow;
+    }
+
+    /// <summary>The mission manager: the mission's screens, the helicopters with their speeds and clocks, the played mission's stars and the rings.</summary>
+    private static void MissionManager(SceneObject manager, MissionHudParts hud, MissionFleet fleet, MissionsFile data, List<SceneObject> rings) =>
         manager.AddComponent<GameManager>(g =>
         {
             var screens = g.MyUIScreens;
@@ -74,20 +96,6 @@ public static class RaceSceneBuilder
             g.Joystick = hud.Stick;
             g.Rings.AddRange(rings);
         });
-        manager.AddComponent<LevelManager>(l => l.levels.AddRange(levels));
-        hints = manager.AddComponent<Level1>(l =>
-        {
-            l.WaterShower = water;
-            l.Kinds = data.Missions.Select(m => m.Kind).ToArray();
-        });
-        manager.AddComponent<MissionRig>(r =>
-        {
-            r.Rig = follow;
-            r.ArrowObject = arrow;
-            r.WaterShower = water;
-            r.Map = hud.Map;
-        });
-    }
 
     private static void Helipad(Scene scene, CityMap map, MissionsFile data)
     {

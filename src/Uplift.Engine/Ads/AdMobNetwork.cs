@@ -12,7 +12,6 @@ public sealed class AdMobNetwork : SimulatedAdNetwork
     public string AppId { get; private set; } = "";
     public bool Initialized { get; private set; }
     public int InterstitialsCreated { get; private set; }
-    public int BannersCreated { get; private set; }
 
     public void Initialize(string appId)
     {
@@ -24,7 +23,6 @@ public sealed class AdMobNetwork : SimulatedAdNetwork
     public AdMobBannerView CreateBanner(string adUnitId, AdMobSize size, AdMobPosition position)
     {
         ThrowIfBroken();
-        BannersCreated++;
         return new AdMobBannerView(this, adUnitId, size, position);
     }
 

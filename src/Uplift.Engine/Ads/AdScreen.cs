@@ -104,9 +104,6 @@ public sealed class AdScreen
     public bool IsShowing => Current != null;
     public IReadOnlyList<AdBanner> Banners => banners;
 
-    /// <summary>Ads shown so far in this run (the log and the tests count them).</summary>
-    public int ShownCount { get; private set; }
-
     /// <summary>Creatives of the game's own that the simulated networks show in turn, made when the first ad needs one.</summary>
     public void SetHouseAds(Func<IEnumerable<HouseAd>> make)
     {
@@ -151,7 +148,6 @@ public sealed class AdScreen
     {
         if (Current != null) return false;
         Current = new ShownAd(network, kind, location, NextCreative(), runtime.Clock.UnscaledTime, profile, ended);
-        ShownCount++;
         if (kind != AdKind.RewardedVideo) LastInterstitialAt = runtime.Clock.UnscaledTime;
         audioWasPaused = runtime.Audio.Paused;
         runtime.Audio.Paused = true;

@@ -23,9 +23,6 @@ public sealed class AdSlot
     public AdSlotState State { get; private set; }
     public bool IsReady => State == AdSlotState.Ready;
 
-    /// <summary>The last failed load's message.</summary>
-    public string LastFailure => failure;
-
     internal Action<AdSlot>? Loaded;
     internal Action<AdSlot, string>? Failed;
 

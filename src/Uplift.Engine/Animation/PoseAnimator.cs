@@ -56,8 +56,6 @@ public sealed class PoseAnimator : Component
         return i < 0 ? 0 : values[i];
     }
 
-    public bool HasParameter(string name) => IndexOf(name, create: false) >= 0;
-
     private int IndexOf(string name, bool create)
     {
         for (var i = 0; i < names.Count; i++)
@@ -137,7 +135,4 @@ public sealed class PoseAnimator : Component
             parts[p].LocalRotation = Quaternion.Normalize(restRotation[p] * MathUtil.FromEulerDegrees(sumAngles[p]));
         }
     }
-
-    /// <summary>How far a rule's pose is faded in (0…1), by its position in <see cref="Rules"/>.</summary>
-    public float WeightOf(int rule) => ruleWeight[rule];
 }

@@ -65,13 +65,6 @@ public sealed class RotationTween : Component
 
     public void Stop() => direction = 0;
 
-    /// <summary>Jumps to a progress (0…1) and shows it at once.</summary>
-    public void Seek(float value)
-    {
-        progress = MathUtil.Clamp01(value);
-        Apply();
-    }
-
     protected override void OnEnabled()
     {
         if (PlayOnEnable) PlayForward();

@@ -17,6 +17,12 @@ public sealed class AudioMixer
     private readonly List<OneShot> oneShots = new(MaxOneShots);
     private float masterVolume = 1f;
 
+    public AudioMixer()
+    {
+        // The list of clips (and its look-up set) is made with the runtime, not at the first sound of a level.
+        _ = SoundClips.Names.Count;
+    }
+
     public float MasterVolume
     {
         get => masterVolume;

@@ -49,6 +49,11 @@ public abstract partial class Component
     internal void Attach(SceneObject owner)
     {
         Object = owner;
+        if (warningsBeforeAttach != null)
+        {
+            foreach (var text in warningsBeforeAttach) Runtime.Log.Warning(text);
+            warningsBeforeAttach = null;
+        }
         Runtime.Register(this);
         if (owner.ActiveInHierarchy) ObjectActivated();
     }
@@ -173,5 +178,15 @@ public abstract partial class Component
     public T? GetComponentInParent<T>() where T : class => Object.GetComponentInParent<T>();
     protected GameClock Clock => Runtime.Clock;
     protected DevLog Log => Runtime.Log;
+
+    // Content sets a component's fields before adding it to an object, when it has no log to reach yet.
+    private List<string>? warningsBeforeAttach;
+
+    /// <summary>A warning into the runtime's log; one raised before the component is on an object is logged as it is added.</summary>
+    protected void LogWarning(string text)
+    {
+        if (Object is null) (warningsBeforeAttach ??= new List<string>()).Add(text);
+        else Runtime.Log.Warning(text);
+    }
     protected Scene? ActiveScene => Runtime.Scenes.ActiveScene;
 }

@@ -10,6 +10,13 @@ public sealed class RuntimeOptions
     public int Seed { get; init; } = 12345;
     public DevLog? Log { get; init; }
     public IPlatform? Platform { get; init; }
+
+    /// <summary>
+    /// True leaves the physics library's first-touch work to <see cref="Runtime.WarmUpPhysics"/>, for a host that
+    /// has a better moment for it (a window, once its first frame is up). The first physics world that steps
+    /// does it anyway.
+    /// </summary>
+    public bool DeferPhysicsWarmup { get; init; }
 }
 
 /// <summary>
@@ -58,12 +65,16 @@ public sealed class Runtime : IDisposable
         Overlay = new OverlayPainter(this);
         // The physics library's first-touch work (and the code of its step) once per process at start-up,
         // so that neither the first level's load nor its first bump pays for it.
-        FirstContactWarmup.Run();
+        if (!options.DeferPhysicsWarmup) WarmUpPhysics();
         Scenes = new SceneDirector(this, options.BuildList);
         Current = this;
     }
 
-    /// <summary>The runtime of this process; static game helpers reach the store and clock through it.</summary>
+    /// <summary>
+    /// The runtime of this process, for the few static entry points that are called with nothing in hand
+    /// (ad network callbacks, the stored-key wrappers the screens call by name). Everything that holds a
+    /// component, a scene object or a scene reaches its runtime through that instead.
+    /// </summary>
     public static Runtime Current { get; private set; } = null!;
 
     public DevLog Log { get; }
@@ -83,6 +94,9 @@ public sealed class Runtime : IDisposable
     public ServiceRegistry Services { get; } = new();
 
     public int ComponentCount => live.Count + pendingAdd.Count;
+
+    /// <summary>Makes the physics library's per-thread helpers on this thread, once (see <see cref="RuntimeOptions.DeferPhysicsWarmup"/>).</summary>
+    public void WarmUpPhysics() => FirstContactWarmup.Run();
 
     /// <summary>Makes this runtime the process's current one again (tests that hold two).</summary>
     public void MakeCurrent() => Current = this;

@@ -32,7 +32,6 @@ public sealed class SceneObject
 
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;
-    public int Layer { get; set; }
     public Transform Transform { get; }
     public SceneObject? Parent { get; private set; }
     public bool IsDestroyed { get; private set; }
@@ -68,7 +67,7 @@ public sealed class SceneObject
     {
         var pos = Transform.Position;
         var rot = Transform.Rotation;
-        if (Parent != null) Parent.children.Remove(this);
+        if (Parent != null) Parent.children.RemoveSame(this);
         else Scene?.RemoveRoot(this);
         Parent = parent;
         if (parent != null) parent.children.Add(this);
@@ -135,7 +134,7 @@ public sealed class SceneObject
         c.Attach(this);
     }
 
-    internal void DetachComponent(Component c) => components.Remove(c);
+    internal void DetachComponent(Component c) => components.RemoveSame(c);
 
     public T? GetComponent<T>() where T : class
     {
@@ -199,13 +198,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool IsDescendantOf(SceneObject other)
-    {
-        for (var p = Parent; p != null; p = p.Parent)
-            if (p == other) return true;
-        return false;
-    }
-
     /// <summary>The top of this object's hierarchy.</summary>
     public SceneObject Root
     {
@@ -227,7 +219,7 @@ public sealed class SceneObject
             RefreshActive();
         }
         DestroyTree();
-        if (Parent != null) Parent.children.Remove(this);
+        if (Parent != null) Parent.children.RemoveSame(this);
         else Scene?.RemoveRoot(this);
         Runtime.Forget(this);
     }

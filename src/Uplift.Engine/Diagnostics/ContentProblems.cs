@@ -31,9 +31,6 @@ public sealed class ContentProblems
         lines.Add(where.Length > 0 ? $"{file}: {Printable(where)}: {Printable(message)}" : $"{file}: {Printable(message)}");
     }
 
-    /// <summary>How many problems <paramref name="file"/> had, listed or not.</summary>
-    public int CountFor(string file) => perFile.TryGetValue(file, out var n) ? n : 0;
-
     /// <summary>The listed lines, then one line per file that had more.</summary>
     public IEnumerable<string> Report()
     {

@@ -22,9 +22,6 @@ public static class ThreadCpuClock
     [DllImport("libc", EntryPoint = "clock_gettime")]
     private static extern int ClockGetTime(int clock, out TimeSpec time);
 
-    /// <summary>True when <see cref="NowSeconds"/> measures thread CPU time, not wall-clock time.</summary>
-    public static bool MeasuresCpu => !unavailable;
-
     public static double NowSeconds()
     {
         if (!unavailable)

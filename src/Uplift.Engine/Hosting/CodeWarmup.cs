@@ -21,7 +21,7 @@ public static class CodeWarmup
         return thread;
     }
 
-    /// <summary>Compiles every non-generic method and constructor of the assemblies; returns how many.</summary>
+    /// <summary>Compiles every non-generic method and constructor of the assemblies (and learns each component type's frame calls); returns how many methods.</summary>
     public static int Run(params Assembly[] assemblies)
     {
         var count = 0;
@@ -33,6 +33,9 @@ public static class CodeWarmup
             foreach (var type in types)
             {
                 if (type.ContainsGenericParameters) continue;
+                // Which frame calls a component type takes is looked up by reflection when its first one joins
+                // the runtime: a prop's first body in a level would pay for it.
+                if (type is { IsAbstract: false } && type.IsSubclassOf(typeof(Component))) Component.HooksOf(type);
                 foreach (var method in type.GetMethods(Declared)) count += Prepare(method);
                 foreach (var ctor in type.GetConstructors(Declared)) count += Prepare(ctor);
             }

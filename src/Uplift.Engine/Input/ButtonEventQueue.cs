@@ -25,8 +25,6 @@ public sealed class ButtonEventQueue
         changed = new bool[buttonCount];
     }
 
-    public int ButtonCount => pending.Length;
-
     /// <summary>Events waiting for a later frame.</summary>
     public int Count => count;
 

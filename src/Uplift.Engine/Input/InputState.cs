@@ -51,18 +51,6 @@ public sealed class InputState
     public bool RawPointerHeld => pointerHeld;
     public float RawScroll => scrollDelta;
 
-    /// <summary>Any key or pad button went down this frame (used to dismiss hint panels).</summary>
-    public bool AnyWentDown
-    {
-        get
-        {
-            if (Blocked) return false;
-            for (var i = 1; i < keys.Length; i++) if (keys[i] && !previousKeys[i]) return true;
-            for (var i = 0; i < pad.Length; i++) if (pad[i] && !previousPad[i]) return true;
-            return PointerWentDown;
-        }
-    }
-
     // ---- written by the backend ----
 
     /// <summary>Remembers this frame's state as the previous one; called once at the start of each frame.</summary>

@@ -34,10 +34,10 @@ public sealed class InterfaceCanvas
 
     internal void Register(UiRect r)
     {
-        if (!roots.Contains(r)) roots.Add(r);
+        if (!roots.ContainsSame(r)) roots.Add(r);
     }
 
-    internal void Unregister(UiRect r) => roots.Remove(r);
+    internal void Unregister(UiRect r) => roots.RemoveSame(r);
 
     /// <summary>
     /// A new scene starts with nothing focused: focus is a place in the list of shown buttons, and left as it

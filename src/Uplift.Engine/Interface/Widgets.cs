@@ -79,8 +79,6 @@ public sealed class UiButton : Component
     public event Action? PointerUp;
 
     public void AddClick(Action action) => clickActions.Add(action);
-    public void ClearClicks() => clickActions.Clear();
-    public int ClickCount => clickActions.Count;
 
     /// <summary>Runs the click actions as if the player had clicked (only when interactable).</summary>
     public void Click()

@@ -132,13 +132,6 @@ public sealed class NavigationGrid : IRuntimeSystem
         AddObstacle(new Vector2(p.X, p.Z), new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Z)), t.EulerAngles.Y);
     }
 
-    /// <summary>Opens or blocks one cell by hand (gates, bridges).</summary>
-    public void SetBlocked(int column, int row, bool value)
-    {
-        RequireBuilt();
-        blocked[row * Columns + column] = value;
-    }
-
     public bool IsBlocked(int column, int row) =>
         column < 0 || row < 0 || column >= Columns || row >= Rows || blocked[row * Columns + column];
 

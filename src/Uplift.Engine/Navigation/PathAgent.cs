@@ -49,7 +49,6 @@ public sealed class PathAgent : Component
     public PathStatus Status { get; private set; }
     public bool HasArrived => Status == PathStatus.Arrived;
     public bool HasDestination => Status != PathStatus.Idle;
-    public float CurrentSpeed => speedNow;
 
     /// <summary>The corners of the way being walked (start first, goal last).</summary>
     public IReadOnlyList<Vector3> Corners => corners;
@@ -75,14 +74,6 @@ public sealed class PathAgent : Component
             if (Status != PathStatus.Moving) return float.PositiveInfinity;
             return DistanceLeft(Flat(Transform.Position));
         }
-    }
-
-    /// <summary>Drops the destination; the agent stands still.</summary>
-    public void ClearDestination()
-    {
-        corners.Clear();
-        speedNow = 0f;
-        Status = PathStatus.Idle;
     }
 
     protected override void OnStart() => grid = NavigationGrid.Of(Runtime);

@@ -50,6 +50,15 @@ public abstract class Collider : Component
     internal int Id { get; set; }
     internal bool Dirty { get; set; }
 
+    // A static collider taken out of the world keeps its fixed body and shape: shown again where it was, at
+    // the size it was (a coin coming back), it needs neither anew.
+    internal StaticPlacement Placement { get; set; }
+    internal RigidBody? SpareHolder { get; set; }
+    internal RigidBodyShape? SpareShape { get; set; }
+
+    /// <summary>Moves whenever a size or offset changes, so a kept shape of an older size is not used again.</summary>
+    internal int ShapeVersion { get; private set; }
+
     /// <summary>The object whose components hear this collider's contacts: its body's object, else its own.</summary>
     internal SceneObject Receiver => AttachedBody?.Object ?? Object;
 
@@ -75,6 +84,7 @@ public abstract class Collider : Component
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
+        ShapeVersion++;
         ShapeChanged();
     }
 
@@ -82,5 +92,10 @@ public abstract class Collider : Component
 
     protected override void OnDisabled() => World?.RemoveCollider(this);
 
+    protected override void OnRemoved() => World?.DropSpare(this);
+
     internal static float Positive(float v) => float.IsFinite(v) && v > 1e-4f ? v : 1e-4f;
 }
+
+/// <summary>Where and how a static collider's shape was built: the same again means the kept shape fits.</summary>
+internal readonly record struct StaticPlacement(Vector3 Centre, Quaternion Rotation, Vector3 Scale, int ShapeVersion, float Friction);

@@ -61,8 +61,6 @@ internal sealed class ContactBook
 
     private const int PooledPairs = 256;
 
-    public int PairCount => pairs.Count;
-
     public void BeginStep(long stepNumber) => step = stepNumber;
 
     /// <summary>The pair touches during this step; <paramref name="normal"/> points from a towards b.</summary>

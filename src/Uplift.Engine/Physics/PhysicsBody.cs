@@ -282,14 +282,11 @@ public sealed class PhysicsBody : Component
 
     protected override void OnDisabled() => World?.RemoveBody(this);
 
-    // Settings may be given before the body is attached to an object.
-    private DevLog RefusalLog => (Object is null ? Uplift.Engine.Runtime.Current : Runtime).Log;
-
     private string BodyName => Object is null ? "body" : Object.Name;
 
     private void Refuse(string what, float value) =>
-        RefusalLog.Warning($"{BodyName}: refused {what} {value} (not a finite number in range)");
+        LogWarning($"{BodyName}: refused {what} {value} (not a finite number in range)");
 
     private void Refuse(string what, Vector3 value) =>
-        RefusalLog.Warning($"{BodyName}: refused {what} {value} (not a finite number)");
+        LogWarning($"{BodyName}: refused {what} {value} (not a finite number)");
 }

@@ -116,8 +116,8 @@ public sealed partial class PhysicsWorld
             if (c.IsActiveAndEnabled) MarkDirty(c);
         }
         body.Colliders.Clear();
-        bodies.Remove(body);
-        movers.Remove(body);
+        bodies.RemoveSame(body);
+        movers.RemoveSame(body);
         world.Remove(rb);
         body.Handle = null;
     }
@@ -140,10 +140,10 @@ public sealed partial class PhysicsWorld
             body.PendingForce = body.PendingAcceleration = body.PendingTorque = body.PendingAngularAcceleration = Vector3.Zero;
         }
         var isMover = motion == MotionType.Dynamic;
-        if (isMover != movers.Contains(body))
+        if (isMover != movers.ContainsSame(body))
         {
             if (isMover) movers.Add(body);
-            else movers.Remove(body);
+            else movers.RemoveSame(body);
         }
         if (body.Parked) Park(body);
         rb.AffectedByGravity = body.UseGravity;

@@ -91,8 +91,15 @@ public sealed partial class PhysicsWorld
             return;
         }
         colRot = Quaternion.Normalize(colRot * c.ShapeRotation);
-        var shape = c.BuildShape(scale);
         var body = ResolveBody(c);
+        var placement = new StaticPlacement(centre, colRot, scale, c.ShapeVersion, staticFriction);
+        if (body == null && c.SpareHolder != null && c.Placement == placement)
+        {
+            Restore(c);
+            return;
+        }
+        DropSpare(c);
+        var shape = c.BuildShape(scale);
         RigidBodyShape placed;
         if (body != null)
         {
@@ -123,6 +130,7 @@ public sealed partial class PhysicsWorld
             placed = shape;
             c.Holder = holder;
             c.AttachedBody = null;
+            c.Placement = placement;
         }
         c.Shape = placed;
         shapes[placed.ShapeId] = c;
@@ -139,15 +147,42 @@ public sealed partial class PhysicsWorld
                 body.Handle.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
                 body.MassDirty = true;
             }
-            body.Colliders.Remove(c);
+            body.Colliders.RemoveSame(c);
         }
         else if (c.Holder != null)
         {
-            world.Remove(c.Holder);
+            // The fixed body stays in the world without its shape (nothing meets it), kept for the return.
+            DropSpare(c);
+            c.Holder.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            c.SpareHolder = c.Holder;
+            c.SpareShape = c.Shape;
         }
         c.Shape = null;
         c.Holder = null;
         c.AttachedBody = null;
+    }
+
+    /// <summary>Puts the kept shape back on its fixed body: the collider returns as it was built.</summary>
+    private void Restore(Collider c)
+    {
+        var holder = c.SpareHolder!;
+        var shape = c.SpareShape!;
+        c.SpareHolder = null;
+        c.SpareShape = null;
+        holder.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.Holder = holder;
+        c.AttachedBody = null;
+        c.Shape = shape;
+        shapes[shape.ShapeId] = c;
+    }
+
+    /// <summary>Lets go of a kept fixed body: the collider is gone, or returns somewhere else or on a body.</summary>
+    internal void DropSpare(Collider c)
+    {
+        if (c.SpareHolder == null) return;
+        world.Remove(c.SpareHolder);
+        c.SpareHolder = null;
+        c.SpareShape = null;
     }
 
     /// <summary>The nearest enabled body on the collider's object or its parents.</summary>

@@ -6,8 +6,8 @@ namespace Uplift.Engine;
 /// The simulation keeps, per body, a set of the contacts it is in and a list of the bodies it is linked to,
 /// and in the world lists of the contacts made, swept and dropped in a step; it grows each of them the first
 /// time a body meets more than before (a car scraping a wall it never touched, two cars bumping for the first
-/// time, a car brushing a walker), and it makes helpers of its own per thread the first time two loose bodies
-/// meet or part. Left alone that is a trickle of allocations all through a race. So each
+/// time, a car brushing a walker, an island growing past three bodies when two cars touch a third), and it
+/// makes helpers of its own per thread the first time two loose bodies meet or part. Left alone that is a trickle of allocations all through a race. So each
 /// new body gets its room when it joins the world, and the world's lists theirs when the first body does.
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld
     private const int MoverContactRoom = 24;
     private const int MoverLinkRoom = 8;
     private const int SweptHitRoom = 8;
+    // Bodies one island holds at once: a pile-up of cars and what they knocked over.
+    private const int IslandRoom = 16;
     // Islands that fall asleep in one step: the whole city's, a second after a level starts.
     private const int SleepingIslandRoom = 4096;
 
@@ -35,6 +37,7 @@ public sealed partial class PhysicsWorld
         {
             worldHasRoom = true;
             SimulationRoom.ReserveSleepingIslands(world, SleepingIslandRoom);
+            SimulationRoom.ReserveSpareIslands(world, IslandRoom);
             // The thread that steps the world makes the library's per-thread helpers now, not in play.
             FirstContactWarmup.Run();
         }
@@ -46,6 +49,7 @@ public sealed partial class PhysicsWorld
             var fixedBody = rb.MotionType == MotionType.Static;
             var room = !fixedBody ? MoverContactRoom : IsWide(rb) ? WideContactRoom : FixedContactRoom;
             SimulationRoom.ReserveBody(rb, room, fixedBody ? 0 : MoverLinkRoom);
+            if (!fixedBody) SimulationRoom.ReserveIsland(rb, IslandRoom);
         }
         roomless.Clear();
     }

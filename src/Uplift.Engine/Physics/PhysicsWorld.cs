@@ -68,11 +68,8 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     /// <summary>How far the frame has moved past the last physics step, 0 to 1 of a step.</summary>
     public float InterpolationFactor { get; private set; } = 1f;
 
-    /// <summary>Bodies in the simulation.</summary>
-    public int BodyCount => bodies.Count;
-
-    /// <summary>Colliders in the simulation (static ones included).</summary>
-    public int ColliderCount => shapes.Count;
+    /// <summary>Bodies in the simulation (the allocation reports tell a prop knocked over by it).</summary>
+    internal int BodyCount => bodies.Count;
 
     /// <summary>The underlying simulation, for measurements.</summary>
     internal World Simulation => world;

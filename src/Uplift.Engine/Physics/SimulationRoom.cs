@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 
 namespace Uplift.Engine;
@@ -9,8 +10,9 @@ namespace Uplift.Engine;
 /// The only place that reaches past the physics library's public surface (written against Jitter2 2.13.0).
 /// Ordinary steps size the world's own lists (<see cref="StepListWarmup"/>) and the per-thread helpers
 /// (<see cref="FirstContactWarmup"/>); what no step can size ahead is named here: each body's set of contacts
-/// and list of links, the list of islands that fall asleep in one step (the whole city's, a second after a
-/// level starts), and the swept queries the step makes for each fast body. A member that a later version
+/// and list of links, each island's set of bodies (spare islands and each new body's), the list of islands
+/// that fall asleep in one step (the whole city's, a second after a level starts), and the swept queries the
+/// step makes for each fast body. A member that a later version
 /// renames is skipped (that collection then grows as it would have), never an error; the guard test names it.
 /// </summary>
 internal static class SimulationRoom
@@ -24,6 +26,8 @@ internal static class SimulationRoom
         (typeof(RigidBody), "InternalConnections"),
         (typeof(World), "inactivateIslands"),
         (typeof(World), "ccdQueries"),
+        (typeof(Island), "InternalBodies"),
+        (typeof(World), "islandPool"),
     ];
 
     /// <summary>The member of a swept query that holds its hits (its type is the library's own).</summary>
@@ -33,6 +37,8 @@ internal static class SimulationRoom
     private static readonly FieldInfo? BodyLinks = Field(1);
     private static readonly FieldInfo? SleepingIslands = Field(2);
     private static readonly FieldInfo? SweptQueries = Field(3);
+    private static readonly FieldInfo? IslandBodies = Field(4);
+    private static readonly FieldInfo? IslandPool = Field(5);
 
     private static FieldInfo? Field(int i) => Reached[i].Owner.GetField(Reached[i].Name, Fields);
 
@@ -40,6 +46,19 @@ internal static class SimulationRoom
     {
         Reserve(BodyContacts?.GetValue(body), contacts);
         if (links > 0) Reserve(BodyLinks?.GetValue(body), links);
+    }
+
+    /// <summary>Room in the island the body starts in, for the bodies that will meet it there.</summary>
+    public static void ReserveIsland(RigidBody body, int bodies)
+    {
+        if (body.Island is { } island) Reserve(IslandBodies?.GetValue(island), bodies);
+    }
+
+    /// <summary>Room in every spare island the world keeps for later splits and new bodies.</summary>
+    public static void ReserveSpareIslands(World world, int bodies)
+    {
+        if (IslandPool?.GetValue(world) is not IEnumerable pool) return;
+        foreach (var island in pool) Reserve(IslandBodies?.GetValue(island), bodies);
     }
 
     public static void ReserveSleepingIslands(World world, int room) => Reserve(SleepingIslands?.GetValue(world), room);

@@ -6,8 +6,9 @@ namespace Uplift.Engine;
 /// is soon followed by slow frames makes the next try wait twice as long, so the scale does not pump.
 /// Frame times only: a paced frame that is on time cannot tell how much room is left, hence the tries.
 /// A step down that does not make frames faster (where the frame is not bound by its pixels, scaling the
-/// picture up costs more than the pixels it saves) is left again after a second, and no step below the one
-/// it left is tried again: the scale never stays on a setting slower than the one it left.
+/// picture up costs more than the pixels it saves) is passed over once to the step below it, which saves more
+/// pixels for the same copy; when that is no faster than the step left either, the scale goes back to it and
+/// no step below it is tried again: the scale never stays on a setting slower than the one it left.
 /// </summary>
 public sealed class ResolutionGovernor
 {
@@ -33,6 +34,7 @@ public sealed class ResolutionGovernor
     private int slowCount;
     private float judged, judgedSum;
     private int judgedCount;
+    private bool passedOver;                    // judging the step below one that proved no faster
 
     public ResolutionGovernor(int targetFrameRate = 60) => budget = 1f / Math.Max(1, targetFrameRate);
 
@@ -83,8 +85,8 @@ public sealed class ResolutionGovernor
     }
 
     /// <summary>
-    /// Measures the frames after a step down; true when the step proved no faster and was taken back (the
-    /// steps below it are then left alone).
+    /// Measures the frames after a step down; true when the step proved no faster and was passed over or
+    /// taken back (the steps below the one it goes back to are then left alone).
     /// </summary>
     private bool Judge(float seconds)
     {
@@ -94,9 +96,24 @@ public sealed class ResolutionGovernor
         judgedCount++;
         if (judged < JudgeAfter + JudgeFor) return false;
         var faster = judgedSum / judgedCount < leftFrame * FasterShare;
+        var left = leftFrame;
         leftFrame = 0f;
-        if (faster) return false;
-        step--;
+        if (faster)
+        {
+            passedOver = false;
+            return false;
+        }
+        if (!passedOver && step < lowest)
+        {
+            // Judged against the same frame: the one at the step first left.
+            step++;
+            Settle();
+            leftFrame = left;
+            passedOver = true;
+            return true;
+        }
+        step -= passedOver ? 2 : 1;
+        passedOver = false;
         lowest = step;
         Settle();
         return true;

@@ -21,7 +21,7 @@ public sealed class Scene
     public bool IsUnloaded { get; internal set; }
 
     internal void AddRoot(SceneObject o) => roots.Add(o);
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal void RemoveRoot(SceneObject o) => roots.RemoveSame(o);
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {

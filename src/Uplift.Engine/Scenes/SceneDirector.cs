@@ -84,7 +84,7 @@ public sealed class SceneDirector
         keptAlive.Add(root);
     }
 
-    internal void ForgetKeptAlive(SceneObject o) => keptAlive.Remove(o);
+    internal void ForgetKeptAlive(SceneObject o) => keptAlive.RemoveSame(o);
 
     private static void SetScene(SceneObject o, Scene? scene)
     {

@@ -12,5 +12,4 @@ public sealed class SceneLoadOperation
     public float Progress { get; internal set; }
     public bool AllowActivation { get; set; } = true;
     public bool IsDone { get; internal set; }
-    internal bool Superseded { get; set; }
 }

@@ -20,7 +20,6 @@ public sealed class RemoteSettingsSource
 
     public string Address { get; }
     private Uri? Uri { get; }
-    public bool IsWebAddress => Uri != null;
 
     /// <summary>How long a web address may take, headers and body together.</summary>
     public static TimeSpan FetchTimeout { get; set; } = TimeSpan.FromSeconds(3);

@@ -21,9 +21,6 @@ public sealed partial class SqliteStore
         return store;
     }
 
-    /// <summary>Whether this in-memory store is still waiting for a locked file.</summary>
-    public bool WaitsForLockedFile => locked != null;
-
     private void TryTakeOver()
     {
         var file = locked!;

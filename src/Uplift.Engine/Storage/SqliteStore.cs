@@ -26,9 +26,10 @@ public sealed partial class SqliteStore : IPersistentStore, ITransactionSink
         public readonly PreparedUpsert SetString;
         public readonly SqliteCommand DeleteAll;
         public readonly SqliteCommand Checkpoint;
-        public readonly SqliteCommand Begin;
-        public readonly SqliteCommand Commit;
-        public readonly SqliteCommand Rollback;
+        // Run in play: statements on the handle, which allocate nothing (a command makes a reader each run).
+        public readonly PreparedStatement Begin;
+        public readonly PreparedStatement Commit;
+        public readonly PreparedStatement Rollback;
 
         public Link(SqliteConnection connection)
         {
@@ -38,9 +39,9 @@ public sealed partial class SqliteStore : IPersistentStore, ITransactionSink
             SetString = new PreparedUpsert(connection, StoredKind.String);
             DeleteAll = Prepare("DELETE FROM entries");
             Checkpoint = Prepare("PRAGMA wal_checkpoint(TRUNCATE)");
-            Begin = Prepare("BEGIN IMMEDIATE");
-            Commit = Prepare("COMMIT");
-            Rollback = Prepare("ROLLBACK");
+            Begin = new PreparedStatement(connection, "BEGIN IMMEDIATE");
+            Commit = new PreparedStatement(connection, "COMMIT");
+            Rollback = new PreparedStatement(connection, "ROLLBACK");
         }
 
         private SqliteCommand Prepare(string sql)
@@ -91,6 +92,17 @@ public sealed partial class SqliteStore : IPersistentStore, ITransactionSink
     /// </summary>
     public static SqliteStore Open(string path, DevLog? log = null) => StoreOpener.Open(path, log);
 
+    /// <summary>
+    /// Loads the SQLite library and runs the code of a first connection on a throw-away one in memory, so that
+    /// the store's own opening finds them ready (a launch does this on the thread pool while it starts up).
+    /// </summary>
+    public static void WarmUp()
+    {
+        using var connection = new SqliteConnection("Data Source=:memory:");
+        connection.Open();
+        Execute(connection, "PRAGMA journal_mode=WAL");
+    }
+
     /// <summary>A store that is never written to disk, with the same behaviour otherwise.</summary>
     public static SqliteStore InMemory(DevLog? log = null) => InMemory(log, []);
 
@@ -122,8 +134,8 @@ public sealed partial class SqliteStore : IPersistentStore, ITransactionSink
             foreach (var (key, value) in ReadEntries(connection)) store.values.Load(key, value);
             store.link.Checkpoint.ExecuteNonQuery();
             // Takes the write lock once: a journal file that cannot be written shows here, not at the first set.
-            store.link.Begin.ExecuteNonQuery();
-            store.link.Rollback.ExecuteNonQuery();
+            store.link.Begin.Run();
+            store.link.Rollback.Run();
         }
         catch
         {
@@ -282,6 +294,16 @@ public sealed partial class SqliteStore : IPersistentStore, ITransactionSink
         try
         {
             command.ExecuteNonQuery();
+            writesFailing = false;
+        }
+        catch (SqliteException ex) { WriteFailed(ex); }
+    }
+
+    private void Run(PreparedStatement statement)
+    {
+        try
+        {
+            statement.Run();
             writesFailing = false;
         }
         catch (SqliteException ex) { WriteFailed(ex); }

@@ -13,7 +13,6 @@ namespace Uplift.Engine;
 /// </summary>
 internal static class StoreOpener
 {
-    private const int SqlitePerm = 3;
     internal const int SqliteBusy = 5;
     internal const int SqliteLocked = 6;
     private const int SqliteCorrupt = 11;

@@ -66,9 +66,6 @@ public sealed class OpponentDriver : Component
     /// <summary>Preferred distance to the right of the route line, metres (negative: to the left).</summary>
     public float LaneOffset { get; set; }
 
-    /// <summary>The lane used this step, moving toward the preferred or the passing lane.</summary>
-    public float CurrentLane => lane;
-
     /// <summary>How far to either side of the route the car may pull out to pass, metres.</summary>
     public float MaxLane { get; set; } = 6f;
 

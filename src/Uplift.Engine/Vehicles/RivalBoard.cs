@@ -19,7 +19,12 @@ internal sealed class RivalBoard
     private bool[] present = [];
     private long readAtStep = -1;
 
-    private RivalBoard(IReadOnlyList<VehicleController> cars) => this.cars = cars;
+    private RivalBoard(IReadOnlyList<VehicleController> cars)
+    {
+        this.cars = cars;
+        // Sized for the field now, so the race's first step does not make them.
+        Room(cars.Count);
+    }
 
     /// <summary>The one board of a list of cars, shared by every driver given that list.</summary>
     public static RivalBoard Of(IReadOnlyList<VehicleController> cars) => Boards.GetValue(cars, c => new RivalBoard(c));
@@ -38,12 +43,7 @@ internal sealed class RivalBoard
         if (step == readAtStep) return;
         readAtStep = step;
         Count = cars.Count;
-        if (positions.Length < Count)
-        {
-            positions = new Vector3[Count];
-            speeds = new float[Count];
-            present = new bool[Count];
-        }
+        Room(Count);
         for (var i = 0; i < Count; i++)
         {
             var car = cars[i];
@@ -52,6 +52,14 @@ internal sealed class RivalBoard
             positions[i] = car.Transform.Position;
             speeds[i] = car.ForwardSpeed;
         }
+    }
+
+    private void Room(int count)
+    {
+        if (positions.Length >= count) return;
+        positions = new Vector3[count];
+        speeds = new float[count];
+        present = new bool[count];
     }
 
     /// <summary>A car moved outside the step's order: the next driver reads them all again.</summary>

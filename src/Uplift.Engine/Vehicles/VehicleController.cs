@@ -76,7 +76,6 @@ public sealed class VehicleController : Component
     public float Throttle { get; private set; }
 
     public int WheelsOnGround { get; private set; }
-    public bool IsGrounded => WheelsOnGround > 0;
 
     /// <summary>Steering angle of the front wheels, degrees, positive to the right.</summary>
     public float SteerAngle { get; private set; }
@@ -102,13 +101,6 @@ public sealed class VehicleController : Component
     {
         silent = true;
         engineSound?.Stop();
-    }
-
-    /// <summary>Lets the engine sound play again while the controller is enabled.</summary>
-    public void Unsilence()
-    {
-        silent = false;
-        if (IsActiveAndEnabled) StartEngineSound();
     }
 
     protected override void OnCreate() => VehicleSystem.Of(Runtime).Add(this);

@@ -24,10 +24,10 @@ internal sealed class VehicleSystem : IRuntimeSystem
 
     public void Add(VehicleController controller)
     {
-        if (!controllers.Contains(controller)) controllers.Add(controller);
+        if (!controllers.ContainsSame(controller)) controllers.Add(controller);
     }
 
-    public void Remove(VehicleController controller) => controllers.Remove(controller);
+    public void Remove(VehicleController controller) => controllers.RemoveSame(controller);
 
     public void PhysicsStep(float step)
     {

@@ -22,6 +22,7 @@ public sealed class Data_ZQ : Component
 
     protected override void OnStart() => Runtime.Scenes.KeepAlive(Object);
 
+    // The ad networks call this with nothing in hand, so the reward reaches the game through the process's runtime.
     public static void RewardedAdWatched()
     {
         var runtime = Runtime.Current;
@@ -43,7 +44,7 @@ public sealed class Data_ZQ : Component
             return;
         }
         log.Info("Reward Received FOR SHop");
-        ProgressRules.AddCoins(MenuKeys.TotalScore, GarageReward);
+        ProgressRules.AddCoins(runtime.Store, MenuKeys.TotalScore, GarageReward);
         var sum = runtime.Store.GetInt(MenuKeys.TotalScore, 0);
         if (MenuController.Instance is { IsDestroyed: false, ShopScoreText: { } label }) label.Text = CoinText.Format(sum);
     }

@@ -24,7 +24,7 @@ public sealed class CheckpointController : Component
         activated = CheckpointActivated;
         Arrow = LookAtTargetController.OfPlayer();
         for (var i = 0; i < CheckpointsList.Length; i++) CheckpointsList[i].Object.SetActive(false);
-        if (CheckpointsList.Length == 0 || ProgressRules.IsFreeMode()) return;
+        if (CheckpointsList.Length == 0 || ProgressRules.IsFreeMode(Runtime.Store)) return;
         CheckpointId = 0;
         SetCurrentCheckpoint(CheckpointsList[0]);
     }

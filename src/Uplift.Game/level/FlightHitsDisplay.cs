@@ -54,9 +54,6 @@ public sealed class FlightHitsDisplay : Component
         HitSound?.Play();
     }
 
-    /// <summary>Seconds of the flash still to run.</summary>
-    public float FlashLeft => flashLeft;
-
     // On real time: the crash stops the game's clock, and the last flash still fades.
     protected override void OnFrame()
     {

@@ -69,7 +69,7 @@ public sealed partial class GameController : Component
         // The delivery fee and the panel's completion are one commit.
         using (var completion = Runtime.Store.BeginTransaction())
         {
-            ProgressRules.AddCoins(MenuKeys.TotalScore, TransportCoins);
+            ProgressRules.AddCoins(Runtime.Store, MenuKeys.TotalScore, TransportCoins);
             drive_camera?.SetActive(false);
             ShowScreen(GameCompleteScreen, complete: true);
             completion.Commit();

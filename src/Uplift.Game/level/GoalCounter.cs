@@ -19,7 +19,7 @@ public sealed class GoalCounter : Component
     protected override void OnStart()
     {
         var root = LevelGoals.Root();
-        if (root?.GetComponent<CheckpointController>() is { CheckpointsList.Length: > 0 } chain && label != null && !ProgressRules.IsFreeMode())
+        if (root?.GetComponent<CheckpointController>() is { CheckpointsList.Length: > 0 } chain && label != null && !ProgressRules.IsFreeMode(Runtime.Store))
         {
             // A gate chain counts the gate driven to: "Gate 3/8".
             gates = chain;

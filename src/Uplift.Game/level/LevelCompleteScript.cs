@@ -66,12 +66,12 @@ public sealed class LevelCompleteScript : Component
     private RunRecord? RecordRun()
     {
         var manager = LevelManger.instance;
-        if (manager == null || ProgressRules.IsFreeMode()) return null;
+        if (manager == null || ProgressRules.IsFreeMode(Runtime.Store)) return null;
         var clock = LevelRunClock.instance;
         var seconds = clock?.Seconds ?? 0f;
         var index = manager.currentLevel;
         var thresholds = index >= 0 && index < manager.starTimes.Length ? manager.starTimes[index] : default;
-        var record = BestTimes.Record(RecordSet.Career, index + 1, seconds, thresholds);
+        var record = BestTimes.Record(Runtime.Store, RecordSet.Career, index + 1, seconds, thresholds);
         Log.Info($"level {index + 1} time {BestTimes.Format(record.Seconds)}, best {BestTimes.Format(record.Best)}, {record.Stars} stars{(record.NewBest ? ", new best" : "")}");
         return record;
     }
@@ -114,9 +114,9 @@ public sealed class LevelCompleteScript : Component
         Runtime.Scenes.Load(Runtime.Scenes.ActiveSceneIndex);
     }
 
-    private static void MarkPassed()
+    private void MarkPassed()
     {
-        ProgressRules.CompleteMenuLevel(GlobalContant.LevelNumber);
+        ProgressRules.CompleteMenuLevel(Runtime.Store, GlobalContant.LevelNumber);
         GlobalContant.IsNext = true;
     }
 

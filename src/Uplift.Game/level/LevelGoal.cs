@@ -43,7 +43,7 @@ public sealed class LevelGoal : Component
 
     protected override void OnStart()
     {
-        idle = ProgressRules.IsFreeMode();
+        idle = ProgressRules.IsFreeMode(Runtime.Store);
         if (idle) return;
         var manager = LevelManger.instance;
         player = manager?.selectPlayer?.GetComponent<TriggerObject>();

@@ -14,7 +14,7 @@ public static class LevelGoals
     {
         var manager = LevelManger.instance;
         if (manager == null) return null;
-        if (ProgressRules.IsFreeMode()) return manager.AllCoins;
+        if (ProgressRules.IsFreeMode(manager.Runtime.Store)) return manager.AllCoins;
         if (manager.Levels.Length == 0) return null;
         return manager.Levels[LevelTables.Nearest(manager.currentLevel, manager.Levels.Length, "level entry", manager.Runtime.Log)];
     }

@@ -22,7 +22,7 @@ public sealed class LevelIntro : Component
 
     protected override void OnEnabled()
     {
-        if (ProgressRules.IsFreeMode())
+        if (ProgressRules.IsFreeMode(Runtime.Store))
         {
             // Free roaming opens straight on the city.
             ended = true;

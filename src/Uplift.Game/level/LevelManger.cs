@@ -14,6 +14,9 @@ public sealed class LevelManger : Component, IBoostSource
 {
     public const float CoinRespawnSeconds = 8f;
     public const float ResetLift = 5f;
+    /// <summary>A level index from this one on plays one of the first <see cref="RepeatedLevels"/> at random.</summary>
+    public const int RepeatsFrom = 10;
+    public const int RepeatedLevels = 9;
 
     public static LevelManger? instance;
     public SceneObject[] Levels = [];
@@ -73,7 +76,7 @@ public sealed class LevelManger : Component, IBoostSource
 
         Levels[n].SetActive(true);
 
-        if (ProgressRules.IsFreeMode())
+        if (ProgressRules.IsFreeMode(Runtime.Store))
         {
             Log.Info($"free mode started in vehicle {v + 1}");
             AllCoins?.SetActive(true);
@@ -87,10 +90,10 @@ public sealed class LevelManger : Component, IBoostSource
         }
 
         AllCoins?.SetActive(false);
-        if (currentLevel >= 10)
+        if (currentLevel >= RepeatsFrom)
         {
             // Beyond the tenth level the content repeats one of the first nine at random.
-            currentLevel = Runtime.Random.RangeInclusive(0, 8);
+            currentLevel = Runtime.Random.RangeInclusive(0, RepeatedLevels - 1);
             currentLevel = LevelTables.Nearest(currentLevel, Math.Min(Levels.Length, Playerpositions.Length), "level number", Runtime.Log);
         }
         selectPlayer.GetComponent<TriggerObject>()?.arrow?.SetActive(true);

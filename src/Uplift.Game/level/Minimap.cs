@@ -84,7 +84,7 @@ public sealed class Minimap : Component
             frameBase = frame.Size;
             frameCentre = frame.Offset;
         }
-        northUp = NorthUpOverride ?? MapSettings.NorthUp;
+        northUp = NorthUpOverride ?? MapSettings.IsNorthUp(Runtime.Store);
         if (!roads.IsBuilt)
         {
             Object.SetActive(false);

@@ -17,7 +17,7 @@ public abstract class PassengerZone : Component
 
     protected override void OnStart()
     {
-        if (ProgressRules.IsFreeMode())
+        if (ProgressRules.IsFreeMode(Runtime.Store))
         {
             Object.SetActive(false);
             return;

@@ -29,7 +29,7 @@ public sealed class RaceClock : Component
     {
         manager = LevelManger.instance;
         var level = manager?.currentLevel ?? -1;
-        var laps = manager != null && level >= 0 && level < manager.Laps.Length && !ProgressRules.IsFreeMode() ? manager.Laps[level] : 0;
+        var laps = manager != null && level >= 0 && level < manager.Laps.Length && !ProgressRules.IsFreeMode(Runtime.Store) ? manager.Laps[level] : 0;
         if (laps < 2)
         {
             raceText?.Object.SetActive(false);

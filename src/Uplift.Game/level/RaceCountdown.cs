@@ -30,9 +30,6 @@ public sealed class RaceCountdown : Component
     private int shown = -1;
     private bool holding;
 
-    /// <summary>True from the race's start until GO: cars and clocks wait.</summary>
-    public bool Holding => holding;
-
     /// <summary>Whether any race is counting down now.</summary>
     public static bool HoldsRace => instance is { holding: true };
 
@@ -50,7 +47,7 @@ public sealed class RaceCountdown : Component
     {
         label?.Object.SetActive(false);
         var manager = LevelManger.instance;
-        if (manager?.selectPlayer == null || ProgressRules.IsFreeMode()) return;
+        if (manager?.selectPlayer == null || ProgressRules.IsFreeMode(Runtime.Store)) return;
         var level = manager.currentLevel;
         if (level < 0 || level >= manager.Laps.Length || manager.Laps[level] < 2) return;
         Collect(manager.selectPlayer);

@@ -75,7 +75,7 @@ public sealed class RaceStandings : Component
     protected override void OnStart()
     {
         var manager = LevelManger.instance;
-        idle = ProgressRules.IsFreeMode() || manager?.selectPlayer == null || route == null || route.Count < 2 || finishLine == null;
+        idle = ProgressRules.IsFreeMode(Runtime.Store) || manager?.selectPlayer == null || route == null || route.Count < 2 || finishLine == null;
         if (idle) return;
         player = manager!.selectPlayer!.GetComponent<TriggerObject>();
         var count = opponents.Length + 1;

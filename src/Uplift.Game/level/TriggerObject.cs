@@ -177,7 +177,7 @@ public sealed partial class TriggerObject : Component
     /// <summary>Both coin balances and this run's count rise by 10 at once.</summary>
     private void CoinCredit()
     {
-        ProgressRules.AddPickupCoins();
+        ProgressRules.AddPickupCoins(Runtime.Store);
         ScoreCount += CoinValue;
         var label = UIManagerObject.instance?.MoneyText;
         if (label != null) label.Text = NumberText.Of(ScoreCount);

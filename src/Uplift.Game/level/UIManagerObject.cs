@@ -82,7 +82,7 @@ public sealed class UIManagerObject : Component
 
     protected override void OnEnabled()
     {
-        var free = ProgressRules.IsFreeMode();
+        var free = ProgressRules.IsFreeMode(Runtime.Store);
         Clock.TimeScale = FrozenTime;
         if (!free)
         {
@@ -101,7 +101,7 @@ public sealed class UIManagerObject : Component
         instance = this;
         currLevel = PrefsManager.GetCurrentLevel();
         timerText.Text = NumberText.Of((int)timer);
-        Runtime.Audio.MasterVolume = SettingRanges.UsedVolume();
+        Runtime.Audio.MasterVolume = SettingRanges.UsedVolume(Runtime.Store);
         dialogLabel = DialogShow.ChildCount > 0 ? DialogShow.GetChild(0).GetComponent<TextLabel>() : null;
     }
 
@@ -137,7 +137,7 @@ public sealed class UIManagerObject : Component
         // before the player has pressed Start or Go!.
         Clock.TimeScale = HeldStill() ? FrozenTime : NormalTime;
         pauseMenu.SetActive(false);
-        Runtime.Audio.MasterVolume = SettingRanges.UsedVolume();
+        Runtime.Audio.MasterVolume = SettingRanges.UsedVolume(Runtime.Store);
     }
 
     /// <summary>The intro, the objective panel, the patient transport's Go! panel or the flight help is up.</summary>
@@ -230,7 +230,7 @@ public sealed class UIManagerObject : Component
     public void RedirectToHome() => RedirectHome();
 
     /// <summary>What the log calls the run on screen: free mode has no level number.</summary>
-    private static string RunName() => ProgressRules.IsFreeMode() ? "free mode" : $"level {GlobalContant.LevelNumber + 1}";
+    private string RunName() => ProgressRules.IsFreeMode(Runtime.Store) ? "free mode" : $"level {GlobalContant.LevelNumber + 1}";
 
     public void ReplayButtonEvent()
     {

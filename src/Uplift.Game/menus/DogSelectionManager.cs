@@ -157,7 +157,7 @@ public sealed class DogSelectionManager : Component
     public void UnlockDog(int dogVal)
     {
         Click();
-        if (ActiveDog >= 1 && ActiveDog <= CarCount && dogVal >= 0 && ProgressRules.TryBuy(PrefsManager.CoinsKey, dogVal, PrefsManager.PlayerKey(ActiveDog)))
+        if (ActiveDog >= 1 && ActiveDog <= CarCount && dogVal >= 0 && ProgressRules.TryBuy(Runtime.Store, PrefsManager.CoinsKey, dogVal, PrefsManager.PlayerKey(ActiveDog)))
         {
             Log.Info($"car club: car {ActiveDog} unlocked for {dogVal} club coins, {Runtime.Store.GetInt(PrefsManager.CoinsKey, 0)} left");
             LockOverlay(At(selectedDogPanel, ActiveDog))?.SetActive(false);
@@ -195,7 +195,7 @@ public sealed class DogSelectionManager : Component
         Click();
         // The level scene builds the car the player is looking at.
         GlobalContant.HeliNumber = ActiveDog;
-        if (ProgressRules.IsFreeMode())
+        if (ProgressRules.IsFreeMode(Runtime.Store))
         {
             Ps_Loading?.SetActive(true);
             LoadNextScene();
@@ -225,7 +225,7 @@ public sealed class DogSelectionManager : Component
     /// <summary>A finished rewarded video on the car screen: 500 club coins.</summary>
     public void GiveVideoReward()
     {
-        ProgressRules.AddCoins(PrefsManager.CoinsKey, VideoReward);
+        ProgressRules.AddCoins(Runtime.Store, PrefsManager.CoinsKey, VideoReward);
         successPannel?.SetActive(true);
         SetSuccessText(RewardText);
         Schedule(nameof(Offsuccess), offSuccess ??= Offsuccess, PopupSeconds);
@@ -257,7 +257,7 @@ public sealed class DogSelectionManager : Component
     public void SetLevelValue(int lValue)
     {
         Click();
-        ProgressRules.ChooseClubLevel(lValue);
+        ProgressRules.ChooseClubLevel(Runtime.Store, lValue);
         LOADING?.SetActive(true);
         LoadNextScene();
     }

@@ -10,7 +10,7 @@ public sealed class LevelLockingCheck : Component
 
     protected override void OnStart()
     {
-        if (!ProgressRules.IsLevelUnlocked(ID)) return;
+        if (!ProgressRules.IsLevelUnlocked(Runtime.Store, ID)) return;
         if (Object.ChildCount > 1) Object.GetChild(1).SetActive(false);
         var button = GetComponent<UiButton>();
         if (button == null) return;

@@ -7,7 +7,7 @@ public sealed class LevelSelectionManager : Component
 {
     public const int GamePlayBuildIndex = SceneNames.GameIndex;
 
-    public void SetLevelValue(int lValue) => ProgressRules.ChooseClubLevel(lValue);
+    public void SetLevelValue(int lValue) => ProgressRules.ChooseClubLevel(Runtime.Store, lValue);
 
     public void LoadGamePlay() => Runtime.Scenes.LoadInBackground(GamePlayBuildIndex).AllowActivation = true;
 }

@@ -62,7 +62,7 @@ public sealed class MainMenuManager : Component
 
         Clock.TimeScale = 0f;
         var quality = PrefsManager.GetGameQuality();
-        Runtime.Quality.Level = SettingRanges.Quality(quality, PrefsManager.QualityKey);
+        Runtime.Quality.Level = SettingRanges.Quality(Runtime.Store, quality, PrefsManager.QualityKey);
         ShowCoins();
         ShowQualityMark(quality, hideOthers: false);
     }
@@ -255,7 +255,7 @@ public sealed class MainMenuManager : Component
         var label = rewarded != null && rewarded.ChildCount > 0 ? rewarded.GetChild(0).GetComponent<TextLabel>() : null;
         if (label != null) label.Text = RewardText;
         rewarded?.SetActive(true);
-        ProgressRules.AddCoins(PrefsManager.CoinsKey, VideoReward);
+        ProgressRules.AddCoins(Runtime.Store, PrefsManager.CoinsKey, VideoReward);
         // The balance on screen follows the reward, or the player would think the coins went missing.
         ShowCoins();
         Schedule(nameof(offitagain), hideReward ??= offitagain, RewardSeconds);

@@ -20,12 +20,12 @@ public sealed class MapOrientationToggle : Component
 
     public void Toggle()
     {
-        MapSettings.NorthUp = !MapSettings.NorthUp;
+        MapSettings.SetNorthUp(Runtime.Store, !MapSettings.IsNorthUp(Runtime.Store));
         Show();
     }
 
     private void Show()
     {
-        if (label != null) label.Text = MapSettings.NorthUp ? NorthUpText : HeadingUpText;
+        if (label != null) label.Text = MapSettings.IsNorthUp(Runtime.Store) ? NorthUpText : HeadingUpText;
     }
 }

@@ -104,7 +104,7 @@ public sealed partial class MenuController
     public void CheckPurchaseBall(int price)
     {
         var store = Runtime.Store;
-        if (!ProgressRules.TryBuy(MenuKeys.TotalScore, price, MenuKeys.ItemBought(ItemIndex)))
+        if (!ProgressRules.TryBuy(Runtime.Store, MenuKeys.TotalScore, price, MenuKeys.ItemBought(ItemIndex)))
         {
             Log.Info($"garage: vehicle {ItemIndex + 1} not bought: it costs {price} coins and the balance is {store.GetInt(MenuKeys.TotalScore, 0)}");
             MySoundAffects.ErrorSoundAffect?.Play();

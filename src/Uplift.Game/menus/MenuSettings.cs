@@ -14,7 +14,7 @@ public sealed class MenuSettings : Component
     public const string ResolutionScaleKey = "ResolutionScale";
 
     /// <summary>The resolution scales offered, in the order of their buttons.</summary>
-    public static readonly int[] ResolutionScales = { 100, 85, 70, QualitySettings.AutomaticScale };
+    public static readonly int[] ResolutionScales = [.. QualitySettings.ResolutionScales, QualitySettings.AutomaticScale];
 
     public UiSlider? VolumeSlider;
 
@@ -46,7 +46,7 @@ public sealed class MenuSettings : Component
 
     protected override void OnStart()
     {
-        var volume = SettingRanges.UsedVolume();
+        var volume = SettingRanges.UsedVolume(Runtime.Store);
         Runtime.Audio.MasterVolume = volume;
         if (VolumeSlider != null)
         {
@@ -60,7 +60,7 @@ public sealed class MenuSettings : Component
             SoundOff?.SetActive(false);
         }
 
-        Runtime.Quality.Level = SettingRanges.UsedQuality();
+        Runtime.Quality.Level = SettingRanges.UsedQuality(Runtime.Store);
         ShowQuality();
         for (var i = 0; i < QualityButtons.Count && i < QualityLevels.Length; i++)
         {

@@ -45,7 +45,7 @@ public sealed class MissionList : Component
         for (var i = 0; i < Missions.Count; i++)
         {
             var unavailable = UnavailableMissions.Contains(i);
-            var open = !unavailable && ProgressRules.IsMenuLevelSelectable(i);
+            var open = !unavailable && ProgressRules.IsMenuLevelSelectable(Runtime.Store, i);
             Missions[i].Interactable = open;
             if (i < Locks.Count) Locks[i].SetActive(!open && !unavailable);
             if (open) newest = i;

@@ -31,8 +31,8 @@ public sealed class RecordBadge : Component
     public void Refresh()
     {
         var store = Runtime.Store;
-        var earned = BestTimes.StarsIn(store, set, number);
-        var best = BestTimes.BestIn(store, set, number);
+        var earned = BestTimes.Stars(store, set, number);
+        var best = BestTimes.Best(store, set, number);
         // Missions and levels share the completion flags, so only the career list reads them as its own.
         var done = set == RecordSet.Career && store.GetInt(MenuKeys.Level(number - 1), 0) == 1;
         // A card shown locked shows no record: the two menu sets open levels by their own rules.

@@ -16,15 +16,15 @@ public sealed class RecordsTable : Component
     protected override void OnEnabled()
     {
         var recorder = RunRecorder.Of(Runtime);
-        for (var i = 0; i < levelRows.Length; i++) levelRows[i].Text = Row("Level", "level", RecordSet.Career, i + 1, recorder);
-        for (var i = 0; i < missionRows.Length; i++) missionRows[i].Text = Row("Mission", "mission", RecordSet.Rescue, i + 1, recorder);
+        for (var i = 0; i < levelRows.Length; i++) levelRows[i].Text = Row("Level", RunRecorder.LevelSet, RecordSet.Career, i + 1, recorder);
+        for (var i = 0; i < missionRows.Length; i++) missionRows[i].Text = Row("Mission", RunRecorder.MissionSet, RecordSet.Rescue, i + 1, recorder);
     }
 
     private string Row(string caption, string set, RecordSet records, int number, RunRecorder recorder)
     {
         var head = caption + " " + number.ToString(CultureInfo.InvariantCulture);
-        if (BestTimes.Best(records, number) is not { } best) return head + "   -";
-        var stars = BestTimes.Stars(records, number);
+        if (BestTimes.Best(Runtime.Store, records, number) is not { } best) return head + "   -";
+        var stars = BestTimes.Stars(Runtime.Store, records, number);
         var line = head + "   " + BestTimes.Format(best) + "   " + new string('*', stars) + new string('.', StarTimes.MaxStars - stars);
         if (recorder.Folder == null) return line;
         var path = Path.Combine(recorder.Folder, RunRecorder.BestName(set, number));

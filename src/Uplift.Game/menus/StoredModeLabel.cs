@@ -14,6 +14,6 @@ public sealed class StoredModeLabel : Component
 
     public void Refresh()
     {
-        if (Label != null) Label.Text = ProgressRules.IsFreeMode() ? FreeText : ChallengeText;
+        if (Label != null) Label.Text = ProgressRules.IsFreeMode(Runtime.Store) ? FreeText : ChallengeText;
     }
 }

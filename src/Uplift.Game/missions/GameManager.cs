@@ -244,7 +244,7 @@ public sealed class GameManager : Component, IRewardRecipient
         using (var completion = Runtime.Store.BeginTransaction())
         {
             Completion.Mission(Runtime.Store, GlobalContant.LevelNumber, pay);
-            if (!GlobalContant.IsFreeMode) record = BestTimes.Record(RecordSet.Rescue, GlobalContant.LevelNumber + 1, flown, Stars);
+            if (!GlobalContant.IsFreeMode) record = BestTimes.Record(Runtime.Store, RecordSet.Rescue, GlobalContant.LevelNumber + 1, flown, Stars);
             completion.Commit();
         }
         ShowRecord(record);

@@ -49,9 +49,6 @@ public sealed class HelicopterController : Component
     private CameraShake? boostEffect;
     private bool refusedOnce;
 
-    // The flight model may be set up before it is on an object: then the process's runtime hears of it.
-    private DevLog RefusalLog => (Object is null ? Uplift.Engine.Runtime.Current : Runtime).Log;
-
     /// <summary>Lift per unit of mass at the ground; writing it also sets both rotors' speed (× 60).</summary>
     public float EngineForce
     {
@@ -61,7 +58,7 @@ public sealed class HelicopterController : Component
             if (!float.IsFinite(value))
             {
                 // A broken slider or script would otherwise warn on every step.
-                if (!refusedOnce) RefusalLog.Warning($"{(Object is null ? "flight model" : Object.Name)}: refused engine force {value} (not a finite number)");
+                if (!refusedOnce) LogWarning($"{(Object is null ? "flight model" : Object.Name)}: refused engine force {value} (not a finite number)");
                 refusedOnce = true;
                 return;
             }

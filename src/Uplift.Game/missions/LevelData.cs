@@ -75,7 +75,7 @@ public sealed class LevelData : Component
         if (game?.TutorialText != null) game.TutorialText.Text = HospitalText;
         Timer?.Object.SetActive(true);
         Clock.TimeScale = UIManagerObject.FrozenTime;
-        ProgressRules.AddCoins(MenuKeys.TotalScore, GameController.TransportCoins);
+        ProgressRules.AddCoins(Runtime.Store, MenuKeys.TotalScore, GameController.TransportCoins);
     }
 
     /// <summary>

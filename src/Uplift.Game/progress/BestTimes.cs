@@ -43,8 +43,6 @@ public readonly record struct RunRecord(float Seconds, float Best, int Stars, in
 /// </summary>
 public static class BestTimes
 {
-    private static IPersistentStore Store => Runtime.Current.Store;
-
     public static string TimeKey(RecordSet set, int number) =>
         (set == RecordSet.Career ? "BestTime" : "MissionBestTime") + number.ToString(CultureInfo.InvariantCulture);
 
@@ -52,33 +50,27 @@ public static class BestTimes
         (set == RecordSet.Career ? "Stars" : "MissionStars") + number.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The best time in seconds, or null when the level has not been finished since records were kept.</summary>
-    public static float? Best(RecordSet set, int number) => BestIn(Store, set, number);
-
-    public static int Stars(RecordSet set, int number) => StarsIn(Store, set, number);
-
-    internal static float? BestIn(IPersistentStore store, RecordSet set, int number)
+    public static float? Best(IPersistentStore store, RecordSet set, int number)
     {
         var t = store.GetFloat(TimeKey(set, number), 0f);
         return float.IsFinite(t) && t > 0f ? t : null;
     }
 
-    internal static int StarsIn(IPersistentStore store, RecordSet set, int number) =>
+    public static int Stars(IPersistentStore store, RecordSet set, int number) =>
         Math.Clamp(store.GetInt(StarsKey(set, number), 0), 0, StarTimes.MaxStars);
 
     /// <summary>
     /// Records a won run of <paramref name="seconds"/>: the best time if it beats the stored one, the stars if
     /// more than stored. Call it inside the completion's transaction.
     /// </summary>
-    public static RunRecord Record(RecordSet set, int number, float seconds, StarTimes stars) => RecordIn(Store, set, number, seconds, stars);
-
-    internal static RunRecord RecordIn(IPersistentStore store, RecordSet set, int number, float seconds, StarTimes stars)
+    public static RunRecord Record(IPersistentStore store, RecordSet set, int number, float seconds, StarTimes stars)
     {
         seconds = float.IsFinite(seconds) ? MathF.Max(seconds, 0.01f) : 0.01f;
         var earned = stars.StarsFor(seconds);
-        var old = BestIn(store, set, number);
+        var old = Best(store, set, number);
         var newBest = old == null || seconds < old.Value;
         if (newBest) store.SetFloat(TimeKey(set, number), seconds);
-        var oldStars = StarsIn(store, set, number);
+        var oldStars = Stars(store, set, number);
         if (earned > oldStars) store.SetInt(StarsKey(set, number), earned);
         return new RunRecord(seconds, newBest ? seconds : old!.Value, earned, Math.Max(earned, oldStars), newBest, old);
     }

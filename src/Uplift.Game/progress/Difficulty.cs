@@ -52,7 +52,7 @@ public static class Difficulty
     {
         var stored = store.GetInt(Key, (int)Default);
         if (stored is >= 0 and <= 2) return (DifficultyLevel)stored;
-        SettingRanges.WarnOnce(Key, stored.ToString(CultureInfo.InvariantCulture), "no difficulty (0 to 2)", Names[(int)Default]);
+        SettingRanges.WarnOnce(store, Key, stored.ToString(CultureInfo.InvariantCulture), "no difficulty (0 to 2)", Names[(int)Default]);
         return Default;
     }
 

@@ -7,9 +7,7 @@ public static class MapSettings
 {
     public const string NorthUpKey = "MapNorthUp";
 
-    public static bool NorthUp
-    {
-        get => Runtime.Current.Store.GetInt(NorthUpKey, 0) == 1;
-        set => Runtime.Current.Store.SetInt(NorthUpKey, value ? 1 : 0);
-    }
+    public static bool IsNorthUp(IPersistentStore store) => store.GetInt(NorthUpKey, 0) == 1;
+
+    public static void SetNorthUp(IPersistentStore store, bool northUp) => store.SetInt(NorthUpKey, northUp ? 1 : 0);
 }

@@ -20,25 +20,32 @@ public static class PrefsManager
     public const string FreeMode = "free";
     public const string ChallengeMode = "challange";
 
+    // The operations without a store are the ones the screens call by name; they reach the process's runtime.
+    // Code that holds a store passes it to the forms that take one.
     private static IPersistentStore Store => Runtime.Current.Store;
 
     public static int GetTutorial() => Store.GetInt(TutorialKey, 1);
     public static void SetTutorial(int tutorial) => Store.SetInt(TutorialKey, tutorial);
 
-    public static float GetSound() => Store.GetFloat(SoundKey, 1f);
+    public static float GetSound() => GetSound(Store);
+    public static float GetSound(IPersistentStore store) => store.GetFloat(SoundKey, 1f);
     public static void SetSound(float value) => Store.SetFloat(SoundKey, value);
 
-    public static string GetGameMode() => Store.GetString(ModeKey, FreeMode);
+    public static string GetGameMode() => GetGameMode(Store);
+    public static string GetGameMode(IPersistentStore store) => store.GetString(ModeKey, FreeMode);
     public static void SetGameMode(string gamemode) => Store.SetString(ModeKey, gamemode);
 
-    public static int GetGameQuality() => Store.GetInt(QualityKey, 1);
+    public static int GetGameQuality() => GetGameQuality(Store);
+    public static int GetGameQuality(IPersistentStore store) => store.GetInt(QualityKey, 1);
     public static void SetGameQuality(int quality) => Store.SetInt(QualityKey, quality);
 
-    public static int GetLevelLocking() => Store.GetInt(UnlockLevelKey, 1);
+    public static int GetLevelLocking() => GetLevelLocking(Store);
+    public static int GetLevelLocking(IPersistentStore store) => store.GetInt(UnlockLevelKey, 1);
     public static void SetLevelLocking(int value) => Store.SetInt(UnlockLevelKey, value);
 
     public static int GetCurrentLevel() => Store.GetInt(LevelKey, 1);
-    public static void SetCurrentLevel(int levelValue) => Store.SetInt(LevelKey, levelValue);
+    public static void SetCurrentLevel(int levelValue) => SetCurrentLevel(Store, levelValue);
+    public static void SetCurrentLevel(IPersistentStore store, int levelValue) => store.SetInt(LevelKey, levelValue);
 
     public static int GetCoinsValue() => Store.GetInt(CoinsKey, 0);
     public static void SetCoinsValue(int coinsValue) => Store.SetInt(CoinsKey, coinsValue);

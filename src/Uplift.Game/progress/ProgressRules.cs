@@ -11,26 +11,24 @@ public static class ProgressRules
     /// <summary>What one coin or checkpoint in a flying-car level pays into each balance.</summary>
     public const int PickupCoins = 10;
 
-    private static IPersistentStore Store => Runtime.Current.Store;
-
     /// <summary>Adds (or with a negative amount, takes) coins on the balance under <paramref name="key"/>.</summary>
-    public static void AddCoins(string key, int amount) => Store.SetInt(key, CoinText.Add(Store.GetInt(key, 0), amount));
+    public static void AddCoins(IPersistentStore store, string key, int amount) => store.SetInt(key, CoinText.Add(store.GetInt(key, 0), amount));
 
     /// <summary>A coin or checkpoint in a flying-car level: both balances rise, in one commit.</summary>
-    public static void AddPickupCoins()
+    public static void AddPickupCoins(IPersistentStore store)
     {
-        using var both = Store.BeginTransaction();
-        AddCoins(MenuKeys.TotalScore, PickupCoins);
-        AddCoins(PrefsManager.CoinsKey, PickupCoins);
+        using var both = store.BeginTransaction();
+        AddCoins(store, MenuKeys.TotalScore, PickupCoins);
+        AddCoins(store, PrefsManager.CoinsKey, PickupCoins);
         both.Commit();
     }
 
     /// <summary>Spends <paramref name="price"/> only when the balance covers it.</summary>
-    public static bool TrySpend(string key, int price)
+    public static bool TrySpend(IPersistentStore store, string key, int price)
     {
-        var balance = Store.GetInt(key, 0);
+        var balance = store.GetInt(key, 0);
         if (balance < price) return false;
-        Store.SetInt(key, CoinText.Subtract(balance, price));
+        store.SetInt(key, CoinText.Subtract(balance, price));
         return true;
     }
 
@@ -38,9 +36,7 @@ public static class ProgressRules
     /// Spends <paramref name="price"/> from <paramref name="coinKey"/> and marks <paramref name="ownedKey"/> as 1,
     /// both in one commit, so that a purchase is never paid without the vehicle (or the reverse).
     /// </summary>
-    public static bool TryBuy(string coinKey, int price, string ownedKey) => TryBuyFrom(Store, coinKey, price, ownedKey);
-
-    internal static bool TryBuyFrom(IPersistentStore store, string coinKey, int price, string ownedKey)
+    public static bool TryBuy(IPersistentStore store, string coinKey, int price, string ownedKey)
     {
         using var purchase = store.BeginTransaction();
         var balance = store.GetInt(coinKey, 0);
@@ -52,31 +48,31 @@ public static class ProgressRules
     }
 
     /// <summary>Main menu set: the level with 0-based index <paramref name="n"/> is completed.</summary>
-    public static void CompleteMenuLevel(int n) => Store.SetInt(MenuKeys.Level(n), 1);
+    public static void CompleteMenuLevel(IPersistentStore store, int n) => store.SetInt(MenuKeys.Level(n), 1);
 
     /// <summary>Main menu set: index 0 is always selectable, index i once level i − 1 is completed.</summary>
-    public static bool IsMenuLevelSelectable(int index) => index == 0 || Store.GetInt(MenuKeys.Level(index - 1), 0) == 1;
+    public static bool IsMenuLevelSelectable(IPersistentStore store, int index) => index == 0 || store.GetInt(MenuKeys.Level(index - 1), 0) == 1;
 
     /// <summary>Alternate set: finishing level <paramref name="currentLevel"/> at or beyond the frontier moves it on by one.</summary>
     public static void RaiseUnlockedLevel(IPersistentStore store, int currentLevel)
     {
-        var unlocked = store.GetInt(PrefsManager.UnlockLevelKey, 1);
+        var unlocked = PrefsManager.GetLevelLocking(store);
         if (currentLevel >= unlocked) store.SetInt(PrefsManager.UnlockLevelKey, unlocked + 1);
     }
 
     /// <summary>Alternate set: a level button numbered <paramref name="id"/> is open once the frontier has reached it.</summary>
-    public static bool IsLevelUnlocked(int id) => PrefsManager.GetLevelLocking() >= id;
+    public static bool IsLevelUnlocked(IPersistentStore store, int id) => PrefsManager.GetLevelLocking(store) >= id;
 
     /// <summary>
     /// Alternate set: the level to play, counted from 1. The hand-over record gets the same level, 0-based,
     /// because the level setup picks its level entry from there.
     /// </summary>
-    public static void ChooseClubLevel(int level)
+    public static void ChooseClubLevel(IPersistentStore store, int level)
     {
-        PrefsManager.SetCurrentLevel(level);
+        PrefsManager.SetCurrentLevel(store, level);
         GlobalContant.LevelNumber = level - 1;
     }
 
     /// <summary>Readers only ever compare the stored mode with "free"; anything else takes the other path.</summary>
-    public static bool IsFreeMode() => PrefsManager.GetGameMode() == PrefsManager.FreeMode;
+    public static bool IsFreeMode(IPersistentStore store) => PrefsManager.GetGameMode(store) == PrefsManager.FreeMode;
 }

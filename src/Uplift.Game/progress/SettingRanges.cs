@@ -16,32 +16,34 @@ public static class SettingRanges
     private static readonly ConditionalWeakTable<IPersistentStore, HashSet<string>> Warned = new();
 
     /// <summary>The stored master volume as the listener takes it.</summary>
-    public static float UsedVolume() => Volume(PrefsManager.GetSound(), PrefsManager.SoundKey);
+    public static float UsedVolume(IPersistentStore store) => Volume(store, PrefsManager.GetSound(store), PrefsManager.SoundKey);
 
     /// <summary>The stored quality level as the engine takes it.</summary>
-    public static int UsedQuality() => Quality(PrefsManager.GetGameQuality(), PrefsManager.QualityKey);
+    public static int UsedQuality(IPersistentStore store) => Quality(store, PrefsManager.GetGameQuality(store), PrefsManager.QualityKey);
 
-    public static float Volume(float stored, string key)
+    public static float Volume(IPersistentStore store, float stored, string key)
     {
         var used = float.IsFinite(stored) ? Math.Clamp(stored, 0f, 1f) : 1f;
-        if (used != stored) Warn(key, stored.ToString(CultureInfo.InvariantCulture), "outside 0 to 1", used.ToString(CultureInfo.InvariantCulture));
+        if (used != stored) Warn(store, key, stored.ToString(CultureInfo.InvariantCulture), "outside 0 to 1", used.ToString(CultureInfo.InvariantCulture));
         return used;
     }
 
-    public static int Quality(int stored, string key)
+    public static int Quality(IPersistentStore store, int stored, string key)
     {
         var used = Math.Clamp(stored, LowestQuality, HighestQuality);
-        if (used != stored) Warn(key, stored.ToString(CultureInfo.InvariantCulture), $"no quality level ({LowestQuality} to {HighestQuality})", used.ToString(CultureInfo.InvariantCulture));
+        if (used != stored) Warn(store, key, stored.ToString(CultureInfo.InvariantCulture), $"no quality level ({LowestQuality} to {HighestQuality})", used.ToString(CultureInfo.InvariantCulture));
         return used;
     }
 
-    /// <summary>One warning per key and store: the stored value, why it cannot be used, and what is used.</summary>
-    public static void WarnOnce(string key, string stored, string why, string used) => Warn(key, stored, why, used);
+    /// <summary>
+    /// One warning per key and store, into the log the store reports to: the stored value, why it cannot be
+    /// used, and what is used.
+    /// </summary>
+    public static void WarnOnce(IPersistentStore store, string key, string stored, string why, string used) => Warn(store, key, stored, why, used);
 
-    private static void Warn(string key, string stored, string why, string used)
+    private static void Warn(IPersistentStore store, string key, string stored, string why, string used)
     {
-        var runtime = Runtime.Current;
-        if (!Warned.GetOrCreateValue(runtime.Store).Add(key)) return;
-        runtime.Log.Warning($"stored setting \"{key}\" is {stored}, {why}: {used} is used and the stored value is kept");
+        if (!Warned.GetOrCreateValue(store).Add(key)) return;
+        store.Log?.Warning($"stored setting \"{key}\" is {stored}, {why}: {used} is used and the stored value is kept");
     }
 }

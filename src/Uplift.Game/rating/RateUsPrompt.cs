@@ -22,20 +22,20 @@ public sealed class RateUsPrompt : Component
 
     public void RateNow()
     {
-        RatingFlags.StopAsking();
+        RatingFlags.StopAsking(Runtime.Store);
         Popup?.SetActive(false);
         LinkGuard.Open(Runtime, LinkGuard.MarketDetails + ApplicationIdentifier);
     }
 
     public void Later()
     {
-        RatingFlags.AskLater();
+        RatingFlags.AskLater(Runtime.Store);
         Popup?.SetActive(false);
     }
 
     public void Never()
     {
-        RatingFlags.StopAsking();
+        RatingFlags.StopAsking(Runtime.Store);
         Popup?.SetActive(false);
     }
 }

@@ -24,8 +24,6 @@ public static class RatingFlags
     public const int DefaultAfter = 3;
     public const int MaxAfter = 1000;
 
-    private static IPersistentStore Store => Runtime.Current.Store;
-
     /// <summary>
     /// Writes the document's flags, all together; a value of the wrong kind or out of range makes the whole
     /// document count as bad, and then nothing is written.
@@ -73,14 +71,13 @@ public static class RatingFlags
     }
 
     /// <summary>"Later": ask again after as many further levels.</summary>
-    public static void AskLater()
+    public static void AskLater(IPersistentStore store)
     {
-        var store = Store;
         store.SetInt(StoredNextAt, CoinText.Add(store.GetInt(StoredCompleted, 0), After(store)));
     }
 
     /// <summary>"Never", or rated: the pop-up does not come back.</summary>
-    public static void StopAsking() => Store.SetInt(StoredNever, 1);
+    public static void StopAsking(IPersistentStore store) => store.SetInt(StoredNever, 1);
 
     private static int After(IPersistentStore store)
     {

@@ -9,7 +9,7 @@ namespace Uplift.Game;
 public sealed class ReplayBestButton : Component
 {
     /// <summary>The recording set ("level", "mission") and the number from 1.</summary>
-    public string set = "level";
+    public string set = RunRecorder.LevelSet;
     public int number = 1;
     public SceneObject? button;
 

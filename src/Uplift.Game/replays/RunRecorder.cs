@@ -203,6 +203,10 @@ public sealed class RunRecorder : IRuntimeSystem
         !BestOutdated && Folder != null && current != null && current.Set != FreeSet && File.Exists(Path.Combine(Folder, BestName(current.Set, current.Number)));
 
     public const string LastName = "last.rpl";
+    // The records lists a run belongs to: the career levels, the rescue missions, the ring course, free roaming.
+    public const string LevelSet = "level";
+    public const string MissionSet = "mission";
+    public const string RingsSet = "rings";
     public const string FreeSet = "free";
 
     public static string BestName(string set, int number) => set + "-" + number.ToString(CultureInfo.InvariantCulture) + ".rpl";
@@ -211,8 +215,8 @@ public sealed class RunRecorder : IRuntimeSystem
     public static (string Set, int Number) WhatRuns(string scene) => scene switch
     {
         SceneNames.FreeMode => (FreeSet, 1),
-        SceneNames.Race => GlobalContant.IsFreeMode ? ("rings", 1) : ("mission", GlobalContant.LevelNumber + 1),
-        _ => ("level", GlobalContant.LevelNumber + 1),
+        SceneNames.Race => GlobalContant.IsFreeMode ? (RingsSet, 1) : (MissionSet, GlobalContant.LevelNumber + 1),
+        _ => (LevelSet, GlobalContant.LevelNumber + 1),
     };
 
     private bool Reached()

@@ -63,6 +63,8 @@ public class ContentCheckTests
                 var rules = level.CreateChild("Rules");
                 rules.SetActive(false);
                 rules.AddComponent<LevelManger>(m => m.ticksound = "tick");
+                rules.AddComponent<SoundManager>(m => m.click = "clack");
+                rules.AddComponent<MenuSettings>(m => m.QualityButtons.Add(new UiButton()));
                 rules.AddComponent<Level1>(l => l.Kinds = [MissionKinds.Fire, "rescue"]);
                 rules.AddComponent<TimeController>(t => t.timeToCompleteLevels = new int[8]);
             }),
@@ -75,8 +77,11 @@ public class ContentCheckTests
             "Level/Finish has \"(none)\" as child 3, the game expects \"LapFlag\"",
             "Level/Heli plays clip \"rotr\", which the game has no sound for",
             "Level/Rules names clip \"tick\", which the game has no sound for",
+            "Level/Rules names clip \"clack\", which the game has no sound for",
             "Level/Rules guides a mission of kind \"rescue\", which the game does not know",
             "Level/Rules has 8 clock entries, the game finds levels in 10",
+            "Level/Rules has 1 quality buttons, the game offers 3 levels",
+            "Level/Rules has 0 resolution buttons, the game offers 4 scales",
         }, ContentContract.SceneProblems(host.Runtime.Scenes.ActiveScene!));
 
         // Played from code, a clip the game has no sound for is an error, said once.

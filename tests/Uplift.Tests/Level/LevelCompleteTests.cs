@@ -99,7 +99,7 @@ public class LevelCompleteTests
 
         Assert.Equal(exit == "replay" ? "Level" : "MainMenu", f.Host.Runtime.Scenes.ActiveSceneName);
         Assert.Equal(1, f.Host.Runtime.Store.GetInt(MenuKeys.Level(4), 0));
-        Assert.True(ProgressRules.IsMenuLevelSelectable(5));
+        Assert.True(ProgressRules.IsMenuLevelSelectable(f.Host.Runtime.Store, 5));
         Assert.Equal(exit == "next" ? 6 : 5, PrefsManager.GetCurrentLevel());
         Assert.Equal(exit == "replay", LevelCompleteScript.oneTimeInstantiate);
         LevelCompleteScript.oneTimeInstantiate = false;

@@ -60,8 +60,8 @@ public class RunRecordTests
             Assert.Equal(1, Lit(panel));
             Assert.NotEqual(panel.runTimeText!.Text, panel.bestTimeText!.Text);
             Assert.False(panel.newBest!.ActiveSelf);
-            Assert.Equal(3, BestTimes.StarsIn(store, RecordSet.Career, 1));
-            Assert.InRange(BestTimes.BestIn(store, RecordSet.Career, 1)!.Value, thresholds[1] - 5.1f, thresholds[1] - 4.9f);
+            Assert.Equal(3, BestTimes.Stars(store, RecordSet.Career, 1));
+            Assert.InRange(BestTimes.Best(store, RecordSet.Career, 1)!.Value, thresholds[1] - 5.1f, thresholds[1] - 4.9f);
 
             panel.NextButtonEvent();
             host.Step(3);

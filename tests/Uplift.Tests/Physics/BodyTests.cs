@@ -161,6 +161,18 @@ public class BodyTests
         Assert.Equal(0f, ball.Velocity.Length(), 2);
     }
 
+    [Fact]
+    public void A_bad_setting_given_before_the_body_is_on_an_object_warns_in_the_log_of_the_runtime_it_joins()
+    {
+        using var joined = new PhysicsFixture();
+        using var newer = new PhysicsFixture();
+        var (joinedBefore, newerBefore) = (CountWarnings(joined), CountWarnings(newer));
+        var body = joined.Scene.CreateObject("crate").AddComponent<PhysicsBody>(b => { b.Mass = -1f; b.Drag = float.NaN; });
+        Assert.Equal(1f, body.Mass);
+        Assert.Equal(joinedBefore + 2, CountWarnings(joined));
+        Assert.Equal(newerBefore, CountWarnings(newer));
+    }
+
     private static int CountWarnings(PhysicsFixture f)
     {
         var n = 0;

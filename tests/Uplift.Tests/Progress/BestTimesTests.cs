@@ -25,22 +25,22 @@ public class BestTimesTests
         var store = new MemoryStore();
         var stars = new StarTimes(60f, 40f);
 
-        var first = BestTimes.RecordIn(store, RecordSet.Career, 3, 50f, stars);
+        var first = BestTimes.Record(store, RecordSet.Career, 3, 50f, stars);
         Assert.Equal(new RunRecord(50f, 50f, 2, 2, true), first);
         Assert.Equal("New best!", first.NewBestText);
 
-        var slower = BestTimes.RecordIn(store, RecordSet.Career, 3, 70f, stars);
+        var slower = BestTimes.Record(store, RecordSet.Career, 3, 70f, stars);
         Assert.Equal(new RunRecord(70f, 50f, 1, 2, false, 50f), slower);
-        Assert.Equal(2, BestTimes.StarsIn(store, RecordSet.Career, 3));
+        Assert.Equal(2, BestTimes.Stars(store, RecordSet.Career, 3));
 
-        var faster = BestTimes.RecordIn(store, RecordSet.Career, 3, 35f, stars);
+        var faster = BestTimes.Record(store, RecordSet.Career, 3, 35f, stars);
         Assert.Equal(new RunRecord(35f, 35f, 3, 3, true, 50f), faster);
         Assert.Equal("New best! -15.0 s", faster.NewBestText);
-        Assert.Equal(35f, BestTimes.BestIn(store, RecordSet.Career, 3));
+        Assert.Equal(35f, BestTimes.Best(store, RecordSet.Career, 3));
 
         // A mission with the same number has records of its own.
-        Assert.Null(BestTimes.BestIn(store, RecordSet.Rescue, 3));
-        Assert.Equal(0, BestTimes.StarsIn(store, RecordSet.Rescue, 3));
+        Assert.Null(BestTimes.Best(store, RecordSet.Rescue, 3));
+        Assert.Equal(0, BestTimes.Stars(store, RecordSet.Rescue, 3));
         Assert.Equal(35f, store.GetFloat("BestTime3"));
         Assert.Equal(3, store.GetInt("Stars3"));
     }
@@ -54,8 +54,8 @@ public class BestTimesTests
         var store = new MemoryStore();
         if (key == "Stars") store.SetInt(key + "1", (int)value);
         else store.SetFloat(key + "1", value);
-        Assert.Null(BestTimes.BestIn(store, RecordSet.Career, 1));
-        Assert.InRange(BestTimes.StarsIn(store, RecordSet.Career, 1), 0, 3);
+        Assert.Null(BestTimes.Best(store, RecordSet.Career, 1));
+        Assert.InRange(BestTimes.Stars(store, RecordSet.Career, 1), 0, 3);
     }
 
     [Theory]

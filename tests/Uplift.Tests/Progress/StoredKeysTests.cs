@@ -36,11 +36,11 @@ public class StoredKeysTests : IDisposable
         Assert.Equal(0, PrefsManager.GetCoinsValue());
         foreach (var (get, _) in PlayerStates) Assert.Equal(0, get());
         Assert.Equal(0, Store.GetInt(MenuKeys.TotalScore, 0));
-        Assert.True(ProgressRules.IsFreeMode());
-        Assert.True(ProgressRules.IsLevelUnlocked(1));
-        Assert.False(ProgressRules.IsLevelUnlocked(2));
-        Assert.True(ProgressRules.IsMenuLevelSelectable(0));
-        Assert.False(ProgressRules.IsMenuLevelSelectable(1));
+        Assert.True(ProgressRules.IsFreeMode(Store));
+        Assert.True(ProgressRules.IsLevelUnlocked(Store, 1));
+        Assert.False(ProgressRules.IsLevelUnlocked(Store, 2));
+        Assert.True(ProgressRules.IsMenuLevelSelectable(Store, 0));
+        Assert.False(ProgressRules.IsMenuLevelSelectable(Store, 1));
     }
 
     [Fact]
@@ -92,19 +92,19 @@ public class StoredKeysTests : IDisposable
     {
         PrefsManager.SetGameMode(mode);
         Assert.Equal(mode, PrefsManager.GetGameMode());
-        Assert.Equal(free, ProgressRules.IsFreeMode());
+        Assert.Equal(free, ProgressRules.IsFreeMode(Store));
     }
 
     [Fact]
     public void A_pickup_raises_both_balances_and_spending_touches_one()
     {
         Store.SetInt(MenuKeys.TotalScore, 100);
-        ProgressRules.AddPickupCoins();
+        ProgressRules.AddPickupCoins(Store);
         Assert.Equal(110, Store.GetInt("TotalScore", 0));
         Assert.Equal(10, PrefsManager.GetCoinsValue());
 
-        Assert.False(ProgressRules.TrySpend(MenuKeys.TotalScore, 111));
-        Assert.True(ProgressRules.TrySpend(MenuKeys.TotalScore, 110));
+        Assert.False(ProgressRules.TrySpend(Store, MenuKeys.TotalScore, 111));
+        Assert.True(ProgressRules.TrySpend(Store, MenuKeys.TotalScore, 110));
         Assert.Equal(0, Store.GetInt(MenuKeys.TotalScore, 0));
         Assert.Equal(10, PrefsManager.GetCoinsValue());
     }
@@ -112,11 +112,11 @@ public class StoredKeysTests : IDisposable
     [Fact]
     public void Completing_a_menu_level_twice_unlocks_only_the_next()
     {
-        ProgressRules.CompleteMenuLevel(0);
-        ProgressRules.CompleteMenuLevel(0);
+        ProgressRules.CompleteMenuLevel(Store, 0);
+        ProgressRules.CompleteMenuLevel(Store, 0);
         Assert.Equal(1, Store.GetInt(MenuKeys.Level(0), 0));
-        Assert.True(ProgressRules.IsMenuLevelSelectable(1));
-        Assert.False(ProgressRules.IsMenuLevelSelectable(2));
+        Assert.True(ProgressRules.IsMenuLevelSelectable(Store, 1));
+        Assert.False(ProgressRules.IsMenuLevelSelectable(Store, 2));
     }
 
     [Theory]
@@ -128,8 +128,8 @@ public class StoredKeysTests : IDisposable
     {
         foreach (var level in finished) ProgressRules.RaiseUnlockedLevel(Store, level);
         Assert.Equal(expected, PrefsManager.GetLevelLocking());
-        Assert.True(ProgressRules.IsLevelUnlocked(expected));
-        Assert.False(ProgressRules.IsLevelUnlocked(expected + 1));
+        Assert.True(ProgressRules.IsLevelUnlocked(Store, expected));
+        Assert.False(ProgressRules.IsLevelUnlocked(Store, expected + 1));
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public class StoredKeysTests : IDisposable
     {
         if (key == "sounds") Store.SetFloat(key, stored);
         else Store.SetInt(key, (int)stored);
-        float Read() => key == "sounds" ? SettingRanges.UsedVolume() : SettingRanges.UsedQuality();
+        float Read() => key == "sounds" ? SettingRanges.UsedVolume(Store) : SettingRanges.UsedQuality(Store);
 
         Assert.Equal(used, Read());
         Assert.Equal(used, Read());
@@ -175,11 +175,11 @@ public class StoredKeysTests : IDisposable
     {
         Store.SetInt(MenuKeys.TotalScore, 500);
         var failing = new FailingWrites(Store, failAt: MenuKeys.ItemBought(1));
-        Assert.Throws<IOException>(() => ProgressRules.TryBuyFrom(failing, MenuKeys.TotalScore, 500, MenuKeys.ItemBought(1)));
+        Assert.Throws<IOException>(() => ProgressRules.TryBuy(failing, MenuKeys.TotalScore, 500, MenuKeys.ItemBought(1)));
         Assert.Equal(500, Store.GetInt(MenuKeys.TotalScore));
-        Assert.False(ProgressRules.TryBuy(MenuKeys.TotalScore, 501, MenuKeys.ItemBought(1)));
+        Assert.False(ProgressRules.TryBuy(Store, MenuKeys.TotalScore, 501, MenuKeys.ItemBought(1)));
         Assert.Equal(0, Store.GetInt(MenuKeys.ItemBought(1)));
-        Assert.True(ProgressRules.TryBuy(MenuKeys.TotalScore, 500, MenuKeys.ItemBought(1)));
+        Assert.True(ProgressRules.TryBuy(Store, MenuKeys.TotalScore, 500, MenuKeys.ItemBought(1)));
         Assert.Equal(0, Store.GetInt(MenuKeys.TotalScore, -1));
         Assert.Equal(1, Store.GetInt(MenuKeys.ItemBought(1)));
     }

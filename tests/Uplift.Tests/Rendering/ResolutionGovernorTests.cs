@@ -35,16 +35,29 @@ public class ResolutionGovernorTests
     }
 
     [Fact]
-    public void A_step_down_that_is_no_faster_is_taken_back_and_not_tried_again()
+    public void A_step_down_that_is_no_faster_is_passed_over_once_then_taken_back_and_not_tried_again()
     {
         // Slow frames whatever the scale: the frame is not bound by its pixels.
         var g = new ResolutionGovernor();
         Assert.Equal(85, Run(g, Slow, 0.6f));
-        Assert.Equal(100, Run(g, Slow, 1.5f));
+        Assert.Equal(70, Run(g, Slow, 1.4f));
+        Assert.Equal(100, Run(g, Slow, 1.4f));
         Assert.Equal(100, Run(g, Slow, 20f));
         // A step that pays is kept: frames faster at 85 % keep it there, slow ones at 100 % lower it again.
         var paying = new ResolutionGovernor();
-        Assert.Equal(85, Run(paying, p => p == 100 ? Slow : Slow * 0.8f, 3f));
+        Assert.Equal(85, Run(paying, p => p == 100 ? Slow : Slow * 0.8f, 5f));
+    }
+
+    [Theory]
+    // The copy up costs more than 85 % saves, 70 % saves more than it (and is on time): 70 % is kept.
+    [InlineData(1.05f, 0.55f, 70)]
+    // Neither pays (70 % as slow as 100 %, 85 % slower): back to 100 %, never slower than the step left.
+    [InlineData(1.1f, 1f, 100)]
+    public void The_step_below_one_that_does_not_pay_is_judged_against_the_step_left(float at85, float at70, int kept)
+    {
+        float Frame(int p) => p switch { 100 => Slow, 85 => Slow * at85, 70 => Slow * at70, _ => Slow * 0.5f };
+        var g = new ResolutionGovernor();
+        Assert.Equal(kept, Run(g, Frame, 4f));
     }
 
     [Fact]

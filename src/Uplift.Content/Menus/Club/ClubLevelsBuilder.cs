@@ -10,7 +10,8 @@ namespace Uplift.Content.Menus.Club;
 /// <summary>The car club's level canvas: ten level buttons that open up to the highest unlocked level.</summary>
 public static class ClubLevelsBuilder
 {
-    public const int LevelCount = 10;
+    // The career's levels, as many as the main menu's level list offers.
+    private const int LevelCount = LevelPanelsBuilder.LevelCount;
 
     public static SceneObject Build(SceneObject canvas, DogSelectionManager cars, LevelSelectionManager levels)
     {
@@ -56,6 +57,6 @@ public static class ClubLevelsBuilder
         }
         b.Object.AddComponent<LevelLockingCheck>(c => c.ID = level);
         RecordBadges.Add(b.Object, RecordSet.Career, level, bottom: -40f);
-        GhostHud.ReplayBest(b.Object, "level", level);
+        GhostHud.ReplayBest(b.Object, RunRecorder.LevelSet, level);
     }
 }

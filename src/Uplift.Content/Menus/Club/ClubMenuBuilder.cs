@@ -95,9 +95,10 @@ public static class ClubMenuBuilder
         fill.AddComponent<SliderFill>(f => { f.Slider = menu.volume_value; f.Image = fill.GetComponent<UiImage>(); });
 
         Row(box, "QualityCaption", "QUALITY", quality);
-        menu.q_low = QualityButton(box, "ClubQualityLow", "LOW", 0, quality, () => menu.SetQuality(1));
-        menu.q_medium = QualityButton(box, "ClubQualityMedium", "MEDIUM", 1, quality, () => menu.SetQuality(3));
-        menu.q_high = QualityButton(box, "ClubQualityHigh", "HIGH", 2, quality, () => menu.SetQuality(6));
+        // The levels the settings pop-up offers, lowest first.
+        menu.q_low = QualityButton(box, 0, quality, menu);
+        menu.q_medium = QualityButton(box, 1, quality, menu);
+        menu.q_high = QualityButton(box, 2, quality, menu);
 
         Row(box, "DifficultyCaption", "DIFFICULTY", difficulty);
         var choice = panel.AddComponent<DifficultyChoice>();
@@ -120,9 +121,12 @@ public static class ClubMenuBuilder
     }
 
     /// <summary>A quality button with its mark (a bar under the caption), which the menu shows for the level in use.</summary>
-    private static SceneObject QualityButton(SceneObject box, string name, string caption, int column, float y, Action onClick)
+    private static SceneObject QualityButton(SceneObject box, int index, float y, MainMenuManager menu)
     {
-        var b = Ui.Button(box, name, caption, Anchor.Top, new Vector2(-20 + column * 135, y), new Vector2(125, 54), onClick, MenuTheme.Track, 22f);
+        var level = MenuSettings.QualityLevels[index];
+        var caption = PopupsBuilder.QualityCaptions[index];
+        var b = Ui.Button(box, PopupsBuilder.QualityButtonName("ClubQuality", caption), caption, Anchor.Top, new Vector2(-20 + index * 135, y), new Vector2(125, 54),
+            () => menu.SetQuality(level), MenuTheme.Track, 22f);
         return Mark(b);
     }
 

@@ -83,9 +83,26 @@ public sealed class ControlBindings
 
     /// <summary>
     /// The template with every "{Action}" replaced by that action's key and every "{Action:pad}" by its pad
-    /// control, for hints and help texts. An unknown name stays as written.
+    /// control, for hints and help texts. An unknown name stays as written. Each template is filled once per
+    /// version of the bindings: a label that starts with the hint already shown makes no new text.
     /// </summary>
     public string Fill(string template)
+    {
+        if (filledVersion != Version)
+        {
+            filled.Clear();
+            filledVersion = Version;
+        }
+        if (filled.TryGetValue(template, out var text)) return text;
+        text = FillNow(template);
+        filled[template] = text;
+        return text;
+    }
+
+    private readonly Dictionary<string, string> filled = new();
+    private int filledVersion;
+
+    private string FillNow(string template)
     {
         var b = new System.Text.StringBuilder(template.Length + 16);
         var i = 0;
