@@ -6,14 +6,14 @@ using Uplift.Engine;
 namespace Uplift.Bench.Navigation;
 
 /// <summary>
-/// A crowd of 1,000 pedestrians, built as the city builds them, pacing pavements among 400 static buildings
+/// A crowd of 5,000 pedestrians, built as the city builds them, pacing pavements among 400 static buildings
 /// while one car circles through them: the headless frame and its allocations (targets: under 1 ms, 0 bytes).
 /// The baseline, in alternating blocks of the same run, is the same crowd with every body kept in the step
 /// (moved by teleport each frame), as before walkers parked.
 /// </summary>
 public sealed class CrowdReport : IReport
 {
-    public const int People = 1000;
+    public const int People = 5000;
     private const int Buildings = 400, Warmup = 300, Block = 300, Blocks = 6;
 
     public string Name => "crowd";

@@ -37,7 +37,9 @@ public sealed class RuntimeOptions
 public sealed class Runtime : IDisposable
 {
     private readonly List<Component> live = new();
-    private readonly List<FrameHooks> liveHooks = new();
+    // The live components that take each per-frame call, in the same order as live: a frame walks only
+    // those, not every collider and renderer of a crowded street.
+    private readonly List<Component> onFrame = new(), onPhysics = new(), onLate = new(), onOverlay = new();
     private readonly List<Component> pendingAdd = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<IRuntimeSystem> systems = new();
@@ -146,16 +148,16 @@ public sealed class Runtime : IDisposable
         // After a long stall, drop the backlog instead of spiralling.
         if (steps == 10 && physicsAccumulator > Clock.FixedStep) physicsAccumulator = 0f;
 
-        CallAll(FrameHooks.Frame);
+        CallAll(onFrame, FrameHooks.Frame);
         DelayedCalls.RunDue(Log);
         Routines.StepDue();
-        CallAll(FrameHooks.Late);
+        CallAll(onLate, FrameHooks.Late);
         for (var i = 0; i < systems.Count; i++) systems[i].LateFrame();
         Routines.StepEndOfFrame();
         RunDestroyLater();
 
         Overlay.BeginPass();
-        CallAll(FrameHooks.Overlay);
+        CallAll(onOverlay, FrameHooks.Overlay);
 
         if (needsCompaction) Compact();
         Scenes.EndOfFrame(Clock.UnscaledDeltaTime);
@@ -164,18 +166,17 @@ public sealed class Runtime : IDisposable
     private void PhysicsStep()
     {
         Clock.InPhysicsStep = true;
-        CallAll(FrameHooks.Physics);
+        CallAll(onPhysics, FrameHooks.Physics);
         for (var i = 0; i < systems.Count; i++) systems[i].PhysicsStep(Clock.FixedStep);
         Clock.InPhysicsStep = false;
     }
 
-    private void CallAll(FrameHooks hook)
+    private void CallAll(List<Component> takers, FrameHooks hook)
     {
-        var count = live.Count;
+        var count = takers.Count;
         for (var i = 0; i < count; i++)
         {
-            if ((liveHooks[i] & hook) == 0) continue;
-            var c = live[i];
+            var c = takers[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
             try
             {
@@ -266,28 +267,43 @@ public sealed class Runtime : IDisposable
         {
             var c = pendingAdd[i];
             if (c.IsDestroyed) continue;
-            // Insert after every component of the same or a lower order (sequence grows, so this is stable).
-            var at = live.Count;
-            while (at > 0 && live[at - 1].ExecutionOrder > c.ExecutionOrder) at--;
-            live.Insert(at, c);
-            liveHooks.Insert(at, Component.HooksOf(c.GetType()));
+            InsertInOrder(live, c);
+            var hooks = Component.HooksOf(c.GetType());
+            if ((hooks & FrameHooks.Frame) != 0) InsertInOrder(onFrame, c);
+            if ((hooks & FrameHooks.Physics) != 0) InsertInOrder(onPhysics, c);
+            if ((hooks & FrameHooks.Late) != 0) InsertInOrder(onLate, c);
+            if ((hooks & FrameHooks.Overlay) != 0) InsertInOrder(onOverlay, c);
         }
         pendingAdd.Clear();
     }
 
+    // After every component of the same or a lower order (sequence grows, so this is stable).
+    private static void InsertInOrder(List<Component> list, Component c)
+    {
+        var at = list.Count;
+        while (at > 0 && list[at - 1].ExecutionOrder > c.ExecutionOrder) at--;
+        list.Insert(at, c);
+    }
+
     private void Compact()
     {
-        var w = 0;
-        for (var i = 0; i < live.Count; i++)
-        {
-            if (live[i].IsDestroyed) continue;
-            live[w] = live[i];
-            liveHooks[w] = liveHooks[i];
-            w++;
-        }
-        live.RemoveRange(w, live.Count - w);
-        liveHooks.RemoveRange(w, liveHooks.Count - w);
+        DropDestroyed(live);
+        DropDestroyed(onFrame);
+        DropDestroyed(onPhysics);
+        DropDestroyed(onLate);
+        DropDestroyed(onOverlay);
         needsCompaction = false;
+    }
+
+    private static void DropDestroyed(List<Component> list)
+    {
+        var w = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].IsDestroyed) continue;
+            list[w++] = list[i];
+        }
+        list.RemoveRange(w, list.Count - w);
     }
 
     internal void Forget(SceneObject o)

@@ -20,16 +20,28 @@ public sealed class Transform
     public SceneObject Owner => owner;
     public Transform? Parent => owner.Parent?.Transform;
 
+    // Under parents that all sit at the origin unturned and unscaled (a group such as a street's people), world
+    // values are the local ones: the general formulas give exactly these numbers, at a multiple of the cost.
     public Vector3 Position
     {
-        get => Parent is { } p ? p.TransformPoint(LocalPosition) : LocalPosition;
-        set => LocalPosition = Parent is { } p ? p.InverseTransformPoint(value) : value;
+        get => Parent is { } p && !UnderPlainParents() ? p.TransformPoint(LocalPosition) : LocalPosition;
+        set => LocalPosition = Parent is { } p && !UnderPlainParents() ? p.InverseTransformPoint(value) : value;
     }
 
     public Quaternion Rotation
     {
-        get => Parent is { } p ? Quaternion.Normalize(p.Rotation * LocalRotation) : LocalRotation;
-        set => LocalRotation = Parent is { } p ? Quaternion.Normalize(Quaternion.Inverse(p.Rotation) * value) : value;
+        get => Parent is { } p ? Quaternion.Normalize(UnderPlainParents() ? LocalRotation : p.Rotation * LocalRotation) : LocalRotation;
+        set => LocalRotation = Parent is { } p ? Quaternion.Normalize(UnderPlainParents() ? value : Quaternion.Inverse(p.Rotation) * value) : value;
+    }
+
+    private bool UnderPlainParents()
+    {
+        for (var o = owner.Parent; o != null; o = o.Parent)
+        {
+            var t = o.Transform;
+            if (t.LocalPosition != Vector3.Zero || t.LocalRotation != Quaternion.Identity || t.LocalScale != Vector3.One) return false;
+        }
+        return true;
     }
 
     /// <summary>World scale, ignoring any skew that rotated parents with uneven scale would add.</summary>

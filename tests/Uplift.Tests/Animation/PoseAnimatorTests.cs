@@ -82,4 +82,23 @@ public class PoseAnimatorTests
         Assert.Equal(-90f, MathUtil.WrapSigned(arm.LocalEulerAngles.X), 1);
         Assert.Equal(0, animator.GetInteger("never set"));
     }
+
+    [Fact]
+    public void A_part_moved_by_other_code_is_posed_again_the_next_frame_though_its_rules_hold_still()
+    {
+        var (host, animator, wing, arm) = Make();
+        using var _ = host;
+        animator.SetInteger("val", 1);
+        host.RunSeconds(0.2f);
+        Assert.Equal(-90f, MathUtil.WrapSigned(arm.LocalEulerAngles.X), 1);
+
+        arm.LocalRotation = Quaternion.Identity;
+        arm.LocalPosition = Vector3.Zero;
+        wing.LocalRotation = Quaternion.Identity;
+        host.Step();
+        Assert.Equal(-90f, MathUtil.WrapSigned(arm.LocalEulerAngles.X), 1);
+        Assert.Equal(new Vector3(0.3f, 1.4f, 0), arm.LocalPosition);
+        // The wing's rule is off: it goes back to its rest pose.
+        Assert.Equal(10f, MathUtil.WrapSigned(wing.LocalEulerAngles.Y), 1);
+    }
 }

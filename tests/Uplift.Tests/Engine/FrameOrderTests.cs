@@ -70,6 +70,51 @@ public class FrameOrderTests
         protected override void OnStart() => log.Add(name);
     }
 
+    private class FrameProbe(int order, string name, List<string> log) : Component
+    {
+        public override int ExecutionOrder => order;
+        protected string Label => name;
+        protected List<string> Calls => log;
+        protected override void OnFrame() => log.Add("frame " + name);
+    }
+
+    private sealed class FrameAndLateProbe(int order, string name, List<string> log) : FrameProbe(order, name, log)
+    {
+        protected override void OnLateFrame() => Calls.Add("late " + Label);
+    }
+
+    private sealed class LateProbe(int order, string name, List<string> log) : Component
+    {
+        public override int ExecutionOrder => order;
+        protected override void OnLateFrame() => log.Add("late " + name);
+    }
+
+    [Fact]
+    public void Each_per_frame_call_reaches_the_components_that_take_it_in_execution_order()
+    {
+        var log = new List<string>();
+        Component middle = null!;
+        using var host = TestWorld.Create(s =>
+        {
+            s.CreateObject("a").AddComponent(new FrameAndLateProbe(5, "a", log));
+            middle = s.CreateObject("c").AddComponent(new FrameProbe(0, "c", log));
+            s.CreateObject("b").AddComponent(new LateProbe(-5, "b", log));
+        });
+        host.Step();
+        // Added at run time with the same order as c: after it.
+        host.Runtime.Scenes.ActiveScene!.CreateObject("d").AddComponent(new FrameAndLateProbe(0, "d", log));
+        host.Step();
+        log.Clear();
+        host.Step();
+        Assert.Equal(new[] { "frame c", "frame d", "frame a", "late b", "late d", "late a" }, log);
+
+        middle.Object.Destroy();
+        log.Clear();
+        host.Step(2);
+        Assert.Equal(new[] { "frame d", "frame a", "late b", "late d", "late a" }, log.Take(5));
+        Assert.Equal(10, log.Count);
+    }
+
     [Fact]
     public void Inactive_objects_get_no_calls_until_shown_and_components_added_at_run_time_join_the_next_frame()
     {

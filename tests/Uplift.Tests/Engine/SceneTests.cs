@@ -112,6 +112,37 @@ public class SceneTests
     }
 
     [Theory]
+    // What the grandparent does; the parent between them sits plainly at the origin.
+    [InlineData("plain")]
+    [InlineData("shifted")]
+    [InlineData("turned")]
+    [InlineData("scaled")]
+    public void A_pose_under_a_plain_group_follows_whatever_the_group_is_under(string grand)
+    {
+        using var host = Host(out _);
+        var top = host.Runtime.Scenes.ActiveScene!.CreateObject("top");
+        if (grand == "shifted") top.Transform.LocalPosition = new Vector3(5, 1, -2);
+        if (grand == "turned") top.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 90, 0);
+        if (grand == "scaled") top.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = top.CreateChild("group").CreateChild("walker");
+        child.Transform.LocalPosition = new Vector3(1, 0, 3);
+        child.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 30, 0);
+
+        var world = top.Transform.WorldMatrix;
+        var expected = Vector3.Transform(new Vector3(1, 0, 3), world);
+        Assert.Equal(expected.X, child.Transform.Position.X, 4);
+        Assert.Equal(expected.Z, child.Transform.Position.Z, 4);
+        Assert.Equal(grand == "turned" ? 120f : 30f, child.Transform.EulerAngles.Y, 2);
+
+        child.Transform.Position = new Vector3(7, 0, 7);
+        child.Transform.Rotation = MathUtil.FromEulerDegrees(0, 200, 0);
+        Assert.Equal(7f, child.Transform.Position.X, 4);
+        Assert.Equal(7f, child.Transform.Position.Z, 4);
+        Assert.Equal(200f, child.Transform.EulerAngles.Y, 2);
+        if (grand == "plain") Assert.Equal(new Vector3(7, 0, 7), child.Transform.LocalPosition);
+    }
+
+    [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(30, 45, 10)]
     [InlineData(0, 270, 0)]
