@@ -4,10 +4,10 @@ namespace Uplift.Desktop;
 
 /// <summary>
 /// The first frame's pure CPU work (the sound clips' samples, the texture, sprite and icon pixels, the fonts'
-/// glyphs, reading and checking the data files, binding raylib's entry points) started on the thread pool at
-/// launch, so that it runs while the window opens instead of after it. It only computes: the GPU uploads and
-/// everything else stay on the main thread. Each set is handed out once; without a start (a benchmark opening
-/// another window) the asker makes its own.
+/// glyphs, reading and checking the data files, binding raylib's entry points and finding glfw's, compiling the
+/// window's code) started on the thread pool at launch, so that it runs while the window opens instead of after
+/// it. It only computes: the GPU uploads and everything else stay on the main thread. Each set is handed out
+/// once; without a start (a benchmark opening another window) the asker makes its own.
 /// </summary>
 public static class LaunchPrework
 {
@@ -21,9 +21,17 @@ public static class LaunchPrework
     public static void Start()
     {
         dataFiles = Task.Run(ReadDataFiles);
+        // The window's own code (drawing, sound, input): what compiling ahead leaves to the JIT is compiled
+        // here instead of in the first frame; the rest of the game's code waits until that frame is up.
+        Task.Run(() => Uplift.Engine.CodeWarmup.Run(typeof(LaunchPrework).Assembly));
         icon = Task.Run(GameIcon.WindowPixels);
-        // Binding raylib's entry points needs no window; the game loop waits for it if it is still going.
-        Task.Run(NativeEntryPoints.Bind);
+        // Binding raylib's entry points needs no window (the game loop waits for it if it is still going); once
+        // the library is loaded, the input hooks' entry points are looked up in its file.
+        Task.Run(() =>
+        {
+            NativeEntryPoints.Bind();
+            WindowEventHooks.FindEntryPoints(out _);
+        });
         // For a window at one pixel per point, the usual case; a high-DPI window loads its own sizes.
         fonts = Task.Run(() => FontCache.Prepare(1f));
         clips = Task.Run(MakeClips);

@@ -28,12 +28,13 @@ public static unsafe class WindowEventHooks
     private static Key[] keyOf = Array.Empty<Key>();
 
     private static nint getCurrentWindow, setMouseCallback, setKeyCallback;
+    private static readonly object SearchGate = new();
 
     /// <summary>Hooks the current window's events into <paramref name="queue"/>; false (and a reason) when it cannot.</summary>
     public static bool TryInstall(ButtonEventQueue queue, Func<Key, int> windowKeyCode, out string why)
     {
         why = "";
-        if (getCurrentWindow == 0 && !TryFindEntryPoints(out why)) return false;
+        if (!FindEntryPoints(out why)) return false;
         var window = ((delegate* unmanaged<nint>)getCurrentWindow)();
         if (window == 0) { why = "no window is open"; return false; }
         target = queue;
@@ -47,6 +48,19 @@ public static unsafe class WindowEventHooks
         var beforeKey = ((delegate* unmanaged<nint, nint, nint>)setKeyCallback)(window, oursKey);
         if (beforeKey != oursKey) raylibKey = (delegate* unmanaged<nint, int, int, int, int, void>)beforeKey;
         return true;
+    }
+
+    /// <summary>
+    /// Finds glfw's entry points in the loaded window library; once found they are kept. Any thread may ask (the
+    /// launch does on the thread pool while the window opens: the search reads the library file).
+    /// </summary>
+    public static bool FindEntryPoints(out string why)
+    {
+        lock (SearchGate)
+        {
+            why = "";
+            return getCurrentWindow != 0 || TryFindEntryPoints(out why);
+        }
     }
 
     private static bool TryFindEntryPoints(out string why)

@@ -25,9 +25,10 @@ public sealed class ContactProbe : Component
 /// <summary>A headless world stepping physics once per frame, with builders for the usual test objects.</summary>
 public sealed class PhysicsFixture : IDisposable
 {
-    public PhysicsFixture()
+    /// <summary><paramref name="deferWarmup"/>: the runtime leaves the physics warm-up to the first world, as a window's does.</summary>
+    public PhysicsFixture(bool deferWarmup = false)
     {
-        Host = TestWorld.Create();
+        Host = TestWorld.Create(deferPhysicsWarmup: deferWarmup);
         Host.FrameTime = 0.02f;
         Host.Step();
     }

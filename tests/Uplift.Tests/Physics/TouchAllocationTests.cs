@@ -8,13 +8,16 @@ namespace Uplift.Tests.Physics;
 /// </summary>
 public class TouchAllocationTests
 {
-    [Fact]
-    public void Bodies_meeting_and_parting_allocate_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Bodies_meeting_and_parting_allocate_nothing(bool runtimeDefersWarmup)
     {
         // The first run of a process loads the code paths it takes; the second, on a thread of its own (the
-        // library keeps its island searches per thread), shows what every game gets.
-        OnThread(Touches);
-        Assert.Equal(0, OnThread(Touches));
+        // library keeps its island searches per thread), shows what every game gets: also a window's, whose
+        // runtime leaves the warm-up to the world (or to its first frame).
+        OnThread(() => Touches(runtimeDefersWarmup));
+        Assert.Equal(0, OnThread(() => Touches(runtimeDefersWarmup)));
     }
 
     private static long OnThread(Func<long> run)
@@ -32,9 +35,9 @@ public class TouchAllocationTests
         return bytes;
     }
 
-    private static long Touches()
+    private static long Touches(bool deferWarmup)
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsFixture(deferWarmup);
         var a = f.Ball("a", new Vector3(0f, 5f, 0f), gravity: false);
         var b = f.Ball("b", new Vector3(3f, 5f, 0f), gravity: false);
         f.Steps(3);
