@@ -198,7 +198,7 @@ public sealed unsafe class InterfaceRenderer : IDisposable
 
     private void DrawLabel(TextLabel label, UiRect ui, ScreenRect r, float canvasScale)
     {
-        var text = label.Text;
+        var text = label.Chars;
         if (text.Length == 0) return;
         var pixels = MathF.Round(label.FontSize * canvasScale * EffectiveScale(ui) * 2f) / 2f;
         if (pixels < 1f) return;

@@ -30,7 +30,7 @@ public sealed unsafe class LabelText : IDisposable
     public bool IsCurrent(int revision, Font font, float pixels, float maxWidth) =>
         revision == Revision && font.Texture.Id == Font.Texture.Id && font.BaseSize == Font.BaseSize && pixels == Pixels && maxWidth == MaxWidth;
 
-    public void Layout(string text, int revision, Font font, float pixels, float maxWidth)
+    public void Layout(ReadOnlySpan<char> text, int revision, Font font, float pixels, float maxWidth)
     {
         Revision = revision;
         Font = font;

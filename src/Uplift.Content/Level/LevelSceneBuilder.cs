@@ -182,6 +182,10 @@ public static class LevelSceneBuilder
             c.nextbutton = hud.NextButton.Object;
             c.runTimeText = hud.RunTimeText;
             c.bestTimeText = hud.BestTimeText;
+            // Room for the times the panel writes when it opens, and the keys it writes them under.
+            BestTimes.MakeKeys();
+            hud.RunTimeText.Reserve(BestTimes.MaxLength);
+            hud.BestTimeText.Reserve(BestTimes.MaxLength);
             c.newBest = hud.NewBest;
             c.replayCaption = hud.CompleteReplayButton.Object.FindChild("Text")?.GetComponent<TextLabel>();
             c.stars = hud.Stars;

@@ -1,22 +1,81 @@
+using System.Text;
+
 namespace Uplift.Engine;
 
 public enum TextAlign { Left, Center, Right }
 
-/// <summary>A text label. <see cref="Revision"/> changes whenever the text does, so drawers can cache.</summary>
+/// <summary>
+/// A text label. <see cref="Revision"/> changes whenever the text does, so drawers can cache. A text written
+/// with <see cref="SetText(ReadOnlySpan{char})"/> goes into a buffer the label keeps, so a label rewritten
+/// in play (results, panels) allocates nothing; <see cref="Text"/> makes its string only when read.
+/// </summary>
 public sealed class TextLabel : Component
 {
     private string text = "";
+    private char[] buffer = [];
+    private int length;
+    private bool inBuffer;
 
     public string Text
     {
-        get => text;
+        get
+        {
+            if (!inBuffer) return text;
+            text = new string(buffer, 0, length);
+            inBuffer = false;
+            return text;
+        }
         set
         {
             value ??= "";
-            if (ReferenceEquals(text, value) || text == value) return;
+            if (inBuffer ? Chars.SequenceEqual(value) : ReferenceEquals(text, value) || text == value) return;
             text = value;
+            inBuffer = false;
             Revision++;
         }
+    }
+
+    /// <summary>The text as it stands, without making a string of it.</summary>
+    public ReadOnlySpan<char> Chars => inBuffer ? buffer.AsSpan(0, length) : text.AsSpan();
+
+    /// <summary>Copies <paramref name="value"/> into the label's own buffer, which grows only for a longer text.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (Chars.SequenceEqual(value)) return;
+        Grow(value.Length);
+        value.CopyTo(buffer);
+        Written(value.Length);
+    }
+
+    /// <summary>Copies the builder's text into the label's own buffer (see <see cref="SetText(ReadOnlySpan{char})"/>).</summary>
+    public void SetText(StringBuilder value)
+    {
+        if (value.Equals(Chars)) return;
+        Grow(value.Length);
+        value.CopyTo(0, buffer, value.Length);
+        Written(value.Length);
+    }
+
+    /// <summary>Makes room now for a text of <paramref name="needed"/> characters written later in play.</summary>
+    public void Reserve(int needed)
+    {
+        if (needed <= buffer.Length) return;
+        var grown = new char[needed];
+        Chars.CopyTo(grown);
+        buffer = grown;
+    }
+
+    private void Grow(int needed)
+    {
+        if (needed > buffer.Length) buffer = new char[Math.Max(32, needed * 2)];
+    }
+
+    private void Written(int count)
+    {
+        length = count;
+        inBuffer = true;
+        text = "";
+        Revision++;
     }
 
     public int Revision { get; private set; }

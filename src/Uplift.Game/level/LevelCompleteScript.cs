@@ -72,21 +72,32 @@ public sealed class LevelCompleteScript : Component
         var index = manager.currentLevel;
         var thresholds = index >= 0 && index < manager.starTimes.Length ? manager.starTimes[index] : default;
         var record = BestTimes.Record(Runtime.Store, RecordSet.Career, index + 1, seconds, thresholds);
-        Log.Info($"level {index + 1} time {BestTimes.Format(record.Seconds)}, best {BestTimes.Format(record.Best)}, {record.Stars} stars{(record.NewBest ? ", new best" : "")}");
+        Span<char> time = stackalloc char[BestTimes.MaxLength], best = stackalloc char[BestTimes.MaxLength];
+        var run = (ReadOnlySpan<char>)time[..BestTimes.Write(time, record.Seconds)];
+        var kept = (ReadOnlySpan<char>)best[..BestTimes.Write(best, record.Best)];
+        Log.Info($"level {index + 1} time {run}, best {kept}, {record.Stars} stars{(record.NewBest ? ", new best" : "")}");
         return record;
     }
 
     private void ShowRecord()
     {
         var record = Record;
-        if (runTimeText != null) runTimeText.Text = record is { } r ? BestTimes.Format(r.Seconds) : "";
-        if (bestTimeText != null) bestTimeText.Text = record is { } b ? BestTimes.Format(b.Best) : "";
+        ShowTime(runTimeText, record?.Seconds);
+        ShowTime(bestTimeText, record?.Best);
         newBest?.SetActive(record is { NewBest: true });
         if (record is { NewBest: true } gain && newBest?.GetComponent<TextLabel>() is { } line) line.Text = gain.NewBestText;
         // With a best run kept, the replay races its ghost.
         if (replayCaption != null && RunRecorder.Of(Runtime).HasBest()) replayCaption.Text = RaceGhostCaption;
         for (var i = 0; i < stars.Length; i++)
             stars[i].Color = record is { } s && i < s.Stars ? StarLit : StarDim;
+    }
+
+    // Written into the label's own buffer: the panel opens without making strings.
+    private static void ShowTime(TextLabel? label, float? seconds)
+    {
+        if (label == null) return;
+        Span<char> text = stackalloc char[BestTimes.MaxLength];
+        label.SetText(seconds is { } s ? text[..BestTimes.Write(text, s)] : default);
     }
 
     protected override void OnStart() => oneTimeInstantiate = false;

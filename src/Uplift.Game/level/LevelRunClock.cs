@@ -47,6 +47,7 @@ public sealed class LevelRunClock : Component
     {
         if (stopped) return;
         stopped = true;
-        Log.Info($"run time {BestTimes.Format(Seconds)} ({Seconds:0.00} s)");
+        Span<char> time = stackalloc char[BestTimes.MaxLength];
+        Log.Info($"run time {(ReadOnlySpan<char>)time[..BestTimes.Write(time, Seconds)]} ({Seconds:0.00} s)");
     }
 }

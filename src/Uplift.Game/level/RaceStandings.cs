@@ -50,6 +50,8 @@ public sealed class RaceStandings : Component
     private int startLaps;
     private bool idle;
     private bool celebrated;
+    // The results are written into labels' own buffers through this, so the finish allocates nothing.
+    private readonly StringBuilder results = new(1024);
 
     /// <summary>Place of each car (0 = player, then the opponents in order), 1 = leading.</summary>
     public int RankOf(int racer)
@@ -119,6 +121,8 @@ public sealed class RaceStandings : Component
         startLaps = manager.currentLevel < manager.Laps.Length ? manager.Laps[manager.currentLevel] : laps + 1;
         RaceResultsCard.Fit(resultsPanel, resultText, orderText, count);
         resultsPanel?.SetActive(true);
+        resultText?.Reserve(64);
+        orderText?.Reserve(count * (ResultLineLength + NameLength(names)));
         if (resultText != null) resultText.Text = "";
         if (orderText != null) orderText.Text = "";
         Refresh();
@@ -182,34 +186,58 @@ public sealed class RaceStandings : Component
     {
         var rank = PlayerRank;
         if (resultText != null)
-            resultText.Text = rank == 1 ? "You won!" : "You finished " + Ordinal(rank) + " of " + NumberText.Of(cars.Length);
+        {
+            if (rank == 1) resultText.Text = "You won!";
+            else
+            {
+                results.Clear().Append("You finished ");
+                AppendOrdinal(results, rank).Append(" of ").Append(NumberText.Of(cars.Length));
+                resultText.SetText(results);
+            }
+        }
         if (orderText == null) return;
-        var text = new StringBuilder();
+        results.Clear();
         for (var place = 1; place <= cars.Length; place++)
         {
             for (var i = 0; i < cars.Length; i++)
             {
                 if (RankOf(i) != place) continue;
-                if (text.Length > 0) text.Append('\n');
-                text.Append(Ordinal(place)).Append("  ").Append(names[i]).Append("  ").Append(finished[i] ? RaceTime(finishTimes[i]) : "racing");
+                if (results.Length > 0) results.Append('\n');
+                AppendOrdinal(results, place).Append("  ").Append(names[i]).Append("  ");
+                if (finished[i]) AppendRaceTime(results, finishTimes[i]);
+                else results.Append("racing");
             }
         }
-        orderText.Text = text.ToString();
+        orderText.SetText(results);
+    }
+
+    // A results line without the name: "12th  " + "  " + "1:05.42" and the line break, with room to spare.
+    private const int ResultLineLength = 24;
+
+    private static int NameLength(string[] names)
+    {
+        var longest = 0;
+        foreach (var name in names) longest = Math.Max(longest, name.Length);
+        return longest;
     }
 
     private static float Elapsed(CounterUp? counter) =>
         counter == null ? 0f : counter.hourCount * 3600f + counter.minuteCount * 60f + counter.secondsCount;
 
     /// <summary>Minutes, seconds and hundredths: 1:05.42.</summary>
-    public static string RaceTime(float seconds)
+    public static string RaceTime(float seconds) => AppendRaceTime(new StringBuilder(16), seconds).ToString();
+
+    public static StringBuilder AppendRaceTime(StringBuilder to, float seconds)
     {
         var hundredths = (int)MathF.Round(seconds * 100f);
-        return NumberText.Of(hundredths / 6000) + ":" + NumberText.TwoDigits(hundredths / 100 % 60) + "." + NumberText.TwoDigits(hundredths % 100);
+        return to.Append(NumberText.Of(hundredths / 6000)).Append(':').Append(NumberText.TwoDigits(hundredths / 100 % 60))
+            .Append('.').Append(NumberText.TwoDigits(hundredths % 100));
     }
 
-    public static string Ordinal(int n)
-    {
-        var suffix = (n % 100) is 11 or 12 or 13 ? "th" : (n % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
-        return NumberText.Of(n) + suffix;
-    }
+    public static string Ordinal(int n) => NumberText.Of(n) + OrdinalSuffix(n);
+
+    private static StringBuilder AppendOrdinal(StringBuilder to, int n) => to.Append(NumberText.Of(n)).Append(OrdinalSuffix(n));
+
+    private static string OrdinalSuffix(int n) =>
+        (n % 100) is 11 or 12 or 13 ? "th" : (n % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
 }

@@ -183,7 +183,8 @@ public sealed class UIManagerObject : Component
         }
         completeShown = true;
         LevelRunClock.instance?.Stop();
-        Log.Info($"{RunName()} complete");
+        if (ProgressRules.IsFreeMode(Runtime.Store)) Log.Info("free mode complete");
+        else Log.Info($"level {GlobalContant.LevelNumber + 1} complete");
         levelCompleteMenu.SetActive(true);
         Clock.TimeScale = SlowMotionTime;
     }

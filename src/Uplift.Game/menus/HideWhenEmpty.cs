@@ -11,7 +11,7 @@ public sealed class HideWhenEmpty : Component
     protected override void OnLateFrame()
     {
         if (Label == null || Target == null) return;
-        var wanted = Label.Text.Length > 0;
+        var wanted = Label.Chars.Length > 0;
         if (Target.ActiveSelf != wanted) Target.SetActive(wanted);
     }
 }

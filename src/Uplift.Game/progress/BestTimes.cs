@@ -43,11 +43,19 @@ public readonly record struct RunRecord(float Seconds, float Best, int Stars, in
 /// </summary>
 public static class BestTimes
 {
-    public static string TimeKey(RecordSet set, int number) =>
-        (set == RecordSet.Career ? "BestTime" : "MissionBestTime") + number.ToString(CultureInfo.InvariantCulture);
+    private static readonly NumberedKeys careerTimes = new("BestTime"), missionTimes = new("MissionBestTime"),
+        careerStars = new("Stars"), missionStars = new("MissionStars");
 
-    public static string StarsKey(RecordSet set, int number) =>
-        (set == RecordSet.Career ? "Stars" : "MissionStars") + number.ToString(CultureInfo.InvariantCulture);
+    public static string TimeKey(RecordSet set, int number) => (set == RecordSet.Career ? careerTimes : missionTimes).Of(number);
+
+    public static string StarsKey(RecordSet set, int number) => (set == RecordSet.Career ? careerStars : missionStars).Of(number);
+
+    /// <summary>Builds the record keys now (a level's load), not when its complete panel first writes them.</summary>
+    public static void MakeKeys()
+    {
+        GC.KeepAlive(careerTimes);
+        MenuKeys.MakeKeys();
+    }
 
     /// <summary>The best time in seconds, or null when the level has not been finished since records were kept.</summary>
     public static float? Best(IPersistentStore store, RecordSet set, int number)
@@ -75,12 +83,27 @@ public static class BestTimes
         return new RunRecord(seconds, newBest ? seconds : old!.Value, earned, Math.Max(earned, oldStars), newBest, old);
     }
 
+    /// <summary>The longest text <see cref="Write"/> makes ("99:59.9").</summary>
+    public const int MaxLength = 7;
+
     /// <summary>A time as the screens show it: "1:07.4" (minutes, seconds, tenths).</summary>
     public static string Format(float seconds)
     {
+        Span<char> text = stackalloc char[MaxLength];
+        return new string(text[..Write(text, seconds)]);
+    }
+
+    /// <summary>The text of <see cref="Format"/> written into <paramref name="to"/> (room for <see cref="MaxLength"/>); its length.</summary>
+    public static int Write(Span<char> to, float seconds)
+    {
         if (!float.IsFinite(seconds) || seconds < 0f) seconds = 0f;
         var tenths = (int)MathF.Floor(MathF.Min(seconds, 5999.9f) * 10f);
-        return (tenths / 600).ToString(CultureInfo.InvariantCulture) + ":" + (tenths / 10 % 60).ToString("00", CultureInfo.InvariantCulture)
-            + "." + (tenths % 10).ToString(CultureInfo.InvariantCulture);
+        (tenths / 600).TryFormat(to, out var n, default, CultureInfo.InvariantCulture);
+        to[n++] = ':';
+        (tenths / 10 % 60).TryFormat(to[n..], out var written, "00", CultureInfo.InvariantCulture);
+        n += written;
+        to[n++] = '.';
+        to[n++] = (char)('0' + tenths % 10);
+        return n;
     }
 }

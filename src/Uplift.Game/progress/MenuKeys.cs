@@ -10,5 +10,10 @@ public static class MenuKeys
     public static string ItemBought(int n) => "Item" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Bought";
 
     /// <summary>"Level"+n: 1 = the level with 0-based index n is completed.</summary>
-    public static string Level(int n) => "Level" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Level(int n) => levels.Of(n);
+
+    private static readonly NumberedKeys levels = new("Level");
+
+    /// <summary>Builds the keys now (see <see cref="BestTimes.MakeKeys"/>).</summary>
+    internal static void MakeKeys() => GC.KeepAlive(levels);
 }

@@ -62,5 +62,8 @@ public class BestTimesTests
     [InlineData(0f, "0:00.0")]
     [InlineData(67.46f, "1:07.4")]
     [InlineData(600f, "10:00.0")]
+    [InlineData(7000f, "99:59.9")]
+    [InlineData(-3f, "0:00.0")]
+    [InlineData(float.NaN, "0:00.0")]
     public void Times_read_as_minutes_seconds_and_tenths(float seconds, string text) => Assert.Equal(text, BestTimes.Format(seconds));
 }
