@@ -6,9 +6,12 @@ namespace Uplift.Desktop;
 /// <summary>
 /// The shader of the 3D scene: instanced (the per-instance colour rides in the spare bottom row of the
 /// instance matrix, so shapes that differ only in colour share a draw), a sun, a few point lights, emissive
-/// glow, texture offset and tiling, and distance fog. Three programs of the same look:
+/// glow, texture offset and tiling, and distance fog. Programs of the same look:
 /// <list type="bullet">
-/// <item>per pixel: light and fog worked out for every pixel (high quality, and shapes a point light reaches);</item>
+/// <item>per pixel: light and fog worked out for every pixel (high quality);</item>
+/// <item>lamp: the sun per vertex, the point lights and fog per pixel, for shapes a point light reaches at low and
+/// medium quality, in a loop of fixed length that the compiler unrolls (two lights at low quality, four at
+/// medium). Under software GL it costs a fraction of the per-pixel program;</item>
 /// <item>per vertex: sun and fog worked out at the corners and blended across (low and medium quality). The
 /// sun on a flat face is the same at every corner and rounded shapes have corners close enough for the blend
 /// to look the same; fog follows the distance closely enough across a shape of a few tens of metres;</item>
@@ -23,7 +26,7 @@ public sealed unsafe class LitShader : IDisposable
     public const int MaxPointLights = 8;
 
     /// <summary>Which of the programs draws the next batches, the one that works out the most per pixel first.</summary>
-    public enum Program { PerPixel, Wide, PerVertex, Tint }
+    public enum Program { PerPixel, Lamp, Wide, PerVertex, Tint }
 
     // The instance matrix sits at one fixed attribute location in every program: a mesh's vertex array keeps
     // the instance attributes raylib last set on it, and a program that put them elsewhere would read its
@@ -167,6 +170,52 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // The sun per vertex as in the per-vertex program; the lamps (unused ones black) and the fog per pixel.
+    private const string LampVertex = Header + Lights + """
+        out vec3 fragPos;
+        out vec2 fragUv;
+        out vec3 fragNormal;
+        out vec4 fragTint;
+        out vec3 fragLampTint;
+        void main() {
+        """ + Instance + """
+            vec3 light = unlit == 0 ? sunLight(normalize(normal)) : vec3(1.0);
+            fragTint = vec4(tint.rgb * light, tint.a);
+            fragLampTint = unlit == 0 ? tint.rgb : vec3(0.0);
+            fragPos = world.xyz;
+            fragNormal = normal;
+        }
+        """;
+
+    private static string LampFragment(int lamps) => "#version 330\n" + Fog + $$"""
+        in vec3 fragPos;
+        in vec2 fragUv;
+        in vec3 fragNormal;
+        in vec4 fragTint;
+        in vec3 fragLampTint;
+        uniform sampler2D texture0;
+        uniform vec3 emissive;
+        uniform vec3 fogColor;
+        uniform vec3 pointPos[8];
+        uniform vec3 pointColor[8];
+        uniform float pointRange[8];
+        out vec4 finalColor;
+        void main() {
+            vec4 base = texture(texture0, fragUv);
+            vec3 n = normalize(fragNormal);
+            vec3 lamp = vec3(0.0);
+            for (int i = 0; i < {{lamps}}; i++) {
+                vec3 d = pointPos[i] - fragPos;
+                float dd = dot(d, d);
+                float inv = inversesqrt(max(dd, 1e-8));
+                float att = clamp(1.0 - dd * inv / pointRange[i], 0.0, 1.0);
+                lamp += pointColor[i] * (att * att * max(dot(n, d) * inv, 0.0));
+            }
+            vec3 c = base.rgb * (fragTint.rgb + fragLampTint * lamp) + emissive;
+            finalColor = vec4(mix(c, fogColor, clamp(fogAt(fragPos), 0.0, 1.0)), base.a * fragTint.a);
+        }
+        """;
+
     // Texture times colour and nothing else: what the benchmark compares the frame against.
     private const string TintVertex = Header + """
         out vec2 fragUv;
@@ -223,9 +272,11 @@ public sealed unsafe class LitShader : IDisposable
         stages = new[]
         {
             new Stage(PerPixelVertex, PerPixelFragment),
+            new Stage(LampVertex, LampFragment(FewLamps)),
             new Stage(WideVertex, WideFragment),
             new Stage(PerVertexVertex, PerVertexFragment),
             new Stage(TintVertex, TintFragment),
+            new Stage(LampVertex, LampFragment(MoreLamps)),
         };
         current = stages[0];
         Material = Raylib.LoadMaterialDefault();
@@ -242,7 +293,7 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>Draws the next batches with <paramref name="program"/>; the scene's settings go to each program on their own.</summary>
     public void Use(Program program)
     {
-        current = stages[(int)program];
+        current = stages[program == Program.Lamp && lampCount > FewLamps ? stages.Length - 1 : (int)program];
         Material.Shader = current.Shader;
     }
 
@@ -270,15 +321,24 @@ public sealed unsafe class LitShader : IDisposable
         }
     }
 
+    /// <summary>Lamps the lamp program works out per pixel: as many as low, then medium quality uses.</summary>
+    public const int FewLamps = 2, MoreLamps = 4;
+
+    private int lampCount;
+
+    /// <summary>
+    /// The first <paramref name="count"/> point lights shine; the arrays hold <see cref="MaxPointLights"/>, those
+    /// past the count black (the lamp program works out a fixed number).
+    /// </summary>
     public void SetPointLights(Vector3[] positions, Vector3[] colors, float[] ranges, int count)
     {
+        lampCount = count;
         foreach (var s in stages)
         {
             Raylib.SetShaderValue(s.Shader, s.PointCount, count, ShaderUniformDataType.Int);
-            if (count == 0) continue;
-            fixed (Vector3* p = positions) Raylib.SetShaderValueV(s.Shader, s.PointPos, p, ShaderUniformDataType.Vec3, count);
-            fixed (Vector3* c = colors) Raylib.SetShaderValueV(s.Shader, s.PointColor, c, ShaderUniformDataType.Vec3, count);
-            fixed (float* r = ranges) Raylib.SetShaderValueV(s.Shader, s.PointRange, r, ShaderUniformDataType.Float, count);
+            fixed (Vector3* p = positions) Raylib.SetShaderValueV(s.Shader, s.PointPos, p, ShaderUniformDataType.Vec3, MaxPointLights);
+            fixed (Vector3* c = colors) Raylib.SetShaderValueV(s.Shader, s.PointColor, c, ShaderUniformDataType.Vec3, MaxPointLights);
+            fixed (float* r = ranges) Raylib.SetShaderValueV(s.Shader, s.PointRange, r, ShaderUniformDataType.Float, MaxPointLights);
         }
     }
 

@@ -6,7 +6,7 @@ namespace Uplift.Desktop;
 /// <summary>The unit meshes of the primitives, in each detail, uploaded once and shared.</summary>
 public sealed unsafe class MeshCache : IDisposable
 {
-    private const int Shapes = 6, Details = 3;
+    private static readonly int Shapes = Enum.GetValues<Primitive>().Length, Details = Enum.GetValues<MeshDetail>().Length;
     private readonly Mesh[] meshes = new Mesh[Shapes * Details];
 
     public MeshCache()

@@ -28,6 +28,7 @@ public sealed class MeshData
             Primitive.Capsule => Capsule(detail switch { MeshDetail.Full => 7, MeshDetail.Middle => 4, _ => 2 }, segments),
             Primitive.Plane => Plane(),
             Primitive.Cone => Cone(segments),
+            Primitive.Stripes => Stripes(),
             _ => Box(),
         };
     }
@@ -80,6 +81,23 @@ public sealed class MeshData
         var n = Vector3.UnitY;
         m.Quad(m.Vertex(new(-0.5f, 0, -0.5f), n, new(0, 1)), m.Vertex(new(0.5f, 0, -0.5f), n, new(1, 1)),
             m.Vertex(new(0.5f, 0, 0.5f), n, new(1, 0)), m.Vertex(new(-0.5f, 0, 0.5f), n, new(0, 0)));
+        return m;
+    }
+
+    /// <summary>Stripes across the unit square along x, each as wide as a gap: the row spans 13 stripe widths.</summary>
+    public const int StripeCount = 7;
+
+    private static MeshData Stripes()
+    {
+        var m = new MeshData();
+        var n = Vector3.UnitY;
+        const float span = 2 * StripeCount - 1;
+        for (var k = 0; k < StripeCount; k++)
+        {
+            float x0 = -0.5f + 2 * k / span, x1 = -0.5f + (2 * k + 1) / span;
+            m.Quad(m.Vertex(new(x0, 0, -0.5f), n, new(0, 1)), m.Vertex(new(x1, 0, -0.5f), n, new(1, 1)),
+                m.Vertex(new(x1, 0, 0.5f), n, new(1, 0)), m.Vertex(new(x0, 0, 0.5f), n, new(0, 0)));
+        }
         return m;
     }
 

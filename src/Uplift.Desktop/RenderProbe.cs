@@ -46,6 +46,12 @@ public enum RenderProbe
     /// <summary>Shapes hidden behind nearer buildings drawn all the same.</summary>
     NoOcclusion,
 
+    /// <summary>Level planes a lamp reaches drawn whole with the lamp program, not cut into pieces around the lamps.</summary>
+    UncutPlanes,
+
+    /// <summary>A terrain's layers drawn one over another, not merged into one texture.</summary>
+    StackedGround,
+
     /// <summary>Below full resolution scale, the scene drawn into its smaller target but not put on screen.</summary>
     SceneNotShown,
 

@@ -41,9 +41,9 @@ public sealed class SceneBatch
     /// <summary>The last frame (of the pool's count) a surface took this batch.</summary>
     public int LastUsed = -10;
 
-    public bool Matches(Primitive shape, MeshDetail detail, Material m, bool transparent) =>
-        Shape == shape && Detail == detail && Transparent == transparent && Unlit == m.Unlit && Emissive == m.Emissive && Offset == m.TextureOffset &&
-        Tiling == m.TextureTiling && string.Equals(Texture, m.Texture, StringComparison.Ordinal);
+    public bool Matches(Primitive shape, MeshDetail detail, Material m, bool transparent, Vector2 offset, Vector2 tiling) =>
+        Shape == shape && Detail == detail && Transparent == transparent && Unlit == m.Unlit && Emissive == m.Emissive && Offset == offset &&
+        Tiling == tiling && string.Equals(Texture, m.Texture, StringComparison.Ordinal);
 
     /// <summary>
     /// Depth of the nearest and the farthest shape, and the height of the highest, this frame: shapes hidden
@@ -126,10 +126,10 @@ public sealed class SceneBatch
     /// <summary>The depth of the instance now at <paramref name="index"/>.</summary>
     public float DepthAt(int index) => Depth(Keys[index]);
 
-    // Key layout from the top: 32 bits of depth (a signed number that sorts like the depth), 30 of shape
-    // number, 2 of program.
-    private const int OrderShift = 2;
-    private const long ProgramMask = 3L;
+    // Key layout from the top: 32 bits of depth (a signed number that sorts like the depth), 29 of shape
+    // number, 3 of program.
+    private const int OrderShift = 3;
+    private const long ProgramMask = 7L;
 
     // Flipping the depth's part reverses the order of depths and keeps ties in shape order.
     private void Flip()
@@ -138,7 +138,7 @@ public sealed class SceneBatch
     }
 
     private static long Key(float depth, int program, int order) =>
-        (long)Ordered(depth) << 32 | ((uint)order & 0x3FFFFFFFL) << OrderShift | (long)program;
+        (long)Ordered(depth) << 32 | ((uint)order & 0x1FFFFFFFL) << OrderShift | (long)program;
 
     // A float's bits as an int that sorts like the float: negative values have their magnitude bits turned over.
     private static int Ordered(float value)
@@ -181,12 +181,16 @@ public sealed class SceneBatches
         last = null;
     }
 
-    public SceneBatch For(Primitive shape, MeshDetail detail, Material m, bool transparent)
+    public SceneBatch For(Primitive shape, MeshDetail detail, Material m, bool transparent) =>
+        For(shape, detail, m, transparent, m.TextureOffset, m.TextureTiling);
+
+    /// <summary>The batch of a surface whose texture lies at <paramref name="offset"/> and <paramref name="tiling"/> (a piece of a larger shape).</summary>
+    public SceneBatch For(Primitive shape, MeshDetail detail, Material m, bool transparent, Vector2 offset, Vector2 tiling)
     {
-        if (last != null && last.Matches(shape, detail, m, transparent)) return last;
+        if (last != null && last.Matches(shape, detail, m, transparent, offset, tiling)) return last;
         for (var i = 0; i < active.Count; i++)
         {
-            if (!active[i].Matches(shape, detail, m, transparent)) continue;
+            if (!active[i].Matches(shape, detail, m, transparent, offset, tiling)) continue;
             last = active[i];
             return last;
         }
@@ -197,7 +201,7 @@ public sealed class SceneBatches
         {
             var b = pool[i];
             if (b.InUse) continue;
-            if (b.Matches(shape, detail, m, transparent)) return Take(b);
+            if (b.Matches(shape, detail, m, transparent, offset, tiling)) return Take(b);
             if (b.LastUsed < frame - 1 && (free == null || b.Instances.Length < free.Instances.Length)) free = b;
         }
         if (free == null)
@@ -209,8 +213,8 @@ public sealed class SceneBatches
         free.Detail = detail;
         free.Texture = m.Texture;
         free.Emissive = m.Emissive;
-        free.Offset = m.TextureOffset;
-        free.Tiling = m.TextureTiling;
+        free.Offset = offset;
+        free.Tiling = tiling;
         free.Unlit = m.Unlit;
         free.Transparent = transparent;
         return Take(free);

@@ -262,6 +262,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             pointRange[k] = p.Range;
         }
         pointCount = count;
+        for (var k = count; k < LitShader.MaxPointLights; k++) (pointPos[k], pointColor[k], pointRange[k]) = (Vector3.Zero, Vector3.Zero, 1f);
         var fogEnd = MathF.Min(cam.FogEnd, far);
         var fogStart = MathF.Min(cam.FogStart, fogEnd * 0.6f);
         fogNear = MathF.Max(0f, fogStart);
@@ -297,15 +298,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             var m = s.Material;
             var transparent = m.Color.A < 0.999f;
             batches.For(s.Shape, MeshDetail.Full, m, transparent).Add(Matrix4x4.Identity);
-            if (s.Shape is Primitive.Box or Primitive.Plane) continue;
+            if (s.Shape is Primitive.Box || IsFlat(s.Shape)) continue;
             batches.For(s.Shape, MeshDetail.Middle, m, transparent).Add(Matrix4x4.Identity);
             batches.For(s.Shape, MeshDetail.Few, m, transparent).Add(Matrix4x4.Identity);
             if (s.CastsShadow) shadows.Add(Matrix4x4.Identity);
         }
+        // Batches for the pieces of planes cut around the lamps, whose texture placing changes as the lamps do.
+        var spare = new Uplift.Engine.Material(Color4.White);
+        for (var k = 0; k < SparePieceBatches; k++) batches.For(Primitive.Plane, MeshDetail.Full, spare, false, new Vector2(k, -1f), Vector2.Zero).Add(Matrix4x4.Identity);
     }
 
     private void Collect(SceneWalker walk, SceneCamera cam, Transform view, QualityProfile quality, float far, float aspect)
     {
+        cutThisFrame = 0;
         Reserve(walk);
         batches.Clear();
         shadows.Reset();
@@ -381,10 +386,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                 HiddenShapes++;
                 continue;
             }
-            batch.Add(SceneBatches.Instance(pose.Matrix, color), z, i, Lighting(s.Shape, m, centre, radius, scale, pose.Rotation));
+            var program = Lighting(s.Shape, m, centre, radius, scale, pose.Rotation);
+            if (program == LitShader.Program.Lamp && s.Shape == Primitive.Plane && color.A >= 0.999f && IsUpright(pose.Rotation) &&
+                AddAroundLamps(i, m, centre, scale, color, eye, forward))
+                batch.Note(z, centre.Y);
+            else batch.Add(SceneBatches.Instance(pose.Matrix, color), z, i, program);
             DrawnShapes++;
         }
-        if (Probe != RenderProbe.NoUnderlay) CollectGround(walk, eye, quality);
+        if (Probe != RenderProbe.NoUnderlay) CollectGround(walk, eye, forward, quality);
     }
 
     /// <summary>
@@ -393,7 +402,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private MeshDetail DetailOf(Primitive shape, float radius, float halfView, QualityProfile quality)
     {
-        if (shape is Primitive.Box or Primitive.Plane) return MeshDetail.Full;
+        if (shape is Primitive.Box || IsFlat(shape)) return MeshDetail.Full;
         if (Probe == RenderProbe.FarMeshes || radius <= halfView * DetailShare) return MeshDetail.Few;
         return quality.PerVertexLight && radius <= halfView * MiddleShare ? MeshDetail.Middle : MeshDetail.Full;
     }
@@ -405,6 +414,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int[] inSight = new int[256], occluderShape = new int[256];
     private float[] sightDepth = new float[256], sightRadius = new float[256], occluderDepth = new float[256];
 
+    /// <summary>Shapes that lie flat on the ground (drawn after the solid ones, highest layer first).</summary>
+    private static bool IsFlat(Primitive shape) => shape is Primitive.Plane or Primitive.Stripes;
+
     private static bool IsUpright(Quaternion q) => MathF.Abs(q.X) < 1e-4f && MathF.Abs(q.Y) < 1e-4f && MathF.Abs(q.Z) < 1e-4f;
 
     private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
@@ -412,8 +424,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Each terrain's layers as planes under its object, the first solid, the later ones in see-through patches
     /// over it; low quality draws the first only (a blended plane across the screen is costly in software).
+    /// Layers whose texture lies alike are drawn as one solid plane with their textures merged.
     /// </summary>
-    private void CollectGround(SceneWalker walk, Vector3 eye, QualityProfile quality)
+    private void CollectGround(SceneWalker walk, Vector3 eye, Vector3 forward, QualityProfile quality)
     {
         var terrains = walk.Terrains;
         for (var i = 0; i < terrains.Count; i++)
@@ -424,15 +437,72 @@ public sealed unsafe class SceneRenderer : IDisposable
             var at = t.Transform.Position;
             var drawn = quality.Shadows ? materials.Length : Math.Min(1, materials.Length);
             if (drawn > 0) NoteGround(at - new Vector3(0, materials.Length * Terrain.LayerGap, 0), new Vector3(size.X, 1f, size.Y), Quaternion.Identity, eye);
+            // All the layers in one texture where they lie alike: one solid plane instead of a blended one over it.
+            var merged = drawn > 1 && Probe != RenderProbe.StackedGround ? MergedLayers(materials) : null;
+            if (merged != null) drawn = 1;
             for (var k = 0; k < drawn; k++)
             {
                 var y = at.Y - (materials.Length - k) * Terrain.LayerGap;
+                var layer = merged ?? materials[k];
                 var world = Matrix4x4.CreateScale(size.X, 1f, size.Y) * Matrix4x4.CreateTranslation(at.X, y, at.Z);
-                var program = Lighting(Primitive.Plane, materials[k], new Vector3(at.X, y, at.Z), MathF.Max(size.X, size.Y) * 0.71f, new Vector3(size.X, 1f, size.Y), Quaternion.Identity);
-                batches.For(Primitive.Plane, MeshDetail.Full, materials[k], k > 0).Add(SceneBatches.Instance(world, Color4.White), Vector3.Distance(at, eye), -1, program);
+                var program = Lighting(Primitive.Plane, layer, new Vector3(at.X, y, at.Z), MathF.Max(size.X, size.Y) * 0.71f, new Vector3(size.X, 1f, size.Y), Quaternion.Identity);
+                var batch = batches.For(Primitive.Plane, MeshDetail.Full, layer, k > 0);
+                if (k == 0 && program == LitShader.Program.Lamp && AddAroundLamps(-1, layer, new Vector3(at.X, y, at.Z), new Vector3(size.X, 1f, size.Y), Color4.White, eye, forward))
+                    batch.Note(Vector3.Distance(at, eye), y);
+                else batch.Add(SceneBatches.Instance(world, Color4.White), Vector3.Distance(at, eye), -1, program);
                 DrawnShapes++;
             }
         }
+    }
+
+    private readonly List<(Uplift.Engine.Material[] Layers, Uplift.Engine.Material? Merged)> mergedLayers = new();
+
+    /// <summary>
+    /// One material for a terrain's layers whose texture lies alike on the ground (same tiling and offset, white,
+    /// lit alike): its texture is the layers' textures laid over each other as they blend. Made once per set of
+    /// layers; null when they differ.
+    /// </summary>
+    private Uplift.Engine.Material? MergedLayers(Uplift.Engine.Material[] layers)
+    {
+        for (var i = 0; i < mergedLayers.Count; i++)
+            if (ReferenceEquals(mergedLayers[i].Layers, layers)) return mergedLayers[i].Merged;
+        var first = layers[0];
+        var alike = true;
+        foreach (var l in layers)
+            alike &= l.TextureTiling == first.TextureTiling && l.TextureOffset == first.TextureOffset && l.Color == Color4.White &&
+                     l.Emissive == first.Emissive && l.Unlit == first.Unlit && l.Texture != null && !l.Texture.Contains(Textures.LayerJoin, StringComparison.Ordinal);
+        var merged = alike ? first.Clone() : null;
+        if (merged != null) merged.Texture = string.Join(Textures.LayerJoin, layers.Select(l => l.Texture));
+        mergedLayers.Add((layers, merged));
+        return merged;
+    }
+
+    /// <summary>Most level planes cut around the lamps a frame, and the batches kept ready for their pieces.</summary>
+    private const int MostCutPlanes = 4, SparePieceBatches = 2 * MostCutPlanes * 9;
+
+    private int cutThisFrame;
+
+    /// <summary>
+    /// Adds a solid level plane that a lamp reaches as the pieces <see cref="LampCut"/> makes: only the piece under
+    /// the lamps takes the lamp program, the others the program their own size asks for. False, adding nothing,
+    /// when it is not worth cutting or enough planes were cut this frame.
+    /// </summary>
+    private bool AddAroundLamps(int order, Uplift.Engine.Material m, Vector3 centre, Vector3 scale, Color4 color, Vector3 eye, Vector3 forward)
+    {
+        if (cutThisFrame >= MostCutPlanes || Probe == RenderProbe.UncutPlanes) return false;
+        Span<PlanePiece> pieces = stackalloc PlanePiece[LampCut.MostPieces];
+        var n = LampCut.Cut(centre, scale, m.TextureOffset, m.TextureTiling, pointPos, pointRange, pointCount, pieces);
+        if (n == 0) return false;
+        cutThisFrame++;
+        for (var k = 0; k < n; k++)
+        {
+            var p = pieces[k];
+            var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Centre);
+            var program = Lighting(Primitive.Plane, m, p.Centre, MathF.Max(p.Size.X, p.Size.Z) * 0.87f, p.Size, Quaternion.Identity);
+            batches.For(Primitive.Plane, MeshDetail.Full, m, false, p.Offset, p.Tiling)
+                .Add(SceneBatches.Instance(world, color), Vector3.Dot(p.Centre - eye, forward), order, program);
+        }
+        return true;
     }
 
     /// <summary>The widest solid ground under the eye this frame: its height and how far it reaches every way.</summary>
@@ -476,8 +546,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private bool Probed(SceneBatch b) => Probe switch
     {
-        RenderProbe.NoGround => b.Shape == Primitive.Plane,
-        RenderProbe.GroundOnly => b.Shape != Primitive.Plane,
+        RenderProbe.NoGround => IsFlat(b.Shape),
+        RenderProbe.GroundOnly => !IsFlat(b.Shape),
         _ => false,
     };
 
@@ -506,8 +576,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static readonly Comparison<SceneBatch> FrontToBack = (a, b) =>
     {
-        var flatA = a.Shape == Primitive.Plane;
-        var flatB = b.Shape == Primitive.Plane;
+        var flatA = IsFlat(a.Shape);
+        var flatB = IsFlat(b.Shape);
         if (flatA != flatB) return flatA ? 1 : -1;
         var order = flatA ? b.Top.CompareTo(a.Top) : a.Nearest.CompareTo(b.Nearest);
         return order != 0 ? order : a.Id.CompareTo(b.Id);
@@ -529,8 +599,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private float fogNear;
 
     /// <summary>
-    /// The program a shape is drawn with. At high quality, and where a point light reaches the shape, light and
-    /// fog per pixel: a lamp's pool of light can fall inside one face. Else per vertex, or for a shape so wide
+    /// The program a shape is drawn with. At high quality light and fog per pixel. Where a point light reaches the
+    /// shape, the lamp program: the sun per vertex, the lamps and fog per pixel (a lamp's pool of light can fall
+    /// inside one face; the sun on a face is the same at its corners). Else per vertex, or for a shape so wide
     /// that fog blended between its corners would differ from the fog at its pixels (a long road the eye stands
     /// on has corners far off in the fog), the wide program: the sun per vertex, the fog per pixel. Across a
     /// shape of radius r wholly beyond the fog's start s, the corner blend misses the distance by at most about
@@ -541,19 +612,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!perVertex) return LitShader.Program.PerPixel;
         if (!m.Unlit)
             for (var i = 0; i < pointCount; i++)
-            {
-                var d = pointPos[i] - centre;
-                var reach = pointRange[i];
-                if (shape == Primitive.Plane && IsUpright(rotation))
-                {
-                    // The nearest point of the level rectangle to the light.
-                    var dx = MathF.Max(0f, MathF.Abs(d.X) - MathF.Abs(scale.X) / 2f);
-                    var dz = MathF.Max(0f, MathF.Abs(d.Z) - MathF.Abs(scale.Z) / 2f);
-                    if (dx * dx + d.Y * d.Y + dz * dz < reach * reach) return LitShader.Program.PerPixel;
-                }
-                else if (d.LengthSquared() < (reach + radius) * (reach + radius)) return LitShader.Program.PerPixel;
-            }
+                if (Reaches(pointPos[i], pointRange[i], shape, centre, radius, scale, rotation))
+                    return pointCount <= LitShader.MoreLamps ? LitShader.Program.Lamp : LitShader.Program.PerPixel;
         return radius > fogNear / 8f ? LitShader.Program.Wide : LitShader.Program.PerVertex;
+    }
+
+    /// <summary>
+    /// Whether a point light at <paramref name="light"/> reaches the shape: for a level plane or an upright box the
+    /// nearest point of the rectangle or box, else the bounding sphere.
+    /// </summary>
+    public static bool Reaches(Vector3 light, float range, Primitive shape, Vector3 centre, float radius, Vector3 scale, Quaternion rotation)
+    {
+        var d = light - centre;
+        if (shape is Primitive.Plane or Primitive.Box && IsUpright(rotation))
+        {
+            var dx = MathF.Max(0f, MathF.Abs(d.X) - MathF.Abs(scale.X) / 2f);
+            var dy = shape == Primitive.Box ? MathF.Max(0f, MathF.Abs(d.Y) - MathF.Abs(scale.Y) / 2f) : d.Y;
+            var dz = MathF.Max(0f, MathF.Abs(d.Z) - MathF.Abs(scale.Z) / 2f);
+            return dx * dx + dy * dy + dz * dz < range * range;
+        }
+        return d.LengthSquared() < (range + radius) * (range + radius);
     }
 
     private void DrawBatch(SceneBatch b)

@@ -39,6 +39,35 @@ public static class TexturePixels
         return Array.IndexOf(Names, name) >= 0;
     }
 
+    /// <summary>A ground layer's texture: a plain name, or one with the terrain's patches suffix for its patchy version.</summary>
+    public static bool FillLayer(string name, Span<uint> rgba) =>
+        name.EndsWith(Uplift.Engine.Terrain.Patches, StringComparison.Ordinal) ? FillPatches(name[..^Uplift.Engine.Terrain.Patches.Length], rgba) : Fill(name, rgba);
+
+    /// <summary>
+    /// Ground layers laid over each other as the renderer blends them (each over what lies below by its alpha),
+    /// so one solid texture draws them all; false if one is unknown.
+    /// </summary>
+    public static bool FillLayers(string[] names, Span<uint> rgba)
+    {
+        if (names.Length == 0 || !FillLayer(names[0], rgba)) return false;
+        var layer = new uint[rgba.Length];
+        for (var k = 1; k < names.Length; k++)
+        {
+            if (!FillLayer(names[k], layer)) return false;
+            for (var i = 0; i < rgba.Length; i++) rgba[i] = Over(layer[i], rgba[i]);
+        }
+        for (var i = 0; i < rgba.Length; i++) rgba[i] |= 0xff000000u;
+        return true;
+    }
+
+    /// <summary><paramref name="top"/> over <paramref name="below"/> by the top's alpha, as blending draws it; the lower alpha is kept.</summary>
+    public static uint Over(uint top, uint below)
+    {
+        var a = (top >> 24) / 255f;
+        uint Channel(int shift) => (uint)MathF.Round(((top >> shift) & 0xff) * a + ((below >> shift) & 0xff) * (1f - a)) << shift;
+        return Channel(0) | Channel(8) | Channel(16) | (below & 0xff000000u);
+    }
+
     /// <summary>The named texture with its alpha cut into patches (a ground layer lying over another); false if unknown.</summary>
     public static bool FillPatches(string name, Span<uint> rgba)
     {

@@ -23,20 +23,24 @@ public sealed unsafe class Textures : IDisposable
 
     /// <summary>
     /// The texture of a name; unknown names and null draw plain white (the material colour alone). A name with
-    /// the terrain's patches suffix gets that texture's patchy version, made the first time it is asked for.
+    /// the terrain's patches suffix gets that texture's patchy version, and names joined by <see cref="LayerJoin"/>
+    /// the textures laid over each other as ground layers blend; both are made the first time they are asked for.
     /// </summary>
     public Texture2D Get(string? name)
     {
         if (name == null) return White;
         if (byName.TryGetValue(name, out var t)) return t;
-        if (!name.EndsWith(Uplift.Engine.Terrain.Patches, StringComparison.Ordinal)) return White;
         var pixels = new uint[TexturePixels.Size * TexturePixels.Size];
-        t = TexturePixels.FillPatches(name[..^Uplift.Engine.Terrain.Patches.Length], pixels)
-            ? Upload(pixels, TexturePixels.Size, TexturePixels.Size, mipmaps: true, repeat: true)
-            : White;
+        var made = name.Contains(LayerJoin, StringComparison.Ordinal)
+            ? TexturePixels.FillLayers(name.Split(LayerJoin), pixels)
+            : name.EndsWith(Uplift.Engine.Terrain.Patches, StringComparison.Ordinal) && TexturePixels.FillLayer(name, pixels);
+        t = made ? Upload(pixels, TexturePixels.Size, TexturePixels.Size, mipmaps: true, repeat: true) : White;
         byName[name] = t;
         return t;
     }
+
+    /// <summary>Joins the names of ground layers into the name of the texture that lays them over each other.</summary>
+    public const string LayerJoin = "+";
 
     private bool trilinear = true;
 

@@ -244,7 +244,7 @@ public sealed class WindowReport : IReport
             ("every batch in two draws", RenderProbe.DoubleDraws, 100), ("nearest mipmap", RenderProbe.NearestMipmap, 100),
             ("no ground under the city", RenderProbe.NoUnderlay, 100),
             ("all rounded shapes few-sided", RenderProbe.FarMeshes, 100), ("solids blended", RenderProbe.BlendedSolids, 100), ("light per pixel (per vertex at high)", RenderProbe.OtherLighting, 100), ("texture × tint only", RenderProbe.TintOnly, 100), ("no sky gradient", RenderProbe.NoSkyGradient, 100),
-            ("sky gradient over the upper half", RenderProbe.FullSkyGradient, 100), ("no occlusion", RenderProbe.NoOcclusion, 100),
+            ("sky gradient over the upper half", RenderProbe.FullSkyGradient, 100), ("no occlusion", RenderProbe.NoOcclusion, 100), ("planes uncut around the lamps", RenderProbe.UncutPlanes, 100), ("terrain layers stacked", RenderProbe.StackedGround, 100),
         };
         const int rounds = 60, settle = 5;
         var times = variants.Select(_ => new FrameTimes(rounds)).ToArray();

@@ -179,19 +179,21 @@ public sealed class CityBuilder
         Crossing(r, c, 0, 1);
     }
 
+    // A crossing's stripes: how many (as the stripes shape draws them) and how wide.
+    private const int CrossingStripes = 7;
+    private const float CrossingStripe = 0.8f;
+
     private void Crossing(int r, int c, int dr, int dc)
     {
         if (!map.IsDrivable(r + dr, c + dc)) return;
         var centre = map.CellCenter(r, c) + new Vector3(dc * Cell * 0.4f, 0.022f, -dr * Cell * 0.4f);
-        var across = dr != 0; // stripes lie along the road they cross
-        for (var k = -3; k <= 3; k++)
-        {
-            var stripe = roads.CreateChild("Crossing");
-            var offset = k * 1.6f;
-            stripe.Transform.LocalPosition = centre + (across ? new Vector3(offset, 0, 0) : new Vector3(0, 0, offset));
-            stripe.Transform.LocalScale = across ? new Vector3(0.8f, 1, 3f) : new Vector3(3f, 1, 0.8f);
-            CityLook.Shape(stripe, Primitive.Plane, new Material(CityLook.Marking));
-        }
+        // Seven stripes 0.8 m wide, 1.6 m apart, 3 m long, lying along the road they cross: one shape, turned a
+        // quarter when they stand in a row along z.
+        var stripes = roads.CreateChild("Crossing");
+        stripes.Transform.LocalPosition = centre;
+        stripes.Transform.LocalScale = new Vector3(CrossingStripe * (2 * CrossingStripes - 1), 1, 3f);
+        if (dr == 0) stripes.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        CityLook.Shape(stripes, Primitive.Stripes, new Material(CityLook.Marking));
     }
 
     // ---- cells ----

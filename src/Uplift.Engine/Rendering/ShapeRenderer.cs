@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Uplift.Engine;
 
-public enum Primitive { Box, Sphere, Cylinder, Capsule, Plane, Cone }
+/// <summary>
+/// The unit shapes a shape renderer draws. <see cref="Stripes"/> is flat like a plane: seven stripes side by side
+/// along x, each as wide as the gaps between them, across the unit square (a zebra crossing as one shape).
+/// </summary>
+public enum Primitive { Box, Sphere, Cylinder, Capsule, Plane, Cone, Stripes }
 
 /// <summary>
 /// A material: base colour, an optional procedural texture by name, emissive glow and a texture offset and

@@ -36,6 +36,19 @@ public class BackendDataTests
     }
 
     [Fact]
+    public void Stripes_are_seven_flat_quads_as_wide_as_the_gaps_between_them_edge_to_edge()
+    {
+        var m = MeshData.For(Primitive.Stripes);
+        var edges = m.Positions.Select(p => p.X).Distinct().Order().ToArray();
+        Assert.Equal(2 * MeshData.StripeCount, edges.Length);
+        Assert.Equal(-0.5f, edges[0]);
+        Assert.Equal(0.5f, edges[^1], 6);
+        for (var i = 1; i < edges.Length; i++) Assert.Equal(1f / (2 * MeshData.StripeCount - 1), edges[i] - edges[i - 1], 5);
+        Assert.All(m.Positions, p => Assert.Equal(0f, p.Y));
+        Assert.Equal(2 * MeshData.StripeCount, m.TriangleCount);
+    }
+
+    [Fact]
     public void Instance_matrix_carries_colour_where_the_shader_reads_it()
     {
         var world = Matrix4x4.CreateScale(2, 3, 4) * Matrix4x4.CreateTranslation(5, 6, 7);

@@ -71,20 +71,24 @@ public class SceneBatchesTests
     [Fact]
     public void The_program_an_instance_needs_never_changes_the_order_and_neighbours_sharing_one_draw_together()
     {
-        // Depths 1..6 in shuffled order; the second and third nearest need light per pixel.
+        // Depths 1..6 in shuffled order; the second and third nearest need a lamp per pixel.
         var b = new SceneBatch();
         (float Depth, LitShader.Program Program)[] shapes =
         {
-            (4, LitShader.Program.PerVertex), (2, LitShader.Program.PerPixel), (6, LitShader.Program.Wide),
-            (1, LitShader.Program.PerVertex), (3, LitShader.Program.PerPixel), (5, LitShader.Program.PerVertex),
+            (4, LitShader.Program.PerVertex), (2, LitShader.Program.Lamp), (6, LitShader.Program.Wide),
+            (1, LitShader.Program.PerVertex), (3, LitShader.Program.Lamp), (5, LitShader.Program.Tint),
         };
         for (var i = 0; i < shapes.Length; i++) b.Add(Matrix4x4.CreateTranslation(shapes[i].Depth, 0, 0), shapes[i].Depth, i, shapes[i].Program);
         b.SortFrontToBack();
         Assert.Equal(new float[] { 1, 2, 3, 4, 5, 6 }, Enumerable.Range(0, 6).Select(b.DepthAt));
         var runs = new List<(int, int, LitShader.Program)>();
         for (var start = 0; start < b.Count; start = b.RunEnd(start)) runs.Add((start, b.RunEnd(start), b.ProgramAt(start)));
-        Assert.Equal(new[] { (0, 1, LitShader.Program.PerVertex), (1, 3, LitShader.Program.PerPixel), (3, 5, LitShader.Program.PerVertex), (5, 6, LitShader.Program.Wide) }, runs);
-        Assert.Equal(LitShader.Program.PerPixel, b.Strongest);
+        Assert.Equal(new[]
+        {
+            (0, 1, LitShader.Program.PerVertex), (1, 3, LitShader.Program.Lamp), (3, 4, LitShader.Program.PerVertex),
+            (4, 5, LitShader.Program.Tint), (5, 6, LitShader.Program.Wide),
+        }, runs);
+        Assert.Equal(LitShader.Program.Lamp, b.Strongest);
 
         // A see-through batch blends in depth order in one draw, with the program its most demanding shape needs.
         var glass = new SceneBatch { Transparent = true };
