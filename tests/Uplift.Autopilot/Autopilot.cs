@@ -64,7 +64,6 @@ public sealed class Autopilot
 
     /// <summary>Why the autopilot cannot win, once it has given up on a goal; null while it still can.</summary>
     public string? Trouble { get; private set; }
-    public LineFlyer Flyer => flyer;
 
     public void Engage() => host.InputScript = Write;
 

@@ -35,7 +35,6 @@ public sealed class CarDriver
 
     /// <summary>Times the car was found held against something (pushing on without moving) and backed out.</summary>
     public int TimesStuck { get; private set; }
-    public int PointsLeft => path.Count - index;
 
     public void Follow(List<Vector3> points)
     {

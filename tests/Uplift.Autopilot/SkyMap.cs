@@ -25,8 +25,6 @@ public sealed class SkyMap
         planner = new RoadPlanner(map) { Passable = (r, c) => RoofAt(r, c) + Margin < altitude };
     }
 
-    public RoadPlanner Planner => planner;
-
     public float RoofAt(int row, int column)
     {
         if (!map.Inside(row, column)) return float.PositiveInfinity;

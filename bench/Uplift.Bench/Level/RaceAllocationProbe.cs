@@ -5,6 +5,7 @@ namespace Uplift.Bench.Level;
 /// <summary>
 /// The race report's run with 8 drivers measured frame by frame from the start signal: lists each frame that
 /// allocates with its game time, so an allocation can be tied to what happened then (the start, a lap, a pass).
+/// Target: none does.
 /// </summary>
 public sealed class RaceAllocationProbe : IReport
 {
@@ -38,7 +39,8 @@ public sealed class RaceAllocationProbe : IReport
             allocating++;
             Console.WriteLine($"frame {f}: {bytes} bytes at game time {host.Runtime.Clock.Time:F2} s ({ms:F2} ms)");
         }
-        Console.WriteLine($"{allocating} of {Frames} frames allocated, {total} bytes in all");
-        return 0;
+        Console.WriteLine($"{allocating} of {Frames} frames allocated, {total} bytes in all (target 0)");
+        Console.WriteLine(total == 0 ? "targets met" : "TARGET MISSED");
+        return total == 0 ? 0 : 1;
     }
 }

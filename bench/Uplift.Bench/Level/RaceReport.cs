@@ -10,8 +10,9 @@ namespace Uplift.Bench.Level;
 /// <summary>
 /// The opponents' race (level 7) headless at 60 frames per second of game time, the player's car waiting on
 /// the grid so that nothing but the drivers changes between runs: CPU per frame (median of five blocks) with
-/// 0, 1, 8 and 32 computer drivers, the cost each adds, and bytes allocated per racing frame (targets with 8
-/// opponents: ≤ 0.5 ms per frame, 0 bytes). The level without opponents, in the same run, is the baseline.
+/// 0, 1, 8, 16 and 32 computer drivers, the cost each adds, and bytes allocated while racing (targets: with 8
+/// opponents ≤ 0.5 ms per frame; with any number, 0 bytes). The level without opponents, in the same run, is
+/// the baseline.
 /// </summary>
 public sealed class RaceReport : IReport
 {
@@ -28,11 +29,12 @@ public sealed class RaceReport : IReport
         Measure(0);
         foreach (var count in new[] { 0, 1, 8, 16, 32 })
         {
-            var (perFrame, bytesPerFrame, finished) = Measure(count);
+            var (perFrame, bytes, frames, finished) = Measure(count);
             baseline ??= perFrame;
             var added = count > 0 ? $", {(perFrame - baseline.Value) / count * 1000:F1} µs per driver over the race without any" : "";
-            Console.WriteLine($"{count,2} opponents: {perFrame:F3} ms CPU per frame = {perFrame / 16.7 * 100:F1} % of 16.7 ms{added}; {bytesPerFrame:F1} bytes per frame; {finished} cars finished while measured");
-            if (count == 8) ok = perFrame <= 0.5 && bytesPerFrame == 0;
+            Console.WriteLine($"{count,2} opponents: {perFrame:F3} ms CPU per frame = {perFrame / 16.7 * 100:F1} % of 16.7 ms{added}; {bytes} bytes over {frames} frames; {finished} cars finished while measured");
+            if (count == 8 && perFrame > 0.5) ok = false;
+            if (bytes > 0) ok = false;
         }
         Console.WriteLine(ok ? "targets met" : "TARGET MISSED");
         return ok ? 0 : 1;
@@ -56,7 +58,7 @@ public sealed class RaceReport : IReport
         return host;
     }
 
-    private static (double PerFrame, double BytesPerFrame, int Finished) Measure(int opponents)
+    private static (double PerFrame, long Bytes, int Frames, int Finished) Measure(int opponents)
     {
         using var host = StartRace(opponents);
         var standings = LevelManger.instance!.Levels[RaceLevel].GetComponent<RaceStandings>()!;
@@ -75,7 +77,7 @@ public sealed class RaceReport : IReport
         var perFrame = Figures.Median(blocks);
         var frames = 5 * block;
         if (host.Runtime.Clock.TimeScale != 1f) Console.WriteLine($"   time scale {host.Runtime.Clock.TimeScale}: the race stopped while measured");
-        return (perFrame, (double)bytes / frames, standings.FinishedCount);
+        return (perFrame, bytes, frames, standings.FinishedCount);
     }
 
     /// <summary>The game scene with the race's own opponents replaced by <paramref name="count"/> of them, on a longer grid.</summary>

@@ -36,6 +36,10 @@ public sealed class PhysicsReport : IReport
         var ourMeans = new double[rounds];
         double oursMax = 0;
         long allocated = 0;
+        // Every round steps the same simulation, so a step's least time over the rounds is its own work; a
+        // worst step well above that was the machine (another process, the scheduler), not the physics.
+        var least = new double[Measured];
+        Array.Fill(least, double.MaxValue);
         // Alternate the three in one run so that drift in the machine's load hits all; the figures are medians.
         // The fair floor solves contacts in our deterministic order; the library's regular order is cheaper
         // but gives a different result from one process to the next, so the game cannot use it.
@@ -43,7 +47,7 @@ public sealed class PhysicsReport : IReport
         {
             sameOrderMeans[round] = MeasureBare(PhysicsWorld.Solving);
             regularMeans[round] = MeasureBare(SolveMode.Regular);
-            var (mean, max, bytes) = MeasureOurs(triggers: 0);
+            var (mean, max, bytes) = MeasureOurs(triggers: 0, least);
             ourMeans[round] = mean;
             oursMax = Math.Max(oursMax, max);
             allocated = Math.Max(allocated, bytes);
@@ -54,6 +58,8 @@ public sealed class PhysicsReport : IReport
         var ratio = ours / sameOrder;
         Console.WriteLine($"bodies {Movers}, static buildings {Buildings}, step {Step * 1000:F0} ms, {Measured} steps measured");
         Console.WriteLine($"our physics step:  {ours * 1000:F3} ms mean (median of {rounds} rounds), {oursMax * 1000:F3} ms worst   (target <= 1 ms)");
+        var worstOwn = least.Max();
+        Console.WriteLine($"worst step's own work (its least time over the {rounds} rounds): {worstOwn * 1000:F3} ms = {worstOwn / ours:F1}× the mean; the rest of the worst was the machine");
         Console.WriteLine($"bare Jitter2 step, same bodies and friction: same solver order as ours ({PhysicsWorld.Solving}) {sameOrder * 1000:F3} ms, regular order {regular * 1000:F3} ms (means, medians of {rounds} rounds)");
         Console.WriteLine($"ratio ours / bare: {ratio:F2} against the same solver order (goal <= 1.3), {ours / regular:F2} against the regular order");
         Console.WriteLine($"allocated in steady state: {allocated} bytes over {Measured} steps   (target 0; bare Jitter2 alone: {BareBytes})");
@@ -155,7 +161,7 @@ public sealed class PhysicsReport : IReport
         return elapsed;
     }
 
-    private static (double Mean, double Max, long Bytes) MeasureOurs(int triggers)
+    private static (double Mean, double Max, long Bytes) MeasureOurs(int triggers, double[]? least = null)
     {
         using var host = MakeCity(triggers, out var world, out _);
         var system = (IRuntimeSystem)world;
@@ -168,7 +174,9 @@ public sealed class PhysicsReport : IReport
         {
             watch.Restart();
             system.PhysicsStep(Step);
-            max = Math.Max(max, watch.Elapsed.TotalSeconds);
+            var seconds = watch.Elapsed.TotalSeconds;
+            max = Math.Max(max, seconds);
+            if (least != null) least[s] = Math.Min(least[s], seconds);
         }
         var mean = total.Elapsed.TotalSeconds / Measured;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -15,7 +15,7 @@ internal static class LevelCheck
     public const int MaxPickupsPerLevel = 2000;
     private const string File = LevelsFile.FileName;
 
-    private static readonly string[] Countdowns = ["none", "hud", "clock"];
+    private static readonly string[] Countdowns = [LevelInfo.NoCountdown, LevelInfo.HudCountdown, LevelInfo.ClockCountdown];
 
     /// <summary>Absent, or [two stars, three stars] in seconds with 0 &lt; three ≤ two ≤ an hour.</summary>
     public static bool StarTimesOk(float[]? stars) =>
@@ -102,7 +102,7 @@ internal static class LevelCheck
                 var spot = nitro[i];
                 if (spot == null) { v.Fail(Index("nitro", i), "missing"); continue; }
                 v.Keep(Cell(spot.Cell, Index("nitro", i) + ".cell", map, File, v.Entry, v.Problems));
-                if (spot.Color is not ("blue" or "yellow")) v.Fail(Index("nitro", i) + ".color", $"'{spot.Color}' is neither blue nor yellow");
+                if (spot.Color is not (NitroSpot.Blue or NitroSpot.Yellow)) v.Fail(Index("nitro", i) + ".color", $"'{spot.Color}' is neither blue nor yellow");
             }
     }
 

@@ -21,7 +21,7 @@ public static class LevelEntryBuilder
         // Inactive from the start: nothing of it takes part until setup switches it on.
         entry.SetActive(false);
         var collectibles = Collectibles(entry, map, info);
-        foreach (var n in info.Nitro) Pickups.Nitro(entry, Pickups.At(map, n.Cell), n.Color == "yellow");
+        foreach (var n in info.Nitro) Pickups.Nitro(entry, Pickups.At(map, n.Cell), n.Color == NitroSpot.Yellow);
         Course(entry, map, info, hud, garage, opponents);
         if (info.Casualty != null && info.Hospital != null) TransportScenes.Build(entry, map, info, hud);
         if (info.Kind == LevelKinds.Checkpoints) GoalMarkers.CheckpointChain(entry, map, info, hud);
@@ -74,8 +74,8 @@ public static class LevelEntryBuilder
                 _ => LevelGoalKind.CollectAll,
             };
             g.collectibles = collectibles.ToArray();
-            g.useHudCountdown = info.Countdown == "hud";
-            g.clock = info.Countdown == "clock" ? hud.Clock : null;
+            g.useHudCountdown = info.Countdown == LevelInfo.HudCountdown;
+            g.clock = info.Countdown == LevelInfo.ClockCountdown ? hud.Clock : null;
             g.countdownLabel = hud.Countdown;
         });
 

@@ -31,9 +31,11 @@ public sealed class MapLine
 
 public sealed class NitroSpot
 {
+    public const string Blue = "blue", Yellow = "yellow";
+
     public float[] Cell { get; set; } = [0, 0];
-    /// <summary>"blue" (+15) or "yellow" (+25).</summary>
-    public string Color { get; set; } = "blue";
+    /// <summary><see cref="Blue"/> (+15) or <see cref="Yellow"/> (+25).</summary>
+    public string Color { get; set; } = Blue;
 }
 
 /// <summary>A computer driver in a race: which garage vehicle, in which paint, how fast.</summary>
@@ -58,8 +60,11 @@ public sealed class LevelInfo
     public string Objective { get; set; } = "";
     public int Reward { get; set; }
     public int Laps { get; set; }
-    /// <summary>"none", "hud" or "clock".</summary>
-    public string Countdown { get; set; } = "none";
+    /// <summary>Which countdown the level shows: none, the driving screen's, or the minutes-and-seconds clock.</summary>
+    public const string NoCountdown = "none", HudCountdown = "hud", ClockCountdown = "clock";
+
+    /// <summary><see cref="NoCountdown"/>, <see cref="HudCountdown"/> or <see cref="ClockCountdown"/>.</summary>
+    public string Countdown { get; set; } = NoCountdown;
     /// <summary>Seconds on the minutes-and-seconds clock.</summary>
     public int TimeLimit { get; set; } = 120;
     /// <summary>A win in at most [0] seconds earns two stars, in at most [1] three; a win alone earns one.</summary>

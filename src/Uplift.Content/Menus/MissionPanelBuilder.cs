@@ -15,7 +15,8 @@ public static class MissionPanelBuilder
 
     public static MissionList Build(SceneObject canvas, SceneObject modeSelection, SceneObject controller)
     {
-        var list = controller.AddComponent<MissionList>(l => l.ModeSelection = modeSelection);
+        // The mission scene lists the ring course after the missions (MissionSites).
+        var list = controller.AddComponent<MissionList>(l => { l.ModeSelection = modeSelection; l.RingCourseLevel = MissionCount; });
         var (panel, pages, previous, next) = MenuWidgets.PagedList(canvas, "missionSelection", "RESCUE MISSIONS", list.Back, 10f, 360f,
             "MissionPage", MissionCount, PerPage, -24f, (page, mission, at) => MissionButton(page, list, mission, at),
             ("PreviousMissions", list.PreviousPage), ("NextMissions", list.NextPage));

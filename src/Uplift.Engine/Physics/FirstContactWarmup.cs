@@ -30,6 +30,12 @@ internal static class FirstContactWarmup
         {
             using var scratch = new World { SolveMode = PhysicsWorld.Solving };
             StepListWarmup.Run(scratch);
+            // A shape taken off its body (a coin hidden keeps its fixed body) is found through the comparer
+            // the runtime makes on the first such look-up in the process: made here, not at the first pickup.
+            var holder = scratch.CreateRigidBody();
+            var shape = new JBox(1f);
+            holder.AddShape(shape);
+            holder.RemoveShape(shape);
         }
         var world = new World { SolveMode = PhysicsWorld.Solving };
         try

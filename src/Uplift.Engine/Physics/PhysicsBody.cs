@@ -119,8 +119,9 @@ public sealed class PhysicsBody : Component
     }
 
     /// <summary>
-    /// Sweeps the body's motion within each step, so a fast body stops at a wall instead of sinking into it
-    /// or passing through a thin one. Costs a little per fast body; worth it for vehicles.
+    /// Sweeps the body's motion within each step where it moves fast for its size (its surface half its
+    /// thinnest side or more in the step), so a fast body stops at a wall instead of sinking into it or passing
+    /// through a thin one. Costs a little per fast body; worth it for vehicles.
     /// </summary>
     public bool ContinuousCollision
     {
@@ -265,6 +266,9 @@ public sealed class PhysicsBody : Component
     internal readonly List<Collider> Colliders = new();
     internal bool MassDirty;
     internal float DampingStep;
+
+    // Measured when the shapes change: the thinnest side of any of them, and how far they reach from the centre.
+    internal float ShapeThinnest, ShapeReach;
 
     // Forces gathered until the next step, as sums so that the mass in use at the step applies.
     internal Vector3 PendingForce, PendingAcceleration, PendingTorque, PendingAngularAcceleration;

@@ -149,7 +149,8 @@ public sealed partial class PhysicsWorld
         rb.AffectedByGravity = body.UseGravity;
         rb.Friction = body.Friction;
         rb.Restitution = body.Restitution;
-        rb.EnableCcd = body.ContinuousCollision;
+        // Swept from the next step on, while it moves fast enough for its size (see BeforeStep).
+        if (!body.ContinuousCollision) rb.EnableCcd = false;
         var allowed = MotionAxes.All;
         if ((body.FreezeRotation & RotationAxes.X) != 0) allowed &= ~MotionAxes.AngularX;
         if ((body.FreezeRotation & RotationAxes.Y) != 0) allowed &= ~MotionAxes.AngularY;
@@ -164,6 +165,7 @@ public sealed partial class PhysicsWorld
     {
         if (!body.MassDirty || body.Handle == null) return;
         body.MassDirty = false;
+        MeasureShapes(body);
         try
         {
             body.Handle.SetMassInertia(body.Mass);
@@ -236,20 +238,65 @@ public sealed partial class PhysicsWorld
             }
             body.PreviousPosition = body.CurrentPosition;
             body.PreviousRotation = body.CurrentRotation;
-            if (rb.MotionType != MotionType.Dynamic) continue;
-            var linear = body.PendingForce / body.Mass + body.PendingAcceleration;
-            var angularSource = body.PendingTorque;
-            var angular = body.PendingAngularAcceleration;
-            if (linear == Vector3.Zero && angularSource == Vector3.Zero && angular == Vector3.Zero) continue;
-            body.PendingForce = body.PendingAcceleration = body.PendingTorque = body.PendingAngularAcceleration = Vector3.Zero;
-            if (!rb.IsActive) rb.SetActivationState(true);
-            if (linear != Vector3.Zero) rb.Velocity = (rb.Velocity.ToV() + linear * step).ToJ();
-            if (angularSource != Vector3.Zero || angular != Vector3.Zero)
+            if (rb.MotionType == MotionType.Dynamic) ApplyPending(body, rb, step);
+            if (body.ContinuousCollision) GateSweep(body, rb, step);
+        }
+    }
+
+    private static void ApplyPending(PhysicsBody body, RigidBody rb, float step)
+    {
+        var linear = body.PendingForce / body.Mass + body.PendingAcceleration;
+        var angularSource = body.PendingTorque;
+        var angular = body.PendingAngularAcceleration;
+        if (linear == Vector3.Zero && angularSource == Vector3.Zero && angular == Vector3.Zero) return;
+        body.PendingForce = body.PendingAcceleration = body.PendingTorque = body.PendingAngularAcceleration = Vector3.Zero;
+        if (!rb.IsActive) rb.SetActivationState(true);
+        if (linear != Vector3.Zero) rb.Velocity = (rb.Velocity.ToV() + linear * step).ToJ();
+        if (angularSource != Vector3.Zero || angular != Vector3.Zero)
+        {
+            var change = JitterMath.Times(rb.Data.InverseInertiaWorld, angularSource) + angular;
+            rb.AngularVelocity = (rb.AngularVelocity.ToV() + change * step).ToJ();
+        }
+    }
+
+    /// <summary>
+    /// A body asking for continuous collision is swept in the steps where its surface may move more than
+    /// <see cref="SweptShare"/> of its thinnest side (its speed, and its spin at the reach of its shapes); slower,
+    /// the ordinary contacts stop it at whatever it meets. Sweeping two slow cars pushing each other cost the
+    /// library up to 1.4 ms a step (45 times a race's mean step) for nothing.
+    /// </summary>
+    private static void GateSweep(PhysicsBody body, RigidBody rb, float step)
+    {
+        var moves = (rb.Velocity.Length() + rb.AngularVelocity.Length() * body.ShapeReach) * step;
+        var sweep = rb.IsActive && moves > SweptShare * body.ShapeThinnest;
+        if (rb.EnableCcd != sweep) rb.EnableCcd = sweep;
+    }
+
+    /// <summary>Share of its thinnest side that a body's surface must be able to move in a step for it to be swept.</summary>
+    public const float SweptShare = 0.5f;
+
+    private static readonly JVector[] BodyAxes = { JVector.UnitX, JVector.UnitY, JVector.UnitZ };
+
+    /// <summary>The thinnest side of the body's shapes along its own axes, and how far they reach from its centre.</summary>
+    private static void MeasureShapes(PhysicsBody body)
+    {
+        var thinnest = float.PositiveInfinity;
+        var reach = 0f;
+        var shapes = body.Handle!.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            for (var a = 0; a < BodyAxes.Length; a++)
             {
-                var change = JitterMath.Times(rb.Data.InverseInertiaWorld, angularSource) + angular;
-                rb.AngularVelocity = (rb.AngularVelocity.ToV() + change * step).ToJ();
+                var along = BodyAxes[a];
+                var back = -along;
+                shapes[i].SupportMap(in along, out var far);
+                shapes[i].SupportMap(in back, out var near);
+                thinnest = MathF.Min(thinnest, JVector.Dot(far - near, along));
+                reach = MathF.Max(reach, MathF.Max(far.Length(), near.Length()));
             }
         }
+        body.ShapeThinnest = float.IsFinite(thinnest) ? thinnest : 0f;
+        body.ShapeReach = reach;
     }
 
     private void AfterStep()

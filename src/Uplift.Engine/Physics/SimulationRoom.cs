@@ -51,14 +51,22 @@ internal static class SimulationRoom
     /// <summary>Room in the island the body starts in, for the bodies that will meet it there.</summary>
     public static void ReserveIsland(RigidBody body, int bodies)
     {
-        if (body.Island is { } island) Reserve(IslandBodies?.GetValue(island), bodies);
+        if (body.Island is { } island) ReserveIslandBodies(island, bodies);
+    }
+
+    // Once per body of a level (a thousand walkers), so called straight when the set has the expected type.
+    private static void ReserveIslandBodies(object island, int bodies)
+    {
+        var set = IslandBodies?.GetValue(island);
+        if (set is HashSet<RigidBody> known) known.EnsureCapacity(bodies);
+        else Reserve(set, bodies);
     }
 
     /// <summary>Room in every spare island the world keeps for later splits and new bodies.</summary>
     public static void ReserveSpareIslands(World world, int bodies)
     {
         if (IslandPool?.GetValue(world) is not IEnumerable pool) return;
-        foreach (var island in pool) Reserve(IslandBodies?.GetValue(island), bodies);
+        foreach (var island in pool) ReserveIslandBodies(island, bodies);
     }
 
     public static void ReserveSleepingIslands(World world, int room) => Reserve(SleepingIslands?.GetValue(world), room);

@@ -19,17 +19,26 @@ internal sealed class PreparedUpsert : PreparedStatement
     {
     }
 
-    /// <summary>Sets <paramref name="key"/> to an int, a double or a string (specialised per type, so nothing is boxed).</summary>
-    public void Run<T>(string key, T value)
+    // One method per kind of value: a generic one would box the value wherever the code runs unoptimised
+    // (its first calls, before the runtime compiles it again).
+    public void Run(string key, int value)
     {
         raw.sqlite3_bind_text(Statement, 1, Encode(key, ref keyBytes));
-        switch (value)
-        {
-            case int i: raw.sqlite3_bind_int(Statement, 2, i); break;
-            case double d: raw.sqlite3_bind_double(Statement, 2, d); break;
-            case string text: raw.sqlite3_bind_text(Statement, 2, Encode(text, ref textBytes)); break;
-            default: throw new ArgumentException($"the store keeps no values of type {typeof(T).Name}");
-        }
+        raw.sqlite3_bind_int(Statement, 2, value);
+        Step();
+    }
+
+    public void Run(string key, double value)
+    {
+        raw.sqlite3_bind_text(Statement, 1, Encode(key, ref keyBytes));
+        raw.sqlite3_bind_double(Statement, 2, value);
+        Step();
+    }
+
+    public void Run(string key, string value)
+    {
+        raw.sqlite3_bind_text(Statement, 1, Encode(key, ref keyBytes));
+        raw.sqlite3_bind_text(Statement, 2, Encode(value, ref textBytes));
         Step();
     }
 

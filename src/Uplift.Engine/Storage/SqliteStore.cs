@@ -276,14 +276,25 @@ public sealed partial class SqliteStore : IPersistentStore, ITransactionSink
         link.Dispose();
     }
 
-    private void Write<T>(PreparedUpsert upsert, string key, T value)
+    // One per kind of value, so that nothing is boxed (see PreparedUpsert).
+    private void Write(PreparedUpsert upsert, string key, int value)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        try
-        {
-            upsert.Run(key, value);
-            writesFailing = false;
-        }
+        try { upsert.Run(key, value); writesFailing = false; }
+        catch (SqliteException ex) { WriteFailed(ex); }
+    }
+
+    private void Write(PreparedUpsert upsert, string key, double value)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        try { upsert.Run(key, value); writesFailing = false; }
+        catch (SqliteException ex) { WriteFailed(ex); }
+    }
+
+    private void Write(PreparedUpsert upsert, string key, string value)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        try { upsert.Run(key, value); writesFailing = false; }
         catch (SqliteException ex) { WriteFailed(ex); }
     }
 

@@ -33,7 +33,8 @@ public enum TransactionEnd : byte { Inner, Commit, Rollback }
 /// </summary>
 public sealed class StoredValues
 {
-    private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
+    // Roomy from the start: a new player's first coin or unlock adds keys, and growing the table then would allocate in play.
+    private readonly Dictionary<string, StoredValue> values = new(512, StringComparer.Ordinal);
     private readonly TypeMismatchReporter mismatches = new();
     private readonly List<(string Key, bool Had, StoredValue Old)> undo = new(16);
     private long committedLevels;

@@ -3,14 +3,14 @@ using System.Text.RegularExpressions;
 namespace Uplift.Tests.Content;
 
 /// <summary>
-/// A tag, scene name, level or mission kind or records list written as a text where the game looks for it or the
+/// A tag, scene name, level or mission kind, countdown or records list written as a text where the game looks for it or the
 /// content sets it would compile and simply never match when misspelt: those places use the constants of Tags,
-/// SceneNames, LevelKinds, MissionKinds and the recorder's sets.
+/// SceneNames, LevelKinds, MissionKinds, LevelInfo and the recorder's sets.
 /// </summary>
 public class NameLiteralTests
 {
     private static readonly Regex Literal = new(
-        @"(CompareTag|FindWithTag|FindAllWithTag)\(\s*""|\.Tag\s*=\s*""|Scenes\.Load(InBackground)?\(\s*""|CollectTagged\(\s*""|\bKind\s*[!=]?=\s*""|ReplayBest\([^,]+,\s*""|\.Set\s*(==|!=|is)\s*""",
+        @"(CompareTag|FindWithTag|FindAllWithTag)\(\s*""|\.Tag\s*=\s*""|Scenes\.Load(InBackground)?\(\s*""|CollectTagged\(\s*""|\b(Kind|Countdown)\s*[!=]?=\s*""|ReplayBest\([^,]+,\s*""|\.Set\s*(==|!=|is)\s*""",
         RegexOptions.Compiled);
 
     [Fact]
@@ -32,6 +32,7 @@ public class NameLiteralTests
     [InlineData("Runtime.Scenes.Load(\"Mainmenu\");", true)]
     [InlineData("if (info.Kind == \"pursiut\") Chase();", true)]
     [InlineData("var stand = new LevelInfo { Kind = \"coins\" };", true)]
+    [InlineData("g.useHudCountdown = info.Countdown == \"hud\";", true)]
     [InlineData("GhostHud.ReplayBest(b.Object, \"levels\", level + 1);", true)]
     [InlineData("var rescue = recording.Set is \"mission\" or \"rings\";", true)]
     [InlineData("if (other.CompareTag(Tags.Coin)) Collect();", false)]

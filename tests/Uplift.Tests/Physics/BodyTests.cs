@@ -71,6 +71,26 @@ public class BodyTests
         Assert.InRange(ball.Position.X, -1.06f, -0.97f);
     }
 
+    [Theory]
+    // A car-sized box (0.6 m at its thinnest): rolling it is not swept; at speed, or spinning fast, it is.
+    [InlineData(0.6f, 5f, 0f, false)]
+    [InlineData(0.6f, 30f, 0f, true)]
+    [InlineData(0.6f, 2f, 8f, true)]
+    // A plank 0.1 m thick is swept at a walking pace.
+    [InlineData(0.1f, 5f, 0f, true)]
+    public void A_body_with_continuous_collision_is_swept_while_it_moves_fast_for_its_size(float thickness, float speed, float spin, bool swept)
+    {
+        using var f = new PhysicsFixture();
+        var o = f.Scene.CreateObject("car");
+        o.AddComponent<BoxShape>(b => b.Size = new Vector3(1.9f, thickness, 4.3f));
+        var body = o.AddComponent<PhysicsBody>(b => { b.UseGravity = false; b.ContinuousCollision = true; });
+        f.Steps(1);
+        body.Velocity = new Vector3(0f, 0f, speed);
+        body.AngularVelocity = new Vector3(0f, spin, 0f);
+        f.Steps(2);
+        Assert.Equal(swept, body.Handle!.EnableCcd);
+    }
+
     [Fact]
     public void A_kinematic_body_stays_put_under_gravity_and_follows_its_transform()
     {

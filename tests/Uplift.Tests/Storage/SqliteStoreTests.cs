@@ -122,6 +122,29 @@ public sealed class SqliteStoreTests : IDisposable
         Assert.Equal(1199, store.GetInt("k9"));
     }
 
+    [Fact]
+    public void Play_writes_allocate_nothing_new_keys_and_transactions_included()
+    {
+        using var store = Open();
+        var keys = Enumerable.Range(0, 16).Select(i => $"key {i}").ToArray();
+        void Pickup(string a, string b)
+        {
+            using var both = store.BeginTransaction();
+            store.SetInt(a, store.GetInt(a, 0) + 10);
+            store.SetInt(b, store.GetInt(b, 0) + 10);
+            both.Commit();
+        }
+        // The first run of each path loads its code; what follows is what play gets.
+        Pickup("warm 1", "warm 2");
+        store.SetString("warm 3", "x");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Pickup("warm 1", "warm 2");
+        for (var i = 0; i < 8; i++) Pickup(keys[2 * i], keys[2 * i + 1]);
+        store.SetString("warm 3", "y");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(10, store.GetInt(keys[15], 0));
+    }
+
     public static TheoryData<string> Damages => new() { "garbage", "damaged page" };
 
     [Theory]
