@@ -48,8 +48,15 @@ public static class LaunchPrework
 
     public static uint[]? TakeIconPixels() => Take(ref icon);
 
-    /// <summary>The interface faces rasterised for a window at one pixel per point, or null when nothing was started.</summary>
-    public static PreparedFonts? TakeFonts() => Take(ref fonts);
+    /// <summary>
+    /// The interface faces rasterised for a window at one pixel per point, or null when nothing was started or
+    /// the rasterising failed (the fonts then load on the main thread as without it).
+    /// </summary>
+    public static PreparedFonts? TakeFonts()
+    {
+        try { return Take(ref fonts); }
+        catch (AggregateException) { return null; }
+    }
 
     /// <summary>
     /// Waits until the data files are read (at once when nothing was started). The main thread touches them only

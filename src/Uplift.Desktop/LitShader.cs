@@ -241,6 +241,9 @@ public sealed unsafe class LitShader : IDisposable
         public Shader Shader;
         public int Emissive, Unlit, UvOffset, UvTiling, SunDir, SunColor, Ambient, PointCount, PointPos, PointColor, PointRange, ViewPos, FogColor, FogRange;
 
+        /// <summary>The scene settings this program last took (see <see cref="LitShader.sceneVersion"/>).</summary>
+        public int SceneVersion = -1;
+
         public Stage(string vertex, string fragment)
         {
             Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
@@ -295,6 +298,7 @@ public sealed unsafe class LitShader : IDisposable
     {
         current = stages[program == Program.Lamp && lampCount > FewLamps ? stages.Length - 1 : (int)program];
         Material.Shader = current.Shader;
+        if (current.SceneVersion != sceneVersion) Upload(current);
     }
 
     public void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
@@ -308,17 +312,33 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(s.Shader, s.UvTiling, tiling, ShaderUniformDataType.Vec2);
     }
 
+    // The frame's scene settings, handed to each program when it is first used after they change: a frame uses
+    // two or three of the programs, and each setting sent switches programs under the driver.
+    private Vector3 sunDir, sunColor, ambient, viewPos, fogColor;
+    private Vector2 fogRange;
+    private readonly Vector3[] pointPos = new Vector3[MaxPointLights], pointColor = new Vector3[MaxPointLights];
+    private readonly float[] pointRange = new float[MaxPointLights];
+    private int sceneVersion;
+
     public void SetScene(Vector3 sunDirection, Vector3 sun, Vector3 ambientLight, Vector3 eye, Vector3 fog, float fogStart, float fogEnd)
     {
-        foreach (var s in stages)
-        {
-            Set(s, s.SunDir, sunDirection);
-            Set(s, s.SunColor, sun);
-            Set(s, s.Ambient, ambientLight);
-            Set(s, s.ViewPos, eye);
-            Set(s, s.FogColor, fog);
-            Raylib.SetShaderValue(s.Shader, s.FogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
-        }
+        (sunDir, sunColor, ambient, viewPos, fogColor, fogRange) = (sunDirection, sun, ambientLight, eye, fog, new Vector2(fogStart, fogEnd));
+        sceneVersion++;
+    }
+
+    private void Upload(Stage s)
+    {
+        s.SceneVersion = sceneVersion;
+        Set(s, s.SunDir, sunDir);
+        Set(s, s.SunColor, sunColor);
+        Set(s, s.Ambient, ambient);
+        Set(s, s.ViewPos, viewPos);
+        Set(s, s.FogColor, fogColor);
+        Raylib.SetShaderValue(s.Shader, s.FogRange, fogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(s.Shader, s.PointCount, lampCount, ShaderUniformDataType.Int);
+        fixed (Vector3* p = pointPos) Raylib.SetShaderValueV(s.Shader, s.PointPos, p, ShaderUniformDataType.Vec3, MaxPointLights);
+        fixed (Vector3* c = pointColor) Raylib.SetShaderValueV(s.Shader, s.PointColor, c, ShaderUniformDataType.Vec3, MaxPointLights);
+        fixed (float* r = pointRange) Raylib.SetShaderValueV(s.Shader, s.PointRange, r, ShaderUniformDataType.Float, MaxPointLights);
     }
 
     /// <summary>Lamps the lamp program works out per pixel: as many as low, then medium quality uses.</summary>
@@ -333,13 +353,10 @@ public sealed unsafe class LitShader : IDisposable
     public void SetPointLights(Vector3[] positions, Vector3[] colors, float[] ranges, int count)
     {
         lampCount = count;
-        foreach (var s in stages)
-        {
-            Raylib.SetShaderValue(s.Shader, s.PointCount, count, ShaderUniformDataType.Int);
-            fixed (Vector3* p = positions) Raylib.SetShaderValueV(s.Shader, s.PointPos, p, ShaderUniformDataType.Vec3, MaxPointLights);
-            fixed (Vector3* c = colors) Raylib.SetShaderValueV(s.Shader, s.PointColor, c, ShaderUniformDataType.Vec3, MaxPointLights);
-            fixed (float* r = ranges) Raylib.SetShaderValueV(s.Shader, s.PointRange, r, ShaderUniformDataType.Float, MaxPointLights);
-        }
+        Array.Copy(positions, pointPos, MaxPointLights);
+        Array.Copy(colors, pointColor, MaxPointLights);
+        Array.Copy(ranges, pointRange, MaxPointLights);
+        sceneVersion++;
     }
 
     private static void Set(Stage s, int location, Vector3 value) => Raylib.SetShaderValue(s.Shader, location, value, ShaderUniformDataType.Vec3);

@@ -98,10 +98,14 @@ public sealed class SceneWalker
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
         var t = o.Transform;
-        // As Transform.Position, Rotation and LossyScale derive them from the parent's.
+        // As Transform.Position, Rotation and LossyScale derive them from the parent's. Under an unturned, unscaled
+        // parent (most of the city hangs under such groups) the general formulas give exactly the sums and the
+        // local rotation, so those are taken as they are.
+        var local = t.LocalRotation;
+        var plain = parent.Rotation == Quaternion.Identity && parent.Scale == Vector3.One;
         var pose = new ShapePose(
-            parent.Position + Vector3.Transform(t.LocalPosition * parent.Scale, parent.Rotation),
-            Quaternion.Normalize(parent.Rotation * t.LocalRotation),
+            plain ? parent.Position + t.LocalPosition : parent.Position + Vector3.Transform(t.LocalPosition * parent.Scale, parent.Rotation),
+            plain && local == Quaternion.Identity ? local : Quaternion.Normalize(parent.Rotation * local),
             parent.Scale * t.LocalScale);
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
@@ -121,7 +125,6 @@ public sealed class SceneWalker
                 case SceneCamera cam when Camera == null || cam.Priority > Camera.Priority: Camera = cam; break;
             }
         }
-        var children = o.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i], pose);
+        for (var i = 0; i < o.ChildCount; i++) Visit(o.GetChild(i), pose);
     }
 }

@@ -71,7 +71,7 @@ public sealed partial class StartupReport : IReport
             Print("release, first launch: ", first);
             Print("bare raylib window:    ", floor);
             var (gameMs, firstMs, bareMs) = (Median(again, l => l.FirstFrameMs), Median(first, l => l.FirstFrameMs), Median(floor, l => l.FirstFrameMs));
-            Console.WriteLine($"first frame after launch: release {gameMs:F0} ms, first launch {firstMs:F0} ms (target ≤ {TargetMs} ms), bare window {bareMs:F0} ms (target ≤ {BareTargetMs} ms); release ÷ bare window {gameMs / bareMs:F2}");
+            Console.WriteLine($"first frame after launch: release {gameMs:F0} ms, first launch {firstMs:F0} ms (target ≤ {TargetMs} ms), bare window {bareMs:F0} ms (target ≤ {BareTargetMs} ms); release ÷ bare window {gameMs / bareMs:F2}, the game's own share {gameMs - bareMs:F0} ms");
             var met = gameMs <= TargetMs && firstMs <= TargetMs && bareMs <= BareTargetMs;
             Console.WriteLine(met ? "targets met" : "a target missed");
             return met ? 0 : 1;

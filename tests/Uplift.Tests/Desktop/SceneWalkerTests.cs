@@ -21,7 +21,16 @@ public class SceneWalkerTests
             b.Transform.LocalScale = new Vector3(0.5f, 4, 1);
             var c = b.CreateChild("C");
             c.Transform.LocalPosition = new Vector3(-2, 0.5f, 1);
-            foreach (var o in new[] { a, b, c }) o.AddComponent<ShapeRenderer>();
+            // Under a plain group (at the origin, unturned, unscaled) the walk takes the local pose as it is.
+            var group = s.CreateObject("Group");
+            var d = group.CreateChild("D");
+            d.Transform.LocalPosition = new Vector3(4, 0.5f, -6);
+            d.Transform.LocalScale = new Vector3(1, 2, 1);
+            var e = group.CreateChild("E");
+            e.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0f, 0f);
+            var f = d.CreateChild("F");
+            f.Transform.LocalPosition = new Vector3(0, 1, 1);
+            foreach (var o in new[] { a, b, c, d, e, f }) o.AddComponent<ShapeRenderer>();
             var hidden = s.CreateObject("Hidden");
             hidden.CreateChild("Inside").AddComponent<ShapeRenderer>();
             hidden.SetActive(false);
@@ -32,7 +41,7 @@ public class SceneWalkerTests
 
         var walker = new SceneWalker();
         walker.Walk(host.Runtime);
-        Assert.Equal(new[] { "A", "B", "C" }, walker.Shapes.Select(s => s.Object.Name));
+        Assert.Equal(new[] { "A", "B", "C", "D", "F", "E" }, walker.Shapes.Select(s => s.Object.Name));
         for (var i = 0; i < walker.Shapes.Count; i++)
         {
             var expected = walker.Shapes[i].Transform.WorldMatrix;
