@@ -73,6 +73,9 @@ public static class AdContent
     /// <summary>The placements of a play screen (a level, a rescue mission): its pause panel, and its complete and fail panels.</summary>
     public static void AddPlayPlacements(Scene scene, SceneObject pause, SceneObject complete, SceneObject gameOver)
     {
+        // A play screen started on its own (a timedemo, a test) gets the build's networks now, not default
+        // ones made when its first panel opens.
+        Networks(scene.Runtime);
         AddChecker(scene);
         Placement(pause, AdsCallerZQ.AdLocation.Pause);
         Placement(complete, AdsCallerZQ.AdLocation.GameEnd);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Uplift.Engine;
 
 public enum LogLevel : byte { Info, Warning, Error }
@@ -7,15 +9,23 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
 /// The developer log: plain lines that players never see. Lines go to standard error and, when a file is
-/// set, to the log file; tests capture them to assert on fixed texts.
+/// set, to the log file; tests capture them to assert on fixed texts. The latest lines are kept in buffers of
+/// the log's own and a line written from an interpolated string is formatted in place (<see cref="LogText"/>),
+/// so a line makes a string only when something keeps one (capture, <see cref="LineWritten"/>).
 /// </summary>
 public sealed class DevLog : IDisposable
 {
     /// <summary>How many of the latest lines a crash report repeats.</summary>
     public const int RecentCapacity = 50;
 
+    // Room for a usual line in each kept slot; a longer line grows its slot.
+    private const int LineRoom = 160;
+
     private readonly List<LogLine> captured = new();
-    private readonly LogLine[] recent = new LogLine[RecentCapacity];
+    private readonly LogLevel[] recentLevels = new LogLevel[RecentCapacity];
+    private readonly char[][] recentTexts = new char[RecentCapacity][];
+    private readonly int[] recentLengths = new int[RecentCapacity];
+    private char[] scratch = new char[LineRoom];
     private int recentCount;
     private int recentNext;
     private int beforeFile;
@@ -54,24 +64,50 @@ public sealed class DevLog : IDisposable
         }
     }
 
+    public DevLog()
+    {
+        for (var i = 0; i < RecentCapacity; i++) recentTexts[i] = new char[LineRoom];
+    }
+
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
+    public void Info([InterpolatedStringHandlerArgument("")] ref LogText text) => Write(LogLevel.Info, text.Text, null);
+    public void Warning([InterpolatedStringHandlerArgument("")] ref LogText text) => Write(LogLevel.Warning, text.Text, null);
+    public void Error([InterpolatedStringHandlerArgument("")] ref LogText text) => Write(LogLevel.Error, text.Text, null);
+
     public void Exception(Exception ex, string where) => Write(LogLevel.Error, $"{where}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
 
-    public void Write(LogLevel level, string text)
+    public void Write(LogLevel level, string text) => Write(level, text.AsSpan(), text);
+
+    /// <summary>Writes a line; <paramref name="made"/> is its text as a string when the caller has one.</summary>
+    private void Write(LogLevel level, ReadOnlySpan<char> text, string? made)
     {
-        var line = new LogLine(level, text);
         if (level == LogLevel.Error) ErrorCount++;
-        if (Capture) captured.Add(line);
-        recent[recentNext] = line;
+        if (made == null && (Capture || LineWritten != null)) made = new string(text);
+        if (Capture) captured.Add(new LogLine(level, made!));
+        Keep(level, text);
+        if (Echo && level >= EchoLevel) WriteLine(Console.Error, level, text);
+        if (file != null) WriteLine(file, level, text);
+        else beforeFile++;
+        if (made != null) LineWritten?.Invoke(new LogLine(level, made));
+    }
+
+    private void Keep(LogLevel level, ReadOnlySpan<char> text)
+    {
+        if (recentTexts[recentNext].Length < text.Length) recentTexts[recentNext] = new char[text.Length];
+        text.CopyTo(recentTexts[recentNext]);
+        recentLengths[recentNext] = text.Length;
+        recentLevels[recentNext] = level;
         recentNext = (recentNext + 1) % RecentCapacity;
         if (recentCount < RecentCapacity) recentCount++;
-        if (Echo && level >= EchoLevel) Console.Error.WriteLine(Format(line));
-        if (file != null) file.WriteLine(Format(line));
-        else beforeFile++;
-        LineWritten?.Invoke(line);
+    }
+
+    private static void WriteLine(TextWriter to, LogLevel level, ReadOnlySpan<char> text)
+    {
+        if (Prefix(level) is { Length: > 0 } prefix) to.Write(prefix);
+        to.WriteLine(text);
     }
 
     /// <summary>The latest lines, oldest first, as the log file shows them.</summary>
@@ -79,9 +115,24 @@ public sealed class DevLog : IDisposable
     {
         var lines = new List<string>(recentCount);
         var start = (recentNext - recentCount + RecentCapacity) % RecentCapacity;
-        for (var i = 0; i < recentCount; i++) lines.Add(Format(recent[(start + i) % RecentCapacity]));
+        for (var i = 0; i < recentCount; i++)
+        {
+            var at = (start + i) % RecentCapacity;
+            lines.Add(string.Concat(Prefix(recentLevels[at]), recentTexts[at].AsSpan(0, recentLengths[at])));
+        }
         return lines;
     }
+
+    /// <summary>The buffer a <see cref="LogText"/> formats into, with room for <paramref name="needed"/> characters (what it held is kept).</summary>
+    internal Span<char> Scratch(int needed)
+    {
+        if (needed > scratch.Length) Array.Resize(ref scratch, Math.Max(needed, scratch.Length * 2));
+        return scratch;
+    }
+
+    internal int ScratchCapacity => scratch.Length;
+
+    internal ReadOnlySpan<char> ScratchText(int length) => scratch.AsSpan(0, length);
 
     public bool Contains(string text)
     {
@@ -104,11 +155,11 @@ public sealed class DevLog : IDisposable
         ErrorCount = 0;
     }
 
-    private static string Format(LogLine l) => l.Level switch
+    private static string Prefix(LogLevel level) => level switch
     {
-        LogLevel.Warning => "warning: " + l.Text,
-        LogLevel.Error => "error: " + l.Text,
-        _ => l.Text,
+        LogLevel.Warning => "warning: ",
+        LogLevel.Error => "error: ",
+        _ => "",
     };
 
     public void Dispose()

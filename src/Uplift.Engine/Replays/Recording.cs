@@ -2,15 +2,18 @@ using System.Numerics;
 
 namespace Uplift.Engine;
 
-/// <summary>How a recorded run ended: the frame of its finish and the state the game was in then.</summary>
+/// <summary>
+/// How a recorded run ended: the frame of its finish and the state the game was in then. A run in progress
+/// fills in its recording's own outcome when it ends, so the finish makes no object.
+/// </summary>
 public sealed record RunOutcome
 {
-    public bool Finished { get; init; }
+    public bool Finished { get; set; }
     /// <summary>Frames from the run's first to the one that reached the goal (or the last recorded).</summary>
-    public int Frame { get; init; }
-    public float Seconds { get; init; }
-    public int Coins { get; init; }
-    public Vector3 Position { get; init; }
+    public int Frame { get; set; }
+    public float Seconds { get; set; }
+    public int Coins { get; set; }
+    public Vector3 Position { get; set; }
 
     /// <summary>Every field to the bit, so two outcomes are the same only when the runs were.</summary>
     public bool SameAs(RunOutcome other) =>

@@ -124,7 +124,6 @@ public sealed class RunRecorder : IRuntimeSystem
         if (frames % PoseEvery == 0 || reached) poses.Add(position, player.Transform.Rotation, RunSeconds(), distance);
         if (!reached) return;
         Finish = Outcome(true, position);
-        current.Outcome = Finish;
         if (Playback == null) Keep(current);
     }
 
@@ -136,7 +135,7 @@ public sealed class RunRecorder : IRuntimeSystem
         if (current == null || Finish != null || ended) return;
         ended = true;
         var player = PlayerObject();
-        current.Outcome = Outcome(false, player?.Transform.Position ?? Vector3.Zero);
+        Outcome(false, player?.Transform.Position ?? Vector3.Zero);
         if (Playback == null) Keep(current);
     }
 
@@ -147,10 +146,17 @@ public sealed class RunRecorder : IRuntimeSystem
         return current?.Outcome ?? new RunOutcome();
     }
 
-    private RunOutcome Outcome(bool finished, Vector3 position) => new()
+    // Fills in the outcome the run's recording was made with: the run ends once.
+    private RunOutcome Outcome(bool finished, Vector3 position)
     {
-        Finished = finished, Frame = frames, Seconds = RunSeconds(), Coins = Coins() - coinsAtStart, Position = position,
-    };
+        var outcome = current!.Outcome;
+        outcome.Finished = finished;
+        outcome.Frame = frames;
+        outcome.Seconds = RunSeconds();
+        outcome.Coins = Coins() - coinsAtStart;
+        outcome.Position = position;
+        return outcome;
+    }
 
     private void Keep(Recording r)
     {

@@ -1,0 +1,73 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+
+namespace Uplift.Engine;
+
+/// <summary>
+/// A log line written from an interpolated string straight into the log's own buffer: numbers are formatted in
+/// place, as string interpolation formats them, so a line costs no strings when nothing keeps one.
+/// </summary>
+[InterpolatedStringHandler]
+public ref struct LogText
+{
+    private readonly DevLog log;
+    private int length;
+
+    public LogText(int literalLength, int formattedCount, DevLog log)
+    {
+        this.log = log;
+        log.Scratch(literalLength + formattedCount * 8);
+    }
+
+    internal readonly ReadOnlySpan<char> Text => log.ScratchText(length);
+
+    public void AppendLiteral(string value) => AppendFormatted(value.AsSpan());
+
+    public void AppendFormatted(string? value) => AppendFormatted(value.AsSpan());
+
+    public void AppendFormatted(ReadOnlySpan<char> value)
+    {
+        value.CopyTo(log.Scratch(length + value.Length)[length..]);
+        length += value.Length;
+    }
+
+    public void AppendFormatted<T>(T value) => AppendFormatted(value, null);
+
+    // Optimised from the first call: the casts on a type argument then call the value's own method, unboxed.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void AppendFormatted<T>(T value, string? format)
+    {
+        // An enum formats through the base class, which would box it: its names are kept instead.
+        if (typeof(T).IsEnum && format == null)
+        {
+            AppendFormatted(EnumNames<T>.Of(value));
+            return;
+        }
+        if (value is ISpanFormattable)
+        {
+            int written;
+            while (!((ISpanFormattable)value).TryFormat(log.Scratch(length + 16)[length..], out written, format, null))
+                log.Scratch(log.ScratchCapacity * 2);
+            length += written;
+            return;
+        }
+        AppendFormatted(value is IFormattable ? ((IFormattable)value).ToString(format, null) : value?.ToString());
+    }
+}
+
+/// <summary>The names of an enum's values as log lines write them, made once per value.</summary>
+internal static class EnumNames<T>
+{
+    // Only enums come here, never null.
+#pragma warning disable CS8714
+    private static readonly ConcurrentDictionary<T, string> names = new();
+#pragma warning restore CS8714
+
+    public static string Of(T value)
+    {
+        if (names.TryGetValue(value, out var name)) return name;
+        name = value!.ToString()!;
+        names.TryAdd(value, name);
+        return name;
+    }
+}
