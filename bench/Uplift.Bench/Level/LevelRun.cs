@@ -31,6 +31,8 @@ internal sealed class LevelRun : IDisposable
         // Coins are written as a player's are: into a store file on disk.
         var folder = Directory.CreateTempSubdirectory("uplift-level-bench-").FullName;
         var log = new DevLog { Capture = false, Echo = false };
+        // As a launch does: the library's first run on another thread, before the store opens.
+        Task.Run(SqliteStore.WarmUp).Wait();
         var store = SqliteStore.Open(Path.Combine(folder, "store.db"), log);
         var host = new HeadlessHost(GameContent.CreateBuildList(), store, captureLog: false);
         ChooseLevel(host.Runtime.Store, free);

@@ -5,22 +5,19 @@ namespace Uplift.Bench.Level;
 
 /// <summary>
 /// The one-off events of a level run that the allocation reports list apart from steady play: the level's
-/// start (up to a second after the race's GO), a body joining the world (a prop knocked over), the player's
-/// finish (the frame of the last crossing, which writes the results) and the frame the complete panel opens.
-/// Their texts, log lines and first calls are made once per event; every other frame is steady play, the
-/// complete panel standing open included, where the target is no allocation.
+/// start (up to a second after the race's GO) and a body joining the world (a prop knocked over). Every other
+/// frame is steady play, where the target is no allocation: the player's finish and the complete panel's
+/// opening included (their texts and log lines are written into kept buffers).
 /// </summary>
 internal sealed class PlayEvents
 {
-    public const string Start = "the level's start", Body = "a prop knocked over (a body joins the world)",
-        Finish = "the player's finish", Complete = "the complete panel opening";
+    public const string Start = "the level's start", Body = "a prop knocked over (a body joins the world)";
     private const int FramesAfterGo = 60;
 
     private readonly Runtime runtime;
     private readonly Dictionary<string, (int First, int Last, int Frames, long Bytes, double Time)> events = new();
     private int bodiesBefore;
     private int framesSinceGo = -1;
-    private bool finished, completeShown;
 
     public PlayEvents(Runtime runtime) => this.runtime = runtime;
 
@@ -32,12 +29,6 @@ internal sealed class PlayEvents
         var holding = RaceCountdown.HoldsRace;
         if (holding) framesSinceGo = 0;
         else if (framesSinceGo >= 0) framesSinceGo++;
-        var wasFinished = finished;
-        var wasShown = completeShown;
-        finished = LevelManger.instance?.selectPlayer?.GetComponent<TriggerObject>() is { isStop: true };
-        completeShown = UIManagerObject.instance?.levelCompleteMenu.ActiveInHierarchy == true;
-        if (finished && !wasFinished) return Finish;
-        if (completeShown && !wasShown) return Complete;
         if (holding || framesSinceGo is >= 0 and <= FramesAfterGo) return Start;
         return PhysicsWorld.Of(runtime).BodyCount > bodiesBefore ? Body : null;
     }

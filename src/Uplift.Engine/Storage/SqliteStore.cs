@@ -96,11 +96,19 @@ public sealed partial class SqliteStore : IPersistentStore, ITransactionSink
     /// Loads the SQLite library and runs the code of a first connection on a throw-away one in memory, so that
     /// the store's own opening finds them ready (a launch does this on the thread pool while it starts up).
     /// </summary>
+    private const string CreateEntries = "CREATE TABLE IF NOT EXISTS entries (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID";
+
     public static void WarmUp()
     {
         using var connection = new SqliteConnection("Data Source=:memory:");
         connection.Open();
         Execute(connection, "PRAGMA journal_mode=WAL");
+        // A first set of each kind, so that the first best time a player writes finds its code ready too.
+        Execute(connection, CreateEntries);
+        using var link = new Link(connection);
+        link.SetInt.Run("warm", 1);
+        link.SetFloat.Run("warm", 1.0);
+        link.SetString.Run("warm", "warm");
     }
 
     /// <summary>A store that is never written to disk, with the same behaviour otherwise.</summary>
@@ -127,7 +135,7 @@ public sealed partial class SqliteStore : IPersistentStore, ITransactionSink
         // process; only a power cut may lose the last commits, and it never damages the file.
         Execute(connection, "PRAGMA synchronous=NORMAL");
         Execute(connection, "PRAGMA wal_autocheckpoint=0");
-        Execute(connection, "CREATE TABLE IF NOT EXISTS entries (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID");
+        Execute(connection, CreateEntries);
         var store = new SqliteStore(connection, filePath) { Log = log };
         try
         {

@@ -26,13 +26,12 @@ public sealed class AdsCallerZQ : Component
     public bool isStatic;
 
     private AdNetworks networks = null!;
-    private Action<bool, EchoRequest> probeAnswered = null!;
+    private readonly Action<bool, EchoRequest> probeAnswered;
 
-    protected override void OnCreate()
-    {
-        networks = AdNetworks.Of(Runtime);
-        probeAnswered = ProbeAnswered;
-    }
+    // Made with the panel at load, not when the panel first opens.
+    public AdsCallerZQ() => probeAnswered = ProbeAnswered;
+
+    protected override void OnCreate() => networks = AdNetworks.Of(Runtime);
 
     protected override void OnEnabled()
     {

@@ -24,6 +24,12 @@ public static class NumberText
         for (var i = Math.Min(max, Cached - 1); i >= 0; i--) Of(i);
     }
 
+    /// <summary>Builds the two-digit texts now, before a finish writes times with them.</summary>
+    public static void WarmTwoDigits()
+    {
+        for (var i = 0; i < twoDigits.Length; i++) TwoDigits(i);
+    }
+
     /// <summary>The number with at least two digits ("07", "42", "101").</summary>
     public static string TwoDigits(int value)
     {

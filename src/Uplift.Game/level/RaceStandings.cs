@@ -121,6 +121,9 @@ public sealed class RaceStandings : Component
         startLaps = manager.currentLevel < manager.Laps.Length ? manager.Laps[manager.currentLevel] : laps + 1;
         RaceResultsCard.Fit(resultsPanel, resultText, orderText, count);
         resultsPanel?.SetActive(true);
+        // The finish writes its results into kept room, with numbers made now.
+        NumberText.Warm(Math.Max(count, 99));
+        NumberText.WarmTwoDigits();
         resultText?.Reserve(64);
         orderText?.Reserve(count * (ResultLineLength + NameLength(names)));
         if (resultText != null) resultText.Text = "";
