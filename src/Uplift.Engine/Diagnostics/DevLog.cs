@@ -25,7 +25,7 @@ public sealed class DevLog : IDisposable
     private readonly LogLevel[] recentLevels = new LogLevel[RecentCapacity];
     private readonly char[][] recentTexts = new char[RecentCapacity][];
     private readonly int[] recentLengths = new int[RecentCapacity];
-    private char[] scratch = new char[LineRoom];
+    private char[]? scratch = new char[LineRoom];
     private int recentCount;
     private int recentNext;
     private int beforeFile;
@@ -73,9 +73,9 @@ public sealed class DevLog : IDisposable
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    public void Info([InterpolatedStringHandlerArgument("")] ref LogText text) => Write(LogLevel.Info, text.Text, null);
-    public void Warning([InterpolatedStringHandlerArgument("")] ref LogText text) => Write(LogLevel.Warning, text.Text, null);
-    public void Error([InterpolatedStringHandlerArgument("")] ref LogText text) => Write(LogLevel.Error, text.Text, null);
+    public void Info([InterpolatedStringHandlerArgument("")] ref LogText text) => Written(LogLevel.Info, ref text);
+    public void Warning([InterpolatedStringHandlerArgument("")] ref LogText text) => Written(LogLevel.Warning, ref text);
+    public void Error([InterpolatedStringHandlerArgument("")] ref LogText text) => Written(LogLevel.Error, ref text);
 
     public void Exception(Exception ex, string where) => Write(LogLevel.Error, $"{where}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
 
@@ -123,16 +123,22 @@ public sealed class DevLog : IDisposable
         return lines;
     }
 
-    /// <summary>The buffer a <see cref="LogText"/> formats into, with room for <paramref name="needed"/> characters (what it held is kept).</summary>
-    internal Span<char> Scratch(int needed)
+    /// <summary>
+    /// The buffer a <see cref="LogText"/> formats into, with room for <paramref name="needed"/> characters; a
+    /// line formatted while the buffer is out gets a new one.
+    /// </summary>
+    internal char[] TakeScratch(int needed)
     {
-        if (needed > scratch.Length) Array.Resize(ref scratch, Math.Max(needed, scratch.Length * 2));
-        return scratch;
+        var taken = scratch ?? new char[LineRoom];
+        scratch = null;
+        return needed > taken.Length ? new char[Math.Max(needed, taken.Length * 2)] : taken;
     }
 
-    internal int ScratchCapacity => scratch.Length;
-
-    internal ReadOnlySpan<char> ScratchText(int length) => scratch.AsSpan(0, length);
+    private void Written(LogLevel level, ref LogText text)
+    {
+        try { Write(level, text.Text, null); }
+        finally { scratch = text.Buffer; }
+    }
 
     public bool Contains(string text)
     {

@@ -4,22 +4,23 @@ using System.Runtime.CompilerServices;
 namespace Uplift.Engine;
 
 /// <summary>
-/// A log line written from an interpolated string straight into the log's own buffer: numbers are formatted in
-/// place, as string interpolation formats them, so a line costs no strings when nothing keeps one.
+/// A log line written from an interpolated string straight into a buffer the log keeps: numbers are formatted
+/// in place, as string interpolation formats them, so a line costs no strings when nothing keeps one. A line
+/// formatted while another is (a value whose text logs) gets a buffer of its own.
 /// </summary>
 [InterpolatedStringHandler]
 public ref struct LogText
 {
-    private readonly DevLog log;
+    private char[] buffer;
     private int length;
 
-    public LogText(int literalLength, int formattedCount, DevLog log)
-    {
-        this.log = log;
-        log.Scratch(literalLength + formattedCount * 8);
-    }
+    public LogText(int literalLength, int formattedCount, DevLog log) =>
+        buffer = log.TakeScratch(literalLength + formattedCount * 8);
 
-    internal readonly ReadOnlySpan<char> Text => log.ScratchText(length);
+    internal readonly ReadOnlySpan<char> Text => buffer.AsSpan(0, length);
+
+    /// <summary>The buffer, back to the log once the line is written.</summary>
+    internal readonly char[] Buffer => buffer;
 
     public void AppendLiteral(string value) => AppendFormatted(value.AsSpan());
 
@@ -27,7 +28,8 @@ public ref struct LogText
 
     public void AppendFormatted(ReadOnlySpan<char> value)
     {
-        value.CopyTo(log.Scratch(length + value.Length)[length..]);
+        Room(length + value.Length);
+        value.CopyTo(buffer.AsSpan(length));
         length += value.Length;
     }
 
@@ -46,12 +48,18 @@ public ref struct LogText
         if (value is ISpanFormattable)
         {
             int written;
-            while (!((ISpanFormattable)value).TryFormat(log.Scratch(length + 16)[length..], out written, format, null))
-                log.Scratch(log.ScratchCapacity * 2);
+            Room(length + 16);
+            while (!((ISpanFormattable)value).TryFormat(buffer.AsSpan(length), out written, format, null))
+                Room(buffer.Length * 2);
             length += written;
             return;
         }
         AppendFormatted(value is IFormattable ? ((IFormattable)value).ToString(format, null) : value?.ToString());
+    }
+
+    private void Room(int needed)
+    {
+        if (needed > buffer.Length) Array.Resize(ref buffer, Math.Max(needed, buffer.Length * 2));
     }
 }
 

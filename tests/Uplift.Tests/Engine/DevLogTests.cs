@@ -7,6 +7,16 @@ public class DevLogTests
 {
     private enum Kind { Coin, Nitro }
 
+    // A value whose text is made with a log line of its own.
+    private sealed class Chatty(DevLog log)
+    {
+        public override string ToString()
+        {
+            log.Warning($"asked for my text {7}");
+            return "chatty";
+        }
+    }
+
     [Fact]
     public void Interpolated_lines_read_as_interpolated_strings_do_and_keep_their_level()
     {
@@ -33,6 +43,15 @@ public class DevLogTests
         Assert.Equal("warning: " + lines[2].Expected, recent[2]);
         Assert.Equal("error: " + lines[3].Expected, recent[3]);
         Assert.Equal(lines[4].Expected, recent[4]);
+    }
+
+    [Fact]
+    public void A_line_logged_while_another_is_formatted_leaves_both_whole()
+    {
+        var log = new DevLog { Capture = true, Echo = false };
+        log.Info($"before {1} {new Chatty(log)} after {2.5}");
+        log.Info($"next {3}");
+        Assert.Equal(["asked for my text 7", $"before 1 chatty after {2.5}", "next 3"], log.Lines.Select(l => l.Text));
     }
 
     [Fact]
