@@ -11,13 +11,14 @@ namespace Uplift.Bench.Level;
 
 /// <summary>
 /// The ghost's cost on screen: the opponents' race (level 7) in the game's own window, the player's car driven
-/// round the route by the computer driver, in alternating blocks with the ghost (a see-through copy of the
-/// car, 9 m ahead of it in full view) and without it. Target: the frame rate with the ghost within 5 % of
+/// round the route by the computer driver, in blocks with the ghost (a see-through copy of the
+/// car, 9 m ahead of it in full view) and without it, in the order with, without, without, with, so that the
+/// race thinning out along the route favours neither. Target: the frame rate with the ghost within 5 % of
 /// the frame rate without it.
 /// </summary>
 public sealed class GhostWindowReport : IReport
 {
-    private const int Warmup = 240, Blocks = 8, BlockFrames = 100;
+    private const int Warmup = 240, Blocks = 32, BlockFrames = 25;
     private const string ReportName = "ghost-window";
 
     public string Name => ReportName;
@@ -37,11 +38,13 @@ public sealed class GhostWindowReport : IReport
         var with = new FrameTimes(Blocks * BlockFrames);
         for (var block = 0; block < Blocks; block++)
         {
-            var shown = block % 2 == 0;
+            // Short blocks, with, without, without, with: the frame rate climbs as the race spreads out along the
+            // route, and long blocks in plain alternation charged that climb to whichever came first.
+            var shown = block % 4 is 0 or 3;
             foreach (var s in shapes) s.Visible = shown;
             Frame(game, car, ghost);
             Play(game, car, ghost, shown ? with : without);
-            Console.WriteLine($"  block {block + 1} {(shown ? "with" : "without")} the ghost: {(shown ? with : without).FramesPerSecond:F1} fps so far ({BenchDisplay.Load()})");
+            if (block % 4 == 3) Console.WriteLine($"  block {block + 1} {(shown ? "with" : "without")} the ghost: {(shown ? with : without).FramesPerSecond:F1} fps so far ({BenchDisplay.Load()})");
         }
         Report("without the ghost", without);
         Report("with the ghost", with);
