@@ -26,9 +26,7 @@ public sealed class RecordsTable : Component
         if (BestTimes.Best(Runtime.Store, records, number) is not { } best) return head + "   -";
         var stars = BestTimes.Stars(Runtime.Store, records, number);
         var line = head + "   " + BestTimes.Format(best) + "   " + new string('*', stars) + new string('.', StarTimes.MaxStars - stars);
-        if (recorder.Folder == null) return line;
-        var path = Path.Combine(recorder.Folder, RunRecorder.BestName(set, number));
-        if (!File.Exists(path) || RecordingFile.Load(path, out _) is not { } kept) return line;
+        if (recorder.BestPath(set, number) is not { } path || !File.Exists(path) || RecordingFile.Load(path, out _) is not { } kept) return line;
         var date = new DateTime(Math.Clamp(kept.RecordedAtTicks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks), DateTimeKind.Utc).ToLocalTime();
         var vehicle = kept.Vehicle >= 0 && kept.Vehicle < vehicleNames.Length ? vehicleNames[kept.Vehicle] : "vehicle " + (kept.Vehicle + 1).ToString(CultureInfo.InvariantCulture);
         return line + "   " + date.ToString("d MMM yyyy", CultureInfo.InvariantCulture) + "   " + vehicle;

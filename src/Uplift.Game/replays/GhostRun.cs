@@ -67,9 +67,8 @@ public sealed class GhostRun : Component
     /// <summary>A kept best run of this level with a pose track, when this run is the player's own (not a replay).</summary>
     public static Recording? Choose(RunRecorder recorder)
     {
-        if (recorder.Playback != null || recorder.Folder == null || recorder.Current is not { } run || run.Set == RunRecorder.FreeSet) return null;
-        var path = Path.Combine(recorder.Folder, RunRecorder.BestName(run.Set, run.Number));
-        if (!File.Exists(path)) return null;
+        if (recorder.Playback != null || recorder.Current is not { } run || run.Set == RunRecorder.FreeSet) return null;
+        if (recorder.BestPath(run.Set, run.Number) is not { } path || !File.Exists(path)) return null;
         var kept = RecordingFile.Load(path, out var problem);
         if (kept == null)
         {
@@ -84,7 +83,7 @@ public sealed class GhostRun : Component
         if (best == null) return;
         if (ghost == null)
         {
-            var player = PlayerVehicles.Of(Runtime).ActiveObject ?? GameManager.Instance?.ActiveHelicopter;
+            var player = RunRecorder.PlayerOf(Runtime);
             if (player == null) return;
             ghost = SeeThroughCopy(player, Object);
             gapText?.Object.SetActive(true);

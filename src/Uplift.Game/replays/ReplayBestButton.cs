@@ -22,5 +22,5 @@ public sealed class ReplayBestButton : Component
         if (Path() is { } p) ReplayViewRequest.Of(Runtime).Ask(Runtime, p);
     }
 
-    private string? Path() => RunRecorder.Of(Runtime).Folder is { } folder ? System.IO.Path.Combine(folder, RunRecorder.BestName(set, number)) : null;
+    private string? Path() => RunRecorder.Of(Runtime).BestPath(set, number);
 }

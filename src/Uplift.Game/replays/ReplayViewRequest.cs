@@ -35,7 +35,7 @@ public sealed class ReplayViewRequest
 
     /// <summary>The kept best run of the level in progress, or its last run.</summary>
     public static string? BestOf(RunRecorder recorder) =>
-        recorder.Folder != null && recorder.Current is { } run ? Path.Combine(recorder.Folder, RunRecorder.BestName(run.Set, run.Number)) : null;
+        recorder.Current is { } run ? recorder.BestPath(run.Set, run.Number) : null;
 
     public static string? LastOf(RunRecorder recorder) => recorder.Folder != null ? Path.Combine(recorder.Folder, RunRecorder.LastName) : null;
 }

@@ -70,7 +70,7 @@ public sealed class RunRecorder : IRuntimeSystem
     {
         EndRun();
         var (set, number) = WhatRuns(scene.Name);
-        BestOutdated = Playback == null && Folder != null && set != FreeSet && Outdated(BestName(set, number));
+        BestOutdated = Playback == null && set != FreeSet && BestPath(set, number) is { } bestPath && Outdated(bestPath);
         var seed = Playback?.Seed ?? runtime.Random.RangeExclusive(1, int.MaxValue);
         var clock = runtime.Clock;
         input.Begin(runtime.Input);
@@ -119,9 +119,9 @@ public sealed class RunRecorder : IRuntimeSystem
             race = FindRace();
         }
         var distance = RunDistance = race != null && race.RacerCount > 0 ? race.DistanceOf(0) : odometer;
-        DistanceTime = RunSeconds();
+        var seconds = DistanceTime = RunSeconds();
         var reached = Reached();
-        if (frames % PoseEvery == 0 || reached) poses.Add(position, player.Transform.Rotation, RunSeconds(), distance);
+        if (frames % PoseEvery == 0 || reached) poses.Add(position, player.Transform.Rotation, seconds, distance);
         if (!reached) return;
         Finish = Outcome(true, position);
         if (Playback == null) Keep(current);
@@ -166,7 +166,7 @@ public sealed class RunRecorder : IRuntimeSystem
             RecordingFile.Save(r, Path.Combine(Folder, LastName));
             if (Better(r))
             {
-                RecordingFile.Save(r, Path.Combine(Folder, BestName(r.Set, r.Number)));
+                RecordingFile.Save(r, BestPath(r.Set, r.Number)!);
                 BestOutdated = false;
             }
         }
@@ -181,7 +181,7 @@ public sealed class RunRecorder : IRuntimeSystem
     {
         var free = r.Set == FreeSet;
         if (!free && !r.Outcome.Finished) return false;
-        var path = Path.Combine(Folder!, BestName(r.Set, r.Number));
+        var path = BestPath(r.Set, r.Number)!;
         if (!File.Exists(path)) return true;
         var old = RecordingFile.Load(path, out _);
         if (old == null || BestOutdated) return true;
@@ -197,16 +197,15 @@ public sealed class RunRecorder : IRuntimeSystem
     /// </summary>
     public bool BestOutdated { get; private set; }
 
-    private bool Outdated(string file)
+    private bool Outdated(string path)
     {
-        var path = Path.Combine(Folder!, file);
         if (!File.Exists(path) || RecordingFile.Load(path, out _) is not { } kept || !kept.Outcome.Finished) return false;
         return !BestRunCheck.Of(runtime).StillFinishes(runtime, path, kept);
     }
 
     /// <summary>Whether a best run of the level in progress (or just ended) is kept on disk, and still raceable.</summary>
     public bool HasBest() =>
-        !BestOutdated && Folder != null && current != null && current.Set != FreeSet && File.Exists(Path.Combine(Folder, BestName(current.Set, current.Number)));
+        !BestOutdated && current != null && current.Set != FreeSet && BestPath(current.Set, current.Number) is { } path && File.Exists(path);
 
     public const string LastName = "last.rpl";
     // The records lists a run belongs to: the career levels, the rescue missions, the ring course, free roaming.
@@ -216,6 +215,9 @@ public sealed class RunRecorder : IRuntimeSystem
     public const string FreeSet = "free";
 
     public static string BestName(string set, int number) => set + "-" + number.ToString(CultureInfo.InvariantCulture) + ".rpl";
+
+    /// <summary>Where the best run of a level is kept; null when recordings are kept in memory only.</summary>
+    public string? BestPath(string set, int number) => Folder == null ? null : Path.Combine(Folder, BestName(set, number));
 
     /// <summary>The list and number of the run a scene plays, from the menus' hand-over.</summary>
     public static (string Set, int Number) WhatRuns(string scene) => scene switch
@@ -239,7 +241,10 @@ public sealed class RunRecorder : IRuntimeSystem
 
     private int Coins() => runtime.Store.GetInt(MenuKeys.TotalScore, 0) + runtime.Store.GetInt(PrefsManager.CoinsKey, 0);
 
-    private SceneObject? PlayerObject() => PlayerVehicles.Of(runtime).ActiveObject ?? GameManager.Instance?.ActiveHelicopter;
+    private SceneObject? PlayerObject() => PlayerOf(runtime);
+
+    /// <summary>What the player drives or flies in the running scene: the garage's vehicle, else the rescue helicopter.</summary>
+    public static SceneObject? PlayerOf(Runtime runtime) => PlayerVehicles.Of(runtime).ActiveObject ?? GameManager.Instance?.ActiveHelicopter;
 
     private RaceStandings? FindRace()
     {
