@@ -54,6 +54,13 @@ public sealed unsafe class LitShader : IDisposable
             gl_Position = mvp * world;
         """;
 
+    // The sun worked out at the corners into the tint (the programs that light per vertex).
+    private const string SunTint = """
+
+            vec3 light = unlit == 0 ? sunLight(normalize(normal)) : vec3(1.0);
+            fragTint = vec4(tint.rgb * light, tint.a);
+        """;
+
     private const string Lights = """
         uniform int unlit;
         uniform vec3 sunDir;
@@ -122,9 +129,7 @@ public sealed unsafe class LitShader : IDisposable
         out vec4 fragTint;
         out float fragFog;
         void main() {
-        """ + Instance + """
-            vec3 light = unlit == 0 ? sunLight(normalize(normal)) : vec3(1.0);
-            fragTint = vec4(tint.rgb * light, tint.a);
+        """ + Instance + SunTint + """
             fragFog = fogAt(world.xyz);
         }
         """;
@@ -149,9 +154,7 @@ public sealed unsafe class LitShader : IDisposable
         out vec2 fragUv;
         out vec4 fragTint;
         void main() {
-        """ + Instance + """
-            vec3 light = unlit == 0 ? sunLight(normalize(normal)) : vec3(1.0);
-            fragTint = vec4(tint.rgb * light, tint.a);
+        """ + Instance + SunTint + """
             fragPos = world.xyz;
         }
         """;
@@ -178,9 +181,7 @@ public sealed unsafe class LitShader : IDisposable
         out vec4 fragTint;
         out vec3 fragLampTint;
         void main() {
-        """ + Instance + """
-            vec3 light = unlit == 0 ? sunLight(normalize(normal)) : vec3(1.0);
-            fragTint = vec4(tint.rgb * light, tint.a);
+        """ + Instance + SunTint + """
             fragLampTint = unlit == 0 ? tint.rgb : vec3(0.0);
             fragPos = world.xyz;
             fragNormal = normal;

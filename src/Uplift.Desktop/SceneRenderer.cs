@@ -171,8 +171,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (drawn <= 0) return;
         var top = SkyOf(cam)?.Top ?? cam.Background;
         var horizon = Horizon(cam);
-        var upper = ToColor(new Color4(top.R * 0.85f, top.G * 0.9f, top.B, 1f));
-        var lower = ToColor(Color4.Lerp(new Color4(top.R * 0.85f, top.G * 0.9f, top.B, 1f), horizon, drawn / (float)span));
+        var high = new Color4(top.R * 0.85f, top.G * 0.9f, top.B, 1f);
+        var upper = ToColor(high);
+        var lower = ToColor(Color4.Lerp(high, horizon, drawn / (float)span));
         Rlgl.DrawRenderBatchActive();
         var projection = Rlgl.GetMatrixProjection();
         var modelView = Rlgl.GetMatrixModelview();

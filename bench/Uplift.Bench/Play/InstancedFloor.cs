@@ -9,13 +9,11 @@ namespace Uplift.Bench.Play;
 /// Floors for the renderer: what a raylib programmer would write for a frame already known, with nothing to
 /// walk, cull or sort. It takes the instanced batches that the renderer drew in its last frame once, then draws
 /// them each frame with the same meshes and textures in the same order. The same-work floor uses the
-/// renderer's own shader programs and state (sky gradient, solids unblended); the best-case floor draws them with a
-/// texture × tint shader, solid batches unblended, after one clear: the cheapest frame with the same geometry.
+/// renderer's own shader programs and state (sky gradient, solids unblended); the best-case floor draws them with its
+/// texture × tint program, solid batches unblended, after one clear: the cheapest frame with the same geometry.
 /// </summary>
-public sealed unsafe class InstancedFloor : IDisposable
+public sealed unsafe class InstancedFloor
 {
-    private readonly TintShader tint = new();
-
     private sealed class Batch
     {
         public Mesh Mesh;
@@ -104,13 +102,14 @@ public sealed unsafe class InstancedFloor : IDisposable
             }
             if (b.TwoSided) Rlgl.DisableBackfaceCulling();
             else Rlgl.EnableBackfaceCulling();
+            shader.SetTexture(b.Texture);
             if (bestCase)
             {
-                tint.Set(b.Texture, b.Offset, b.Tiling);
-                fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(b.Mesh, tint.Material, p, b.Count);
+                shader.Use(LitShader.Program.Tint);
+                shader.SetSurface(b.Emissive, b.Unlit, b.Offset, b.Tiling);
+                fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(b.Mesh, shader.Material, p, b.Count);
                 continue;
             }
-            shader.SetTexture(b.Texture);
             foreach (var run in b.Runs)
             {
                 shader.Use(run.Program);
@@ -127,6 +126,4 @@ public sealed unsafe class InstancedFloor : IDisposable
     }
 
     private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
-
-    public void Dispose() => tint.Dispose();
 }

@@ -110,7 +110,7 @@ public sealed class WindowReport : IReport
         var still = new FrameTimes(StillFrames * Blocks);
         var bare = new FrameTimes(StillFrames * Blocks);
         var best = new FrameTimes(StillFrames * Blocks);
-        using var floor = new InstancedFloor(game.Scene);
+        var floor = new InstancedFloor(game.Scene);
         double engine = 0, scene = 0, ui = 0, swap = 0, walk = 0;
         long bytes = 0;
         var loads = new string[Blocks];

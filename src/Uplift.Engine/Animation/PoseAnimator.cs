@@ -57,8 +57,8 @@ public sealed class PoseAnimator : Component
     {
         var n = rules.Count;
         rules.Add(rule);
-        Array.Resize(ref lines, n + 1);
-        Array.Resize(ref linePoses, n + 1);
+        Room(ref lines, n + 1);
+        Room(ref linePoses, n + 1);
         lines[n] = new Line
         {
             Parameter = IndexOf(rule.Parameter, create: true),
@@ -74,7 +74,16 @@ public sealed class PoseAnimator : Component
 
     public void AddRules(params PoseRule[] many)
     {
+        // A figure's rules come together: room for all of them at once.
+        Room(ref lines, rules.Count + many.Length);
+        Room(ref linePoses, rules.Count + many.Length);
         foreach (var r in many) AddRule(r);
+    }
+
+    // Grows by doubling, so that rules and parts added one by one are not copied over at every add.
+    private static void Room<T>(ref T[] array, int needed)
+    {
+        if (needed > array.Length) Array.Resize(ref array, Math.Max(needed, array.Length * 2));
     }
 
     // ---- parameters ----
@@ -129,8 +138,8 @@ public sealed class PoseAnimator : Component
         if (index < 0)
         {
             index = partCount++;
-            Array.Resize(ref parts, partCount);
-            Array.Resize(ref sums, 2 * partCount);
+            Room(ref parts, partCount);
+            Room(ref sums, 2 * partCount);
             parts[index] = new PartPose
             {
                 Transform = target.Transform,

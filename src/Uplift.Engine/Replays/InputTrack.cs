@@ -190,13 +190,7 @@ public sealed class InputTrack
             }
             if ((flags & Connection) != 0) connected = !connected;
             if ((flags & BlockChanged) != 0) blocked = !blocked;
-            for (var k = 0; k < KeyCount; k++) input.SetKey((Key)k, keys[k]);
-            for (var p = 0; p < PadCount; p++) input.SetPadButton((PadButton)p, pad[p]);
-            for (var a = 0; a < AxisCount; a++) input.SetPadAxis((PadAxis)a, axes[a]);
-            input.SetPointer(pointer, pointerHeld);
-            input.SetScroll(scroll);
-            input.SetGamepadConnected(connected);
-            input.Blocked = blocked;
+            InputSnapshot.Write(input, keys, pad, axes, pointer, pointerHeld, scroll, connected, blocked);
             realSeconds = frameTime;
             Frame++;
             return true;
@@ -252,15 +246,18 @@ public sealed class InputSnapshot
         return s;
     }
 
-    public void WriteTo(InputState input)
+    public void WriteTo(InputState input) => Write(input, Keys, Pad, Axes, Pointer, PointerHeld, 0f, Connected, Blocked);
+
+    /// <summary>Sets the whole raw input of <paramref name="input"/> (a snapshot's, or a track's frame).</summary>
+    internal static void Write(InputState input, bool[] keys, bool[] pad, float[] axes, Vector2 pointer, bool held, float scroll, bool connected, bool blocked)
     {
-        for (var k = 0; k < Keys.Length; k++) input.SetKey((Key)k, Keys[k]);
-        for (var b = 0; b < Pad.Length; b++) input.SetPadButton((PadButton)b, Pad[b]);
-        for (var a = 0; a < Axes.Length; a++) input.SetPadAxis((PadAxis)a, Axes[a]);
-        input.SetPointer(Pointer, PointerHeld);
-        input.SetScroll(0f);
-        input.SetGamepadConnected(Connected);
-        input.Blocked = Blocked;
+        for (var k = 0; k < keys.Length; k++) input.SetKey((Key)k, keys[k]);
+        for (var b = 0; b < pad.Length; b++) input.SetPadButton((PadButton)b, pad[b]);
+        for (var a = 0; a < axes.Length; a++) input.SetPadAxis((PadAxis)a, axes[a]);
+        input.SetPointer(pointer, held);
+        input.SetScroll(scroll);
+        input.SetGamepadConnected(connected);
+        input.Blocked = blocked;
     }
 
     internal void CopyTo(bool[] keys, bool[] pad, float[] axes, out Vector2 pointer, out bool held, out bool connected, out bool blocked)
